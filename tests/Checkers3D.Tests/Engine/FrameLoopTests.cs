@@ -204,7 +204,7 @@ public sealed class FrameLoopTests
         public GameObject Crown;
         public MeshRenderer CrownRenderer;
         public int AwakeCount;
-        protected internal override void Awake() => AwakeCount++;
+        protected override void Awake() => AwakeCount++;
     }
 
     public sealed class CallCounter : Behaviour

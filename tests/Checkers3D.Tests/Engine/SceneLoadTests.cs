@@ -72,13 +72,13 @@ public sealed class SceneLoadTests
 
     public sealed class Keeper : Behaviour
     {
-        protected internal override void Awake() => Engine.MakePersistent(GameObject);
+        protected override void Awake() => Engine.MakePersistent(GameObject);
     }
 
     public sealed class Loader : Behaviour
     {
         public SceneLoadOperation Operation;
-        protected internal override void Start() => StartRoutine(Load());
+        protected override void Start() => StartRoutine(Load());
 
         private IEnumerator Load()
         {
