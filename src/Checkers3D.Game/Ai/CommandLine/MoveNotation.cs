@@ -14,4 +14,16 @@ public static class MoveNotation
             text.Append(separator).Append(Fen.SquareName(iMoves[k]));
         return text.ToString();
     }
+
+    /// <summary>A step-pair list as the same notation: any step longer than one square is a capture.</summary>
+    public static string FormatSteps(List<Vec2> steps)
+    {
+        bool capture = MathF.Abs(steps[1].X - steps[0].X) > 1;
+        var text = new StringBuilder(SquareName(steps[0]));
+        for (int k = 1; k < steps.Count; k += 2)
+            text.Append(capture ? 'x' : '-').Append(SquareName(steps[k]));
+        return text.ToString();
+    }
+
+    private static string SquareName(Vec2 square) => Fen.SquareName(PaddedBoard.Cell((int)square.X, (int)square.Y));
 }
