@@ -81,6 +81,24 @@ public class FastSearchTests
         Assert.True(failures.IsEmpty, $"{failures.Count} positions differ, e.g.\n{string.Join("\n", failures.Take(3))}");
     }
 
+    [Fact]
+    public void Stored_values_serve_later_searches_of_either_side_unchanged()
+    {
+        var positions = Corpus.Where(p => p.Board.Count(c => c > 0) >= 12).Take(30).ToList();
+        var ai = new AI(new Random(3));
+        foreach (var position in positions)
+        {
+            foreach (string side in new[] { "White", "Black" })
+            {
+                string literal = Describe(ai.ValueRootMovesLiteral(position.Board, side, 5));
+                RootSearch.ClearTables();
+                Assert.Equal(literal, Describe(ai.ValueRootMoves(position.Board, side, 5)));
+                Assert.Equal(literal, Describe(ai.ValueRootMoves(position.Board, side, 5)));
+                Assert.Equal(Describe(ai.ValueRootMovesLiteral(position.Board, side, 4)), Describe(ai.ValueRootMoves(position.Board, side, 4)));
+            }
+        }
+    }
+
     // Moves and the exact bits of their values, so that even -0 against 0 would show.
     private static string Describe(List<State> moves) => moves == null ? "none"
         : string.Join(" ", moves.Select(m => $"{MoveNotation.Format(m.i_moves)}={BitConverter.SingleToInt32Bits(m.GetValue()):x8}"));

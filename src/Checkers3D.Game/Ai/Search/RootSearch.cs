@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -6,10 +8,30 @@ namespace Checkers3D.Game;
 /// </summary>
 internal static class RootSearch
 {
-    [ThreadStatic]
-    private static SearchWorker t_worker;
+    // Workers keep their generator stacks and tables between searches: the next move's search meets
+    // many of the same positions again.
+    private static readonly ConcurrentBag<SearchWorker> Workers = new();
 
-    private static SearchWorker Worker => t_worker ??= new SearchWorker();
+    /// <summary>Forgets every stored value, so that the next search starts cold (for measurements).</summary>
+    public static void ClearTables()
+    {
+        foreach (var worker in Workers)
+            worker.ClearTable();
+    }
+
+    private static float ValueOne(in BitBoard board, bool searchWhite, int depth)
+    {
+        if (!Workers.TryTake(out var worker))
+            worker = new SearchWorker();
+        try
+        {
+            return worker.Value(board, !searchWhite, depth - 1, searchWhite);
+        }
+        finally
+        {
+            Workers.Add(worker);
+        }
+    }
 
     /// <summary>Sets the value of every root move as the full-width search to <paramref name="depth"/> plies backs it up.</summary>
     public static void Value(List<State> rootMoves, bool searchWhite, int depth)
@@ -32,11 +54,11 @@ internal static class RootSearch
         if (depth <= 3 || boards.Length == 1)
         {
             for (int i = 0; i < boards.Length; i++)
-                values[i] = Worker.Value(boards[i], !searchWhite, depth - 1, searchWhite);
+                values[i] = ValueOne(boards[i], searchWhite, depth);
         }
         else
         {
-            Parallel.For(0, boards.Length, i => values[i] = Worker.Value(boards[i], !searchWhite, depth - 1, searchWhite));
+            Parallel.For(0, boards.Length, i => values[i] = ValueOne(boards[i], searchWhite, depth));
         }
         for (int i = 0; i < boards.Length; i++)
             rootMoves[i].SetValue(values[i]);
