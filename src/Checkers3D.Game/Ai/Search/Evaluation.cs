@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Checkers3D.Game;
@@ -30,6 +31,7 @@ internal static class Evaluation
         return table;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Evaluate(in BitBoard board, bool whiteView)
     {
         float white = SideSum(board.WhitePawns, board.WhiteQueens, Constants.WhitePawnNumber, Constants.WhiteQueenNumber);
@@ -37,6 +39,7 @@ internal static class Evaluation
         return whiteView ? white - black : black - white;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SideSum(ulong pawns, ulong queens, int pawnCode, int queenCode)
     {
         float sum = 0f;

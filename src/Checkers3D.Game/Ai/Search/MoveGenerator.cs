@@ -25,6 +25,7 @@ internal sealed class MoveGenerator
     public BitBoard[] Children => _children;
 
     /// <summary>Appends the children of <paramref name="board"/> from index <paramref name="start"/> on and returns how many.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Generate(in BitBoard board, bool white, int start)
     {
         _count = start;
@@ -54,6 +55,7 @@ internal sealed class MoveGenerator
     }
 
     /// <summary>The number of legal moves, without building the positions.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Count(in BitBoard board, bool white)
     {
         ulong ownPawns = white ? board.WhitePawns : board.BlackPawns;
@@ -86,6 +88,7 @@ internal sealed class MoveGenerator
             + BitOperations.PopCount((ownQueens >> 5) & empty) + BitOperations.PopCount((ownQueens >> 4) & empty);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AnyCapture(ulong ownPawns, ulong ownQueens, ulong enemy, ulong empty)
     {
         // A pawn captures over an adjacent enemy piece onto the empty cell behind it, in all four directions.
@@ -104,6 +107,7 @@ internal sealed class MoveGenerator
     }
 
     // The first piece on the ray is an enemy with an empty cell behind it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool QueenCaptures(int cell, int step, ulong enemy, ulong empty)
     {
         int cur = cell + step;
@@ -119,6 +123,7 @@ internal sealed class MoveGenerator
     /// Follows every capture from <paramref name="cur"/>; a landing without a further capture ends
     /// its chain and becomes a child. Returns whether any capture existed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Extend(int cur, bool queen, ulong enemyPawns, ulong enemyQueens)
     {
         ulong enemy = enemyPawns | enemyQueens;
@@ -140,6 +145,7 @@ internal sealed class MoveGenerator
         return found;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool TryJump(int cur, int jump, ulong enemy, ulong empty, ulong enemyPawns, ulong enemyQueens)
     {
         int landing = cur + jump;
@@ -150,6 +156,7 @@ internal sealed class MoveGenerator
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Ray(int cur, int step, ulong enemy, ulong empty, ulong enemyPawns, ulong enemyQueens)
     {
         int victim = cur + step;
@@ -163,6 +170,7 @@ internal sealed class MoveGenerator
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Land(int landing, bool queen, ulong enemyPawns, ulong enemyQueens, ulong keep)
     {
         enemyPawns &= keep;
@@ -173,6 +181,7 @@ internal sealed class MoveGenerator
             Emit(landing, crowned, enemyPawns, enemyQueens);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Emit(int landing, bool queen, ulong enemyPawns, ulong enemyQueens)
     {
         ulong ownPawns = _ownOthers & ~_ownQueens, ownQueens = _ownOthers & _ownQueens;
@@ -184,6 +193,7 @@ internal sealed class MoveGenerator
         Push(ownPawns, ownQueens, enemyPawns, enemyQueens);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GenerateSimpleMoves(ulong ownPawns, ulong ownQueens, ulong enemyPawns, ulong enemyQueens, ulong empty)
     {
         // Descending cells and reversed offsets: the reverse of the front-inserting generation order.
@@ -212,6 +222,7 @@ internal sealed class MoveGenerator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Step(ulong ownPawns, ulong ownQueens, ulong enemyPawns, ulong enemyQueens, ulong empty, int cell, int offset, bool queen)
     {
         int target = cell + offset;
@@ -225,6 +236,7 @@ internal sealed class MoveGenerator
         Push(ownPawns, ownQueens, enemyPawns, enemyQueens);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(ulong ownPawns, ulong ownQueens, ulong enemyPawns, ulong enemyQueens)
     {
         if (_countOnly)

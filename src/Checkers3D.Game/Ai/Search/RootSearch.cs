@@ -15,8 +15,14 @@ internal static class RootSearch
     /// <summary>Forgets every stored value, so that the next search starts cold (for measurements).</summary>
     public static void ClearTables()
     {
-        foreach (var worker in Workers)
+        // Only idle workers are in the bag; taking them out keeps a running search's table untouched.
+        var idle = new List<SearchWorker>();
+        while (Workers.TryTake(out var worker))
+        {
             worker.ClearTable();
+            idle.Add(worker);
+        }
+        idle.ForEach(Workers.Add);
     }
 
     private static float ValueOne(in BitBoard board, bool searchWhite, int depth)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -12,7 +14,7 @@ internal sealed class SearchWorker
     private const int MinRemainingForTable = 2;
 
     private readonly MoveGenerator _generator = new();
-    private readonly TranspositionTable _table = new(16);
+    private readonly TranspositionTable _table = new(14);
     private float[] _scores = new float[1024];
     private bool _searchWhite;
 
@@ -25,6 +27,7 @@ internal sealed class SearchWorker
         return Search(board, whiteToMove, remaining, float.NegativeInfinity, float.PositiveInfinity, 0);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Search(in BitBoard board, bool whiteToMove, int remaining, float alpha, float beta, int start)
     {
         if (remaining == 0)
@@ -82,6 +85,7 @@ internal sealed class SearchWorker
     }
 
     // The children are leaves: value them in place instead of recursing.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float BestLeaf(int start, int end, bool maximise, float alpha, float beta)
     {
         var leaves = _generator.Children;
@@ -104,6 +108,7 @@ internal sealed class SearchWorker
     }
 
     // Likely best first, by static value, so that the cut-offs come early.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OrderChildren(int start, int end, bool maximise)
     {
         if (_scores.Length < end)

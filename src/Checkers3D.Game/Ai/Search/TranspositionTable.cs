@@ -45,6 +45,7 @@ internal sealed class TranspositionTable
         return (int)(h >> 40) & _mask;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryGet(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, out float value, out byte kind)
     {
         ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
@@ -60,6 +61,7 @@ internal sealed class TranspositionTable
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Store(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, float value, byte kind)
     {
         ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
