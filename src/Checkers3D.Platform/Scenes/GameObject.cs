@@ -3,10 +3,70 @@ namespace Checkers3D.Platform;
 /// <summary>A scene object: name, tag, layer, active flag, transform and components.</summary>
 public sealed class GameObject
 {
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
     public string Name { get; set; }
+    /// <summary>Tags are plain strings; the rules compare them.</summary>
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
-    public bool IsDestroyed { get; internal set; }
+    public Transform Transform { get; }
 
-    public GameObject(string name = "GameObject") => Name = name;
+    /// <summary>The engine whose scene holds this object; null for a template that was never placed.</summary>
+    public Engine Engine { get; internal set; }
+    public bool IsDestroyed { get; internal set; }
+    public bool IsPersistent { get; internal set; }
+    internal bool IsAwakeDone { get; set; }
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Shows or hides the object and its children; enable and disable hooks follow in the scene.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = active;
+        if (Engine is not null && wasActive != ActiveInHierarchy) Engine.OnHierarchyActiveChanged(this, ActiveInHierarchy);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+        Engine?.OnComponentAdded(component);
+        return component;
+    }
+
+    public T GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public override string ToString() => Name;
 }

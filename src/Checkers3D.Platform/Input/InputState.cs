@@ -1,0 +1,67 @@
+namespace Checkers3D.Platform;
+
+/// <summary>What the game reads of the input this frame: pointer, touches, named axes, keys and the back key.</summary>
+public sealed class InputState
+{
+    /// <summary>Pixels of pointer travel that make one unit of the "Mouse X" and "Mouse Y" axes.</summary>
+    private const float PointerAxisPerPixel = 0.1f;
+    /// <summary>One wheel notch is a tenth of the "Mouse ScrollWheel" axis.</summary>
+    private const float ScrollAxisPerNotch = 0.1f;
+
+    private Vec2 _previousPointer;
+    private bool _hasPreviousPointer;
+
+    public IInputSource Source { get; }
+
+    /// <summary>Set when a widget took this frame's press, so the scene does not pick through the interface.</summary>
+    public bool PointerTakenByInterface { get; internal set; }
+
+    public InputState(IInputSource source) => Source = source;
+
+    public Vec2 PointerPosition => Source.PointerPosition;
+    public Vec2 PointerDelta { get; private set; }
+
+    public bool GetPointerButton(int button) => Source.IsPointerButtonHeld(button);
+    public bool GetPointerButtonDown(int button) => !PointerTakenByInterface && Source.WasPointerButtonPressed(button);
+    public bool GetPointerButtonUp(int button) => Source.WasPointerButtonReleased(button);
+
+    public bool TouchSupported => Source.TouchSupported;
+    public int TouchCount => Source.TouchCount;
+    public Touch GetTouch(int index) => Source.GetTouch(index);
+
+    /// <summary>The named axes "Mouse X", "Mouse Y" and "Mouse ScrollWheel"; 0 for any other name.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Mouse X" => PointerDelta.X * PointerAxisPerPixel,
+        "Mouse Y" => PointerDelta.Y * PointerAxisPerPixel,
+        "Mouse ScrollWheel" => Source.ScrollNotches * ScrollAxisPerNotch,
+        _ => 0f,
+    };
+
+    public bool GetKey(Key key) => Source.IsKeyHeld(key);
+    public bool GetKeyDown(Key key) => Source.WasKeyPressed(key);
+    /// <summary>A key by its letter or digit ("d", "k", "7"); other names are never held.</summary>
+    public bool GetKey(string letter) => ParseLetter(letter) is var key && key != Key.None && Source.IsKeyHeld(key);
+    public bool GetKeyDown(string letter) => ParseLetter(letter) is var key && key != Key.None && Source.WasKeyPressed(key);
+
+    /// <summary>The platform's back key, Escape on the desktop.</summary>
+    public bool BackPressed => Source.WasKeyPressed(Key.Escape);
+    public string TypedText => Source.TypedText;
+
+    internal void BeginFrame()
+    {
+        Source.BeginFrame();
+        PointerTakenByInterface = false;
+        var pointer = Source.PointerPosition;
+        PointerDelta = _hasPreviousPointer ? pointer - _previousPointer : Vec2.Zero;
+        _previousPointer = pointer;
+        _hasPreviousPointer = true;
+    }
+
+    private static Key ParseLetter(string letter)
+    {
+        if (letter is not { Length: 1 }) return Key.None;
+        char c = char.ToUpperInvariant(letter[0]);
+        return c is >= 'A' and <= 'Z' or >= '0' and <= '9' ? (Key)c : Key.None;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Reflection;
+
+namespace Checkers3D.Platform;
+
+/// <summary>Named delayed calls: a behaviour's parameterless method run after a delay, once or repeatedly.</summary>
+public sealed class DelayedCalls
+{
+    private sealed class Pending
+    {
+        public Behaviour Owner;
+        public string Name;
+        public MethodInfo Method;
+        public float DueAt;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    private readonly GameTime _time;
+    private readonly Log _log;
+    private readonly List<Pending> _pending = new();
+
+    internal DelayedCalls(GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    internal void Schedule(Behaviour owner, string methodName, float delay, float repeat)
+    {
+        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            _log.Warning($"{owner.GetType().Name} has no method {methodName} to call later");
+            return;
+        }
+        _pending.Add(new Pending { Owner = owner, Name = methodName, Method = method, DueAt = _time.Time + delay, Repeat = repeat });
+    }
+
+    internal void Cancel(Behaviour owner, string methodName)
+    {
+        foreach (var p in _pending)
+            if (p.Owner == owner && (methodName is null || p.Name == methodName)) p.Cancelled = true;
+    }
+
+    internal bool IsPending(Behaviour owner, string methodName) =>
+        _pending.Exists(p => !p.Cancelled && p.Owner == owner && p.Name == methodName);
+
+    internal void RunDue()
+    {
+        int count = _pending.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var p = _pending[i];
+            if (p.Cancelled) continue;
+            if (p.Owner.IsDestroyed) { p.Cancelled = true; continue; }
+            if (_time.Time < p.DueAt) continue;
+            if (p.Repeat > 0f) p.DueAt += p.Repeat; else p.Cancelled = true;
+            try { p.Method.Invoke(p.Owner, null); }
+            catch (TargetInvocationException ex)
+            {
+                _log.Error($"{p.Owner.GameObject.Name}/{p.Owner.GetType().Name}.{p.Name}: {ex.InnerException?.Message}");
+            }
+        }
+        if (count > 0) _pending.RemoveAll(p => p.Cancelled);
+    }
+
+    internal void Clear() => _pending.Clear();
+}

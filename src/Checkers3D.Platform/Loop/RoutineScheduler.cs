@@ -1,0 +1,83 @@
+using System.Collections;
+
+namespace Checkers3D.Platform;
+
+/// <summary>Runs timed routines: each resumes after its wait, once per frame at most, and ends with its object.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameTime _time;
+    private readonly Log _log;
+    private readonly List<Routine> _running = new();
+
+    internal RoutineScheduler(GameTime time, Log log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        _running.Add(routine);
+        Advance(routine);
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        if (routine is not null) routine.IsFinished = true;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var routine in _running)
+            if (routine.Owner == owner) routine.IsFinished = true;
+    }
+
+    /// <summary>Resumes every routine whose wait is over; routines that finish are dropped.</summary>
+    internal void ResumeDue()
+    {
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var routine = _running[i];
+            if (routine.IsFinished || routine.LastStepFrame == _time.FrameCount) continue;
+            if (!routine.Owner.GameObject.ActiveInHierarchy || routine.Owner.IsDestroyed) { routine.IsFinished = true; continue; }
+            if (routine.WaitingFor is { IsDone: false } || _time.Time < routine.ResumeAt) continue;
+            Advance(routine);
+        }
+        _running.RemoveAll(r => r.IsFinished);
+    }
+
+    internal void Clear() => _running.Clear();
+
+    private void Advance(Routine routine)
+    {
+        routine.LastStepFrame = _time.FrameCount;
+        routine.WaitingFor = null;
+        routine.ResumeAt = 0f;
+        while (routine.Frames.Count > 0 && !routine.IsFinished)
+        {
+            var top = routine.Frames.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                _log.Error($"{routine.Owner.GameObject.Name}/{routine.Owner.GetType().Name} routine: {ex.Message}");
+                routine.IsFinished = true;
+                return;
+            }
+            if (!more) { routine.Frames.Pop(); continue; }
+            switch (top.Current)
+            {
+                case IEnumerator nested: routine.Frames.Push(nested); continue;
+                case WaitForSeconds wait: routine.ResumeAt = _time.Time + wait.Seconds; return;
+                case IRoutineWait wait: routine.WaitingFor = wait; return;
+                default: return; // null or anything else: the next frame
+            }
+        }
+        routine.IsFinished = true;
+    }
+}

@@ -1,0 +1,38 @@
+namespace Checkers3D.Platform;
+
+/// <summary>A perspective camera looking along its object's forward axis; the screen comes from the engine.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1000f;
+    public bool Enabled { get; set; } = true;
+    public Color Background { get; set; } = new(0.12f, 0.13f, 0.16f);
+
+    public float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
+
+    /// <summary>Screen pixels (origin bottom-left) to viewport coordinates in [0, 1].</summary>
+    public Vec3 ScreenToViewportPoint(Vec3 screen) => new(screen.X / Engine.Screen.Width, screen.Y / Engine.Screen.Height, screen.Z);
+
+    /// <summary>The ray from the camera through a screen point.</summary>
+    public Ray ScreenPointToRay(Vec2 screen)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = (screen.X / Engine.Screen.Width * 2f - 1f) * tanHalf * Aspect;
+        float y = (screen.Y / Engine.Screen.Height * 2f - 1f) * tanHalf;
+        var rotation = Transform.Rotation;
+        var direction = Vec3.Normalize(Vec3.Transform(new Vec3(x, y, 1f), rotation));
+        return new Ray(Transform.Position, direction);
+    }
+
+    /// <summary>Screen pixels (origin bottom-left) of a world point; z is the depth in front of the camera.</summary>
+    public Vec3 WorldToScreenPoint(Vec3 world)
+    {
+        var local = Vec3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = local.X / (local.Z * tanHalf * Aspect);
+        float y = local.Y / (local.Z * tanHalf);
+        return new Vec3((x + 1f) / 2f * Engine.Screen.Width, (y + 1f) / 2f * Engine.Screen.Height, local.Z);
+    }
+}

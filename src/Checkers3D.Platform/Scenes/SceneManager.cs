@@ -1,0 +1,70 @@
+namespace Checkers3D.Platform;
+
+/// <summary>
+/// The indexed scene list and the active scene. A load ends the previous scene (all but persistent objects)
+/// at the end of the frame; a background load lets the current scene run on for a frame before the switch.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly List<SceneDefinition> _scenes = new();
+    private readonly Engine _engine;
+    private SceneLoadOperation _pending;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    public int Count => _scenes.Count;
+    public int ActiveSceneIndex { get; private set; } = -1;
+    public string ActiveSceneName => ActiveSceneIndex >= 0 ? _scenes[ActiveSceneIndex].Name : "";
+
+    public int Add(string name, Action<Engine> build)
+    {
+        _scenes.Add(new SceneDefinition(name, build));
+        return _scenes.Count - 1;
+    }
+
+    public string NameOf(int index) => _scenes[index].Name;
+    public int IndexOf(string name) => _scenes.FindIndex(s => s.Name == name);
+    public bool Exists(int index) => index >= 0 && index < _scenes.Count;
+
+    public SceneLoadOperation Load(int index) => Request(index, inBackground: false);
+    public SceneLoadOperation Load(string name) => Request(IndexOf(name), inBackground: false);
+    public SceneLoadOperation LoadInBackground(int index) => Request(index, inBackground: true);
+    public SceneLoadOperation LoadInBackground(string name) => Request(IndexOf(name), inBackground: true);
+
+    /// <summary>Switches to a scene right now, outside the frame loop (start-up, tests).</summary>
+    public void LoadImmediately(int index)
+    {
+        if (!Exists(index)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
+        Switch(index);
+    }
+
+    private SceneLoadOperation Request(int index, bool inBackground)
+    {
+        var operation = new SceneLoadOperation(index, inBackground, _engine.Time.FrameCount);
+        if (!Exists(index))
+        {
+            _engine.Log.Error($"there is no scene {index} to load");
+            return operation;
+        }
+        _pending = operation;
+        return operation;
+    }
+
+    /// <summary>Called at the end of each frame.</summary>
+    internal void ProcessPendingLoad()
+    {
+        var operation = _pending;
+        if (operation is null) return;
+        if (operation.InBackground && operation.RequestedAtFrame == _engine.Time.FrameCount) return;
+        _pending = null;
+        Switch(operation.SceneIndex);
+        operation.IsDone = true;
+    }
+
+    private void Switch(int index)
+    {
+        _engine.UnloadSceneObjects();
+        ActiveSceneIndex = index;
+        _engine.BuildScene(_scenes[index].Build);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Checkers3D.Platform;
+
+/// <summary>Fades and gates a whole branch of the interface: alpha, interactable, and whether it catches the pointer.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+}

@@ -1,0 +1,3 @@
+namespace Checkers3D.Platform;
+
+public enum TextAlignment { Left, Center, Right }

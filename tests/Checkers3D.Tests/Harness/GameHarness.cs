@@ -1,0 +1,115 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+/// <summary>
+/// Boots the game headless as a player would meet it: a real engine with the game's scene list, scripted
+/// input, a temporary data folder and captured log lines. Tests step frames or seconds and press on what
+/// they see, at its projected screen position.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly bool _ownsFolder;
+
+    public Engine Engine { get; private set; }
+    public ScriptedInput Input { get; private set; }
+    public LogCapture Log { get; private set; }
+    public string DataFolder { get; }
+
+    private GameHarness(string dataFolder, bool ownsFolder)
+    {
+        DataFolder = dataFolder;
+        _ownsFolder = ownsFolder;
+    }
+
+    /// <summary>A new engine on a fresh temporary data folder; nothing is loaded yet.</summary>
+    public static GameHarness Create(int randomSeed = 1, Action<Engine> registerScenes = null)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-tests", Guid.NewGuid().ToString("N"));
+        var harness = new GameHarness(folder, ownsFolder: true);
+        harness.Start(randomSeed, registerScenes ?? SceneCatalog.Register);
+        return harness;
+    }
+
+    /// <summary>The game started at a scene of its list.</summary>
+    public static GameHarness Boot(int sceneIndex, int randomSeed = 1)
+    {
+        var harness = Create(randomSeed);
+        harness.Engine.Scenes.LoadImmediately(sceneIndex);
+        return harness;
+    }
+
+    /// <summary>Quits and starts the game again on the same data folder, as a second launch would.</summary>
+    public void Restart(int randomSeed = 1, Action<Engine> registerScenes = null)
+    {
+        Engine.Dispose();
+        Start(randomSeed, registerScenes ?? SceneCatalog.Register);
+    }
+
+    private void Start(int randomSeed, Action<Engine> registerScenes)
+    {
+        Input = new ScriptedInput();
+        Log = new LogCapture();
+        Engine = new Engine(new EngineOptions
+        {
+            DataFolder = DataFolder,
+            Input = Input,
+            RandomSeed = randomSeed,
+            LogToStandardError = false,
+            ExtraLogSinks = [Log],
+        });
+        registerScenes(Engine);
+    }
+
+    public void Frames(int count = 1, float frameSeconds = FrameSeconds)
+    {
+        for (int i = 0; i < count; i++) Engine.Step(frameSeconds);
+    }
+
+    /// <summary>Runs frames until at least this much game time has passed.</summary>
+    public void Seconds(float seconds, float frameSeconds = FrameSeconds)
+    {
+        float end = Engine.Time.Time + seconds - 1e-4f;
+        while (Engine.Time.Time < end) Engine.Step(frameSeconds);
+    }
+
+    /// <summary>Runs frames until every queued input step has been played.</summary>
+    public void PlayInput()
+    {
+        while (Input.PendingSteps > 0) Engine.Step(FrameSeconds);
+    }
+
+    /// <summary>Where the main camera shows a world point, in screen pixels (origin bottom-left).</summary>
+    public Vec2 ScreenPointOf(Vec3 world)
+    {
+        var camera = Engine.MainCamera ?? throw new InvalidOperationException("the scene has no main camera");
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vec2(screen.X, screen.Y);
+    }
+
+    /// <summary>Clicks on an object where the camera shows it, then plays the click and a few frames more.</summary>
+    public void Click(GameObject target, int settleFrames = 3) => ClickAt(ScreenPointOf(target.Transform.Position), settleFrames);
+
+    /// <summary>Clicks on the centre of a board square at a height (a marker's by default).</summary>
+    public void ClickSquare(int x, int z, float height = 0.26f, int settleFrames = 3) => ClickAt(ScreenPointOf(new Vec3(x, height, z)), settleFrames);
+
+    public void ClickAt(Vec2 screen, int settleFrames = 3)
+    {
+        Input.Click(screen);
+        PlayInput();
+        Frames(settleFrames);
+    }
+
+    /// <summary>Clicks a button as the pointer would, at the centre of its rectangle.</summary>
+    public void Click(UiElement element, int settleFrames = 3) => ClickAt(element.Rect.ScreenRect.Center, settleFrames);
+
+    public IEnumerable<string> LogLines => Log.Messages;
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownsFolder && Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true);
+    }
+}
