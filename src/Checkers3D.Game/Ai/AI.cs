@@ -9,7 +9,7 @@ namespace Checkers3D.Game;
 /// make/unmake generator, spread over the cores) and <see cref="ControlAiLiteral"/>, the plain
 /// full-width minimax over <see cref="State"/> nodes that defines what those values are.
 /// </remarks>
-public class AI
+public class AI : Behaviour
 {
     public int i_boardSize;
     public int i_deep = 6;
@@ -20,15 +20,21 @@ public class AI
     // The side the running search plays; the evaluation of every leaf is seen from it.
     private string s_searchPlayer = "White";
 
+    // For an AI outside any scene (the command line, tools) that was given no source of its own.
+    private readonly RandomSource _ownRandom = new();
+
     /// <summary>
-    /// Uniform integer in [min, max), drawn for every tie between equal values. Settable so that the
-    /// scene can hand in the engine's seedable source and tests a seeded one.
+    /// Uniform integer in [min, max), drawn for every tie between equal values. When unset, the random
+    /// source of the engine whose scene holds this behaviour, so a seeded engine replays its games.
     /// </summary>
     public Func<int, int, int> RandomRange { get; set; }
 
-    public AI() : this(new Random()) { }
+    public AI() { }
 
     public AI(Random random) => RandomRange = random.Next;
+
+    private int DrawTieBreak() =>
+        RandomRange?.Invoke(0, 100) ?? (GameObject?.Engine?.Random ?? _ownRandom).Range(0, 100);
 
     // ---- Conversions -------------------------------------------------------------------------
 
@@ -382,7 +388,7 @@ public class AI
                 s.CountValue(s_searchPlayer);
             if (best == null || (maximise ? best.GetValue() < s.GetValue() : best.GetValue() > s.GetValue()))
                 best = s;
-            else if (best.GetValue() == s.GetValue() && RandomRange(0, 100) < 50)
+            else if (best.GetValue() == s.GetValue() && DrawTieBreak() < 50)
                 best = s;
         }
         return best;

@@ -65,12 +65,15 @@ public class PaddedBoardTests
     [Fact]
     public void Destroyed_pieces_and_unknown_names_count_as_empty()
     {
+        using var harness = GameHarness.Create();
         var grid = new GameObject[8, 8];
         grid[0, 0] = new GameObject("Killed") { Tag = "Untagged" };
         grid[2, 0] = new GameObject("WhiteQueen") { Tag = "WhitePawn" };
-        var destroyed = new GameObject("BlackPawn") { Tag = "BlackPawn" };
-        Positions.Destroy(destroyed);
-        grid[1, 7] = destroyed;
+        // A captured piece whose stale reference the grid still holds.
+        var captured = harness.Engine.CreateObject("BlackPawn");
+        captured.Tag = "BlackPawn";
+        harness.Engine.DestroyImmediate(captured);
+        grid[1, 7] = captured;
         var board = _ai.ConvertToInt1D(grid);
         Assert.Equal(0, board[31]);
         Assert.Equal(2, board[32]);
@@ -135,8 +138,10 @@ public class PaddedBoardTests
     [Fact]
     public void FindPawnBetween_skips_destroyed_pieces_and_works_on_any_grid()
     {
-        var grid = Fen.ToGrid(Positions.Board("W:Wb2,c3:B"));
-        Positions.Destroy(grid[1, 1]);
+        using var harness = GameHarness.Create();
+        var grid = Fen.ToGrid(Positions.Board("W:Wc3:B"));
+        grid[1, 1] = harness.Engine.CreateObject("WhitePawn");
+        harness.Engine.DestroyImmediate(grid[1, 1]);
         Assert.Equal(new Vec2(2, 2), _ai.FindPawnBetween(grid, new Vec2(0, 0), new Vec2(3, 3)));
         var marks = new string[8, 8];
         marks[5, 2] = "x";

@@ -13,10 +13,6 @@ internal static class Positions
         return position;
     }
 
-    // The engine removes pieces through its scene; a bare object is marked the way the scene marks it.
-    public static void Destroy(GameObject piece) =>
-        typeof(GameObject).GetProperty(nameof(GameObject.IsDestroyed)).SetValue(piece, true);
-
     public static int[] Empty() => Board("W:W:B");
 
     /// <summary>The squares of each move record, "c3-d4" or "c3xe5xg7", in list order.</summary>

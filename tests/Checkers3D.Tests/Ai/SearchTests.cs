@@ -77,6 +77,16 @@ public class SearchTests
         Assert.Equal("e5 f4", Squares(Search(ai, false, "W:WKe5:B", 1)));
     }
 
+    [Fact]
+    public void In_a_scene_ties_are_broken_by_the_engine_random_source()
+    {
+        using var harness = GameHarness.Create(randomSeed: 7);
+        var ai = harness.Engine.CreateObject("StartPoint").AddComponent<AI>();
+        var replay = new AI { RandomRange = new RandomSource(7).Range };
+        for (int i = 0; i < 40; i++)
+            Assert.Equal(Squares(Search(replay, false, "W:WKe5:B", 1)), Squares(Search(ai, false, "W:WKe5:B", 1)));
+    }
+
     [Theory]
     [MemberData(nameof(BothSearches))]
     public void At_depth_two_a_move_that_leaves_no_reply_is_worth_nothing(bool literal)
