@@ -25,20 +25,37 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && GameObject is not null && GameObject.ActiveInHierarchy && !IsDestroyed;
 
     /// <summary>Creation hook: when the object enters the scene (after the scene's fields are set).</summary>
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
     /// <summary>First-frame hook: before this behaviour's first frame update.</summary>
-    protected internal virtual void Start() { }
+    protected virtual void Start() { }
     /// <summary>Runs every 0.02 s of game time: zero or several times a frame.</summary>
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
     /// <summary>Press hook: the pointer went down on this object's collider.</summary>
-    protected internal virtual void OnPointerDown() { }
+    protected virtual void OnPointerDown() { }
 
-    internal bool HasFixedUpdate { get; } 
+    /// <summary>Dispatches one hook; the engine calls this so the hooks themselves stay protected.</summary>
+    internal void Run(Hook hook)
+    {
+        switch (hook)
+        {
+            case Hook.Awake: Awake(); break;
+            case Hook.OnEnable: OnEnable(); break;
+            case Hook.Start: Start(); break;
+            case Hook.FixedUpdate: FixedUpdate(); break;
+            case Hook.Update: Update(); break;
+            case Hook.LateUpdate: LateUpdate(); break;
+            case Hook.OnDisable: OnDisable(); break;
+            case Hook.OnDestroy: OnDestroy(); break;
+            case Hook.OnPointerDown: OnPointerDown(); break;
+        }
+    }
+
+    internal bool HasFixedUpdate { get; }
     internal bool HasUpdate { get; }
     internal bool HasLateUpdate { get; }
 

@@ -61,8 +61,10 @@ public sealed class Engine : IDisposable
         get
         {
             Camera first = null;
-            foreach (var camera in Components.All<Camera>())
+            var cameras = Components.All<Camera>();
+            for (int i = 0; i < cameras.Count; i++)
             {
+                var camera = cameras[i];
                 if (!camera.Enabled || camera.IsDestroyed || !camera.GameObject.ActiveInHierarchy) continue;
                 if (camera.GameObject.Tag == "MainCamera") return camera;
                 first ??= camera;
@@ -282,18 +284,7 @@ public sealed class Engine : IDisposable
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Awake: behaviour.Awake(); break;
-                case Hook.OnEnable: behaviour.OnEnable(); break;
-                case Hook.Start: behaviour.Start(); break;
-                case Hook.FixedUpdate: behaviour.FixedUpdate(); break;
-                case Hook.Update: behaviour.Update(); break;
-                case Hook.LateUpdate: behaviour.LateUpdate(); break;
-                case Hook.OnDisable: behaviour.OnDisable(); break;
-                case Hook.OnDestroy: behaviour.OnDestroy(); break;
-                case Hook.OnPointerDown: behaviour.OnPointerDown(); break;
-            }
+            behaviour.Run(hook);
         }
         catch (Exception ex)
         {

@@ -1,0 +1,9 @@
+#!/usr/bin/env bash
+# Builds and runs every test: the headless suite and the real-window tests. Without a display the whole run
+# goes under a virtual X server, so the window tests draw for real there too.
+set -euo pipefail
+cd "$(dirname "$0")"
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Checkers3D.slnx "$@"
+fi
+exec dotnet test Checkers3D.slnx "$@"
