@@ -4,13 +4,14 @@ namespace Checkers3D.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: checkers3d [--data-dir DIR] [--scene N] [--screenshot FILE [--frames N]] [--benchmark-frames N] [--no-shadows]\n" +
+        "usage: checkers3d [--data-dir DIR] [--scene N] [--screenshot FILE [--frames N]] [--benchmark-frames N] [--no-shadows] [--report-camera]\n" +
         "  --data-dir DIR        keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d)\n" +
         "  --scene N             start at scene N instead of scene 0\n" +
-        "  --screenshot FILE     draw some frames, save the window as a PNG and exit\n" +
+        "  --screenshot FILE     draw some frames (or until asked to stop), save the window as a PNG and exit\n" +
         "  --frames N            frames to draw before the screenshot (default 30)\n" +
         "  --benchmark-frames N  draw N frames as fast as possible and print frame-time figures\n" +
         "  --no-shadows          draw without the shadow pass (slow graphics drivers)\n" +
+        "  --report-camera       print the main camera's position and field of view on exit\n" +
         "  --help                show this text";
 
     public string DataDir { get; private set; }
@@ -20,6 +21,7 @@ public sealed class DesktopOptions
     public int BenchmarkFrames { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool NoShadows { get; private set; }
+    public bool ReportCamera { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error)
@@ -34,6 +36,9 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--report-camera":
+                    options.ReportCamera = true;
                     break;
                 case "--no-shadows":
                     options.NoShadows = true;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Checkers3D.Desktop.Audio;
 using Checkers3D.Desktop.Rendering;
 using Raylib_cs;
@@ -14,9 +15,12 @@ public sealed class GameWindow
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
     private const int BenchmarkWarmupFrames = 60;
+    // Frames still drawn after a stop request, so input already queued by the window system is taken in.
+    private const int FramesAfterStopRequest = 3;
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
+    private volatile bool _stopRequested;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -49,14 +53,18 @@ public sealed class GameWindow
         var audio = RaylibAudioDevice.Open();
         _engine.Audio.Device = audio;
         _engine.Application.UrlOpener = url => Raylib.OpenURL(url);
+        // A termination signal ends the loop like closing the window: settings are saved, the screenshot is taken.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         var scene = new SceneRenderer(!_options.NoShadows);
         var ui = new UiRenderer();
         try
         {
             UpdateScreenSize();
             _engine.Scenes.LoadImmediately(_options.Scene);
-            if (_options.BenchmarkFrames > 0) return Benchmark(scene, ui, audio);
-            return Loop(scene, ui, audio);
+            int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
+            if (_options.ReportCamera) ReportCamera();
+            return code;
         }
         finally
         {
@@ -69,11 +77,14 @@ public sealed class GameWindow
     private int Loop(SceneRenderer scene, UiRenderer ui, IAudioDevice audio)
     {
         bool screenshot = _options.ScreenshotPath is not null;
+        int stopAt = int.MaxValue;
         for (int frame = 0; !Raylib.WindowShouldClose() && !_engine.Application.QuitRequested; frame++)
         {
+            if (_stopRequested && stopAt == int.MaxValue) stopAt = frame + FramesAfterStopRequest;
+            if (!screenshot && frame >= stopAt) break;
             // Screenshots step a steady 60 Hz so the same command gives the same picture.
             float delta = screenshot || frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
-            bool last = screenshot && frame == _options.Frames - 1;
+            bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
             Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
             if (!last) continue;
             if (saved) return 0;
@@ -94,6 +105,20 @@ public sealed class GameWindow
         ui.Draw(_engine, width, height);
         saved = capturePath is not null && Capture(capturePath);
         Raylib.EndDrawing();
+    }
+
+    private void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void ReportCamera()
+    {
+        if (_engine.MainCamera is not { } camera) return;
+        var p = camera.Transform.Position;
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"camera position {p.X:F4} {p.Y:F4} {p.Z:F4} fov {camera.FieldOfView:F4}"));
     }
 
     private void UpdateScreenSize()

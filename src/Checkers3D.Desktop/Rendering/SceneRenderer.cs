@@ -3,6 +3,7 @@ using Raylib_cs;
 using Color = Checkers3D.Platform.Color;
 using Material = Checkers3D.Platform.Material;
 using Mesh = Checkers3D.Platform.Mesh;
+using Shader = Raylib_cs.Shader;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 
