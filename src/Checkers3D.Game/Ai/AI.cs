@@ -400,9 +400,7 @@ public class AI : Behaviour
     /// </summary>
     public List<State> ValueRootMovesLiteral(int[] iPawns, string sPlayer, int iDeep)
     {
-        i_deep = iDeep;
-        s_searchPlayer = sPlayer;
-        var list = LegalMoves(iPawns, sPlayer);
+        var list = RootMoves(iPawns, sPlayer, iDeep);
         if (list == null)
             return null;
         i_deepNow++;
@@ -419,13 +417,17 @@ public class AI : Behaviour
     /// </summary>
     public List<State> ValueRootMoves(int[] iPawns, string sPlayer, int iDeep)
     {
+        var list = RootMoves(iPawns, sPlayer, iDeep);
+        if (list != null)
+            RootSearch.Value(list, sPlayer == "White", iDeep);
+        return list;
+    }
+
+    private List<State> RootMoves(int[] iPawns, string sPlayer, int iDeep)
+    {
         i_deep = iDeep;
         s_searchPlayer = sPlayer;
-        var list = LegalMoves(iPawns, sPlayer);
-        if (list == null)
-            return null;
-        RootSearch.Value(list, sPlayer == "White", iDeep);
-        return list;
+        return LegalMoves(iPawns, sPlayer);
     }
 
     // The root's own pick, with its random tie-break, exactly as the full search makes it at ply 1.
