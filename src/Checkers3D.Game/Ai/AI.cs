@@ -6,7 +6,7 @@ namespace Checkers3D.Game;
 /// </summary>
 /// <remarks>
 /// Two searches give the same root values: <see cref="ControlAi"/> (alpha-beta per root move on a
-/// make/unmake generator, spread over the cores) and <see cref="ControlAiLiteral"/>, the plain
+/// copy-make bitboard generator, spread over the cores) and <see cref="ControlAiLiteral"/>, the plain
 /// full-width minimax over <see cref="State"/> nodes that defines what those values are.
 /// </remarks>
 public class AI : Behaviour
