@@ -448,7 +448,7 @@ public class AI : Behaviour
     /// also ends, with (-1, -1), where it would leave the grid, so squares that are not on one
     /// diagonal cannot run it off the array.
     /// </summary>
-    public Vec2 FindPawnBetween<T>(T[,] Table, Vec2 v2MoveFrom, Vec2 v2MoveOn)
+    public static Vec2 FindPawnBetween<T>(T[,] Table, Vec2 v2MoveFrom, Vec2 v2MoveOn)
     {
         float a = v2MoveOn.X - v2MoveFrom.X < 0 ? -1 : 1;
         float b = v2MoveOn.Y - v2MoveFrom.Y < 0 ? -1 : 1;

@@ -132,7 +132,7 @@ public class PaddedBoardTests
     public void FindPawnBetween_finds_the_first_piece_strictly_between(int fx, int fy, int tx, int ty, string fen, int ex, int ey)
     {
         var grid = Fen.ToGrid(Positions.Board(fen));
-        Assert.Equal(new Vec2(ex, ey), _ai.FindPawnBetween(grid, new Vec2(fx, fy), new Vec2(tx, ty)));
+        Assert.Equal(new Vec2(ex, ey), AI.FindPawnBetween(grid, new Vec2(fx, fy), new Vec2(tx, ty)));
     }
 
     [Fact]
@@ -142,9 +142,9 @@ public class PaddedBoardTests
         var grid = Fen.ToGrid(Positions.Board("W:Wc3:B"));
         grid[1, 1] = harness.Engine.CreateObject("WhitePawn");
         harness.Engine.DestroyImmediate(grid[1, 1]);
-        Assert.Equal(new Vec2(2, 2), _ai.FindPawnBetween(grid, new Vec2(0, 0), new Vec2(3, 3)));
+        Assert.Equal(new Vec2(2, 2), AI.FindPawnBetween(grid, new Vec2(0, 0), new Vec2(3, 3)));
         var marks = new string[8, 8];
         marks[5, 2] = "x";
-        Assert.Equal(new Vec2(5, 2), _ai.FindPawnBetween(marks, new Vec2(7, 0), new Vec2(4, 3)));
+        Assert.Equal(new Vec2(5, 2), AI.FindPawnBetween(marks, new Vec2(7, 0), new Vec2(4, 3)));
     }
 }
