@@ -333,8 +333,9 @@ public class AI : Behaviour
     {
         i_deep = iDeep;
         s_searchPlayer = sPlayer;
-        // The grid is the board's own i_boardSize square.
-        i_boardSize = gPawns.GetLength(0);
+        // Outside a scene (the command line, tests) there is no Board; its grid is i_boardSize square.
+        var board = GameObject?.GetComponent<Board>();
+        i_boardSize = board != null ? board.GetBoardSize() : gPawns.GetLength(0);
     }
 
     private List<Vec2> ChosenSteps(State best)
