@@ -6,7 +6,7 @@ namespace Checkers3D.Game;
 /// </summary>
 /// <remarks>
 /// Two searches give the same root values: <see cref="ControlAi"/> (alpha-beta per root move on a
-/// make/unmake generator, spread over the cores) and <see cref="ControlAiLiteral"/>, the plain
+/// copy-make bitboard generator, spread over the cores) and <see cref="ControlAiLiteral"/>, the plain
 /// full-width minimax over <see cref="State"/> nodes that defines what those values are.
 /// </remarks>
 public class AI : Behaviour
@@ -333,8 +333,9 @@ public class AI : Behaviour
     {
         i_deep = iDeep;
         s_searchPlayer = sPlayer;
-        // The grid is the board's own i_boardSize square.
-        i_boardSize = gPawns.GetLength(0);
+        // Outside a scene (the command line, tests) there is no Board; its grid is i_boardSize square.
+        var board = GameObject?.GetComponent<Board>();
+        i_boardSize = board != null ? board.GetBoardSize() : gPawns.GetLength(0);
     }
 
     private List<Vec2> ChosenSteps(State best)
@@ -400,9 +401,7 @@ public class AI : Behaviour
     /// </summary>
     public List<State> ValueRootMovesLiteral(int[] iPawns, string sPlayer, int iDeep)
     {
-        i_deep = iDeep;
-        s_searchPlayer = sPlayer;
-        var list = LegalMoves(iPawns, sPlayer);
+        var list = RootMoves(iPawns, sPlayer, iDeep);
         if (list == null)
             return null;
         i_deepNow++;
@@ -419,13 +418,17 @@ public class AI : Behaviour
     /// </summary>
     public List<State> ValueRootMoves(int[] iPawns, string sPlayer, int iDeep)
     {
+        var list = RootMoves(iPawns, sPlayer, iDeep);
+        if (list != null)
+            RootSearch.Value(list, sPlayer == "White", iDeep);
+        return list;
+    }
+
+    private List<State> RootMoves(int[] iPawns, string sPlayer, int iDeep)
+    {
         i_deep = iDeep;
         s_searchPlayer = sPlayer;
-        var list = LegalMoves(iPawns, sPlayer);
-        if (list == null)
-            return null;
-        RootSearch.Value(list, sPlayer == "White", iDeep);
-        return list;
+        return LegalMoves(iPawns, sPlayer);
     }
 
     // The root's own pick, with its random tie-break, exactly as the full search makes it at ply 1.

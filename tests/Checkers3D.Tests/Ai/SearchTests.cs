@@ -78,6 +78,19 @@ public class SearchTests
     }
 
     [Fact]
+    public void In_a_scene_the_board_size_comes_from_the_Board_beside_it()
+    {
+        using var harness = GameHarness.Create();
+        var startPoint = harness.Engine.CreateObject("StartPoint");
+        var board = startPoint.AddComponent<Board>();
+        var ai = startPoint.AddComponent<AI>();
+        // A size the grid does not have shows where the value comes from.
+        board.i_boardSize = 9;
+        ai.ControlAi(Fen.ToGrid(Positions.Board("W:Wa7:Bh6")), "White", 2);
+        Assert.Equal(9, ai.i_boardSize);
+    }
+
+    [Fact]
     public void In_a_scene_ties_are_broken_by_the_engine_random_source()
     {
         using var harness = GameHarness.Create(randomSeed: 7);
