@@ -103,4 +103,24 @@ public sealed class AnimationTests
 
         Assert.DoesNotContain(animator.Controller.TriggerNames, animator.IsTriggerSet);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_animation_companion_turns_the_camera_down_and_switches_to_the_network_and_computer_scenes(int sceneIndex)
+    {
+        using var s = BoardScene.Load();
+        for (int i = 1; i <= 4; i++) s.Engine.Scenes.Add($"Scene{i}", _ => { });
+        s.Scene.CameraAnimator.Controller.AddState("CameraGoDown");
+        var handling = s.Scene.MainCamera.AddComponent<AnimationsHandling>();
+        s.Harness.Frames(1);
+
+        handling.SetCameraDownTrigger();
+        Assert.Equal("CameraGoDown", s.Scene.CameraAnimator.CurrentStateName);
+
+        if (sceneIndex == 3) handling.ChangeSceneToLocalMulti();
+        else handling.ChangeSceneToAivsAi();
+        s.Harness.Frames(1);
+        Assert.Equal(sceneIndex, s.Engine.Scenes.ActiveSceneIndex);
+    }
 }

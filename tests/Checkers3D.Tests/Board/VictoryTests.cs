@@ -62,6 +62,7 @@ public sealed class VictoryTests
 
         Assert.False(s.Board.WinPanel.ActiveSelf);
         Assert.DoesNotContain("Green Win", s.Harness.LogLines);
+        Assert.Equal(ScreenInfo.NeverSleep, s.Engine.Screen.SleepTimeout);
     }
 
     [Fact]
