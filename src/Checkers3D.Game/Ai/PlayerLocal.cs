@@ -31,7 +31,7 @@ public class PlayerLocal : Behaviour
         var startPoint = Find("StartPoint");
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();
-        c_ai = new AI { RandomRange = Engine.Random.Range };
+        c_ai = startPoint.AddComponent<AI>();
         myColor = Game.s_player;
     }
 
@@ -87,7 +87,7 @@ public class PlayerLocal : Behaviour
             if (b_Board.B_Kill)
             {
                 b_Board.FindAllBeatings();
-                Game.DestroyQuads();
+                g_Game.DestroyQuads();
                 yield break;
             }
         }
@@ -97,11 +97,11 @@ public class PlayerLocal : Behaviour
         T2.SetActive(true);
         thinking.SetActive(true);
         // Nothing can change the board while Black is to move, so the search of the position as it stands now
-        // runs during the one-second pause instead of stalling the frame that ends it.
-        var padded = c_ai.ConvertToInt1D(b_Board.g_pawns);
-        var answer = Task.Run(() => c_ai.ControlAi(padded, "Black", ComputerDepth));
+        // runs during the one-second pause instead of stalling the frame that ends it. The answer still lands
+        // exactly one second after the move: should the search take longer, that frame waits for it.
+        var grid = (GameObject[,])b_Board.g_pawns.Clone();
+        var answer = Task.Run(() => c_ai.ControlAi(grid, "Black", ComputerDepth));
         yield return new WaitForSeconds(1f);
-        while (!answer.IsCompleted) yield return null;
         b_Board.AiMove(answer.Result);
 
         Game.s_player = "White";
@@ -109,12 +109,12 @@ public class PlayerLocal : Behaviour
         T2.SetActive(false);
         thinking.SetActive(false);
         b_Board.FindAllBeatings();
-        Game.DestroyQuads();
+        g_Game.DestroyQuads();
     }
 
     public IEnumerator WhiteTurnWaite()
     {
         yield return new WaitForSeconds(0.31f);
-        Game.DestroyQuads();
+        g_Game.DestroyQuads();
     }
 }

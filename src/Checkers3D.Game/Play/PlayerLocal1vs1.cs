@@ -88,7 +88,7 @@ public class PlayerLocal1vs1 : Behaviour
         if (Game.s_player == "White") FinishWhiteMove();
         else if (Game.s_player == "Black" && !FinishBlackMove()) return;
         b_Board.FindAllBeatings();
-        Game.DestroyQuads();
+        g_Game.DestroyQuads();
     }
 
     private void FinishWhiteMove()
@@ -120,7 +120,7 @@ public class PlayerLocal1vs1 : Behaviour
             if (b_Board.B_Kill)
             {
                 b_Board.FindAllBeatings();
-                Game.DestroyQuads();
+                g_Game.DestroyQuads();
                 return false;
             }
         }
