@@ -5,8 +5,11 @@ public sealed class InputState
 {
     /// <summary>Pixels of pointer travel that make one unit of the "Mouse X" and "Mouse Y" axes.</summary>
     private const float PointerAxisPerPixel = 0.1f;
-    /// <summary>One wheel notch is a tenth of the "Mouse ScrollWheel" axis.</summary>
-    private const float ScrollAxisPerNotch = 0.1f;
+    /// <summary>
+    /// Units of the "Mouse ScrollWheel" axis per wheel notch: four, so a notch zooms the board camera by two degrees
+    /// (its 0.5 degrees per unit were tuned for touch-era wheels that report tenths).
+    /// </summary>
+    public const float ScrollAxisPerNotch = 4f;
 
     private Vec2 _previousPointer;
     private bool _hasPreviousPointer;

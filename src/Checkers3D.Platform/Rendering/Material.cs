@@ -12,7 +12,14 @@ public sealed class Material
     /// <summary>Light the surface gives off regardless of lighting (markers, highlights).</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>The program the material was made from, for screen effects; null for plain lit surfaces.</summary>
+    public Shader Shader { get; }
+
     public Material(string name = "material") => Name = name;
+
+    public Material(Shader shader) : this(shader.Name) => Shader = shader;
+
+    private Material(string name, Shader shader) : this(name) => Shader = shader;
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.TryGetValue(property, out var value) ? value : 0f;
@@ -20,7 +27,7 @@ public sealed class Material
 
     public Material Copy()
     {
-        var copy = new Material(Name) { Color = Color, Glossiness = Glossiness, Emission = Emission };
+        var copy = new Material(Name, Shader) { Color = Color, Glossiness = Glossiness, Emission = Emission };
         foreach (var (key, value) in _floats) copy._floats[key] = value;
         return copy;
     }

@@ -44,8 +44,8 @@ public static class PrimitiveMeshes
             b.AddVertex(p0 + up, p0);
             b.AddVertex(p1 + up, p1);
             b.AddVertex(p1 - up, p1);
-            b.AddTriangle(s, s + 2, s + 1);
-            b.AddTriangle(s, s + 3, s + 2);
+            b.AddTriangle(s, s + 1, s + 2);
+            b.AddTriangle(s, s + 2, s + 3);
             int top = b.AddVertex(up, Vec3.UnitY);
             b.AddVertex(p0 + up, Vec3.UnitY);
             b.AddVertex(p1 + up, Vec3.UnitY);

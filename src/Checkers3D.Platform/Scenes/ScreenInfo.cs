@@ -9,4 +9,6 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public int SleepTimeout { get; set; }
+    /// <summary>Whether the device draws a camera's screen effects; the desktop always does.</summary>
+    public bool SupportsScreenEffects { get; set; } = true;
 }

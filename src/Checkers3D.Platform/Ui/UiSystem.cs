@@ -8,11 +8,27 @@ public sealed class UiSystem
 {
     private readonly Engine _engine;
     private UiElement _pressed;
+    private UiInputField _focused;
 
     internal UiSystem(Engine engine) => _engine = engine;
 
     /// <summary>The element that took the current press, while the button is held.</summary>
     public UiElement Pressed => _pressed;
+
+    /// <summary>The input field that has the keyboard, or null.</summary>
+    public UiInputField Focused => _focused;
+
+    internal void SetFocus(UiInputField field)
+    {
+        if (_focused == field) return;
+        _focused?.EndEdit();
+        _focused = field;
+    }
+
+    internal void ClearFocus(UiInputField field)
+    {
+        if (_focused == field) _focused = null;
+    }
 
     internal void ProcessInput()
     {
@@ -28,6 +44,9 @@ public sealed class UiSystem
             }
             else _pressed.OnDrag(pointer);
         }
+        if (_focused is { IsDestroyed: true }) _focused = null;
+        if (input.Source.WasPointerButtonPressed(0) && _focused is not null && TopmostAt(pointer) != _focused) _focused.EndEdit();
+        _focused?.ProcessKeys(input);
         if (!input.Source.WasPointerButtonPressed(0) || TopmostAt(pointer) is not { } target) return;
         input.PointerTakenByInterface = true;
         _pressed = target;

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Checkers3D.Desktop.Audio;
+using Checkers3D.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Checkers3D.Desktop;
+
+/// <summary>
+/// The native window and its frame loop: feeds the engine the frame time, draws the scene and the interface,
+/// and takes a screenshot or frame-time figures when the command line asks for them.
+/// </summary>
+public sealed class GameWindow
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const int BenchmarkWarmupFrames = 60;
+    // Frames still drawn after a stop request, so input already queued by the window system is taken in.
+    private const int FramesAfterStopRequest = 3;
+
+    private readonly Engine _engine;
+    private readonly DesktopOptions _options;
+    private volatile bool _stopRequested;
+
+    public GameWindow(Engine engine, DesktopOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    /// <summary>Runs until the window closes or the game quits; the process exit code.</summary>
+    public int Run()
+    {
+        bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!scripted) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "checkers3d");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("checkers3d: cannot open a window (is a display available?)");
+            return 1;
+        }
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (!scripted)
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+        }
+
+        var audio = RaylibAudioDevice.Open();
+        _engine.Audio.Device = audio;
+        _engine.Application.UrlOpener = url => Raylib.OpenURL(url);
+        // A termination signal ends the loop like closing the window: settings are saved, the screenshot is taken.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        var scene = new SceneRenderer(!_options.NoShadows);
+        var ui = new UiRenderer();
+        try
+        {
+            UpdateScreenSize();
+            _engine.Scenes.LoadImmediately(_options.Scene);
+            int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
+            if (_options.ReportCamera) ReportCamera();
+            return code;
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer scene, UiRenderer ui, IAudioDevice audio)
+    {
+        bool screenshot = _options.ScreenshotPath is not null;
+        int stopAt = int.MaxValue;
+        for (int frame = 0; !Raylib.WindowShouldClose() && !_engine.Application.QuitRequested; frame++)
+        {
+            if (_stopRequested && stopAt == int.MaxValue) stopAt = frame + FramesAfterStopRequest;
+            if (!screenshot && frame >= stopAt) break;
+            // Screenshots step a steady 60 Hz so the same command gives the same picture.
+            float delta = screenshot || frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
+            Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
+            if (!last) continue;
+            if (saved) return 0;
+            Console.Error.WriteLine($"checkers3d: cannot write screenshot {_options.ScreenshotPath}");
+            return 1;
+        }
+        return 0;
+    }
+
+    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)
+    {
+        UpdateScreenSize();
+        _engine.Step(delta);
+        (audio as RaylibAudioDevice)?.Update();
+        int width = _engine.Screen.Width, height = _engine.Screen.Height;
+        Raylib.BeginDrawing();
+        scene.Draw(_engine, width, height);
+        ui.Draw(_engine, width, height);
+        saved = capturePath is not null && Capture(capturePath);
+        Raylib.EndDrawing();
+    }
+
+    private void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void ReportCamera()
+    {
+        if (_engine.MainCamera is not { } camera) return;
+        var p = camera.Transform.Position;
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"camera position {p.X:F4} {p.Y:F4} {p.Z:F4} fov {camera.FieldOfView:F4}"));
+    }
+
+    private void UpdateScreenSize()
+    {
+        _engine.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        _engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Reads the finished frame before it is swapped away and writes it as a PNG.</summary>
+    private static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Draws frames unthrottled at a steady 60 Hz of game time and prints frame-time figures.</summary>
+    private int Benchmark(SceneRenderer scene, UiRenderer ui, IAudioDevice audio)
+    {
+        int total = _options.BenchmarkFrames + BenchmarkWarmupFrames;
+        var times = new double[_options.BenchmarkFrames];
+        long allocatedBefore = 0;
+        var clock = Stopwatch.StartNew();
+        for (int frame = 0; frame < total && !Raylib.WindowShouldClose(); frame++)
+        {
+            if (frame == BenchmarkWarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = clock.ElapsedTicks;
+            Frame(scene, ui, audio, 1f / 60f, null, out _);
+            if (frame >= BenchmarkWarmupFrames) times[frame - BenchmarkWarmupFrames] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Console.Out.WriteLine(FrameFigures.Describe(times, _engine.Screen.Width, _engine.Screen.Height, allocated, scene.ShadowsEnabled));
+        return 0;
+    }
+}

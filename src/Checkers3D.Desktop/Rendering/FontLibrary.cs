@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+using Color = Checkers3D.Platform.Color;
+using Material = Checkers3D.Platform.Material;
+using Mesh = Checkers3D.Platform.Mesh;
+
+namespace Checkers3D.Desktop.Rendering;
+
+/// <summary>
+/// The interface font: DejaVu Sans (or whatever fontconfig offers for it) with Latin and Polish letters,
+/// rasterised large and mipmapped so it stays crisp at any window size; Raylib's built-in font otherwise.
+/// </summary>
+internal sealed unsafe class FontLibrary : IDisposable
+{
+    private const int BaseSize = 64;
+    private const string ExtraLetters = "ĄąĆćĘęŁłŃńÓóŚśŹźŻż–—…‘’“”•←→↑↓✓✔×·€";
+
+    private byte[] _utf8 = new byte[1024];
+    private readonly bool _ownsFont;
+
+    public Font Font { get; }
+    public bool IsTrueType => _ownsFont;
+    public string Path { get; }
+
+    public FontLibrary()
+    {
+        Path = FindFontFile();
+        if (Path is not null)
+        {
+            var codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(Path, BaseSize, codepoints, codepoints.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                var texture = font.Texture;
+                Raylib.GenTextureMipmaps(ref texture);
+                font.Texture = texture;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                _ownsFont = true;
+                return;
+            }
+        }
+        Path = null;
+        Font = Raylib.GetFontDefault();
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (var rune in ExtraLetters.EnumerateRunes())
+            if (!list.Contains(rune.Value)) list.Add(rune.Value);
+        return list.ToArray();
+    }
+
+    /// <summary>Asks fontconfig for DejaVu Sans; any failure means the built-in font.</summary>
+    private static string FindFontFile()
+    {
+        try
+        {
+            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:style=Book"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            using var process = Process.Start(start);
+            string file = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit(3000);
+            bool trueType = file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+            return trueType && File.Exists(file) ? file : null;
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Spacing between letters for a size: the built-in font needs a pixel of air per 10 px.</summary>
+    public float Spacing(float size) => _ownsFont ? 0f : size / 10f;
+
+    public Vector2 Measure(string text, float size)
+    {
+        fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, Spacing(size));
+    }
+
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* p = Encode(text)) Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
+    }
+
+    /// <summary>The text as zero-terminated UTF-8 in a reused buffer, so drawing allocates nothing.</summary>
+    private byte[] Encode(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (needed > _utf8.Length) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[length] = 0;
+        return _utf8;
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,164 @@
+using Raylib_cs;
+using Color = Checkers3D.Platform.Color;
+using Material = Checkers3D.Platform.Material;
+using Mesh = Checkers3D.Platform.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace Checkers3D.Desktop.Rendering;
+
+/// <summary>
+/// Draws the interface layer over the scene, in the order the engine lists its elements (the pointer's
+/// top-to-bottom order reversed), converting the engine's bottom-left rectangles to Raylib's top-left screen.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 8;
+    private readonly FontLibrary _fonts = new();
+    private int _height;
+
+    public FontLibrary Fonts => _fonts;
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        _height = height;
+        var elements = engine.Components.All<UiElement>();
+        float time = (float)Raylib.GetTime();
+        for (int i = 0; i < elements.Count; i++)
+        {
+            var element = elements[i];
+            if (element.IsDestroyed || !element.IsShown || element.Rect is not { } rect) continue;
+            var area = ToScreen(rect.ScreenRect);
+            float scale = rect.Scale;
+            float alpha = element.Alpha;
+            switch (element)
+            {
+                case UiPanel panel: DrawPanel(panel, area, scale, alpha); break;
+                case UiText text: DrawText(text.Text, area, text.FontSize * scale, text.Alignment, Palette.ToRaylib(text.Color, alpha)); break;
+                case UiButton button: DrawButton(engine, button, area, scale, alpha); break;
+                case UiToggle toggle: DrawToggle(toggle, area, alpha); break;
+                case UiSlider slider: DrawSlider(slider, area, alpha); break;
+                case UiInputField field: DrawInputField(field, area, scale, alpha, time); break;
+            }
+        }
+    }
+
+    private Rectangle ToScreen(UiRect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
+
+    private static float Roundness(Rectangle area, float radius)
+    {
+        float shorter = MathF.Min(area.Width, area.Height);
+        return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    private static void DrawPanel(UiPanel panel, Rectangle area, float scale, float alpha)
+    {
+        float roundness = Roundness(area, panel.CornerRadius * scale);
+        if (panel.Color.A * alpha > 0.6f && area.Height > 40f)
+        {
+            // A soft drop shadow lifts solid cards off the board.
+            var shadow = new Rectangle(area.X + 3f * scale, area.Y + 5f * scale, area.Width, area.Height);
+            Raylib.DrawRectangleRounded(shadow, roundness, CornerSegments, new RlColor(0, 0, 0, (int)(70 * alpha * panel.Color.A)));
+        }
+        Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(panel.Color, alpha));
+    }
+
+    private void DrawButton(Engine engine, UiButton button, Rectangle area, float scale, float alpha)
+    {
+        var color = button.Color;
+        if (!button.CanClick) color = Multiply(color, button.DisabledColor);
+        else if (button.IsPressed) color = Multiply(color, button.PressedColor);
+        else if (IsHovered(engine, button)) color = Color.Lerp(color, Color.White, 0.18f);
+        float roundness = Roundness(area, 14f * scale);
+        var shadow = new Rectangle(area.X, area.Y + 4f * scale, area.Width, area.Height);
+        Raylib.DrawRectangleRounded(shadow, roundness, CornerSegments, new RlColor(0, 0, 0, (int)(80 * alpha * color.A)));
+        Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(color, alpha));
+        // A light upper half gives the button a slight bevel.
+        var sheen = new Rectangle(area.X + 2f, area.Y + 2f, area.Width - 4f, area.Height * 0.45f);
+        Raylib.DrawRectangleRounded(sheen, Roundness(sheen, 12f * scale), CornerSegments, new RlColor(255, 255, 255, (int)(28 * alpha)));
+    }
+
+    private static bool IsHovered(Engine engine, UiElement element) => engine.Ui.TopmostAt(engine.Input.PointerPosition) == element;
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private static void DrawToggle(UiToggle toggle, Rectangle area, float alpha)
+    {
+        float h = area.Height;
+        float w = MathF.Min(area.Width, h * 1.9f);
+        var track = new Rectangle(area.X, area.Y, w, h);
+        var color = toggle.IsOn ? toggle.OnColor : toggle.OffColor;
+        if (!toggle.CanClick) color = color with { A = color.A * 0.5f };
+        Raylib.DrawRectangleRounded(track, 1f, CornerSegments, Palette.ToRaylib(color, alpha));
+        float radius = h * 0.5f - h * 0.1f;
+        float cx = toggle.IsOn ? area.X + w - h * 0.5f : area.X + h * 0.5f;
+        var centre = new Vector2(cx, area.Y + h * 0.5f);
+        Raylib.DrawCircleV(centre + new Vector2(0, h * 0.05f), radius, new RlColor(0, 0, 0, (int)(60 * alpha)));
+        Raylib.DrawCircleV(centre, radius, Palette.ToRaylib(toggle.Color, alpha));
+    }
+
+    private static void DrawSlider(UiSlider slider, Rectangle area, float alpha)
+    {
+        float h = area.Height;
+        float inset = h * 0.5f;
+        float trackHeight = MathF.Max(4f, h * 0.28f);
+        var track = new Rectangle(area.X + inset * 0.5f, area.Y + (h - trackHeight) * 0.5f, area.Width - inset, trackHeight);
+        Raylib.DrawRectangleRounded(track, 1f, CornerSegments, Palette.ToRaylib(slider.Color with { A = slider.Color.A * 0.35f }, alpha));
+        float handleX = area.X + inset + slider.NormalizedValue * MathF.Max(1f, area.Width - 2f * inset);
+        var fill = new Rectangle(track.X, track.Y, MathF.Max(trackHeight, handleX - track.X), trackHeight);
+        Raylib.DrawRectangleRounded(fill, 1f, CornerSegments, Palette.ToRaylib(slider.FillColor, alpha));
+        var centre = new Vector2(handleX, area.Y + h * 0.5f);
+        float radius = h * (slider.IsDragging ? 0.46f : 0.4f);
+        Raylib.DrawCircleV(centre + new Vector2(0, h * 0.06f), radius, new RlColor(0, 0, 0, (int)(70 * alpha)));
+        Raylib.DrawCircleV(centre, radius, Palette.ToRaylib(slider.HandleColor, alpha));
+    }
+
+    private void DrawInputField(UiInputField field, Rectangle area, float scale, float alpha, float time)
+    {
+        float roundness = Roundness(area, 10f * scale);
+        Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(field.Color, alpha));
+        if (field.IsFocused)
+            Raylib.DrawRectangleRoundedLinesEx(area, roundness, CornerSegments, 2f * scale, Palette.ToRaylib(new Color(0.95f, 0.72f, 0.3f), alpha));
+        float size = field.FontSize * scale;
+        float pad = 12f * scale;
+        var inner = new Rectangle(area.X + pad, area.Y, area.Width - 2f * pad, area.Height);
+        bool empty = field.Text.Length == 0;
+        if (empty && !field.IsFocused)
+            DrawText(field.Placeholder, inner, size, TextAlignment.Left, Palette.ToRaylib(field.PlaceholderColor, alpha));
+        else
+            DrawText(field.Text, inner, size, TextAlignment.Left, Palette.ToRaylib(field.TextColor, alpha));
+        if (!field.IsFocused || (time % 1.0f) > 0.55f) return;
+        float caretX = inner.X + CaretOffset(field, size);
+        float top = area.Y + (area.Height - size) * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(caretX, top, MathF.Max(1.5f, 2f * scale), size), Palette.ToRaylib(field.TextColor, alpha));
+    }
+
+    private float CaretOffset(UiInputField field, float size)
+    {
+        if (field.CaretPosition == 0) return 0f;
+        // Only the field being edited measures a prefix, and only while the caret is shown.
+        string before = field.CaretPosition >= field.Text.Length ? field.Text : field.Text[..field.CaretPosition];
+        return _fonts.Measure(before, size).X;
+    }
+
+    /// <summary>Text placed in a rectangle by its alignment, centred vertically, shrunk to fit the width.</summary>
+    private void DrawText(string text, Rectangle area, float size, TextAlignment alignment, RlColor color)
+    {
+        if (string.IsNullOrEmpty(text) || color.A == 0 || size < 1f) return;
+        var measured = _fonts.Measure(text, size);
+        if (measured.X > area.Width && area.Width > 0f)
+        {
+            size *= area.Width / measured.X;
+            measured = _fonts.Measure(text, size);
+        }
+        float x = alignment switch
+        {
+            TextAlignment.Left => area.X,
+            TextAlignment.Right => area.X + area.Width - measured.X,
+            _ => area.X + (area.Width - measured.X) * 0.5f,
+        };
+        float y = area.Y + (area.Height - measured.Y) * 0.5f;
+        _fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

@@ -1,0 +1,49 @@
+namespace Checkers3D.Game;
+
+/// <summary>Edits, stores and applies the screen brightness from the menu's slider.</summary>
+public class Brightness : Behaviour
+{
+    public Shader shaderDerp;
+    private Material m_Material;
+    public UiSlider slider1;
+    public int firstrunb;
+    public float brightness = 1f;
+
+    public Material material => m_Material ??= new Material(shaderDerp);
+
+    protected override void Start()
+    {
+        firstrunb = Settings.GetInt("firstrunb");
+        if (firstrunb == 0)
+        {
+            slider1.Value = 1f;
+            brightness = 1f;
+            Settings.SetFloat("sliderBr", slider1.Value);
+            Settings.SetFloat("brightness", 1f);
+            Settings.SetInt("firstrunb", 1);
+        }
+        else
+        {
+            brightness = Settings.GetFloat("brightness");
+            slider1.Value = Settings.GetFloat("sliderBr");
+        }
+        if (!BrightnessPass.IsSupported(Engine, shaderDerp)) Enabled = false;
+    }
+
+    protected override void Update() => brightness = slider1.Value;
+
+    public void SaveBrightness()
+    {
+        Settings.SetFloat("brightness", brightness);
+        Settings.SetFloat("sliderBr", slider1.Value);
+    }
+
+    // The camera draws its image through the material after every frame's updates.
+    protected override void LateUpdate() => BrightnessPass.Render(GameObject, material, brightness);
+
+    protected override void OnDisable()
+    {
+        BrightnessPass.Stop(GameObject);
+        m_Material = null;
+    }
+}

@@ -1,0 +1,89 @@
+namespace Checkers3D.Game;
+
+/// <summary>Pans the camera over the board and zooms it, by touch or mouse, within fixed bounds.</summary>
+public class DetectTouchMovement : Behaviour
+{
+    /// <summary>The desktop build is never a web-browser build; the mouse path is taken whenever touch is missing.</summary>
+    private const bool RunsInBrowser = false;
+
+    public static float PanSpeed = 20f;
+    public static float ZoomSpeedTouch = 0.1f;
+    public static float ZoomSpeedMouse = 0.5f;
+    public static float[] BoundsX = { -10f, 0f };
+    public static float[] BoundsZ = { -18f, 0f };
+    public static float[] ZoomBounds = { 10f, 85f };
+
+    public Camera cam;
+    public Vec3 lastPanPosition;
+    public int panFingerId;
+    public bool wasZoomingLastFrame;
+    public Vec2[] lastZoomPositions;
+
+    protected override void Awake() => cam = GetComponent<Camera>();
+
+    protected override void Update()
+    {
+        if (!Input.TouchSupported || RunsInBrowser) HandleMouse();
+        else HandleTouch();
+    }
+
+    public void HandleTouch()
+    {
+        if (Input.TouchCount == 2)
+        {
+            Vec2[] newPositions = { Input.GetTouch(0).Position, Input.GetTouch(1).Position };
+            if (wasZoomingLastFrame)
+            {
+                float newDistance = Vec2.Distance(newPositions[0], newPositions[1]);
+                float oldDistance = Vec2.Distance(lastZoomPositions[0], lastZoomPositions[1]);
+                ZoomCamera(newDistance - oldDistance, ZoomSpeedTouch);
+            }
+            else
+            {
+                wasZoomingLastFrame = true;
+            }
+            lastZoomPositions = newPositions;
+            return;
+        }
+        wasZoomingLastFrame = false;
+        if (Input.TouchCount != 1) return;
+        var touch = Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began)
+        {
+            lastPanPosition = new Vec3(touch.Position, 0f);
+            panFingerId = touch.FingerId;
+        }
+        else if (touch.FingerId == panFingerId && touch.Phase == TouchPhase.Moved)
+        {
+            PanCamera(new Vec3(touch.Position, 0f));
+        }
+    }
+
+    public void HandleMouse()
+    {
+        // The press is read before the interface claims it, so a pan never starts from a stale point; while a
+        // widget holds the pointer (a slider being dragged) the board stays put.
+        var pointer = new Vec3(Input.PointerPosition, 0f);
+        if (Input.Source.WasPointerButtonPressed(0)) lastPanPosition = pointer;
+        else if (Input.GetPointerButton(0) && Engine.Ui.Pressed is null) PanCamera(pointer);
+        ZoomCamera(Input.GetAxis("Mouse ScrollWheel"), ZoomSpeedMouse);
+    }
+
+    public void PanCamera(Vec3 newPanPosition)
+    {
+        var offset = cam.ScreenToViewportPoint(lastPanPosition - newPanPosition);
+        var move = new Vec3(offset.X * PanSpeed, 0f, offset.Y * PanSpeed);
+        Transform.Translate(move);
+        var position = Transform.Position;
+        position.X = Math.Clamp(position.X, BoundsX[0], BoundsX[1]);
+        position.Z = Math.Clamp(position.Z, BoundsZ[0], BoundsZ[1]);
+        Transform.Position = position;
+        lastPanPosition = newPanPosition;
+    }
+
+    public void ZoomCamera(float offset, float speed)
+    {
+        if (offset == 0f) return;
+        cam.FieldOfView = Math.Clamp(cam.FieldOfView - offset * speed, ZoomBounds[0], ZoomBounds[1]);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>The built <c>checkers3d</c> run as a player would start it, under the current X display.</summary>
+public sealed class DesktopProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+
+    public string DataFolder { get; }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private DesktopProcess(string dataFolder, IEnumerable<string> args)
+    {
+        DataFolder = dataFolder;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "checkers3d.dll"));
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        _process = Process.Start(start);
+        _stdout = _process.StandardOutput.ReadToEndAsync();
+        _stderr = _process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Starts the game with a fresh data folder (unless the arguments name one).</summary>
+    public static DesktopProcess Start(params string[] args)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var all = args.Contains("--data-dir") ? args : ["--data-dir", folder, .. args];
+        return new DesktopProcess(folder, all);
+    }
+
+    public string PathIn(string name) => Path.Combine(DataFolder, name);
+
+    /// <summary>Waits for the exit; the exit code and everything printed.</summary>
+    public (int Code, string Out, string Err) WaitForExit(int seconds = 60)
+    {
+        if (!_process.WaitForExit(seconds * 1000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"checkers3d did not exit within {seconds} s");
+        }
+        return (_process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    /// <summary>Asks the game to stop as a desktop session would at logout.</summary>
+    public void Terminate() => Run("kill", "-TERM", _process.Id.ToString());
+
+    /// <summary>The X window of the game once it is mapped.</summary>
+    public string WaitForWindow() => Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n')[0].Trim();
+
+    /// <summary>Runs an outside tool (xdotool, kill) and returns what it printed.</summary>
+    public static string Run(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start);
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(30_000);
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{tool} failed: {process.StandardError.ReadToEnd()}");
+        return output;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+    }
+}
