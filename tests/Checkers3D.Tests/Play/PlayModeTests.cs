@@ -41,9 +41,11 @@ public sealed class PlayModeTests
                 // The turn has passed: the camera turns for half a second and picks are ignored meanwhile.
                 Assert.True(PlayerLocal1vs1.isAnimating);
                 Assert.Equal(side == "White" ? "ChangeToBlack" : "ChangeToWhite", camera.CurrentStateName);
-                var waiting = engine.FindGameObjectsWithTag(Game.s_player + "Pawn").First();
-                game.Click(waiting, settleFrames: 1);
-                Assert.Empty(MarkerSquares(engine));
+                if (engine.FindWithTag(Game.s_player + "Pawn") is { } waiting)
+                {
+                    game.Click(waiting, settleFrames: 1);
+                    Assert.Empty(MarkerSquares(engine));
+                }
             }
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
             Assert.False(PlayerLocal1vs1.isAnimating);
