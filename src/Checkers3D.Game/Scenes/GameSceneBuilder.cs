@@ -97,17 +97,13 @@ public static class GameSceneBuilder
         };
     }
 
-    /// <summary>The main camera over White's side; its animation states belong to the camera control.</summary>
+    /// <summary>The main camera over White's side, with its animation states, pan and zoom, and the stored brightness.</summary>
     private static Camera BuildCamera(Engine engine)
     {
         var obj = engine.CreateObject("Main Camera");
         obj.Tag = "MainCamera";
-        var camera = obj.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
-        obj.Transform.Position = new Vec3(3.5f, 7.5f, -4.5f);
-        obj.Transform.LookAt(new Vec3(3.5f, 0f, 3.2f));
-        obj.AddComponent<Animator>().Controller = new AnimatorController();
-        return camera;
+        BoardCamera.Dress(obj);
+        return obj.GetComponent<Camera>();
     }
 
     // Squares have no collider: a press on an empty square without a marker picks nothing.

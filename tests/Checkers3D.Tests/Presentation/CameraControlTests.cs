@@ -4,7 +4,14 @@ namespace Checkers3D.Tests.Presentation;
 
 public sealed class CameraControlTests : IDisposable
 {
-    private readonly GameHarness _game = GameHarness.Boot(0);
+    private readonly GameHarness _game = BootDemo();
+
+    private static GameHarness BootDemo()
+    {
+        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add("Demo", DemoBoardScene.Build));
+        game.Engine.Scenes.LoadImmediately(0);
+        return game;
+    }
 
     private GameObject Camera => _game.Engine.MainCamera.GameObject;
     private Camera Lens => _game.Engine.MainCamera;

@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace Checkers3D.Game;
+
+/// <summary>The play, restart and return controls of the menus and the end-of-game panel.</summary>
+public class MainManu : Behaviour
+{
+    /// <summary>Starts the two-player game after a short pause, loading it in the background.</summary>
+    public IEnumerator LocalPlay() => LoadAfterPause(1, "LocalPlay");
+
+    /// <summary>Starts the game against the computer after a short pause, loading it in the background.</summary>
+    public IEnumerator AIPlay() => LoadAfterPause(2, "AIPlay");
+
+    /// <summary>Plays the active scene again from the start.</summary>
+    public void Restart() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
+
+    public void MainScence() => Engine.Scenes.Load(0);
+
+    private IEnumerator LoadAfterPause(int sceneIndex, string caller)
+    {
+        Log.Info(caller);
+        yield return new WaitForSeconds(0.5f);
+        Engine.Scenes.LoadInBackground(sceneIndex);
+    }
+}

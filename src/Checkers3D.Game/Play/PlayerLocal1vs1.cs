@@ -1,0 +1,177 @@
+using System.Collections;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Two people on one device: turns picks into selections and moves, shows whose turn it is, turns the camera
+/// to the side to move and plays the turn animation at every hand-over.
+/// </summary>
+public class PlayerLocal1vs1 : Behaviour
+{
+    /// <summary>A camera turn is running; picks are ignored meanwhile. Shared by every instance.</summary>
+    public static bool isAnimating;
+
+    public Camera cam;
+    public Board b_Board;
+    public Board a_Board;
+    public Game g_Game;
+    public string s_temp;
+    public bool click;
+    public string s_playerColor = "White";
+    public string oldColor;
+    public GameObject T1;
+    public GameObject T2;
+    public GameObject animition;
+
+    protected override void Start()
+    {
+        bool whiteToMove = Game.s_player == "White";
+        T1.SetActive(whiteToMove);
+        T2.SetActive(!whiteToMove);
+        cam = Engine.MainCamera;
+        StartRoutine(StartCameraAnimation());
+        var startPoint = Find("StartPoint");
+        b_Board = startPoint.GetComponent<Board>();
+        g_Game = startPoint.GetComponent<Game>();
+        oldColor = Game.s_player;
+    }
+
+    protected override void Update()
+    {
+        if (oldColor != Game.s_player)
+        {
+            Log.Info("CORUTINE");
+            StartRoutine(ChangeMove(Game.s_player));
+        }
+        if (!isAnimating && Input.GetPointerButtonDown(0))
+        {
+            click = true;
+            s_temp = GetClickObject();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!click) return;
+        if (s_temp == "Quad") Move();
+        else if (s_temp == Game.s_player + "Pawn") g_Game.CheckActivePawn();
+        click = false;
+    }
+
+    public void SetPlayerColour(string ChangeTo)
+    {
+        s_playerColor = ChangeTo;
+        Game.s_player = ChangeTo;
+    }
+
+    /// <summary>One pick: the tag of what the pointer hit, after selecting a piece or storing a marker.</summary>
+    public string GetClickObject()
+    {
+        var ray = cam.ScreenPointToRay(Input.PointerPosition);
+        if (!Engine.Physics.Raycast(ray, out var hit, 500f)) return null;
+        var picked = hit.GameObject;
+        Log.Info(picked.Name);
+        if (picked.Tag == "Quad") b_Board.SetClickQuad(picked.Transform.Position);
+        else if (picked.Tag == Game.s_player + "Pawn")
+        {
+            b_Board.FindAllBeatings();
+            b_Board.SetActivePawn(picked);
+        }
+        return picked.Tag;
+    }
+
+    /// <summary>Carries out the picked move and hands the turn over unless the same side captures again.</summary>
+    public void Move()
+    {
+        b_Board.MovePawn(b_Board.GetClickQuad());
+        b_Board.MakeQueen(b_Board.G_Pawns, b_Board.GetClickQuad(), Game.s_player);
+        if (Game.s_player == "White") FinishWhiteMove();
+        else if (Game.s_player == "Black" && !FinishBlackMove()) return;
+        b_Board.FindAllBeatings();
+        g_Game.DestroyQuads();
+    }
+
+    private void FinishWhiteMove()
+    {
+        T1.SetActive(true);
+        T2.SetActive(false);
+        if (b_Board.B_Kill)
+        {
+            b_Board.B_Kill = false;
+            b_Board.FindBeating(b_Board.GetClickQuad(), "Black", b_Board.GetActivePawn().Name);
+            if (b_Board.B_Kill) return;
+        }
+        oldColor = "White";
+        T1.SetActive(false);
+        T2.SetActive(true);
+        Game.s_player = "Black";
+        StartRoutine(PlayTurnAnimationB());
+    }
+
+    /// <summary>Black's side of the hand-over; false when Black captures again and the move ends here.</summary>
+    private bool FinishBlackMove()
+    {
+        T1.SetActive(false);
+        T2.SetActive(true);
+        if (b_Board.B_Kill)
+        {
+            b_Board.B_Kill = false;
+            b_Board.FindBeating(b_Board.GetClickQuad(), "White", b_Board.GetActivePawn().Name);
+            if (b_Board.B_Kill)
+            {
+                b_Board.FindAllBeatings();
+                g_Game.DestroyQuads();
+                return false;
+            }
+        }
+        oldColor = "Black";
+        Game.s_player = "White";
+        StartRoutine(PlayTurnAnimationW());
+        T1.SetActive(true);
+        T2.SetActive(false);
+        return true;
+    }
+
+    public IEnumerator StartCameraAnimation()
+    {
+        yield return new WaitForSeconds(0.5f);
+        CameraAnimator()?.Play("GoFullDown");
+    }
+
+    /// <summary>Turns the camera toward the side now to move; picks are ignored for the half second it takes.</summary>
+    public IEnumerator ChangeMove(string anim)
+    {
+        string state = anim switch { "Black" => "ChangeToBlack", "White" => "ChangeToWhite", _ => null };
+        if (state is null) yield break;
+        oldColor = Game.s_player;
+        isAnimating = true;
+        CameraAnimator()?.Play(state);
+        yield return new WaitForSeconds(0.5f);
+        isAnimating = false;
+    }
+
+    public IEnumerator PlayTurnAnimationB()
+    {
+        yield return new WaitForSeconds(0.5f);
+        PlayTurnClip(0.3f);
+    }
+
+    public IEnumerator PlayTurnAnimationW()
+    {
+        yield return new WaitForSeconds(0.5f);
+        PlayTurnClip(-0.3f);
+    }
+
+    // Forward runs from the start, backward from the end; either way the clip is first put at its end.
+    private void PlayTurnClip(float speed)
+    {
+        var player = animition.GetComponent<ClipPlayer>();
+        var clip = player["turnanimationnew"];
+        clip.Time = clip.Length;
+        clip.Speed = speed;
+        player.Play("turnanimationnew");
+        if (speed > 0f) clip.Time = 0f;
+    }
+
+    private Animator CameraAnimator() => cam.GameObject.GetComponent<Animator>();
+}

@@ -1,0 +1,20 @@
+namespace Checkers3D.Game;
+
+/// <summary>Scene 2, "AI": a person (White) against the computer (Black).</summary>
+public static class AiScene
+{
+    public const string Name = "AI";
+
+    public static void Build(Engine engine) => Build(engine, null);
+
+    /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
+    public static void Build(Engine engine, GameSceneOptions options)
+    {
+        var scene = PlayScene.Build(engine, options);
+        var controller = scene.StartPoint.AddComponent<PlayerLocal>();
+        controller.T1 = scene.WhiteTurn;
+        controller.T2 = scene.BlackTurn;
+        var thinking = UiBuilder.Text(engine, scene.Canvas, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
+        controller.thinking = thinking.GameObject;
+    }
+}

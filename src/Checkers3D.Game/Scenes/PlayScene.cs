@@ -1,0 +1,55 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
+/// panel, the turn indicator token beside the board and the ring under the selected piece.
+/// </summary>
+public static class PlayScene
+{
+    public const string TurnClipName = "turnanimationnew";
+
+    /// <summary>Builds the checkers scene with the shared controls; the caller adds its controller.</summary>
+    public static GameScene Build(Engine engine, GameSceneOptions options = null)
+    {
+        var scene = GameSceneBuilder.Build(engine, options ?? new GameSceneOptions { LayOutWithGameBoard = true });
+        var menu = scene.Canvas.AddComponent<MainManu>();
+        UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
+        UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);
+
+        var exit = scene.Canvas.AddComponent<Exit>();
+        exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Leave this game?", exit.YesPress, exit.Nopress);
+
+        var ring = SelectionRing.Build(engine);
+        ring.b_Board = scene.Board;
+        return scene;
+    }
+
+    /// <summary>
+    /// A token beside the board, white face up on White's turn; "turnanimationnew" flips it over (played
+    /// forward when Black gets the turn, backward when White does).
+    /// </summary>
+    public static GameObject TurnIndicator(Engine engine)
+    {
+        var token = engine.CreateObject("TurnIndicator");
+        token.Transform.Position = new Vec3(-1.6f, 0.45f, 3.5f);
+        Face(engine, token, "WhiteFace", 0.04f, GameArt.WhitePiece());
+        Face(engine, token, "BlackFace", -0.04f, GameArt.BlackPiece());
+        var flip = new AnimationClip(TurnClipName, 1f)
+        {
+            Position = AnimationClip.VectorTrack(Easing.EaseInOut, new(0f, token.Transform.Position), new(0.5f, token.Transform.Position + new Vec3(0, 0.6f, 0)), new(1f, token.Transform.Position)),
+            Rotation = AnimationClip.VectorTrack(Easing.EaseInOut, new(0f, Vec3.Zero), new(1f, new Vec3(0, 0, 180f))),
+        };
+        token.AddComponent<ClipPlayer>().AddClip(flip);
+        return token;
+    }
+
+    private static void Face(Engine engine, GameObject token, string name, float height, Material material)
+    {
+        var face = engine.CreateObject(name, token.Transform);
+        face.Transform.LocalPosition = new Vec3(0, height, 0);
+        face.Transform.LocalScale = new Vec3(0.9f, 0.08f, 0.9f);
+        var renderer = face.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Cylinder;
+        renderer.Material = material;
+    }
+}

@@ -1,0 +1,140 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+using Game = Checkers3D.Game.Game;
+
+[Collection(SceneTests.Name)]
+public sealed class PlayModeTests
+{
+    private static HashSet<Vec2> MarkerSquares(Engine engine) =>
+        engine.FindGameObjectsWithTag("Quad").Select(q => new Vec2(MathF.Round(q.Transform.Position.X), MathF.Round(q.Transform.Position.Z))).ToHashSet();
+
+    // Read from the scene, not the grid: the grid is only rebuilt when a piece is selected.
+    private static GameObject PieceAt(Engine engine, Vec2 square) =>
+        engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
+            .FirstOrDefault(p => MathF.Round(p.Transform.Position.X) == square.X && MathF.Round(p.Transform.Position.Z) == square.Y);
+
+    [Fact]
+    public void TwoPlayersPlayAWholeGameWithTheCameraTurningToTheSideToMove()
+    {
+        Game.s_player = "White";
+        using var game = GameHarness.Boot(SceneCatalog.IndexOf(LocalScene.Name));
+        game.Frames(2);
+        var engine = game.Engine;
+        var board = engine.Find("StartPoint").GetComponent<Board>();
+        var controller = engine.Find("StartPoint").GetComponent<PlayerLocal1vs1>();
+        var camera = engine.MainCamera.GameObject.GetComponent<Animator>();
+
+        foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
+        {
+            var (side, from, to) = ScriptedGames.Parse(hop);
+            Assert.Equal(side, Game.s_player);
+            Assert.Equal(side == "White", controller.T1.ActiveSelf);
+            Assert.Equal(side == "Black", controller.T2.ActiveSelf);
+
+            game.Click(PieceAt(engine, from));
+            Assert.Contains(to, MarkerSquares(engine));
+            game.ClickSquare((int)to.X, (int)to.Y, settleFrames: 2);
+            if (Game.s_player != side)
+            {
+                // The turn has passed: the camera turns for half a second and picks are ignored meanwhile.
+                Assert.True(PlayerLocal1vs1.isAnimating);
+                Assert.Equal(side == "White" ? "ChangeToBlack" : "ChangeToWhite", camera.CurrentStateName);
+                if (engine.FindWithTag(Game.s_player + "Pawn") is { } waiting)
+                {
+                    game.Click(waiting, settleFrames: 1);
+                    Assert.Empty(MarkerSquares(engine));
+                }
+            }
+            game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
+            Assert.False(PlayerLocal1vs1.isAnimating);
+            Assert.Equal(new Vec3(to.X, 0.35f, to.Y), PieceAt(engine, to).Transform.Position);
+        }
+
+        Assert.Empty(engine.FindGameObjectsWithTag("BlackPawn"));
+        Assert.True(board.WinPanel.ActiveSelf);
+        Assert.Equal("Winner", board.ResultWhiteText.Text);
+        Assert.Contains(engine.Objects, o => o.Name == "WhiteQueen" && o.Exists());
+        // Two players: nothing is stored for a win.
+        game.Seconds(2f);
+        Assert.False(engine.Settings.HasKey("wonCount"));
+    }
+
+    [Fact]
+    public void TheComputerAnswersOneSecondAfterTheMoveAndThePersonWinsTheEnding()
+    {
+        // White gives a piece on (4,4); Black must take it and lands where White takes back its last piece.
+        var ending = new GameSceneOptions { Pieces = BoardScene.Pieces("W:3,3 W:2,2 W:1,1 B:5,5") };
+        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, ending)));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Frames(2);
+        var engine = game.Engine;
+        var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
+
+        game.Click(PieceAt(engine, new Vec2(3, 3)));
+        game.ClickSquare(4, 4, settleFrames: 1);
+        Assert.Equal("Black", Game.s_player);
+        Assert.True(controller.T2.ActiveSelf && controller.thinking.ActiveSelf);
+
+        // The markers go shortly after the move; presses while the computer thinks change nothing.
+        game.Seconds(0.35f);
+        Assert.Empty(MarkerSquares(engine));
+        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        Assert.Empty(MarkerSquares(engine));
+        game.Seconds(0.4f);
+        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(5, 5))?.Name);
+
+        game.Seconds(0.3f);
+        Assert.Equal("White", Game.s_player);
+        Assert.Null(PieceAt(engine, new Vec2(5, 5)));
+        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(3, 3)).Name);
+        Assert.False(controller.thinking.ActiveSelf);
+
+        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
+        game.ClickSquare(4, 4);
+        game.Seconds(2f);
+        var board = engine.Find("StartPoint").GetComponent<Board>();
+        Assert.True(board.WinPanel.ActiveSelf && board.LevelComplete.ActiveSelf);
+        Assert.Equal(1, engine.Settings.GetInt("wonCount"));
+    }
+
+    [Fact]
+    public void PickingTheBlackModelStartsTheTwoPlayerGameWithBlackToMove()
+    {
+        Game.s_player = "White";
+        using var game = GameHarness.Boot(SceneCatalog.IndexOf(ColourChoiceScene.Name));
+        game.Frames(2);
+        game.Click(game.Engine.Find("ChoosePawnBlack"));
+        game.Frames(2);
+
+        Assert.Equal(LocalScene.Name, game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("Black", Game.s_player);
+        var controller = game.Engine.Find("StartPoint").GetComponent<PlayerLocal1vs1>();
+        Assert.True(controller.T2.ActiveSelf);
+        Assert.False(controller.T1.ActiveSelf);
+        Assert.Contains("Black", game.LogLines);
+    }
+
+    [Fact]
+    public void TheMenuStartsAGameAndTheBackKeyLeadsBackThroughTheExitPanel()
+    {
+        Game.s_player = "White";
+        using var game = GameHarness.Boot(0);
+        game.Frames(2);
+        game.Click(game.Engine.Find("AIButton").GetComponent<UiButton>());
+        Assert.Equal(MainMenuScene.Name, game.Engine.Scenes.ActiveSceneName);
+        game.Seconds(0.6f);
+        Assert.Equal(AiScene.Name, game.Engine.Scenes.ActiveSceneName);
+
+        var exitPanel = game.Engine.Find("Canvas").GetComponent<Exit>().exit1;
+        Assert.False(exitPanel.ActiveSelf);
+        game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        Assert.True(exitPanel.ActiveSelf);
+        // The dialog takes the press: the board below must not see it.
+        game.Click(game.Engine.Find("YesButton").GetComponent<UiButton>());
+        Assert.Equal(MainMenuScene.Name, game.Engine.Scenes.ActiveSceneName);
+    }
+}
