@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Values the root moves of a search, one independent full-window search per move so that each
+/// value is exact (a shared window would leave all but the best as bounds), spread over the cores.
+/// </summary>
+internal static class RootSearch
+{
+    // Workers keep their generator stacks and tables between searches: the next move's search meets
+    // many of the same positions again.
+    private static readonly ConcurrentBag<SearchWorker> Workers = new();
+
+    /// <summary>Forgets every stored value, so that the next search starts cold (for measurements).</summary>
+    public static void ClearTables()
+    {
+        // Only idle workers are in the bag; taking them out keeps a running search's table untouched.
+        var idle = new List<SearchWorker>();
+        while (Workers.TryTake(out var worker))
+        {
+            worker.ClearTable();
+            idle.Add(worker);
+        }
+        idle.ForEach(Workers.Add);
+    }
+
+    private static float ValueOne(in BitBoard board, bool searchWhite, int depth)
+    {
+        if (!Workers.TryTake(out var worker))
+            worker = new SearchWorker();
+        try
+        {
+            return worker.Value(board, !searchWhite, depth - 1, searchWhite);
+        }
+        finally
+        {
+            Workers.Add(worker);
+        }
+    }
+
+    /// <summary>Sets the value of every root move as the full-width search to <paramref name="depth"/> plies backs it up.</summary>
+    public static void Value(List<State> rootMoves, bool searchWhite, int depth)
+    {
+        if (depth < 1)
+        {
+            // No ply is deep enough to be valued: every move keeps 0, as in the full search.
+            return;
+        }
+        if (depth == 1)
+        {
+            foreach (var move in rootMoves)
+                move.SetValue(Evaluation.Evaluate(BitBoard.FromPadded(move.i_pawns1D), searchWhite));
+            return;
+        }
+        var boards = new BitBoard[rootMoves.Count];
+        for (int i = 0; i < boards.Length; i++)
+            boards[i] = BitBoard.FromPadded(rootMoves[i].i_pawns1D);
+        var values = new float[boards.Length];
+        if (depth <= 3 || boards.Length == 1)
+        {
+            for (int i = 0; i < boards.Length; i++)
+                values[i] = ValueOne(boards[i], searchWhite, depth);
+        }
+        else
+        {
+            Parallel.For(0, boards.Length, i => values[i] = ValueOne(boards[i], searchWhite, depth));
+        }
+        for (int i = 0; i < boards.Length; i++)
+            rootMoves[i].SetValue(values[i]);
+    }
+}

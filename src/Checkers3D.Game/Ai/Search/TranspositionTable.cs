@@ -1,0 +1,75 @@
+using System.Runtime.CompilerServices;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Values of positions already searched, keyed by the whole position, so no collision can hand back a
+/// wrong value. A node's value depends only on the position, the side to move, the plies left and the
+/// search side; a value found with a narrower window is kept as the bound it is.
+/// </summary>
+internal sealed class TranspositionTable
+{
+    public const byte Exact = 1;
+    public const byte Lower = 2;
+    public const byte Upper = 3;
+
+    private struct Entry
+    {
+        public BitBoard Board;
+        public float Value;
+        public byte Kind;
+        public byte Remaining;
+        public bool WhiteToMove;
+        public bool SearchWhite;
+    }
+
+    private readonly Entry[] _entries;
+    private readonly int _mask;
+
+    public TranspositionTable(int log2Size)
+    {
+        _entries = new Entry[1 << log2Size];
+        _mask = (1 << log2Size) - 1;
+    }
+
+    public void Clear() => Array.Clear(_entries);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Slot(in BitBoard board, bool whiteToMove, int remaining)
+    {
+        ulong h = board.WhitePawns * 0x9E3779B97F4A7C15UL ^ board.WhiteQueens * 0xC2B2AE3D27D4EB4FUL
+            ^ board.BlackPawns * 0x165667B19E3779F9UL ^ board.BlackQueens * 0xD6E8FEB86659FD93UL;
+        h ^= (ulong)remaining << 1 | (whiteToMove ? 1UL : 0UL);
+        h ^= h >> 29;
+        h *= 0xBF58476D1CE4E5B9UL;
+        return (int)(h >> 40) & _mask;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public bool TryGet(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, out float value, out byte kind)
+    {
+        ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
+        if (entry.Kind != 0 && entry.Remaining == remaining && entry.WhiteToMove == whiteToMove
+            && entry.SearchWhite == searchWhite && entry.Board.Equals(board))
+        {
+            value = entry.Value;
+            kind = entry.Kind;
+            return true;
+        }
+        value = 0;
+        kind = 0;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Store(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, float value, byte kind)
+    {
+        ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
+        entry.Board = board;
+        entry.Value = value;
+        entry.Kind = kind;
+        entry.Remaining = (byte)remaining;
+        entry.WhiteToMove = whiteToMove;
+        entry.SearchWhite = searchWhite;
+    }
+}

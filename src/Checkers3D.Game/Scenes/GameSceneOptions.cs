@@ -1,0 +1,14 @@
+namespace Checkers3D.Game;
+
+/// <summary>What differs between the checkers scenes built by <see cref="GameSceneBuilder"/>.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>The pieces the scene starts with; none gives the starting position.</summary>
+    public IReadOnlyList<PiecePlacement> Pieces { get; init; }
+
+    /// <summary>Leave the pieces to <see cref="GameBoard"/>, which lays the starting position on the first frame.</summary>
+    public bool LayOutWithGameBoard { get; init; }
+
+    /// <summary>The level a White win in a level scene unlocks.</summary>
+    public int NextToUnlock { get; init; }
+}

@@ -1,0 +1,105 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.Ai;
+
+/// <summary>The fast generator and search against the straightforward ones, on random playout positions.</summary>
+public class FastSearchTests
+{
+    private static readonly List<FenPosition> Corpus = Playouts.Positions(seed: 4, count: 3000, minPlies: 0, maxPlies: 90);
+
+    [Fact]
+    public void Corpus_reaches_queens_long_chains_and_sides_without_moves()
+    {
+        var ai = new AI(new Random(1));
+        Assert.Contains(Corpus, p => p.Board.Contains(Constants.WhiteQueenNumber) && p.Board.Contains(Constants.BlackQueenNumber));
+        Assert.Contains(Corpus, p => ai.ListOfBeatingsForAllPawns(p.Board, p.SideToMove)?.Any(s => s.i_moves[3] != -1) == true);
+        Assert.Contains(Corpus, p => ai.ListOfBeatingsForAllPawns(p.Board, p.SideToMove) == null
+            && ai.ListOfAllMoves(p.Board, p.SideToMove) == null);
+    }
+
+    [Fact]
+    public void Generator_lists_the_same_positions_in_the_same_order()
+    {
+        var ai = new AI(new Random(1));
+        var generator = new MoveGenerator();
+        foreach (var position in Corpus)
+        {
+            foreach (string side in new[] { "White", "Black" })
+            {
+                var literal = ai.ListOfBeatingsForAllPawns(position.Board, side) ?? ai.ListOfAllMoves(position.Board, side);
+                int count = generator.Generate(BitBoard.FromPadded(position.Board), side == "White", 0);
+                Assert.Equal(literal?.Count ?? 0, count);
+                Assert.Equal(count, generator.Count(BitBoard.FromPadded(position.Board), side == "White"));
+                for (int i = 0; i < count; i++)
+                    Assert.Equal(literal[i].i_pawns1D, generator.Children[i].ToPadded());
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Fen.Start)]
+    [InlineData("B:WKa1,d6,h2:Bc3,c7,f4,Kg7")]
+    [InlineData("W:WKa7:Bb2,d2,f2,g3,b4,d4,e5,g5,b6,c7,e7,g7")]
+    public void Perft_counts_the_tree_the_search_walks(string fen)
+    {
+        var position = Positions.Parse(fen);
+        var ai = new AI(new Random(1));
+        var expected = Enumerable.Range(1, 5).Select(d => LiteralPerft(ai, position.Board, position.SideToMove, d)).ToArray();
+        Assert.Equal(expected, Perft.Counts(position.Board, position.SideToMove, 5));
+    }
+
+    private static long LiteralPerft(AI ai, int[] board, string side, int depth)
+    {
+        var moves = ai.ListOfBeatingsForAllPawns(board, side) ?? ai.ListOfAllMoves(board, side);
+        if (moves == null)
+            return 0;
+        if (depth == 1)
+            return moves.Count;
+        string other = side == "White" ? "Black" : "White";
+        return moves.Sum(m => LiteralPerft(ai, m.i_pawns1D, other, depth - 1));
+    }
+
+    [Theory]
+    [InlineData(1, 3000)]
+    [InlineData(2, 3000)]
+    [InlineData(3, 3000)]
+    [InlineData(4, 3000)]
+    [InlineData(5, 3000)]
+    [InlineData(6, 60)]
+    public void Root_values_equal_the_full_search_bit_for_bit(int depth, int positions)
+    {
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, positions, i =>
+        {
+            var position = Corpus[i * (Corpus.Count / positions)];
+            var literal = new AI(new Random(i)).ValueRootMovesLiteral(position.Board, position.SideToMove, depth);
+            var fast = new AI(new Random(i)).ValueRootMoves(position.Board, position.SideToMove, depth);
+            string expected = Describe(literal), actual = Describe(fast);
+            if (expected != actual)
+                failures.Add($"{Fen.Format(position.Board, position.SideToMove)} depth {depth}: {expected} != {actual}");
+        });
+        Assert.True(failures.IsEmpty, $"{failures.Count} positions differ, e.g.\n{string.Join("\n", failures.Take(3))}");
+    }
+
+    [Fact]
+    public void Stored_values_serve_later_searches_of_either_side_unchanged()
+    {
+        var positions = Corpus.Where(p => p.Board.Count(c => c > 0) >= 12).Take(30).ToList();
+        var ai = new AI(new Random(3));
+        foreach (var position in positions)
+        {
+            foreach (string side in new[] { "White", "Black" })
+            {
+                string literal = Describe(ai.ValueRootMovesLiteral(position.Board, side, 5));
+                RootSearch.ClearTables();
+                Assert.Equal(literal, Describe(ai.ValueRootMoves(position.Board, side, 5)));
+                Assert.Equal(literal, Describe(ai.ValueRootMoves(position.Board, side, 5)));
+                Assert.Equal(Describe(ai.ValueRootMovesLiteral(position.Board, side, 4)), Describe(ai.ValueRootMoves(position.Board, side, 4)));
+            }
+        }
+    }
+
+    // Moves and the exact bits of their values, so that even -0 against 0 would show.
+    private static string Describe(List<State> moves) => moves == null ? "none"
+        : string.Join(" ", moves.Select(m => $"{MoveNotation.Format(m.i_moves)}={BitConverter.SingleToInt32Bits(m.GetValue()):x8}"));
+}

@@ -1,0 +1,114 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.Ai;
+
+public class SearchTests
+{
+    public static TheoryData<bool> BothSearches => new() { false, true };
+
+    private static List<Vec2> Search(AI ai, bool literal, string fen, int depth)
+    {
+        var position = Positions.Parse(fen);
+        var grid = Fen.ToGrid(position.Board);
+        var steps = literal ? ai.ControlAiLiteral(grid, position.SideToMove, depth) : ai.ControlAi(grid, position.SideToMove, depth);
+        Assert.Equal(0, ai.i_deepNow);
+        Assert.Equal(depth, ai.i_deep);
+        Assert.Equal(8, ai.i_boardSize);
+        return steps;
+    }
+
+    private static string Squares(List<Vec2> steps) =>
+        steps == null ? "none" : string.Join(" ", steps.Select(s => Fen.SquareName(PaddedBoard.Cell((int)s.X, (int)s.Y))));
+
+    [Theory]
+    // the only move, at every depth; captures only, at the root and below; no move at all
+    [InlineData("W:Wa7:Bh6", "a7 b8")]
+    [InlineData("B:Wa1,c3:Bh4,b4", "b4 d2")]
+    [InlineData("W:Wa1:Bb2,d4,f6,h6", "a1 c3 c3 e5 e5 g7")]
+    [InlineData("W:W:Bb4", "none")]
+    [InlineData("B:Wa1,b2,d2,e1:Bc3", "none")]
+    public void Forced_answers_are_the_same_at_every_depth(string fen, string expected)
+    {
+        foreach (bool literal in new[] { false, true })
+        {
+            for (int depth = 1; depth <= 4; depth++)
+                Assert.Equal(expected, Squares(Search(new AI(new Random(depth)), literal, fen, depth)));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BothSearches))]
+    public void Depth_one_takes_the_move_that_evaluates_highest(bool literal)
+    {
+        // Of the queen's three landings behind g5 the edge square is worth most.
+        Assert.Equal("h4 d8", Squares(Search(new AI(new Random(3)), literal, "B:Wg5:BKh4", 1)));
+        // Black's pawn crowns: worth more than any other step.
+        Assert.Equal("h2 g1", Squares(Search(new AI(new Random(3)), literal, "B:Wa3:Bh2,h6", 1)));
+    }
+
+    [Fact]
+    public void Equal_values_are_broken_at_random_last_one_half_earlier_ones_halving()
+    {
+        // The centred queen's four steps are all worth 6.25; list order f6, d6, d4, f4.
+        var counts = new Dictionary<string, int>();
+        var fast = new AI(new Random(11));
+        var literal = new AI(new Random(11));
+        const int searches = 4000;
+        for (int i = 0; i < searches; i++)
+        {
+            string pick = Squares(Search(fast, false, "W:WKe5:B", 1));
+            Assert.Equal(pick, Squares(Search(literal, true, "W:WKe5:B", 1)));
+            counts[pick] = counts.GetValueOrDefault(pick) + 1;
+        }
+        Assert.InRange(counts["e5 f4"], 0.46 * searches, 0.54 * searches);
+        Assert.InRange(counts["e5 d4"], 0.21 * searches, 0.29 * searches);
+        Assert.InRange(counts["e5 d6"], 0.095 * searches, 0.155 * searches);
+        Assert.InRange(counts["e5 f6"], 0.095 * searches, 0.155 * searches);
+    }
+
+    [Fact]
+    public void Each_tie_draws_one_integer_from_0_to_99_and_below_50_takes_the_new_move()
+    {
+        var draws = new List<(int, int)>();
+        var ai = new AI { RandomRange = (min, max) => { draws.Add((min, max)); return 50; } };
+        Assert.Equal("e5 f6", Squares(Search(ai, false, "W:WKe5:B", 1)));
+        Assert.Equal(new[] { (0, 100), (0, 100), (0, 100) }, draws);
+        ai.RandomRange = (_, _) => 49;
+        Assert.Equal("e5 f4", Squares(Search(ai, false, "W:WKe5:B", 1)));
+    }
+
+    [Fact]
+    public void In_a_scene_ties_are_broken_by_the_engine_random_source()
+    {
+        using var harness = GameHarness.Create(randomSeed: 7);
+        var ai = harness.Engine.CreateObject("StartPoint").AddComponent<AI>();
+        var replay = new AI { RandomRange = new RandomSource(7).Range };
+        for (int i = 0; i < 40; i++)
+            Assert.Equal(Squares(Search(replay, false, "W:WKe5:B", 1)), Squares(Search(ai, false, "W:WKe5:B", 1)));
+    }
+
+    [Theory]
+    [MemberData(nameof(BothSearches))]
+    public void At_depth_two_a_move_that_leaves_no_reply_is_worth_nothing(bool literal)
+    {
+        // Kd2-c1 shuts in Black's last pawn: no reply, so 0, not a win.
+        var position = Positions.Parse("W:Wa1,c3,d4,Kd2:Bb2");
+        var ai = new AI(new Random(5));
+        var moves = literal ? ai.ValueRootMovesLiteral(position.Board, "White", 2) : ai.ValueRootMoves(position.Board, "White", 2);
+        Assert.Equal(0, ai.i_deepNow);
+        var values = moves.ToDictionary(m => MoveNotation.Format(m.i_moves), m => m.GetValue());
+        Assert.Equal(0f, values["d2-c1"]);
+        Assert.All(values.Where(v => v.Key != "d2-c1"), v => Assert.True(v.Value > 2f));
+        Assert.NotEqual("d2 c1", Squares(Search(ai, literal, "W:Wa1,c3,d4,Kd2:Bb2", 2)));
+    }
+
+    [Fact]
+    public void Search_side_other_than_White_plays_Black()
+    {
+        var ai = new AI(new Random(2));
+        var grid = Fen.ToGrid(Positions.Board("B:Wa1:Bh6"));
+        Assert.Equal("h6 g5", Squares(ai.ControlAi(grid, "black", 3)));
+        Assert.Equal("h6 g5", Squares(ai.ControlAiLiteral(grid, "anything", 3)));
+        Assert.Equal(0, ai.i_deepNow);
+    }
+}

@@ -1,0 +1,72 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+using Game = Checkers3D.Game.Game;
+
+/// <summary>
+/// A bare controller for tests: the turn protocol every controller follows, nothing more. A press picks in
+/// the frame update; the next fixed step selects the piece or makes the move, checks for a further capture
+/// and hands the turn over.
+/// </summary>
+internal sealed class TurnProtocolController : Behaviour
+{
+    private Board _board;
+    private Game _game;
+    private string _pickedTag;
+    private bool _click;
+
+    protected override void Start()
+    {
+        var startPoint = Find("StartPoint");
+        _board = startPoint.GetComponent<Board>();
+        _game = startPoint.GetComponent<Game>();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetPointerButtonDown(0)) return;
+        _click = true;
+        _pickedTag = Pick();
+    }
+
+    private string Pick()
+    {
+        var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
+        if (!Engine.Physics.Raycast(ray, out var hit, 500f)) return null;
+        var picked = hit.GameObject;
+        if (picked.Tag == "Quad") _board.SetClickQuad(picked.Transform.Position);
+        else if (picked.Tag == Game.s_player + "Pawn")
+        {
+            _board.FindAllBeatings();
+            _board.SetActivePawn(picked);
+        }
+        return picked.Tag;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!_click) return;
+        if (_pickedTag == "Quad") Move();
+        else if (_pickedTag == Game.s_player + "Pawn") _game.CheckActivePawn();
+        _click = false;
+    }
+
+    private void Move()
+    {
+        var landing = _board.GetClickQuad();
+        _board.MovePawn(landing);
+        _board.MakeQueen(_board.G_Pawns, landing, Game.s_player);
+        string opponent = Game.s_player == "White" ? "Black" : "White";
+        bool capturesAgain = false;
+        if (_board.B_Kill)
+        {
+            _board.B_Kill = false;
+            _board.FindBeating(landing, opponent, _board.GetActivePawn().Name);
+            capturesAgain = _board.B_Kill;
+        }
+        if (!capturesAgain) Game.s_player = opponent;
+        _board.FindAllBeatings();
+        _game.DestroyQuads();
+    }
+}
