@@ -66,9 +66,9 @@ public static class GameArt
 
     private static Mesh BuildPiece() => Lathe("piece", new (float, float)[]
     {
-        (0f, -0.5f), (0.44f, -0.5f), (0.49f, -0.38f), (0.5f, -0.2f), (0.5f, 0.2f), (0.49f, 0.36f), (0.455f, 0.5f),
-        (0.41f, 0.5f), (0.39f, 0.38f), (0.36f, 0.38f), (0.34f, 0.46f), (0.2f, 0.42f), (0f, 0.4f),
-    }, 48);
+        (0.44f, -0.5f), (0.5f, -0.3f), (0.5f, 0.25f), (0.455f, 0.5f),
+        (0.4f, 0.5f), (0.37f, 0.36f), (0.34f, 0.46f), (0f, 0.4f),
+    }, 28);
 
     private static Mesh BuildCrown()
     {
@@ -126,7 +126,7 @@ public static class GameArt
     private static Mesh BuildMarker() => Lathe("marker", new (float, float)[]
     {
         (0f, -0.5f), (0.47f, -0.5f), (0.5f, 0.3f), (0.46f, 0.5f), (0.38f, 0.5f), (0.36f, 0f), (0f, 0f),
-    }, 40);
+    }, 24);
 
     private static Mesh BuildFrame()
     {

@@ -1,0 +1,38 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>Where the board scene's camera shows things on a 1280×720 window, from the same engine maths, headless.</summary>
+public sealed class BoardLayout : IDisposable
+{
+    private readonly Engine _engine = new(new EngineOptions { LogToStandardError = false, ScreenWidth = 1280, ScreenHeight = 720 });
+
+    /// <summary>The first scene of the list that shows pieces: the scene the window tests start.</summary>
+    public int Scene { get; }
+
+    public BoardLayout()
+    {
+        SceneCatalog.Register(_engine);
+        for (int i = 0; i < _engine.Scenes.Count; i++)
+        {
+            _engine.Scenes.LoadImmediately(i);
+            _engine.Step(1f / 60f);
+            if (_engine.FindGameObjectsWithTag("WhitePawn").Length > 0) { Scene = i; return; }
+        }
+        throw new InvalidOperationException("no scene shows the board");
+    }
+
+    public Camera Camera => _engine.MainCamera;
+
+    /// <summary>Picture pixel (origin top-left) of the top of each piece of a side.</summary>
+    public IEnumerable<(int X, int Y)> PieceTops(string tag) =>
+        _engine.FindGameObjectsWithTag(tag).Select(p => Pixel(p.Transform.Position + new Vec3(0f, 0.06f, 0f)));
+
+    public (int X, int Y) Pixel(Vec3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        return ((int)MathF.Round(screen.X), (int)MathF.Round(720f - screen.Y));
+    }
+
+    public void Dispose() => _engine.Dispose();
+}

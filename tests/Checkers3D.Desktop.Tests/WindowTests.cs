@@ -1,0 +1,99 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>The real window under X: what it draws and how it answers the mouse.</summary>
+public sealed class WindowTests(ITestOutputHelper output)
+{
+    private bool NoDisplay()
+    {
+        if (DesktopProcess.HasDisplay) return false;
+        output.WriteLine("skipped: no DISPLAY (run the suite under xvfb-run)");
+        return true;
+    }
+
+    [Fact]
+    public void A_screenshot_shows_the_board()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        string folder = NewFolder();
+        string path = Path.Combine(folder, "out.png");
+        var image = ShotOf(folder, path, layout.Scene, 30);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        Assert.True(image.DistinctColours() > 50, "the picture is more than a few flat colours");
+        // The board's middle differs from the background in the top corner.
+        var middle = image.MeanLuminance(640, 400, 40);
+        Assert.True(Math.Abs(middle - image.MeanLuminance(20, 20, 10)) > 15, "the board stands out from the background");
+    }
+
+    [Fact]
+    public void Pieces_are_lit_white_bright_and_black_dark_but_not_flat_black()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        string folder = NewFolder();
+        var image = ShotOf(folder, Path.Combine(folder, "lit.png"), layout.Scene, 20);
+        foreach (var (x, y) in layout.PieceTops("WhitePawn"))
+            Assert.True(image.MeanLuminance(x, y, 3) > 150, $"white piece at {x},{y} is lit");
+        foreach (var (x, y) in layout.PieceTops("BlackPawn"))
+            Assert.InRange(image.MeanLuminance(x, y, 3), 12, 110);
+    }
+
+    [Fact]
+    public void A_mouse_drag_pans_the_camera_up_to_its_bounds_and_the_wheel_zooms()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        float fov = layout.Camera.FieldOfView;
+        string folder = NewFolder();
+        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture), "--report-camera");
+        string window = game.WaitForWindow();
+        // Right and up across the whole window: 20 units toward -x and -z each, clamped at -10 and -18.
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, "40", "700", "sleep", "0.1", "mousedown", "1", "sleep", "0.1",
+            "mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousemove", "--window", window, "1240", "20", "sleep", "0.1", "mouseup", "1",
+            "sleep", "0.1", "click", "4", "sleep", "0.05", "click", "4", "sleep", "0.1");
+        game.Terminate();
+        var (code, stdout, err) = game.WaitForExit();
+        Assert.True(code == 0, err);
+        var report = stdout.Split('\n').Single(l => l.StartsWith("camera position", StringComparison.Ordinal)).Split(' ');
+        float x = float.Parse(report[2], CultureInfo.InvariantCulture), z = float.Parse(report[4], CultureInfo.InvariantCulture);
+        float reportedFov = float.Parse(report[6], CultureInfo.InvariantCulture);
+        Assert.Equal(-10f, x, 3);
+        Assert.Equal(-18f, z, 3);
+        Assert.True(reportedFov < fov - 1f, $"the wheel narrowed the view ({fov} → {reportedFov})");
+    }
+
+    [Fact]
+    public void A_lower_stored_brightness_darkens_the_picture()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        string bright = NewFolder(), dim = NewFolder();
+        File.WriteAllText(Path.Combine(dim, "settings.json"),
+            """{ "ints": { "firstrunb": 1 }, "floats": { "brightness": 0.3, "sliderBr": 0.3 }, "strings": {} }""");
+        var normal = ShotOf(bright, Path.Combine(bright, "normal.png"), layout.Scene, 10);
+        var darker = ShotOf(dim, Path.Combine(dim, "dim.png"), layout.Scene, 10);
+        var (cx, cy) = layout.PieceTops("WhitePawn").First();
+        Assert.True(darker.MeanLuminance(cx, cy, 3) < normal.MeanLuminance(cx, cy, 3) * 0.75, "the lit piece is darker");
+        Assert.True(darker.MeanLuminance() < normal.MeanLuminance() * 0.8, "the whole picture is darker");
+    }
+
+    private static string NewFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    private static PngImage ShotOf(string folder, string path, int scene, int frames)
+    {
+        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", scene.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        var (code, _, err) = game.WaitForExit();
+        Assert.True(code == 0, $"checkers3d exited with {code}: {err}");
+        return PngImage.Load(path);
+    }
+}
