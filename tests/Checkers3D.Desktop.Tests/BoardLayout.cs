@@ -7,19 +7,16 @@ public sealed class BoardLayout : IDisposable
 {
     private readonly Engine _engine = new(new EngineOptions { LogToStandardError = false, ScreenWidth = 1280, ScreenHeight = 720 });
 
-    /// <summary>The first scene of the list that shows pieces: the scene the window tests start.</summary>
+    /// <summary>The two-player game, White to move: the scene the window tests start.</summary>
     public int Scene { get; }
 
     public BoardLayout()
     {
+        Checkers3D.Game.Game.s_player = "White";
         SceneCatalog.Register(_engine);
-        for (int i = 0; i < _engine.Scenes.Count; i++)
-        {
-            _engine.Scenes.LoadImmediately(i);
-            _engine.Step(1f / 60f);
-            if (_engine.FindGameObjectsWithTag("WhitePawn").Length > 0) { Scene = i; return; }
-        }
-        throw new InvalidOperationException("no scene shows the board");
+        Scene = _engine.Scenes.IndexOf(LocalScene.Name);
+        _engine.Scenes.LoadImmediately(Scene);
+        _engine.Step(1f / 60f);
     }
 
     public Camera Camera => _engine.MainCamera;

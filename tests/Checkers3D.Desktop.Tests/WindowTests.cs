@@ -52,7 +52,8 @@ public sealed class WindowTests(ITestOutputHelper output)
         using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture), "--report-camera");
         string window = game.WaitForWindow();
         // Right and up across the whole window: 20 units toward -x and -z each, clamped at -10 and -18.
-        DesktopProcess.Run("xdotool", "mousemove", "--window", window, "40", "700", "sleep", "0.1", "mousedown", "1", "sleep", "0.1",
+        // The opening camera glide is over after two seconds; the drag starts from the play view.
+        DesktopProcess.Run("xdotool", "sleep", "2", "mousemove", "--window", window, "40", "700", "sleep", "0.1", "mousedown", "1", "sleep", "0.1",
             "mousemove", "--window", window, "640", "360", "sleep", "0.1", "mousemove", "--window", window, "1240", "20", "sleep", "0.1", "mouseup", "1",
             "sleep", "0.1", "click", "4", "sleep", "0.05", "click", "4", "sleep", "0.1");
         game.Terminate();
@@ -71,7 +72,8 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         if (NoDisplay()) return;
         using var layout = new BoardLayout();
-        string bright = NewFolder(), dim = NewFolder();
+        string bright = NewFolder(), dim = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dim);
         File.WriteAllText(Path.Combine(dim, "settings.json"),
             """{ "ints": { "firstrunb": 1 }, "floats": { "brightness": 0.3, "sliderBr": 0.3 }, "strings": {} }""");
         var normal = ShotOf(bright, Path.Combine(bright, "normal.png"), layout.Scene, 10);
@@ -81,10 +83,13 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.True(darker.MeanLuminance() < normal.MeanLuminance() * 0.8, "the whole picture is darker");
     }
 
+    /// <summary>A data folder as the main menu leaves it on a first start: brightness stored at full.</summary>
     private static string NewFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"),
+            """{ "ints": { "firstrunb": 1 }, "floats": { "brightness": 1.0, "sliderBr": 1.0 }, "strings": {} }""");
         return folder;
     }
 

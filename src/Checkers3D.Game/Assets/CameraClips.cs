@@ -22,14 +22,36 @@ public static class CameraClips
 
     private const int Samples = 36;
 
+    /// <summary>How far "GoFullDown" carries the camera along its own view, from the opening pose into play.</summary>
+    public static readonly Vec3 GoFullDownTravel = new(0f, -0.6f, 3.2f);
+
     public static AnimatorController CreateController() => new AnimatorController()
         .AddState("Idle")
         .AddState("ShowBoardAnimWhite", Orbit("ShowBoardAnimWhite", 2.2f, OpeningWhite, BoardCentre, WhitePosition, WhiteTarget))
         .AddState("ShowBoardAnimBlack", Orbit("ShowBoardAnimBlack", 2.2f, OpeningBlack, BoardCentre, BlackPosition, BlackTarget))
         .AddState("ChangeToBlack", Orbit("ChangeToBlack", 1.2f, WhitePosition, WhiteTarget, BlackPosition, BlackTarget))
         .AddState("ChangeToWhite", Orbit("ChangeToWhite", 1.2f, BlackPosition, BlackTarget, WhitePosition, WhiteTarget))
-        .AddState("GoFullDown", Orbit("GoFullDown", 1f, WhitePosition, WhiteTarget, OverheadPosition, OverheadTarget))
+        .AddState("GoFullDown", GoFullDown())
         .AddState("CameraGoDown", Orbit("CameraGoDown", 1f, OverheadPosition, OverheadTarget, WhitePosition, WhiteTarget));
+
+    /// <summary>The play view of a side: where the camera stands and how it is turned.</summary>
+    public static (Vec3 Position, Quaternion Rotation) PlayPose(string side) => side == "Black"
+        ? (BlackPosition, LookRotation(BlackPosition, BlackTarget))
+        : (WhitePosition, LookRotation(WhitePosition, WhiteTarget));
+
+    /// <summary>Where a two-player game opens: the play view of the side to move, drawn back before it settles.</summary>
+    public static (Vec3 Position, Quaternion Rotation) OpeningPose(string side)
+    {
+        var (position, rotation) = PlayPose(side);
+        return (position - Vec3.Transform(GoFullDownTravel, rotation), rotation);
+    }
+
+    // Relative to wherever the camera stands, so the same glide settles either side's opening view into play.
+    private static AnimationClip GoFullDown() => new("GoFullDown", 1.2f)
+    {
+        IsRelative = true,
+        Position = AnimationClip.VectorTrack(Easing.EaseInOut, new(0f, Vec3.Zero), new(1.2f, GoFullDownTravel)),
+    };
 
     /// <summary>The pose a camera takes to look from a position at a target, as clip values.</summary>
     public static Quaternion LookRotation(Vec3 position, Vec3 target) =>

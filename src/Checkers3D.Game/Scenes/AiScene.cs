@@ -16,5 +16,7 @@ public static class AiScene
         controller.T2 = scene.BlackTurn;
         var thinking = UiBuilder.Text(engine, scene.Canvas, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
+        // Created after the controller, so its first frame comes after the controller has made White the side to move.
+        engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>();
     }
 }

@@ -8,6 +8,9 @@ public static class LocalScene
     public static void Build(Engine engine)
     {
         var scene = PlayScene.Build(engine);
+        var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
+        scene.MainCamera.Transform.Position = position;
+        scene.MainCamera.Transform.Rotation = rotation;
         var controller = scene.StartPoint.AddComponent<PlayerLocal1vs1>();
         controller.T1 = scene.WhiteTurn;
         controller.T2 = scene.BlackTurn;
