@@ -7,6 +7,8 @@ namespace Checkers3D.Platform;
 public sealed class Engine : IDisposable
 {
     private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _tagScratch = new();
+    private readonly Dictionary<string, GameObject[]> _lastByTag = new(StringComparer.Ordinal);
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _awaitingStart = new();
     private readonly List<IFrameAdvancing> _advancing = new();
@@ -92,13 +94,28 @@ public sealed class Engine : IDisposable
         return null;
     }
 
-    /// <summary>All active objects with this tag, in creation order.</summary>
+    /// <summary>
+    /// All active objects with this tag, in creation order. The array is shared: while the answer stays the same
+    /// the same array comes back, so a rule that asks every frame allocates nothing; callers only read it.
+    /// </summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
-        var found = new List<GameObject>();
+        _tagScratch.Clear();
         foreach (var obj in _objects)
-            if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInHierarchy) found.Add(obj);
-        return found.ToArray();
+            if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInHierarchy) _tagScratch.Add(obj);
+        if (_tagScratch.Count == 0) return [];
+        if (_lastByTag.TryGetValue(tag, out var last) && SameObjects(last, _tagScratch)) return last;
+        var found = _tagScratch.ToArray();
+        _lastByTag[tag] = found;
+        return found;
+    }
+
+    private static bool SameObjects(GameObject[] last, List<GameObject> current)
+    {
+        if (last.Length != current.Count) return false;
+        for (int i = 0; i < last.Length; i++)
+            if (!ReferenceEquals(last[i], current[i])) return false;
+        return true;
     }
 
     public GameObject FindWithTag(string tag)
@@ -410,6 +427,8 @@ public sealed class Engine : IDisposable
     private void Compact()
     {
         _needsCompaction = false;
+        // Removed objects must not stay reachable through a remembered answer.
+        _lastByTag.Clear();
         _objects.RemoveAll(o => o.IsDestroyed);
         _behaviours.RemoveAll(b => b.IsDestroyed);
         _awaitingStart.RemoveAll(b => b.IsDestroyed);
