@@ -33,7 +33,8 @@ public sealed class GameWindow
     {
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
+        var flags = ConfigFlags.ResizableWindow;
         if (!scripted) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "checkers3d");
@@ -83,6 +84,7 @@ public sealed class GameWindow
             if (_stopRequested && stopAt == int.MaxValue) stopAt = frame + FramesAfterStopRequest;
             if (!screenshot && frame >= stopAt) break;
             // Screenshots step a steady 60 Hz so the same command gives the same picture.
+            if (frame == 1) EndGameIfAsked();
             float delta = screenshot || frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
             bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
             Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
@@ -105,6 +107,13 @@ public sealed class GameWindow
         ui.Draw(_engine, width, height);
         saved = capturePath is not null && Capture(capturePath);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>With <c>--white-wins</c>, removes Black's pieces so the board declares White's victory on its next frame.</summary>
+    private void EndGameIfAsked()
+    {
+        if (!_options.WhiteWins) return;
+        foreach (var piece in _engine.FindGameObjectsWithTag("BlackPawn")) _engine.DestroyImmediate(piece);
     }
 
     private void RequestStop(PosixSignalContext context)
@@ -145,7 +154,11 @@ public sealed class GameWindow
         var clock = Stopwatch.StartNew();
         for (int frame = 0; frame < total && !Raylib.WindowShouldClose(); frame++)
         {
-            if (frame == BenchmarkWarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == BenchmarkWarmupFrames)
+            {
+                EndGameIfAsked();
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            }
             long start = clock.ElapsedTicks;
             Frame(scene, ui, audio, 1f / 60f, null, out _);
             if (frame >= BenchmarkWarmupFrames) times[frame - BenchmarkWarmupFrames] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;

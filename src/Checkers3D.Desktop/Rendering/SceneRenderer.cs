@@ -11,7 +11,7 @@ namespace Checkers3D.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3-D scene through the main camera: a shadow-depth pass from the key light, lit meshes,
-/// line ribbons, additive particles and the screen effects of the camera.
+/// line ribbons and additive particles into an off-screen image, smoothed onto the window, then the camera's screen effects.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly Shader _lit;
     private readonly Shader _depth;
+    private readonly Shader _fxaa;
+    private readonly int _locTexelSize;
+    private RenderTexture2D _sceneTarget;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
     private readonly RenderTexture2D _shadowTarget;
@@ -46,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
+        _locTexelSize = Raylib.GetShaderLocation(_fxaa, "texelSize");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -67,10 +72,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows &= shadows;
         Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _locShadowsEnabled, _shadows ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(1.0f, 0.94f, 0.84f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSky, new Vector3(0.36f, 0.40f, 0.48f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGround, new Vector3(0.16f, 0.13f, 0.11f), ShaderUniformDataType.Vec3);
+        // A warm lamp over the table and a soft fill that is warm from below (the wood) and neutral from above.
+        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(1.12f, 1.0f, 0.84f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSky, new Vector3(0.50f, 0.48f, 0.48f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locGround, new Vector3(0.26f, 0.19f, 0.14f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locLightDirection, Palette.ToRaylib(LightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "poolCentre"), Palette.ToRaylib(ShadowFocus), ShaderUniformDataType.Vec3);
 
         var glow = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(glow);
@@ -107,6 +114,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_shadows && ShadowCastersChanged(renderers)) _lightViewProjection = DrawShadowMap(renderers);
         var lightViewProjection = _lightViewProjection;
 
+        EnsureSceneTarget(width, height);
+        Raylib.BeginTextureMode(_sceneTarget);
         DrawBackground(camera.Background, width, height);
         BeginCamera(camera, width, height);
         var eye = Palette.ToRaylib(camera.Transform.Position);
@@ -125,15 +134,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine's meshes wind their front faces clockwise in its left-handed world; after the mirror
         // into Raylib's space that reads as the other winding, so the cull side flips for them.
         Rlgl.SetCullFace(CullFront);
-        DrawMeshes(renderers, transparent: false);
-        DrawMeshes(renderers, transparent: true);
+        // Surfaces that only receive shadows (the table) are the large ones under everything else: drawn after the
+        // rest, most of their hidden pixels fail the depth test before the costly lighting runs.
+        DrawMeshes(renderers, transparent: false, casters: true);
+        DrawMeshes(renderers, transparent: false, casters: false);
+        DrawMeshes(renderers, transparent: true, casters: null);
         Rlgl.SetCullFace(CullBack);
         DrawLines(engine.Components.All<LineRenderer>(), camera);
         DrawParticles(engine.Components.All<ParticleSystem>(), camera);
         Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        PresentSmoothed(width, height);
 
         _screenPass.Apply(engine.Components.All<ScreenEffect>(), camera, width, height);
         return true;
+    }
+
+    private void EnsureSceneTarget(int width, int height)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height) return;
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib.LoadRenderTexture(width, height);
+        // The smoothing pass samples between texels.
+        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        Raylib.SetShaderValue(_fxaa, _locTexelSize, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The off-screen image onto the window through the edge-smoothing pass (render targets are stored upside down).</summary>
+    private void PresentSmoothed(int width, int height)
+    {
+        Raylib.BeginShaderMode(_fxaa);
+        Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
     }
 
     private static void DrawBackground(Color top, int width, int height)
@@ -219,12 +251,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Raymath.MatrixMultiply(view, projection);
     }
 
-    private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, bool transparent)
+    /// <summary>Draws the opaque or the see-through meshes; <paramref name="casters"/> picks shadow casters or the rest, null both.</summary>
+    private void DrawMeshes(IReadOnlyList<MeshRenderer> renderers, bool transparent, bool? casters)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsVisible) continue;
+            if (!r.IsVisible || (casters is { } c && r.CastsShadow != c)) continue;
             var material = r.Material ?? FallbackMaterial;
             if (material.Color.A < 0.999f != transparent) continue;
             _litMaterial.Maps[0].Color = Palette.ToRaylib(material.Color);
@@ -330,6 +363,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_fxaa);
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib.UnloadTexture(_particleTexture);
         if (_shadowTarget.Id != 0)
         {

@@ -1,6 +1,6 @@
 namespace Checkers3D.Desktop.Rendering;
 
-/// <summary>GLSL 330 programs of the renderer: the lit surface shader and the shadow-depth shader.</summary>
+/// <summary>GLSL 330 programs of the renderer: the lit surface shader, the shadow-depth shader and the edge smoothing pass.</summary>
 internal static class ShaderSources
 {
     public const string LitVertex = """
@@ -27,7 +27,7 @@ internal static class ShaderSources
         }
         """;
 
-    // Hemisphere ambient + one warm key light with Blinn-Phong highlights, a touch of rim light so dark pieces
+    // Hemisphere ambient + one warm key light falling off away from the board, with Blinn-Phong highlights, a touch of rim light so dark pieces
     // keep their silhouette, and percentage-closer filtered shadows from the key light.
     public const string LitFragment = """
         #version 330
@@ -46,6 +46,7 @@ internal static class ShaderSources
         uniform sampler2D shadowMap;
         uniform float shadowTexel;
         uniform float shadowsEnabled;
+        uniform vec3 poolCentre;
         out vec4 finalColor;
 
         float shadowFactor(vec3 normal, vec3 toLight)
@@ -82,6 +83,11 @@ internal static class ShaderSources
             float specular = pow(max(dot(normal, halfway), 0.0), power) * glossiness * (power + 8.0) / 40.0;
             float rim = pow(1.0 - max(dot(normal, toView), 0.0), 4.0) * 0.25;
 
+            // The lamp lights a pool around the board; the table fades into a dim room beyond it.
+            float pool = 1.0 - smoothstep(5.5, 17.0, distance(fragPosition.xz, poolCentre.xz));
+            ambient *= mix(0.45, 1.0, pool);
+            diffuse *= mix(0.25, 1.0, pool);
+
             vec3 color = albedo.rgb * (ambient + lightColor * diffuse * shadow)
                        + lightColor * specular * shadow
                        + skyColor * rim * (0.3 + glossiness)
@@ -103,5 +109,44 @@ internal static class ShaderSources
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    // Fast approximate anti-aliasing over the finished scene image: where luma changes sharply, blend along the
+    // edge's direction. One pass of nine samples is far cheaper than multisampling on a software rasterizer.
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec3 centre = texture(texture0, fragTexCoord).rgb;
+            float lumaNW = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texelSize).rgb);
+            float lumaNE = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texelSize).rgb);
+            float lumaSW = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texelSize).rgb);
+            float lumaSE = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texelSize).rgb);
+            float lumaM = luma(centre);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            if (lumaMax - lumaMin < max(0.04, lumaMax * 0.125))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
+            vec3 near = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb
+                             + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 far = near * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb
+                                          + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lumaFar = luma(far);
+            finalColor = vec4(lumaFar < lumaMin || lumaFar > lumaMax ? near : far, 1.0);
+        }
         """;
 }

@@ -15,19 +15,24 @@ public static class GameArt
     public static Mesh CrownMesh { get; } = BuildCrown();
     /// <summary>A rounded tile with a raised rim, easy to see and to hit.</summary>
     public static Mesh MarkerMesh { get; } = BuildMarker();
+    /// <summary>All 64 squares in one mesh, coloured per vertex, in world units: one draw for the whole grid.</summary>
+    public static Mesh BoardSquaresMesh { get; } = BuildBoardSquares();
     /// <summary>The wooden frame around the 64 squares, in world units.</summary>
     public static Mesh FrameMesh { get; } = BuildFrame();
     /// <summary>The table top the board rests on, in world units.</summary>
     public static Mesh TableMesh { get; } = BuildTable();
 
-    public static Material DarkSquare() => new("dark square") { Color = new Color(0.36f, 0.21f, 0.12f), Glossiness = 0.35f };
-    public static Material LightSquare() => new("light square") { Color = new Color(0.86f, 0.72f, 0.52f), Glossiness = 0.3f };
-    public static Material WhitePiece() => new("white piece") { Color = new Color(0.93f, 0.9f, 0.84f), Glossiness = 0.75f };
-    public static Material BlackPiece() => new("black piece") { Color = new Color(0.16f, 0.06f, 0.05f), Glossiness = 0.8f };
-    public static Material Crown() => new("crown") { Color = new Color(0.98f, 0.76f, 0.22f), Glossiness = 0.95f, Emission = new Color(0.12f, 0.08f, 0.01f) };
-    public static Material Marker() => new("marker") { Color = new Color(0.25f, 0.95f, 0.55f), Glossiness = 0.5f, Emission = new Color(0.12f, 0.55f, 0.28f) };
-    public static Material FrameWood() => new("frame") { Color = new Color(0.27f, 0.14f, 0.07f), Glossiness = 0.55f };
-    public static Material Table() => new("table") { Color = new Color(0.11f, 0.17f, 0.14f), Glossiness = 0.05f };
+    public static Material DarkSquare() => new("dark square") { Color = new Color(0.4f, 0.22f, 0.12f), Glossiness = 0.35f };
+    public static Material LightSquare() => new("light square") { Color = new Color(0.84f, 0.69f, 0.48f), Glossiness = 0.3f };
+    public static Material WhitePiece() => new("white piece") { Color = new Color(0.94f, 0.91f, 0.84f), Glossiness = 0.75f };
+    public static Material BlackPiece() => new("black piece") { Color = new Color(0.2f, 0.07f, 0.06f), Glossiness = 0.8f };
+    public static Material Crown() => new("crown") { Color = new Color(1f, 0.78f, 0.2f), Glossiness = 0.95f, Emission = new Color(0.3f, 0.2f, 0.02f) };
+    // Lit from within, so a marker glows even in a piece's shadow and never reads as another square.
+    public static Material Marker() => new("marker") { Color = new Color(0.3f, 1f, 0.6f), Glossiness = 0.6f, Emission = new Color(0.2f, 0.75f, 0.4f) };
+    /// <summary>The grid's finish; its colours come from <see cref="BoardSquaresMesh"/>.</summary>
+    public static Material Squares() => new("squares") { Color = Color.White, Glossiness = 0.32f };
+    public static Material FrameWood() => new("frame") { Color = new Color(0.34f, 0.17f, 0.08f), Glossiness = 0.6f };
+    public static Material Table() => new("table") { Color = new Color(0.16f, 0.26f, 0.2f), Glossiness = 0.05f };
 
     private const float Tau = MathF.PI * 2f;
 
@@ -122,6 +127,29 @@ public static class GameArt
     }
 
     private static Mesh BuildSquare() => BevelledBox("square", 0.025f, 0.12f);
+
+    /// <summary>Square tiles where the scenes stand them: centred on whole coordinates, 0.2 high, tops at 0.17.</summary>
+    private static Mesh BuildBoardSquares()
+    {
+        var tile = SquareMesh;
+        var scale = new Vec3(1f, 0.2f, 1f);
+        Color dark = DarkSquare().Color, light = LightSquare().Color;
+        var b = new MeshBuilder();
+        for (int x = 0; x < 8; x++)
+        {
+            for (int z = 0; z < 8; z++)
+            {
+                var centre = new Vec3(x, 0.07f, z);
+                var color = GameBoard.IsDarkSquare(x, z) ? dark : light;
+                int first = b.VertexCount;
+                for (int i = 0; i < tile.Vertices.Length; i++)
+                    b.AddVertex(centre + tile.Vertices[i] * scale, Vec3.Normalize(tile.Normals[i] / scale), color);
+                for (int i = 0; i < tile.Indices.Length; i += 3)
+                    b.AddTriangle(first + tile.Indices[i], first + tile.Indices[i + 1], first + tile.Indices[i + 2]);
+            }
+        }
+        return b.Build("board squares", withColors: true);
+    }
 
     private static Mesh BuildMarker() => Lathe("marker", new (float, float)[]
     {

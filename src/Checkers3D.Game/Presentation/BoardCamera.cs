@@ -19,7 +19,7 @@ public static class BoardCamera
         camera.Transform.Rotation = CameraClips.LookRotation(CameraClips.WhitePosition, CameraClips.WhiteTarget);
         var lens = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
         lens.FieldOfView = FieldOfView;
-        lens.Background = new Color(0.2f, 0.23f, 0.3f);
+        lens.Background = new Color(0.24f, 0.2f, 0.17f);
         var animator = camera.GetComponent<Animator>() ?? camera.AddComponent<Animator>();
         animator.Controller = CameraClips.CreateController();
         camera.AddComponent<DetectTouchMovement>();

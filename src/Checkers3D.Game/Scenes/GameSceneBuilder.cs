@@ -8,6 +8,8 @@ namespace Checkers3D.Game;
 public static class GameSceneBuilder
 {
     private static readonly Vec3 PieceBodyScale = new(0.8f, 0.15f, 0.8f);
+    // The rules keep a piece's origin at the layout height; its look drops onto the square's top below it.
+    private static readonly Vec3 PieceBodyOffset = new(0f, -0.095f, 0f);
     // Far below the board, beyond any picking ray, so the template itself is never seen or picked.
     private static readonly Vec3 QuadTemplatePosition = new(3.5f, -2000f, 3.5f);
 
@@ -15,6 +17,7 @@ public static class GameSceneBuilder
     {
         options ??= new GameSceneOptions();
         var camera = BuildCamera(engine);
+        BuildTable(engine);
         BuildSquares(engine);
         var quad = BuildQuadTemplate(engine);
         var whitePawn = PieceTemplate("WhitePawn", GameArt.WhitePiece());
@@ -35,8 +38,8 @@ public static class GameSceneBuilder
         }
 
         var ui = new Hud(engine);
-        var whiteParticles = VictoryParticles(engine, "WhiteParticles", "winiinParticalanim", new Color(1f, 0.85f, 0.3f));
-        var blackParticles = VictoryParticles(engine, "BlackParticles", "BalckParticleAnim", new Color(0.4f, 0.6f, 1f));
+        var whiteParticles = VictoryParticles(engine, "WhiteParticles", "winiinParticalanim", new Color(1f, 0.9f, 0.55f), new Color(1f, 0.55f, 0.15f));
+        var blackParticles = VictoryParticles(engine, "BlackParticles", "BalckParticleAnim", new Color(1f, 0.28f, 0.3f), new Color(0.55f, 0.12f, 0.7f));
         var lines = new[] { PathLine(engine, "lineRenderer1"), PathLine(engine, "lineRenderer2"), PathLine(engine, "lineRenderer3") };
 
         var startPoint = engine.CreateObject("StartPoint");
@@ -106,29 +109,33 @@ public static class GameSceneBuilder
         return obj.GetComponent<Camera>();
     }
 
-    // Squares have no collider: a press on an empty square without a marker picks nothing.
+    /// <summary>The table and the board's wooden frame: looks only, nothing to pick.</summary>
+    private static void BuildTable(Engine engine)
+    {
+        var table = engine.CreateObject("Table").AddComponent<MeshRenderer>();
+        table.Mesh = GameArt.TableMesh;
+        table.Material = GameArt.Table();
+        // A flat top under everything only receives shadows; drawing it into the shadow map buys nothing.
+        table.CastsShadow = false;
+        var frame = engine.CreateObject("Frame").AddComponent<MeshRenderer>();
+        frame.Mesh = GameArt.FrameMesh;
+        frame.Material = GameArt.FrameWood();
+    }
+
+    // Squares have no collider: a press on an empty square without a marker picks nothing. One mesh holds
+    // them all, as a draw per square is most of a software renderer's frame.
     private static void BuildSquares(Engine engine)
     {
-        var parent = engine.CreateObject("Squares");
-        for (int x = 0; x < 8; x++)
-        {
-            for (int z = 0; z < 8; z++)
-            {
-                var square = engine.CreateObject($"Square {x},{z}", parent.Transform);
-                square.Transform.LocalPosition = new Vec3(x, 0.07f, z);
-                square.Transform.LocalScale = new Vec3(1f, 0.2f, 1f);
-                var renderer = square.AddComponent<MeshRenderer>();
-                renderer.Mesh = GameArt.SquareMesh;
-                renderer.Material = GameBoard.IsDarkSquare(x, z) ? GameArt.DarkSquare() : GameArt.LightSquare();
-            }
-        }
+        var renderer = engine.CreateObject("Squares").AddComponent<MeshRenderer>();
+        renderer.Mesh = GameArt.BoardSquaresMesh;
+        renderer.Material = GameArt.Squares();
     }
 
     private static GameObject BuildQuadTemplate(Engine engine)
     {
         var quad = engine.CreateObject("InstantiateQuad");
         quad.Transform.Position = QuadTemplatePosition;
-        quad.Transform.LocalScale = new Vec3(0.9f, 0.02f, 0.9f);
+        quad.Transform.LocalScale = new Vec3(0.78f, 0.05f, 0.78f);
         var renderer = quad.AddComponent<MeshRenderer>();
         renderer.Mesh = GameArt.MarkerMesh;
         renderer.Material = GameArt.Marker();
@@ -141,11 +148,14 @@ public static class GameSceneBuilder
     private static GameObject PieceTemplate(string name, Material material)
     {
         var piece = new GameObject(name) { Tag = name };
-        piece.AddComponent<BoxCollider>().Size = PieceBodyScale;
+        var collider = piece.AddComponent<BoxCollider>();
+        collider.Size = PieceBodyScale;
+        collider.Center = PieceBodyOffset;
         piece.AddComponent<Animator>().Controller = PieceClips.CreateController();
         // The look sits on a child so a queen's model, also a child, keeps its own scale.
         var body = new GameObject("Body");
         body.Transform.SetParent(piece.Transform, keepWorld: false);
+        body.Transform.LocalPosition = PieceBodyOffset;
         body.Transform.LocalScale = PieceBodyScale;
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = GameArt.PieceMesh;
@@ -159,8 +169,9 @@ public static class GameSceneBuilder
         var queen = new GameObject(name);
         var crown = new GameObject("Crown");
         crown.Transform.SetParent(queen.Transform, keepWorld: false);
-        crown.Transform.LocalPosition = new Vec3(0f, -0.12f, 0f);
-        crown.Transform.LocalScale = new Vec3(0.45f, 0.08f, 0.45f);
+        // Turned over, local -y is up: the band's base rests on the piece's top and its points rise above it.
+        crown.Transform.LocalPosition = new Vec3(0f, -0.06f, 0f);
+        crown.Transform.LocalScale = new Vec3(0.56f, 0.17f, 0.56f);
         var renderer = crown.AddComponent<MeshRenderer>();
         renderer.Mesh = GameArt.CrownMesh;
         renderer.Material = GameArt.Crown();
@@ -175,22 +186,47 @@ public static class GameSceneBuilder
             Board.AttachQueenModel(engine, piece, white ? queenWhite : queenBlack, placement.Name);
     }
 
-    private static ParticleSystem VictoryParticles(Engine engine, string name, string clipName, Color color)
+    // Where the five bursts of a victory go off, around the board's centre: beside and above the end panel from
+    // either side's view, never behind it.
+    private static readonly Vec3[] BurstOffsets =
+    [
+        new(-6f, 1f, 1f), new(6f, 1f, -3f), new(1f, 1f, 4f), new(-6f, 0.5f, -3f), new(5f, 0.5f, -5.5f),
+    ];
+    private const float BurstInterval = 0.4f;
+
+    /// <summary>
+    /// A winner's fireworks: the board's routine switches emission on (a light trail of sparks), then the clip
+    /// carries the emitter around the board and sets off a burst at each of its stops.
+    /// </summary>
+    private static ParticleSystem VictoryParticles(Engine engine, string name, string clipName, Color color, Color fade)
     {
         var obj = engine.CreateObject(name);
         obj.Transform.Position = new Vec3(3.5f, 1f, 3.5f);
         var particles = obj.AddComponent<ParticleSystem>();
         particles.StartColor = color;
-        particles.EndColor = color.WithAlpha(0f);
+        particles.EndColor = fade.WithAlpha(0f);
+        particles.Burst = 95;
+        particles.Rate = 24f;
+        particles.Speed = 5.2f;
+        particles.Lifetime = 1.5f;
+        particles.Size = 0.17f;
+        particles.Gravity = new Vec3(0f, -3.2f, 0f);
         // Playing from the start with emission off, as the victory routine only switches emission on.
         particles.Duration = 0f;
         particles.EmissionEnabled = false;
         particles.Play();
-        var clip = new AnimationClip(clipName, 2f)
+        obj.AddComponent<VictoryBursts>().particles = particles;
+
+        var stops = new Keyframe<Vec3>[BurstOffsets.Length + 1];
+        for (int i = 0; i < BurstOffsets.Length; i++) stops[i] = new(i * BurstInterval, BurstOffsets[i]);
+        float length = BurstOffsets.Length * BurstInterval;
+        stops[^1] = new(length, Vec3.Zero);
+        var clip = new AnimationClip(clipName, length)
         {
             IsRelative = true,
-            Position = AnimationClip.VectorTrack(Easing.EaseInOut, new(0f, Vec3.Zero), new(1f, new Vec3(0f, 2f, 0f)), new(2f, Vec3.Zero)),
-        };
+            Position = AnimationClip.VectorTrack(Easing.EaseInOut, stops),
+        }.WithProperty(VictoryBursts.BurstProperty, AnimationClip.FloatTrack(Easing.Linear,
+            new(0f, 1f), new((BurstOffsets.Length - 1) * BurstInterval, BurstOffsets.Length), new(length, BurstOffsets.Length)));
         obj.AddComponent<ClipPlayer>().AddClip(clip);
         return particles;
     }

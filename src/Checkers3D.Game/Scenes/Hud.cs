@@ -1,8 +1,21 @@
 namespace Checkers3D.Game;
 
-/// <summary>The widgets of a checkers scene: names and scores, the turn panel and the end panel.</summary>
+/// <summary>
+/// The widgets of a checkers scene: a card for each side (caption, player's name, captures), the turn panel
+/// and the end panel. The captions are fixed words, so a card reads well while the stored names are empty.
+/// </summary>
 internal sealed class Hud
 {
+    private static readonly Vec2 CardSize = new(290f, 92f);
+    private static readonly Vec2 EndPanelSize = new(660f, 440f);
+    private static readonly Color CardColor = new(0.1f, 0.07f, 0.05f, 0.78f);
+    private static readonly Color EndPanelColor = new(0.11f, 0.08f, 0.06f, 0.94f);
+    private static readonly Color CaptionColor = new(0.98f, 0.93f, 0.82f);
+    private static readonly Color NameColor = new(0.86f, 0.8f, 0.7f);
+    private static readonly Color ScoreColor = new(1f, 0.8f, 0.36f);
+    private static readonly Color WinColor = new(1f, 0.82f, 0.36f);
+    private static readonly Color LossColor = new(0.92f, 0.5f, 0.42f);
+
     public GameObject Canvas { get; }
     public UiText WhiteName { get; }
     public UiText BlackName { get; }
@@ -24,45 +37,54 @@ internal sealed class Hud
     public Hud(Engine engine)
     {
         _engine = engine;
-        Canvas = engine.CreateObject("Canvas");
-        Canvas.AddComponent<RectTransform>().Stretch();
+        Canvas = UiBuilder.Canvas(engine);
 
-        WhiteName = Text("displayWtext", Canvas, new(0.12f, 0.94f), new(320f, 40f), "");
-        WhiteScore = Text("WhiteScore", Canvas, new(0.12f, 0.88f), new(120f, 40f), "0");
-        BlackName = Text("displayBtext", Canvas, new(0.88f, 0.94f), new(320f, 40f), "");
-        BlackScore = Text("BlackScore", Canvas, new(0.88f, 0.88f), new(120f, 40f), "0");
+        (WhiteName, WhiteScore) = SideCard("WhiteCard", "White", "displayWtext", "WhiteScore", new Vec2(0f, 1f), new Vec2(20f + CardSize.X / 2f, -20f - CardSize.Y / 2f));
+        (BlackName, BlackScore) = SideCard("BlackCard", "Black", "displayBtext", "BlackScore", new Vec2(1f, 1f), new Vec2(-20f - CardSize.X / 2f, -20f - CardSize.Y / 2f));
 
-        TurnPanel = Panel("TurnPanel", Canvas, new(0.5f, 0.93f), new(300f, 60f), new Color(0f, 0f, 0f, 0.4f));
+        TurnPanel = UiBuilder.Panel(engine, Canvas, "TurnPanel", new(0.5f, 1f), new(0f, -50f), new(300f, 60f), CardColor);
         // An indicator only: presses on it go through to the far row of the board below.
         TurnPanel.GetComponent<UiPanel>().IsPointerTarget = false;
-        WhiteTurn = Text("T1", TurnPanel, new(0.5f, 0.5f), new(280f, 50f), "White's turn").GameObject;
-        BlackTurn = Text("T2", TurnPanel, new(0.5f, 0.5f), new(280f, 50f), "Black's turn").GameObject;
+        WhiteTurn = Label(TurnPanel, "T1", "White's turn", new(0.5f, 0.5f), Vec2.Zero, new(280f, 50f), 28f, CaptionColor).GameObject;
+        BlackTurn = Label(TurnPanel, "T2", "Black's turn", new(0.5f, 0.5f), Vec2.Zero, new(280f, 50f), 28f, CaptionColor).GameObject;
         BlackTurn.SetActive(false);
 
-        WinPanel = Panel("WinPanel", Canvas, new(0.5f, 0.5f), new(640f, 420f), new Color(0.08f, 0.08f, 0.1f, 0.9f));
-        LevelComplete = Text("LevelComplete", WinPanel, new(0.5f, 0.85f), new(600f, 60f), "Level Complete").GameObject;
-        LevelFailed = Text("LevelFailed", WinPanel, new(0.5f, 0.85f), new(600f, 60f), "Level Failed").GameObject;
-        WinWhiteName = Text("WinWhiteNameText", WinPanel, new(0.27f, 0.55f), new(280f, 40f), "");
-        WinBlackName = Text("WinBlackNameText", WinPanel, new(0.73f, 0.55f), new(280f, 40f), "");
-        WhiteResult = Text("ResultWhiteText", WinPanel, new(0.27f, 0.4f), new(280f, 40f), "");
-        BlackResult = Text("ResultBlackText", WinPanel, new(0.73f, 0.4f), new(280f, 40f), "");
+        WinPanel = UiBuilder.Panel(engine, Canvas, "WinPanel", new(0.5f, 0.5f), Vec2.Zero, EndPanelSize, EndPanelColor);
+        WinPanel.GetComponent<UiPanel>().CornerRadius = 18f;
+        // Offsets from the panel's top edge; everything stays above the controls' strip at the bottom.
+        LevelComplete = Label(WinPanel, "LevelComplete", "Level Complete", new(0.5f, 1f), new(0f, -62f), new(600f, 70f), 48f, WinColor).GameObject;
+        LevelFailed = Label(WinPanel, "LevelFailed", "Level Failed", new(0.5f, 1f), new(0f, -62f), new(600f, 70f), 48f, LossColor).GameObject;
+        Divider(WinPanel, "TitleRule", new(0f, -112f), new(520f, 2f));
+        Divider(WinPanel, "ColumnRule", new(0f, -215f), new(2f, 170f));
+        Label(WinPanel, "WinWhiteCaption", "White", new(0.25f, 1f), new(0f, -150f), new(280f, 34f), 24f, NameColor);
+        Label(WinPanel, "WinBlackCaption", "Black", new(0.75f, 1f), new(0f, -150f), new(280f, 34f), 24f, NameColor);
+        WinWhiteName = Label(WinPanel, "WinWhiteNameText", "", new(0.25f, 1f), new(0f, -192f), new(280f, 42f), 32f, CaptionColor);
+        WinBlackName = Label(WinPanel, "WinBlackNameText", "", new(0.75f, 1f), new(0f, -192f), new(280f, 42f), 32f, CaptionColor);
+        WhiteResult = Label(WinPanel, "ResultWhiteText", "", new(0.25f, 1f), new(0f, -252f), new(280f, 50f), 40f, ScoreColor);
+        BlackResult = Label(WinPanel, "ResultBlackText", "", new(0.75f, 1f), new(0f, -252f), new(280f, 50f), 40f, ScoreColor);
     }
 
-    private GameObject Panel(string name, GameObject parent, Vec2 anchor, Vec2 size, Color color)
+    /// <summary>A side's card: the fixed caption and the player's name on the left, the captures on the right.</summary>
+    private (UiText Name, UiText Score) SideCard(string name, string caption, string nameText, string scoreText, Vec2 anchor, Vec2 offset)
     {
-        var obj = _engine.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>().SetCentered(anchor, Vec2.Zero, size);
-        var panel = obj.AddComponent<UiPanel>();
-        panel.Color = color;
-        return obj;
+        var card = UiBuilder.Panel(_engine, Canvas, name, anchor, offset, CardSize, CardColor);
+        card.GetComponent<UiPanel>().IsPointerTarget = false;
+        var captionLabel = Label(card, name + "Caption", caption, new(0f, 1f), new(100f, -28f), new(170f, 36f), 28f, CaptionColor);
+        captionLabel.Alignment = TextAlignment.Left;
+        var player = Label(card, nameText, "", new(0f, 0f), new(100f, 28f), new(170f, 32f), 21f, NameColor);
+        player.Alignment = TextAlignment.Left;
+        var score = Label(card, scoreText, "0", new(1f, 0.5f), new(-52f, 0f), new(90f, 70f), 52f, ScoreColor);
+        return (player, score);
     }
 
-    private UiText Text(string name, GameObject parent, Vec2 anchor, Vec2 size, string text)
+    private UiText Label(GameObject parent, string name, string text, Vec2 anchor, Vec2 offset, Vec2 size, float fontSize, Color color) =>
+        UiBuilder.Text(_engine, parent, name, text, anchor, offset, size, fontSize, color);
+
+    private void Divider(GameObject parent, string name, Vec2 offset, Vec2 size)
     {
-        var obj = _engine.CreateObject(name, parent.Transform);
-        obj.AddComponent<RectTransform>().SetCentered(anchor, Vec2.Zero, size);
-        var label = obj.AddComponent<UiText>();
-        label.Text = text;
-        return label;
+        var rule = UiBuilder.Panel(_engine, parent, name, new(0.5f, 1f), offset, size, new Color(1f, 0.85f, 0.55f, 0.25f));
+        var panel = rule.GetComponent<UiPanel>();
+        panel.CornerRadius = 0f;
+        panel.IsPointerTarget = false;
     }
 }

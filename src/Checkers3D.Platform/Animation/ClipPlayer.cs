@@ -22,7 +22,9 @@ public sealed class ClipPlayer : Component, IFrameAdvancing
     public void Play(string name)
     {
         if (!_clips.TryGetValue(name, out var state)) return;
-        foreach (var other in _clips.Values) other.IsPlaying = false;
+        // Asking again for the clip already running keeps its start, so a relative clip does not drift.
+        foreach (var other in _clips.Values)
+            if (other != state) other.IsPlaying = false;
         if (!state.IsPlaying) _origin = ClipOrigin.Of(Transform);
         state.IsPlaying = true;
     }
