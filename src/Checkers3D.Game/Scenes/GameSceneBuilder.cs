@@ -63,8 +63,8 @@ public static class GameSceneBuilder
         board.whiteParticalsystem = whiteParticles;
         board.BlackParticalsystem = blackParticles;
         board.source = source;
-        board.GuttiSound = PlaceholderSounds.Gutti();
-        board.winningSound = PlaceholderSounds.Winning();
+        board.GuttiSound = GameSounds.Gutti;
+        board.winningSound = GameSounds.Winning;
         board.NextToUnlock = options.NextToUnlock;
         board.QueenWhite = queenWhite;
         board.QueenBlack = queenBlack;

@@ -1,0 +1,42 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.Presentation;
+
+public sealed class HudTests : IDisposable
+{
+    private readonly GameHarness _game = GameHarness.Boot(SceneCatalog.IndexOf(LocalScene.Name));
+
+    public void Dispose() => _game.Dispose();
+
+    private string[] ShownTexts() => _game.Engine.Components.All<UiText>()
+        .Where(t => t.IsShown && t.Text.Length > 0).Select(t => t.Text).ToArray();
+
+    [Fact]
+    public void Without_stored_names_the_cards_still_say_whose_score_is_whose()
+    {
+        _game.Frames(3);
+        Assert.Equal("", _game.Engine.Find("displayWtext").GetComponent<UiText>().Text);
+        var shown = ShownTexts();
+        Assert.Contains("White", shown);
+        Assert.Contains("Black", shown);
+        Assert.Equal(2, shown.Count(t => t == "0"));
+    }
+
+    [Fact]
+    public void The_end_panel_keeps_its_bottom_strip_free_for_the_controls()
+    {
+        _game.Frames(3);
+        foreach (var piece in _game.Engine.FindGameObjectsWithTag("BlackPawn")) _game.Engine.DestroyImmediate(piece);
+        _game.Frames(3);
+        var panel = _game.Engine.Find("WinPanel").GetComponent<RectTransform>().ScreenRect;
+        var shown = ShownTexts();
+        Assert.Contains("Winner", shown);
+        Assert.Contains("Looser", shown);
+        float scale = panel.Height / 440f;
+        foreach (var text in _game.Engine.Components.All<UiText>())
+        {
+            if (!text.IsShown || text.Transform.Parent != _game.Engine.Find("WinPanel").Transform) continue;
+            Assert.True(text.Rect.ScreenRect.Y >= panel.Y + 120f * scale, $"{text.GameObject.Name} stays above the controls' strip");
+        }
+    }
+}
