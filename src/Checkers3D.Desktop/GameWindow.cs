@@ -31,6 +31,11 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the game quits; the process exit code.</summary>
     public int Run()
     {
+        if (!DisplayCheck.IsAvailable(out string problem))
+        {
+            Console.Error.WriteLine($"checkers3d: {problem}");
+            return 1;
+        }
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.

@@ -31,4 +31,13 @@ public sealed class CommandLineTests
         Assert.Equal(1, code);
         Assert.Contains($"cannot write screenshot {path}", err);
     }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_1()
+    {
+        using var game = DesktopProcess.StartWithoutDisplay("--scene", "1");
+        var (code, _, err) = game.WaitForExit();
+        Assert.Equal(1, code);
+        Assert.Equal("checkers3d: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)", err.Trim());
+    }
 }

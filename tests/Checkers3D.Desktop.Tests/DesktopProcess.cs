@@ -13,7 +13,7 @@ public sealed class DesktopProcess : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private DesktopProcess(string dataFolder, IEnumerable<string> args)
+    private DesktopProcess(string dataFolder, IEnumerable<string> args, bool withoutDisplay = false)
     {
         DataFolder = dataFolder;
         var start = new ProcessStartInfo("dotnet")
@@ -22,6 +22,11 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "checkers3d.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         _process = Process.Start(start);
@@ -30,12 +35,17 @@ public sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Starts the game with a fresh data folder (unless the arguments name one).</summary>
-    public static DesktopProcess Start(params string[] args)
+    public static DesktopProcess Start(params string[] args) => Start(withoutDisplay: false, args);
+
+    /// <summary>Starts the game as from a text console: no X or Wayland display in its environment.</summary>
+    public static DesktopProcess StartWithoutDisplay(params string[] args) => Start(withoutDisplay: true, args);
+
+    private static DesktopProcess Start(bool withoutDisplay, string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var all = args.Contains("--data-dir") ? args : ["--data-dir", folder, .. args];
-        return new DesktopProcess(folder, all);
+        return new DesktopProcess(folder, all, withoutDisplay);
     }
 
     public string PathIn(string name) => Path.Combine(DataFolder, name);
