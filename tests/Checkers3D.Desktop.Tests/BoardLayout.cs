@@ -21,9 +21,21 @@ public sealed class BoardLayout : IDisposable
 
     public Camera Camera => _engine.MainCamera;
 
+    /// <summary>Where a piece's top face stands above its origin.</summary>
+    public static readonly Vec3 PieceTop = new(0f, -0.03f, 0f);
+    /// <summary>Where a square's top face stands above its centre.</summary>
+    public static readonly Vec3 SquareTop = new(0f, 0.17f, 0f);
+
     /// <summary>Picture pixel (origin top-left) of the top of each piece of a side.</summary>
     public IEnumerable<(int X, int Y)> PieceTops(string tag) =>
-        _engine.FindGameObjectsWithTag(tag).Select(p => Pixel(p.Transform.Position + new Vec3(0f, 0.06f, 0f)));
+        _engine.FindGameObjectsWithTag(tag).Select(p => Pixel(p.Transform.Position + PieceTop));
+
+    /// <summary>Picture pixel of a point once the camera has settled in a side's play view (it stays there).</summary>
+    public (int X, int Y) PixelInPlayView(string side, Vec3 world)
+    {
+        (Camera.Transform.Position, Camera.Transform.Rotation) = CameraClips.PlayPose(side);
+        return Pixel(world);
+    }
 
     public (int X, int Y) Pixel(Vec3 world)
     {

@@ -83,6 +83,46 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.True(darker.MeanLuminance() < normal.MeanLuminance() * 0.8, "the whole picture is darker");
     }
 
+    [Fact]
+    public void Clicking_a_white_piece_and_then_its_marker_moves_the_piece_there()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        // The piece on (2, 2) steps to (3, 3); after the move the camera turns to Black's side.
+        var from = new Vec3(2f, 0.35f, 2f);
+        var to = new Vec3(3f, 0.35f, 3f);
+        var piece = layout.PixelInPlayView("White", from + BoardLayout.PieceTop);
+        var marker = layout.PixelInPlayView("White", new Vec3(to.X, 0.27f, to.Z));
+        var pieceBefore = piece;
+        var emptyBefore = layout.PixelInPlayView("White", new Vec3(to.X, 0f, to.Z) + BoardLayout.SquareTop);
+        var emptyAfter = layout.PixelInPlayView("Black", new Vec3(from.X, 0f, from.Z) + BoardLayout.SquareTop);
+        var pieceAfter = layout.PixelInPlayView("Black", to + BoardLayout.PieceTop);
+
+        string folder = NewFolder();
+        string before = Path.Combine(folder, "before.png"), after = Path.Combine(folder, "after.png");
+        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", after, "--frames", "100000");
+        string window = game.WaitForWindow();
+        string X(int v) => v.ToString(CultureInfo.InvariantCulture);
+        // Past the opening glide, then a press on the piece and one on its marker; a press is held over a few
+        // frames so the game sees it go down.
+        DesktopProcess.Run("xdotool", "sleep", "3", "mousemove", "--window", window, X(piece.X), X(piece.Y), "sleep", "0.2",
+            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.6");
+        DesktopProcess.Run("import", "-window", window, before);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, X(marker.X), X(marker.Y), "sleep", "0.2",
+            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "3");
+        game.Terminate();
+        var (code, _, err) = game.WaitForExit();
+        Assert.True(code == 0, err);
+
+        var shownBefore = PngImage.Load(before);
+        var shownAfter = PngImage.Load(after);
+        Assert.True(shownBefore.MeanLuminance(pieceBefore.X, pieceBefore.Y, 3) > 150, "the white piece stands on (2, 2) before the move");
+        Assert.True(shownAfter.MeanLuminance(pieceAfter.X, pieceAfter.Y, 3) > 150, "the white piece stands on (3, 3) after it");
+        Assert.True(shownAfter.MeanLuminance(emptyAfter.X, emptyAfter.Y, 3) < 120, "(2, 2) is an empty dark square after the move");
+        Assert.True(shownBefore.MeanLuminance(emptyBefore.X, emptyBefore.Y, 3) > 150, "(3, 3) shows its marker before the move");
+    }
+
     /// <summary>A data folder as the main menu leaves it on a first start: brightness stored at full.</summary>
     private static string NewFolder()
     {

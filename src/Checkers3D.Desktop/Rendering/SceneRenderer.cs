@@ -18,8 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int ShadowMapSize = 1024;
     private const int ShadowSlot = 10;
     private const int CullFront = 0, CullBack = 1;
-    // The key light comes from White's front-left, high up, so shadows fall back and to the right.
-    private static readonly Vec3 LightDirection = Vec3.Normalize(new Vec3(0.45f, -1.25f, 0.7f));
+    // The key light comes from high up on White's left (Black's right), nearly square to both players' views,
+    // so neither side looks into its glare; shadows fall across the board.
+    private static readonly Vec3 LightDirection = Vec3.Normalize(new Vec3(0.55f, -1.3f, 0.12f));
     private static readonly Vec3 ShadowFocus = new(3.5f, 0f, 3.5f);
     private const float ShadowExtent = 16f;
     private const float ShadowDistance = 20f;

@@ -28,7 +28,7 @@ public static class GameArt
     public static Material BlackPiece() => new("black piece") { Color = new Color(0.2f, 0.07f, 0.06f), Glossiness = 0.8f };
     public static Material Crown() => new("crown") { Color = new Color(1f, 0.78f, 0.2f), Glossiness = 0.95f, Emission = new Color(0.3f, 0.2f, 0.02f) };
     // Lit from within, so a marker glows even in a piece's shadow and never reads as another square.
-    public static Material Marker() => new("marker") { Color = new Color(0.3f, 1f, 0.6f), Glossiness = 0.6f, Emission = new Color(0.2f, 0.75f, 0.4f) };
+    public static Material Marker() => new("marker") { Color = new Color(0.25f, 0.85f, 0.2f), Glossiness = 0.6f, Emission = new Color(0.12f, 0.5f, 0.08f) };
     /// <summary>The grid's finish; its colours come from <see cref="BoardSquaresMesh"/>.</summary>
     public static Material Squares() => new("squares") { Color = Color.White, Glossiness = 0.32f };
     public static Material FrameWood() => new("frame") { Color = new Color(0.34f, 0.17f, 0.08f), Glossiness = 0.6f };
