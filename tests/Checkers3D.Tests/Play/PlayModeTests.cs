@@ -25,6 +25,7 @@ public sealed class PlayModeTests
         var board = engine.Find("StartPoint").GetComponent<Board>();
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal1vs1>();
         var camera = engine.MainCamera.GameObject.GetComponent<Animator>();
+        var turnClip = controller.animition.GetComponent<ClipPlayer>()[PlayScene.TurnClipName];
 
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
         {
@@ -47,8 +48,11 @@ public sealed class PlayModeTests
                     Assert.Empty(MarkerSquares(engine));
                 }
             }
+            bool handedOver = Game.s_player != side;
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
             Assert.False(PlayerLocal1vs1.isAnimating);
+            // Half a second after a hand-over the turn token flips: forward toward Black, backward toward White.
+            if (handedOver) Assert.Equal(side == "White" ? 0.3f : -0.3f, turnClip.Speed);
             Assert.Equal(new Vec3(to.X, 0.35f, to.Y), PieceAt(engine, to).Transform.Position);
         }
 
