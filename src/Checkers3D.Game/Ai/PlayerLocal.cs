@@ -56,19 +56,7 @@ public class PlayerLocal : Behaviour
         Game.s_player = ChangeTo;
     }
 
-    public string GetClickObject()
-    {
-        var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
-        if (!Engine.Physics.Raycast(ray, out var hit, 500f)) return null;
-        var picked = hit.GameObject;
-        if (picked.Tag == "Quad") b_Board.SetClickQuad(picked.Transform.Position);
-        else if (picked.Tag == Game.s_player + "Pawn")
-        {
-            b_Board.FindAllBeatings();
-            b_Board.SetActivePawn(picked);
-        }
-        return picked.Tag;
-    }
+    public string GetClickObject() => TurnPick.Take(Engine, Engine.MainCamera, b_Board)?.Tag;
 
     /// <summary>The person's move, then, unless the same piece captures again, the computer's answer.</summary>
     public IEnumerator Move()

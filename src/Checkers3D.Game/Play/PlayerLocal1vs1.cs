@@ -67,17 +67,9 @@ public class PlayerLocal1vs1 : Behaviour
     /// <summary>One pick: the tag of what the pointer hit, after selecting a piece or storing a marker.</summary>
     public string GetClickObject()
     {
-        var ray = cam.ScreenPointToRay(Input.PointerPosition);
-        if (!Engine.Physics.Raycast(ray, out var hit, 500f)) return null;
-        var picked = hit.GameObject;
-        Log.Info(picked.Name);
-        if (picked.Tag == "Quad") b_Board.SetClickQuad(picked.Transform.Position);
-        else if (picked.Tag == Game.s_player + "Pawn")
-        {
-            b_Board.FindAllBeatings();
-            b_Board.SetActivePawn(picked);
-        }
-        return picked.Tag;
+        var picked = TurnPick.Take(Engine, cam, b_Board);
+        if (picked is not null) Log.Info(picked.Name);
+        return picked?.Tag;
     }
 
     /// <summary>Carries out the picked move and hands the turn over unless the same side captures again.</summary>

@@ -7,8 +7,8 @@ public static class MainMenuScene
 
     public static void Build(Engine engine)
     {
-        DemoBoardScene.Build(engine);
         var canvas = UiBuilder.Canvas(engine);
+        MenuBackdrop.Build(engine, canvas);
         var menu = canvas.AddComponent<MainManu>();
         var exit = canvas.AddComponent<Exit>();
 

@@ -2,7 +2,7 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
-/// panel, the turn indicator token beside the board and the ring under the selected piece.
+/// panel, the turn indicator token beside the board, the ring under the selected piece and the marks of the last move.
 /// </summary>
 public static class PlayScene
 {
@@ -21,6 +21,7 @@ public static class PlayScene
 
         var ring = SelectionRing.Build(engine);
         ring.b_Board = scene.Board;
+        LastMoveMarks.Build(engine);
         return scene;
     }
 

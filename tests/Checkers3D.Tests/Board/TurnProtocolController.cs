@@ -27,21 +27,7 @@ internal sealed class TurnProtocolController : Behaviour
     {
         if (!Input.GetPointerButtonDown(0)) return;
         _click = true;
-        _pickedTag = Pick();
-    }
-
-    private string Pick()
-    {
-        var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
-        if (!Engine.Physics.Raycast(ray, out var hit, 500f)) return null;
-        var picked = hit.GameObject;
-        if (picked.Tag == "Quad") _board.SetClickQuad(picked.Transform.Position);
-        else if (picked.Tag == Game.s_player + "Pawn")
-        {
-            _board.FindAllBeatings();
-            _board.SetActivePawn(picked);
-        }
-        return picked.Tag;
+        _pickedTag = TurnPick.Take(Engine, Engine.MainCamera, _board)?.Tag;
     }
 
     protected override void FixedUpdate()

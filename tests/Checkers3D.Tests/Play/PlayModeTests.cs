@@ -25,6 +25,7 @@ public sealed class PlayModeTests
         var board = engine.Find("StartPoint").GetComponent<Board>();
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal1vs1>();
         var camera = engine.MainCamera.GameObject.GetComponent<Animator>();
+        var turnClip = controller.animition.GetComponent<ClipPlayer>()[PlayScene.TurnClipName];
 
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
         {
@@ -47,8 +48,11 @@ public sealed class PlayModeTests
                     Assert.Empty(MarkerSquares(engine));
                 }
             }
+            bool handedOver = Game.s_player != side;
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
             Assert.False(PlayerLocal1vs1.isAnimating);
+            // Half a second after a hand-over the turn token flips: forward toward Black, backward toward White.
+            if (handedOver) Assert.Equal(side == "White" ? 0.3f : -0.3f, turnClip.Speed);
             Assert.Equal(new Vec3(to.X, 0.35f, to.Y), PieceAt(engine, to).Transform.Position);
         }
 
@@ -90,6 +94,9 @@ public sealed class PlayModeTests
         Assert.Null(PieceAt(engine, new Vec2(5, 5)));
         Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(3, 3)).Name);
         Assert.False(controller.thinking.ActiveSelf);
+        // The computer's move stays marked: where it started and where it landed.
+        Assert.Equal(new Vec3(5, 0.175f, 5), engine.Find("LastMoveFrom").Transform.Position);
+        Assert.Equal(new Vec3(3, 0.175f, 3), engine.Find("LastMoveTo").Transform.Position);
 
         game.Click(PieceAt(engine, new Vec2(2, 2)));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
@@ -98,6 +105,26 @@ public sealed class PlayModeTests
         var board = engine.Find("StartPoint").GetComponent<Board>();
         Assert.True(board.WinPanel.ActiveSelf && board.LevelComplete.ActiveSelf);
         Assert.Equal(1, engine.Settings.GetInt("wonCount"));
+    }
+
+    [Fact]
+    public void AComputerWithoutAMoveHandsTheTurnBackWithTheBoardUnchanged()
+    {
+        // Black's only pawn is wedged against White's back row: no step, and no capture lands on the board.
+        var blocked = new GameSceneOptions { Pieces = BoardScene.Pieces("W:0,0 W:2,0 W:4,2 B:1,1") };
+        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, blocked)));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Frames(2);
+        var engine = game.Engine;
+
+        game.Click(PieceAt(engine, new Vec2(4, 2)));
+        game.ClickSquare(5, 3);
+        game.Seconds(1.1f);
+
+        Assert.Equal("White", Game.s_player);
+        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(1, 1)).Name);
+        Assert.Equal(4, engine.FindGameObjectsWithTag("WhitePawn").Length + engine.FindGameObjectsWithTag("BlackPawn").Length);
+        Assert.False(engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
     }
 
     [Fact]

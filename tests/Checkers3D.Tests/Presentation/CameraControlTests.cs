@@ -8,7 +8,7 @@ public sealed class CameraControlTests : IDisposable
 
     private static GameHarness BootDemo()
     {
-        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add("Demo", DemoBoardScene.Build));
+        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add("Backdrop", engine => MenuBackdrop.Build(engine, UiBuilder.Canvas(engine))));
         game.Engine.Scenes.LoadImmediately(0);
         return game;
     }

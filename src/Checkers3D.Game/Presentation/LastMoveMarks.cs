@@ -1,0 +1,75 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Tints the start and landing squares of the last completed turn, so a player sees at a glance what the
+/// opponent (the computer, or the other person) has just done.
+/// </summary>
+public class LastMoveMarks : Behaviour
+{
+    private const float MarkHeight = 0.175f;
+
+    private readonly Dictionary<GameObject, (int X, int Z)> _squaresAtTurnStart = new();
+    private GameObject _fromMark;
+    private GameObject _toMark;
+    private string _sideOfTurn;
+
+    public static LastMoveMarks Build(Engine engine)
+    {
+        var root = engine.CreateObject("LastMoveMarks");
+        var marks = root.AddComponent<LastMoveMarks>();
+        marks._fromMark = Mark(engine, root, "LastMoveFrom", 0.35f);
+        marks._toMark = Mark(engine, root, "LastMoveTo", 0.6f);
+        return marks;
+    }
+
+    private static GameObject Mark(Engine engine, GameObject root, string name, float strength)
+    {
+        var mark = engine.CreateObject(name, root.Transform);
+        mark.Transform.LocalScale = new Vec3(0.96f, 0.01f, 0.96f);
+        var renderer = mark.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Box;
+        renderer.Material = new Material(name) { Color = new Color(0.95f, 0.8f, 0.3f, 0.55f), Emission = new Color(0.5f * strength, 0.4f * strength, 0.1f * strength) };
+        renderer.CastsShadow = false;
+        mark.SetActive(false);
+        return mark;
+    }
+
+    // Late, so the turn's last move and its hand-over are both done when the marks are placed.
+    protected override void LateUpdate()
+    {
+        if (_sideOfTurn == Game.s_player) return;
+        if (_sideOfTurn is not null) MarkMoveOfTurn();
+        _sideOfTurn = Game.s_player;
+        RememberSquares();
+    }
+
+    private void MarkMoveOfTurn()
+    {
+        foreach (var (piece, start) in _squaresAtTurnStart)
+        {
+            if (!piece.Exists()) continue;
+            var now = SquareOf(piece);
+            if (now == start) continue;
+            Place(_fromMark, start);
+            Place(_toMark, now);
+            return;
+        }
+    }
+
+    private void RememberSquares()
+    {
+        _squaresAtTurnStart.Clear();
+        foreach (var tag in new[] { "WhitePawn", "BlackPawn" })
+            foreach (var piece in Engine.FindGameObjectsWithTag(tag))
+                _squaresAtTurnStart[piece] = SquareOf(piece);
+    }
+
+    private static (int X, int Z) SquareOf(GameObject piece) =>
+        ((int)MathF.Round(piece.Transform.Position.X), (int)MathF.Round(piece.Transform.Position.Z));
+
+    private static void Place(GameObject mark, (int X, int Z) square)
+    {
+        mark.Transform.Position = new Vec3(square.X, MarkHeight, square.Z);
+        mark.SetActive(true);
+    }
+}
