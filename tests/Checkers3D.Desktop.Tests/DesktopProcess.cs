@@ -45,7 +45,26 @@ public sealed class DesktopProcess : IDisposable
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var all = args.Contains("--data-dir") ? args : ["--data-dir", folder, .. args];
-        return new DesktopProcess(folder, all, withoutDisplay);
+        for (int attempt = 1; ; attempt++)
+        {
+            var game = new DesktopProcess(folder, all, withoutDisplay);
+            if (attempt == StartAttempts || !game.DiedCreatingItsWindow()) return game;
+            game._process.Dispose();
+        }
+    }
+
+    private const int StartAttempts = 5;
+    private const int SegmentationFault = 139;
+
+    /// <summary>
+    /// Mesa's software GL under a loaded virtual X server now and then hands the window a context without its
+    /// functions, and the process dies inside window creation before printing anything. That is the test
+    /// display failing, not the game, so such a start is tried again.
+    /// </summary>
+    private bool DiedCreatingItsWindow()
+    {
+        if (!_process.WaitForExit(3000)) return false;
+        return _process.ExitCode == SegmentationFault && _stdout.Result.Length == 0 && _stderr.Result.Length == 0;
     }
 
     public string PathIn(string name) => Path.Combine(DataFolder, name);

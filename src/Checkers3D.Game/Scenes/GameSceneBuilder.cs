@@ -17,8 +17,7 @@ public static class GameSceneBuilder
     {
         options ??= new GameSceneOptions();
         var camera = BuildCamera(engine);
-        BuildTable(engine);
-        BuildSquares(engine);
+        BoardSet.Build(engine);
         var quad = BuildQuadTemplate(engine);
         var whitePawn = PieceTemplate("WhitePawn", GameArt.WhitePiece());
         var blackPawn = PieceTemplate("BlackPawn", GameArt.BlackPiece());
@@ -109,28 +108,6 @@ public static class GameSceneBuilder
         return obj.GetComponent<Camera>();
     }
 
-    /// <summary>The table and the board's wooden frame: looks only, nothing to pick.</summary>
-    private static void BuildTable(Engine engine)
-    {
-        var table = engine.CreateObject("Table").AddComponent<MeshRenderer>();
-        table.Mesh = GameArt.TableMesh;
-        table.Material = GameArt.Table();
-        // A flat top under everything only receives shadows; drawing it into the shadow map buys nothing.
-        table.CastsShadow = false;
-        var frame = engine.CreateObject("Frame").AddComponent<MeshRenderer>();
-        frame.Mesh = GameArt.FrameMesh;
-        frame.Material = GameArt.FrameWood();
-    }
-
-    // Squares have no collider: a press on an empty square without a marker picks nothing. One mesh holds
-    // them all, as a draw per square is most of a software renderer's frame.
-    private static void BuildSquares(Engine engine)
-    {
-        var renderer = engine.CreateObject("Squares").AddComponent<MeshRenderer>();
-        renderer.Mesh = GameArt.BoardSquaresMesh;
-        renderer.Material = GameArt.Squares();
-    }
-
     private static GameObject BuildQuadTemplate(Engine engine)
     {
         var quad = engine.CreateObject("InstantiateQuad");
@@ -145,7 +122,7 @@ public static class GameSceneBuilder
     }
 
     /// <summary>A piece: named and tagged for its side, picked by its collider, moved by its animation controller.</summary>
-    private static GameObject PieceTemplate(string name, Material material)
+    internal static GameObject PieceTemplate(string name, Material material)
     {
         var piece = new GameObject(name) { Tag = name };
         var collider = piece.AddComponent<BoxCollider>();

@@ -23,17 +23,13 @@ public static class MenuBackdrop
             brightness.Invoke(nameof(Brightness.SaveBrightness), SaveDelay);
         });
 
-        Model(engine, "Table", GameArt.TableMesh, GameArt.Table(), Vec3.Zero, Vec3.One);
-        Model(engine, "Frame", GameArt.FrameMesh, GameArt.FrameWood(), Vec3.Zero, Vec3.One);
-        for (int x = 0; x < 8; x++)
-            for (int z = 0; z < 8; z++)
-                Model(engine, $"Square {x},{z}", GameArt.SquareMesh, GameBoard.IsDarkSquare(x, z) ? GameArt.DarkSquare() : GameArt.LightSquare(),
-                    new Vec3(x, 0.07f, z), new Vec3(1f, 0.2f, 1f));
+        BoardSet.Build(engine);
+        var whitePawn = GameSceneBuilder.PieceTemplate("WhitePawn", GameArt.WhitePiece());
+        var blackPawn = GameSceneBuilder.PieceTemplate("BlackPawn", GameArt.BlackPiece());
         foreach (var piece in PiecePlacement.StartLayout)
         {
-            bool white = piece.Name.StartsWith("White", StringComparison.Ordinal);
-            Model(engine, piece.Name, GameArt.PieceMesh, white ? GameArt.WhitePiece() : GameArt.BlackPiece(),
-                new Vec3(piece.X, 0.35f, piece.Z), new Vec3(0.8f, 0.15f, 0.8f));
+            var template = piece.Name.StartsWith("White", StringComparison.Ordinal) ? whitePawn : blackPawn;
+            engine.Instantiate(template, new Vec3(piece.X, GameBoard.LayoutHeight, piece.Z), Quaternion.Identity);
         }
     }
 
@@ -49,15 +45,5 @@ public static class MenuBackdrop
         slider.MaxValue = 1.4f;
         slider.Color = new Color(0.9f, 0.85f, 0.75f);
         return slider;
-    }
-
-    private static void Model(Engine engine, string name, Mesh mesh, Material material, Vec3 position, Vec3 scale)
-    {
-        var obj = engine.CreateObject(name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
     }
 }

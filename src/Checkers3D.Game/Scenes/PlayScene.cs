@@ -32,7 +32,8 @@ public static class PlayScene
     public static GameObject TurnIndicator(Engine engine)
     {
         var token = engine.CreateObject("TurnIndicator");
-        token.Transform.Position = new Vec3(-1.6f, 0.45f, 3.5f);
+        // On the table, clear of the frame on White's left.
+        token.Transform.Position = new Vec3(-2.3f, -0.02f, 3.5f);
         Face(engine, token, "WhiteFace", 0.04f, GameArt.WhitePiece());
         Face(engine, token, "BlackFace", -0.04f, GameArt.BlackPiece());
         var flip = new AnimationClip(TurnClipName, 1f)
