@@ -12,10 +12,11 @@ public static class FrameFigures
         Array.Sort(sorted);
         double mean = sorted.Average();
         double Percentile(double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+        int worstFrame = Array.IndexOf(milliseconds, sorted[^1]);
         var c = CultureInfo.InvariantCulture;
         return string.Create(c,
             $"frames {sorted.Length} at {width}x{height} (shadows {(shadows ? "on" : "off")}, FXAA): " +
             $"mean {mean:F2} ms ({1000.0 / mean:F0} fps), median {Percentile(0.5):F2} ms, p99 {Percentile(0.99):F2} ms, " +
-            $"worst {sorted[^1]:F2} ms; managed allocation {allocatedBytes / (double)sorted.Length:F0} bytes/frame");
+            $"worst {sorted[^1]:F2} ms (measured frame {worstFrame}); managed allocation {allocatedBytes / (double)sorted.Length:F0} bytes/frame");
     }
 }
