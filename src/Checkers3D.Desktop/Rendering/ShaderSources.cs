@@ -81,7 +81,8 @@ internal static class ShaderSources
             vec3 halfway = normalize(toLight + toView);
             float power = mix(8.0, 160.0, glossiness);
             float specular = pow(max(dot(normal, halfway), 0.0), power) * glossiness * (power + 8.0) / 40.0;
-            float rim = pow(1.0 - max(dot(normal, toView), 0.0), 4.0) * 0.25;
+            float facing = 1.0 - max(dot(normal, toView), 0.0);
+            float rim = facing * facing * facing * facing * 0.25;
 
             // The lamp lights a pool around the board; the table fades into a dim room beyond it.
             float pool = 1.0 - smoothstep(5.5, 17.0, distance(fragPosition.xz, poolCentre.xz));
@@ -94,7 +95,8 @@ internal static class ShaderSources
                        + emission;
             // Gentle filmic shoulder so highlights roll off instead of clipping.
             color = color / (1.0 + 0.15 * color);
-            finalColor = vec4(pow(color, vec3(1.0 / 1.1)), albedo.a);
+            // A slight lift of the darks (close to a 1/1.1 gamma) without a per-pixel pow.
+            finalColor = vec4(color * (1.1 - 0.1 * color), albedo.a);
         }
         """;
 
@@ -124,11 +126,14 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 centre = texture(texture0, fragTexCoord).rgb;
-            float lumaNW = luma(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texelSize).rgb);
-            float lumaNE = luma(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texelSize).rgb);
-            float lumaSW = luma(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texelSize).rgb);
-            float lumaSE = luma(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texelSize).rgb);
+            // The five taps of the edge test sit on texel centres: fetching them skips the filtering a software
+            // rasterizer would spend on every pixel of the screen.
+            ivec2 texel = ivec2(fragTexCoord / texelSize);
+            vec3 centre = texelFetch(texture0, texel, 0).rgb;
+            float lumaNW = luma(texelFetch(texture0, texel + ivec2(-1, -1), 0).rgb);
+            float lumaNE = luma(texelFetch(texture0, texel + ivec2(1, -1), 0).rgb);
+            float lumaSW = luma(texelFetch(texture0, texel + ivec2(-1, 1), 0).rgb);
+            float lumaSE = luma(texelFetch(texture0, texel + ivec2(1, 1), 0).rgb);
             float lumaM = luma(centre);
             float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
             float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
