@@ -15,6 +15,16 @@ public sealed class PlayModeTests
         engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
             .FirstOrDefault(p => MathF.Round(p.Transform.Position.X) == square.X && MathF.Round(p.Transform.Position.Z) == square.Y);
 
+    /// <summary>The game against the computer from a position, running its first frames.</summary>
+    private static GameHarness AgainstTheComputer(string pieces)
+    {
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(pieces) };
+        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Frames(2);
+        return game;
+    }
+
     [Fact]
     public void TwoPlayersPlayAWholeGameWithTheCameraTurningToTheSideToMove()
     {
@@ -69,10 +79,7 @@ public sealed class PlayModeTests
     public void TheComputerAnswersOneSecondAfterTheMoveAndThePersonWinsTheEnding()
     {
         // White gives a piece on (4,4); Black must take it and lands where White takes back its last piece.
-        var ending = new GameSceneOptions { Pieces = BoardScene.Pieces("W:3,3 W:2,2 W:1,1 B:5,5") };
-        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, ending)));
-        game.Engine.Scenes.LoadImmediately(0);
-        game.Frames(2);
+        using var game = AgainstTheComputer("W:3,3 W:2,2 W:1,1 B:5,5");
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
@@ -111,10 +118,7 @@ public sealed class PlayModeTests
     public void AComputerWithoutAMoveHandsTheTurnBackWithTheBoardUnchanged()
     {
         // Black's only pawn is wedged against White's back row: no step, and no capture lands on the board.
-        var blocked = new GameSceneOptions { Pieces = BoardScene.Pieces("W:0,0 W:2,0 W:4,2 B:1,1") };
-        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, blocked)));
-        game.Engine.Scenes.LoadImmediately(0);
-        game.Frames(2);
+        using var game = AgainstTheComputer("W:0,0 W:2,0 W:4,2 B:1,1");
         var engine = game.Engine;
 
         game.Click(PieceAt(engine, new Vec2(4, 2)));
