@@ -72,14 +72,20 @@ public class DetectTouchMovement : Behaviour
     public void PanCamera(Vec3 newPanPosition)
     {
         var offset = cam.ScreenToViewportPoint(lastPanPosition - newPanPosition);
-        var move = new Vec3(offset.X * PanSpeed, 0f, offset.Y * PanSpeed);
-        Transform.Translate(move);
-        var position = Transform.Position;
-        position.X = Math.Clamp(position.X, BoundsX[0], BoundsX[1]);
-        position.Z = Math.Clamp(position.Z, BoundsZ[0], BoundsZ[1]);
-        Transform.Position = position;
+        // The bounds and directions are those of White's side of the table. When the camera has turned to
+        // Black's side they hold mirrored through the board's centre, so the view there follows the finger
+        // the same way and a press does not throw the camera back across the board.
+        bool fromBlack = Transform.Forward.Z < 0f;
+        var centre = CameraClips.BoardCentre;
+        var side = fromBlack ? Mirrored(Transform.Position, centre) : Transform.Position;
+        side += new Vec3(offset.X * PanSpeed, 0f, offset.Y * PanSpeed);
+        side.X = Math.Clamp(side.X, BoundsX[0], BoundsX[1]);
+        side.Z = Math.Clamp(side.Z, BoundsZ[0], BoundsZ[1]);
+        Transform.Position = fromBlack ? Mirrored(side, centre) : side;
         lastPanPosition = newPanPosition;
     }
+
+    private static Vec3 Mirrored(Vec3 position, Vec3 centre) => new(2f * centre.X - position.X, position.Y, 2f * centre.Z - position.Z);
 
     public void ZoomCamera(float offset, float speed)
     {

@@ -41,6 +41,26 @@ public sealed class CameraControlTests : IDisposable
     }
 
     [Fact]
+    public void From_Blacks_side_a_press_leaves_the_view_and_a_drag_follows_the_finger_within_the_mirrored_bounds()
+    {
+        var (position, rotation) = CameraClips.PlayPose("Black");
+        Camera.Transform.Position = position;
+        Camera.Transform.Rotation = rotation;
+        _game.Input.Drag(new Vec2(600, 360), new Vec2(600, 360), frames: 4);
+        _game.PlayInput();
+        Assert.Equal(position, Camera.Transform.Position);
+
+        // Right by a tenth of the screen: seen from Black the camera moves two units toward +x.
+        _game.Input.Drag(new Vec2(600, 360), new Vec2(728, 360), frames: 4);
+        _game.PlayInput();
+        Assert.Equal(position.X + 2f, Camera.Transform.Position.X, 3);
+        _game.Input.Drag(new Vec2(0, 0), new Vec2(1280, 700), frames: 6);
+        _game.PlayInput();
+        Assert.Equal(17f, Camera.Transform.Position.X, 3);
+        Assert.Equal(25f, Camera.Transform.Position.Z, 3);
+    }
+
+    [Fact]
     public void The_wheel_zooms_every_frame_even_while_panning_and_a_still_wheel_leaves_the_view()
     {
         float fov = Lens.FieldOfView;
