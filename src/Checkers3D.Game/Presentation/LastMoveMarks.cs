@@ -8,15 +8,18 @@ public class LastMoveMarks : Behaviour
 {
     private const float MarkHeight = 0.175f;
 
+    public Board b_Board;
+
     private readonly Dictionary<GameObject, (int X, int Z)> _squaresAtTurnStart = new();
     private GameObject _fromMark;
     private GameObject _toMark;
     private string _sideOfTurn;
 
-    public static LastMoveMarks Build(Engine engine)
+    public static LastMoveMarks Build(Engine engine, Board board)
     {
         var root = engine.CreateObject("LastMoveMarks");
         var marks = root.AddComponent<LastMoveMarks>();
+        marks.b_Board = board;
         marks._fromMark = Mark(engine, root, "LastMoveFrom", 0.35f);
         marks._toMark = Mark(engine, root, "LastMoveTo", 0.6f);
         return marks;
@@ -43,29 +46,31 @@ public class LastMoveMarks : Behaviour
         RememberSquares();
     }
 
+    // Squares come from the board's grid, which a move updates at once, while an animated piece is still on its way.
     private void MarkMoveOfTurn()
     {
-        foreach (var (piece, start) in _squaresAtTurnStart)
+        var grid = b_Board.g_pawns;
+        for (int x = 0; x < grid.GetLength(0); x++)
         {
-            if (!piece.Exists()) continue;
-            var now = SquareOf(piece);
-            if (now == start) continue;
-            Place(_fromMark, start);
-            Place(_toMark, now);
-            return;
+            for (int z = 0; z < grid.GetLength(1); z++)
+            {
+                var piece = grid[x, z];
+                if (!piece.Exists() || !_squaresAtTurnStart.TryGetValue(piece, out var start) || start == (x, z)) continue;
+                Place(_fromMark, start);
+                Place(_toMark, (x, z));
+                return;
+            }
         }
     }
 
     private void RememberSquares()
     {
         _squaresAtTurnStart.Clear();
-        foreach (var tag in new[] { "WhitePawn", "BlackPawn" })
-            foreach (var piece in Engine.FindGameObjectsWithTag(tag))
-                _squaresAtTurnStart[piece] = SquareOf(piece);
+        var grid = b_Board.g_pawns;
+        for (int x = 0; x < grid.GetLength(0); x++)
+            for (int z = 0; z < grid.GetLength(1); z++)
+                if (grid[x, z].Exists()) _squaresAtTurnStart[grid[x, z]] = (x, z);
     }
-
-    private static (int X, int Z) SquareOf(GameObject piece) =>
-        ((int)MathF.Round(piece.Transform.Position.X), (int)MathF.Round(piece.Transform.Position.Z));
 
     private static void Place(GameObject mark, (int X, int Z) square)
     {

@@ -11,7 +11,7 @@ public static class PlayScene
     /// <summary>Builds the checkers scene with the shared controls; the caller adds its controller.</summary>
     public static GameScene Build(Engine engine, GameSceneOptions options = null)
     {
-        var scene = GameSceneBuilder.Build(engine, options ?? new GameSceneOptions { LayOutWithGameBoard = true });
+        var scene = GameSceneBuilder.Build(engine, options);
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
         UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);
@@ -21,7 +21,7 @@ public static class PlayScene
 
         var ring = SelectionRing.Build(engine);
         ring.b_Board = scene.Board;
-        LastMoveMarks.Build(engine);
+        LastMoveMarks.Build(engine, scene.Board);
         return scene;
     }
 

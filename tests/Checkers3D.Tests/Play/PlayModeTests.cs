@@ -37,9 +37,11 @@ public sealed class PlayModeTests
         var camera = engine.MainCamera.GameObject.GetComponent<Animator>();
         var turnClip = controller.animition.GetComponent<ClipPlayer>()[PlayScene.TurnClipName];
 
+        Vec2? turnStart = null;
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
         {
             var (side, from, to) = ScriptedGames.Parse(hop);
+            turnStart ??= from;
             Assert.Equal(side, Game.s_player);
             Assert.Equal(side == "White", controller.T1.ActiveSelf);
             Assert.Equal(side == "Black", controller.T2.ActiveSelf);
@@ -61,9 +63,14 @@ public sealed class PlayModeTests
             bool handedOver = Game.s_player != side;
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
             Assert.False(PlayerLocal1vs1.isAnimating);
-            // Half a second after a hand-over the turn token flips: forward toward Black, backward toward White.
-            if (handedOver) Assert.Equal(side == "White" ? 0.3f : -0.3f, turnClip.Speed);
             Assert.Equal(new Vec3(to.X, 0.35f, to.Y), PieceAt(engine, to).Transform.Position);
+            if (!handedOver) continue;
+            // Half a second after a hand-over the turn token flips: forward toward Black, backward toward White.
+            Assert.Equal(side == "White" ? 0.3f : -0.3f, turnClip.Speed);
+            // The turn's move is marked from where its piece started, though the piece was still gliding when the turn passed.
+            Assert.Equal(new Vec3(turnStart.Value.X, 0.175f, turnStart.Value.Y), engine.Find("LastMoveFrom").Transform.Position);
+            Assert.Equal(new Vec3(to.X, 0.175f, to.Y), engine.Find("LastMoveTo").Transform.Position);
+            turnStart = null;
         }
 
         Assert.Empty(engine.FindGameObjectsWithTag("BlackPawn"));
