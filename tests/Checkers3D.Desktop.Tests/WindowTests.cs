@@ -119,7 +119,9 @@ public sealed class WindowTests(ITestOutputHelper output)
         var shownAfter = PngImage.Load(after);
         Assert.True(shownBefore.MeanLuminance(pieceBefore.X, pieceBefore.Y, 3) > 150, "the white piece stands on (2, 2) before the move");
         Assert.True(shownAfter.MeanLuminance(pieceAfter.X, pieceAfter.Y, 3) > 150, "the white piece stands on (3, 3) after it");
-        Assert.True(shownAfter.MeanLuminance(emptyAfter.X, emptyAfter.Y, 3) < 120, "(2, 2) is an empty dark square after the move");
+        // The square left behind carries the tint of the last move, but no white piece.
+        double left = shownAfter.MeanLuminance(emptyAfter.X, emptyAfter.Y, 3), arrived = shownAfter.MeanLuminance(pieceAfter.X, pieceAfter.Y, 3);
+        Assert.True(left < arrived - 40, $"(2, 2) is empty after the move ({left:F0} against the piece's {arrived:F0})");
         Assert.True(shownBefore.MeanLuminance(emptyBefore.X, emptyBefore.Y, 3) > 150, "(3, 3) shows its marker before the move");
     }
 
