@@ -8,7 +8,7 @@ public class SelectionRing : Behaviour
     public Board b_Board;
     private MeshRenderer _renderer;
 
-    public static SelectionRing Build(Engine engine)
+    public static SelectionRing Build(Engine engine, Board board)
     {
         var ring = engine.CreateObject("SelectionRing");
         ring.Transform.LocalScale = new Vec3(0.98f, 0.02f, 0.98f);
@@ -17,7 +17,9 @@ public class SelectionRing : Behaviour
         renderer.Material = new Material("selection") { Color = new Color(1f, 0.82f, 0.3f), Emission = new Color(0.7f, 0.5f, 0.1f) };
         renderer.CastsShadow = false;
         renderer.Enabled = false;
-        return ring.AddComponent<SelectionRing>();
+        var selection = ring.AddComponent<SelectionRing>();
+        selection.b_Board = board;
+        return selection;
     }
 
     protected override void Awake() => _renderer = GetComponent<MeshRenderer>();

@@ -19,8 +19,7 @@ public static class PlayScene
         var exit = scene.Canvas.AddComponent<Exit>();
         exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Leave this game?", exit.YesPress, exit.Nopress);
 
-        var ring = SelectionRing.Build(engine);
-        ring.b_Board = scene.Board;
+        SelectionRing.Build(engine, scene.Board);
         LastMoveMarks.Build(engine, scene.Board);
         return scene;
     }
