@@ -22,14 +22,12 @@ public sealed class Animator : Component, IFrameAdvancing
     public bool IsPlaying => _stateRunning;
 
     public void SetTrigger(string trigger) => _pendingTriggers.Add(trigger);
-    public void ResetTrigger(string trigger) => _pendingTriggers.Remove(trigger);
     public bool IsTriggerSet(string trigger) => _pendingTriggers.Contains(trigger);
     public void SetBool(string parameter, bool value) => _bools[parameter] = value;
     public bool GetBool(string parameter) => _bools.TryGetValue(parameter, out var value) && value;
 
     /// <summary>The current state's name on a layer; this controller has the one layer 0.</summary>
     public string GetCurrentStateName(int layer = 0) => CurrentStateName;
-    public bool IsInState(string state) => CurrentStateName == state;
 
     /// <summary>Plays a state at once from a normalised time in [0, 1]; unknown states are ignored.</summary>
     public void Play(string state, int layer = 0, float normalizedTime = 0f)

@@ -64,5 +64,4 @@ public sealed class DelayedCalls
         if (count > 0) _pending.RemoveAll(p => p.Cancelled);
     }
 
-    internal void Clear() => _pending.Clear();
 }

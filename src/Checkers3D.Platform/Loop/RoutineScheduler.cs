@@ -25,17 +25,6 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void Stop(Routine routine)
-    {
-        if (routine is not null) routine.IsFinished = true;
-    }
-
-    internal void StopAll(Behaviour owner)
-    {
-        foreach (var routine in _running)
-            if (routine.Owner == owner) routine.IsFinished = true;
-    }
-
     /// <summary>Resumes every routine whose wait is over; routines that finish are dropped.</summary>
     internal void ResumeDue()
     {
@@ -51,7 +40,6 @@ public sealed class RoutineScheduler
         _running.RemoveAll(r => r.IsFinished);
     }
 
-    internal void Clear() => _running.Clear();
 
     private void Advance(Routine routine)
     {

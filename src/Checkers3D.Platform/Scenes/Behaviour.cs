@@ -86,8 +86,6 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
-    public void StopRoutine(Routine routine) => Engine.Routines.Stop(routine);
-    public void StopAllRoutines() => Engine.Routines.StopAll(this);
 
     /// <summary>Calls the named parameterless method of this behaviour after a delay in game seconds.</summary>
     public void Invoke(string methodName, float delaySeconds) => Engine.DelayedCalls.Schedule(this, methodName, delaySeconds, 0f);

@@ -19,16 +19,10 @@ public sealed class ComponentRegistry
         foreach (var list in _lists.Values) ((IComponentList)list).RemoveDestroyed();
     }
 
-    internal void Clear()
-    {
-        foreach (var list in _lists.Values) ((IComponentList)list).Clear();
-    }
-
     private interface IComponentList
     {
         void Add(Component component);
         void RemoveDestroyed();
-        void Clear();
     }
 
     private sealed class TypedList<T> : List<T>, IComponentList where T : Component

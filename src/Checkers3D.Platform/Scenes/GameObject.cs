@@ -54,18 +54,6 @@ public sealed class GameObject
         return null;
     }
 
-    public T GetComponentInChildren<T>() where T : class
-    {
-        var own = GetComponent<T>();
-        if (own is not null) return own;
-        foreach (var child in Transform.Children)
-        {
-            var found = child.GameObject.GetComponentInChildren<T>();
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
     public override string ToString() => Name;

@@ -49,12 +49,6 @@ public sealed class Transform
         set => Rotation = EulerAngleMath.FromEuler(value);
     }
 
-    public Vec3 LocalEulerAngles
-    {
-        get => EulerAngleMath.ToEuler(LocalRotation);
-        set => LocalRotation = EulerAngleMath.FromEuler(value);
-    }
-
     public Vec3 Forward => Vec3.Transform(Vec3.UnitZ, Rotation);
     public Vec3 Right => Vec3.Transform(Vec3.UnitX, Rotation);
     public Vec3 Up => Vec3.Transform(Vec3.UnitY, Rotation);
@@ -82,8 +76,6 @@ public sealed class Transform
 
     public void LookAt(Vec3 target) => LookAt(target, Vec3.UnitY);
 
-    public Vec3 TransformPoint(Vec3 local) => Vec3.Transform(local, LocalToWorld);
-    public Vec3 InverseTransformPoint(Vec3 world) => Vec3.Transform(world, WorldToLocal);
 
     /// <summary>Re-parents, keeping the world position and rotation when asked.</summary>
     public void SetParent(Transform parent, bool keepWorld = true)
