@@ -14,7 +14,6 @@ public sealed class AnimationClip
     public bool Loops { get; init; }
     public AnimationTrack<Vec3> Position { get; init; }
     public AnimationTrack<Vec3> Rotation { get; init; }
-    public IReadOnlyDictionary<string, AnimationTrack<float>> Properties => _properties;
 
     public AnimationClip(string name, float length)
     {

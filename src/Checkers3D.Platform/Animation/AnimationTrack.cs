@@ -8,7 +8,6 @@ public sealed class AnimationTrack<T>
 
     public Easing Easing { get; }
     public IReadOnlyList<Keyframe<T>> Keys => _keys;
-    public float EndTime => _keys.Length == 0 ? 0f : _keys[^1].Time;
 
     public AnimationTrack(IEnumerable<Keyframe<T>> keys, Func<T, T, float, T> lerp, Easing easing = Easing.EaseInOut)
     {

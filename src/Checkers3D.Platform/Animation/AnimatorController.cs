@@ -11,7 +11,6 @@ public sealed class AnimatorController
     private readonly List<(string Parameter, bool Value, string Target)> _boolTransitions = new();
 
     public string DefaultState { get; set; }
-    public IEnumerable<string> StateNames => _states.Keys;
     public IEnumerable<string> TriggerNames => _triggerTargets.Keys;
 
     public AnimatorController AddState(string name, AnimationClip clip = null)

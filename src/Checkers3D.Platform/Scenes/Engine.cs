@@ -198,15 +198,6 @@ public sealed class Engine : IDisposable
         _needsCompaction = true;
     }
 
-    /// <summary>Removes one component from its object at once.</summary>
-    public void DestroyComponent(Component component)
-    {
-        if (component.IsDestroyed) return;
-        DestroyComponentState(component, component.GameObject.ActiveInHierarchy);
-        component.GameObject.RemoveComponent(component);
-        _needsCompaction = true;
-    }
-
     private void DestroyComponentState(Component component, bool wasActive)
     {
         if (component is Behaviour behaviour)

@@ -54,7 +54,5 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
-
     public override string ToString() => Name;
 }

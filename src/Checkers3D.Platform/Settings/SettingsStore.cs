@@ -46,18 +46,6 @@ public sealed class SettingsStore
     public void SetFloat(string key, float value) => Set(key, value);
     public void SetString(string key, string value) => Set(key, value ?? "");
 
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key)) IsDirty = true;
-    }
-
-    public void DeleteAll()
-    {
-        if (_values.Count == 0) return;
-        _values.Clear();
-        IsDirty = true;
-    }
-
     private void Set(string key, object value)
     {
         if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
