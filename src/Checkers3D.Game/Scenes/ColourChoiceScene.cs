@@ -13,8 +13,8 @@ public static class ColourChoiceScene
         camera.Transform.Position = new Vec3(0f, 3.2f, -6f);
         camera.Transform.LookAt(new Vec3(0f, 0.4f, 0f));
 
-        ChoiceModel(engine, "ChoosePawnWhite", new Vec3(-1.4f, 0.4f, 0f), GameArt.WhitePiece());
-        ChoiceModel(engine, "ChoosePawnBlack", new Vec3(1.4f, 0.4f, 0f), GameArt.BlackPiece());
+        var whiteModel = ChoiceModel(engine, "ChoosePawnWhite", new Vec3(-1.4f, 0.4f, 0f), GameArt.WhitePiece());
+        var blackModel = ChoiceModel(engine, "ChoosePawnBlack", new Vec3(1.4f, 0.4f, 0f), GameArt.BlackPiece());
 
         var canvas = UiBuilder.Canvas(engine);
         var white = canvas.AddComponent<WhiteButton>();
@@ -22,7 +22,14 @@ public static class ColourChoiceScene
         var menu = canvas.AddComponent<MainManu>();
         UiBuilder.Text(engine, canvas, "Prompt", "Who moves first? Pick a piece", new Vec2(0.5f, 1f), new Vec2(0, -80), new Vec2(900, 70), 48f);
         var chosen = UiBuilder.Text(engine, canvas, "Chosen", "", new Vec2(0.5f, 0f), new Vec2(0, 190), new Vec2(600, 50), 30f);
-        void Show() => chosen.Text = Game.s_player == "Black" ? "Black moves first" : "White moves first";
+        void Show()
+        {
+            bool black = Game.s_player == "Black";
+            chosen.Text = black ? "Black moves first" : "White moves first";
+            // The side that moves first glows, so the buttons' choice shows on the models too.
+            whiteModel.Material.Emission = black ? Color.Black : ChosenGlow;
+            blackModel.Material.Emission = black ? ChosenGlow : Color.Black;
+        }
         Show();
         UiBuilder.Button(engine, canvas, "WhiteFirstButton", "White first", new Vec2(0.5f, 0f), new Vec2(-220, 110), new Vec2(200, 60), () => { white.WhiteButtonFunction(); Show(); });
         UiBuilder.Button(engine, canvas, "BlackFirstButton", "Black first", new Vec2(0.5f, 0f), new Vec2(0, 110), new Vec2(200, 60), () => { black.BlackButtonFunction(); Show(); });
@@ -30,7 +37,9 @@ public static class ColourChoiceScene
         UiBuilder.Button(engine, canvas, "BackButton", "Back", new Vec2(0f, 1f), new Vec2(110, -50), new Vec2(160, 54), menu.MainScence);
     }
 
-    private static void ChoiceModel(Engine engine, string name, Vec3 position, Material material)
+    private static readonly Color ChosenGlow = new(0.28f, 0.2f, 0.05f);
+
+    private static MeshRenderer ChoiceModel(Engine engine, string name, Vec3 position, Material material)
     {
         var model = engine.CreateObject(name);
         model.Transform.Position = position;
@@ -40,5 +49,6 @@ public static class ColourChoiceScene
         renderer.Material = material;
         model.AddComponent<SphereCollider>().Radius = 0.6f;
         model.AddComponent<ChooseClick>();
+        return renderer;
     }
 }

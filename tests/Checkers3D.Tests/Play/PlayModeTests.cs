@@ -156,6 +156,19 @@ public sealed class PlayModeTests
     }
 
     [Fact]
+    public void TheColourButtonsSetTheSideThatMovesFirstAndTheLastPressCounts()
+    {
+        Game.s_player = "White";
+        using var game = GameHarness.Boot(SceneCatalog.IndexOf(ColourChoiceScene.Name));
+        game.Frames(2);
+        game.Click(game.Engine.Find("BlackFirstButton").GetComponent<UiButton>());
+        Assert.Equal("Black", Game.s_player);
+        game.Click(game.Engine.Find("WhiteFirstButton").GetComponent<UiButton>());
+        Assert.Equal("White", Game.s_player);
+        Assert.Equal(ColourChoiceScene.Name, game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void TheMenuStartsAGameAndTheBackKeyLeadsBackThroughTheExitPanel()
     {
         Game.s_player = "White";
