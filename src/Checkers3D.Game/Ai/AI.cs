@@ -215,23 +215,35 @@ public class AI : Behaviour
     public void CheckBeatings(OrderedDictionary<int, bool> returnedBeatings, int[] iPawns, int iMoveFrom, int iPawn, int iQueen,
         int iEnemyPawn, int iEnemyQueen, int iIndexChange1, int iIndexChange2, bool bQueen)
     {
+        foreach (int landing in CaptureLandings(iPawns, iMoveFrom, iPawn, iQueen, iEnemyPawn, iEnemyQueen, iIndexChange1, iIndexChange2, bQueen))
+            AddLanding(returnedBeatings, iPawns, iMoveFrom, landing);
+    }
+
+    /// <summary>
+    /// The landing squares of every capture the piece on <paramref name="iMoveFrom"/> can make, in the generator's
+    /// order: a pawn over an adjacent enemy in the four diagonal directions, a queen over the first piece met on
+    /// each diagonal when it is an enemy, onto every empty square behind it.
+    /// </summary>
+    private static IEnumerable<int> CaptureLandings(int[] iPawns, int iMoveFrom, int iPawn, int iQueen, int iEnemyPawn, int iEnemyQueen,
+        int iIndexChange1, int iIndexChange2, bool bQueen)
+    {
         if (!bQueen)
         {
             foreach (int jump in new[] { iIndexChange1, -iIndexChange1, iIndexChange2, -iIndexChange2 })
             {
                 int landing = iMoveFrom + jump;
-                if (!InTable(landing) || iPawns[landing] != 0)
+                if (!PaddedBoard.InTable(landing) || iPawns[landing] != 0)
                     continue;
                 int jumped = iPawns[iMoveFrom + jump / 2];
                 if (jumped == iEnemyPawn || jumped == iEnemyQueen)
-                    AddLanding(returnedBeatings, iPawns, iMoveFrom, landing);
+                    yield return landing;
             }
-            return;
+            yield break;
         }
 
         foreach (int step in new[] { iIndexChange1 / 2, -iIndexChange1 / 2, iIndexChange2 / 2, -iIndexChange2 / 2 })
         {
-            for (int cur = iMoveFrom + step; InTable(cur) && InTable(cur + step); cur += step)
+            for (int cur = iMoveFrom + step; PaddedBoard.InTable(cur) && PaddedBoard.InTable(cur + step); cur += step)
             {
                 int code = iPawns[cur];
                 if (code == iPawn || code == iQueen)
@@ -240,8 +252,8 @@ public class AI : Behaviour
                     continue;
                 if (code == iEnemyPawn || code == iEnemyQueen)
                 {
-                    for (int landing = cur + step; InTable(landing) && iPawns[landing] == 0; landing += step)
-                        AddLanding(returnedBeatings, iPawns, iMoveFrom, landing);
+                    for (int landing = cur + step; PaddedBoard.InTable(landing) && iPawns[landing] == 0; landing += step)
+                        yield return landing;
                 }
                 break;
             }
@@ -266,33 +278,7 @@ public class AI : Behaviour
     {
         // Read after any promotion by UpdateTable, so a pawn crowned by this jump continues as a queen.
         bool isQueen = iPawns[iMoveFrom] == iQueen;
-        if (!isQueen)
-        {
-            foreach (int jump in new[] { iIndexChange1, -iIndexChange1, iIndexChange2, -iIndexChange2 })
-            {
-                int landing = iMoveFrom + jump;
-                if (!InTable(landing) || iPawns[landing] != 0)
-                    continue;
-                int jumped = iPawns[iMoveFrom + jump / 2];
-                if (jumped == iEnemyPawn || jumped == iEnemyQueen)
-                    return true;
-            }
-            return false;
-        }
-
-        foreach (int step in new[] { iIndexChange1 / 2, -iIndexChange1 / 2, iIndexChange2 / 2, -iIndexChange2 / 2 })
-        {
-            for (int cur = iMoveFrom + step; InTable(cur) && InTable(cur + step); cur += step)
-            {
-                int code = iPawns[cur];
-                if (code == 0)
-                    continue;
-                if ((code == iEnemyPawn || code == iEnemyQueen) && iPawns[cur + step] == 0)
-                    return true;
-                break;
-            }
-        }
-        return false;
+        return CaptureLandings(iPawns, iMoveFrom, iPawn, iQueen, iEnemyPawn, iEnemyQueen, iIndexChange1, iIndexChange2, isQueen).Any();
     }
 
     private static (int Pawn, int Queen) OwnCodes(string sPlayer) => sPlayer == "White"
