@@ -32,7 +32,7 @@ internal static class Program
         });
         try
         {
-            SceneCatalog.Register(engine);
+            SceneIndex.Register(engine);
             if (!engine.Scenes.Exists(options.Scene))
             {
                 Console.Error.WriteLine($"checkers3d: there is no scene {options.Scene} (scenes 0 to {engine.Scenes.Count - 1})");

@@ -13,8 +13,8 @@ public sealed class BoardLayout : IDisposable
     public BoardLayout()
     {
         Checkers3D.Game.Game.s_player = "White";
-        SceneCatalog.Register(_engine);
-        Scene = _engine.Scenes.IndexOf(LocalScene.Name);
+        SceneIndex.Register(_engine);
+        Scene = SceneIndex.Local;
         _engine.Scenes.LoadImmediately(Scene);
         _engine.Step(1f / 60f);
     }

@@ -538,8 +538,8 @@ public class Board : Behaviour
         if (hasplayed) yield break;
         source.PlayOneShot(winningSound);
         string scene = Engine.Scenes.ActiveSceneName;
-        if (scene == "AI") Settings.SetInt("wonCount", Settings.GetInt("wonCount") + 1);
-        if (scene != "Local" && scene != "AI" && Settings.GetInt("levelReached") < NextToUnlock) Settings.SetInt("levelReached", NextToUnlock);
+        if (scene == SceneIndex.NameOf(SceneIndex.AI)) Settings.SetInt("wonCount", Settings.GetInt("wonCount") + 1);
+        if (scene != SceneIndex.NameOf(SceneIndex.Local) && scene != SceneIndex.NameOf(SceneIndex.AI) && Settings.GetInt("levelReached") < NextToUnlock) Settings.SetInt("levelReached", NextToUnlock);
         hasplayed = true;
     }
 

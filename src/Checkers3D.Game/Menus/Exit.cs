@@ -14,6 +14,6 @@ public class Exit : Behaviour
 
     public void ExitPanel() => exit1.SetActive(true);
     public void Nopress() => exit1.SetActive(false);
-    public void YesPress() => Engine.Scenes.Load(0);
+    public void YesPress() => Engine.Scenes.Load(SceneIndex.MainMenu);
     public void QuiteApp() => Engine.Application.Quit();
 }

@@ -6,15 +6,15 @@ namespace Checkers3D.Game;
 public class MainManu : Behaviour
 {
     /// <summary>Starts the two-player game after a short pause, loading it in the background.</summary>
-    public IEnumerator LocalPlay() => LoadAfterPause(1, "LocalPlay");
+    public IEnumerator LocalPlay() => LoadAfterPause(SceneIndex.Local, "LocalPlay");
 
     /// <summary>Starts the game against the computer after a short pause, loading it in the background.</summary>
-    public IEnumerator AIPlay() => LoadAfterPause(2, "AIPlay");
+    public IEnumerator AIPlay() => LoadAfterPause(SceneIndex.AI, "AIPlay");
 
     /// <summary>Plays the active scene again from the start.</summary>
     public void Restart() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
 
-    public void MainScence() => Engine.Scenes.Load(0);
+    public void MainScence() => Engine.Scenes.Load(SceneIndex.MainMenu);
 
     private IEnumerator LoadAfterPause(int sceneIndex, string caller)
     {

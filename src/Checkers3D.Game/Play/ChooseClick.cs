@@ -16,6 +16,6 @@ public class ChooseClick : Behaviour
     {
         yield return new WaitForSeconds(0f);
         Log.Info(Game.s_player);
-        Engine.Scenes.Load(1);
+        Engine.Scenes.Load(SceneIndex.Local);
     }
 }

@@ -9,7 +9,7 @@ public class AnimationsHandling : Behaviour
 
     public void SetCameraDownTrigger() => cam.GameObject.GetComponent<Animator>().Play("CameraGoDown", 0, 0f);
 
-    public void ChangeSceneToLocalMulti() => Engine.Scenes.Load(3);
+    public void ChangeSceneToLocalMulti() => Engine.Scenes.Load(SceneIndex.Network);
 
-    public void ChangeSceneToAivsAi() => Engine.Scenes.Load(4);
+    public void ChangeSceneToAivsAi() => Engine.Scenes.Load(SceneIndex.AiVsAi);
 }

@@ -33,7 +33,7 @@ public static class ColourChoiceScene
         Show();
         UiBuilder.Button(engine, canvas, "WhiteFirstButton", "White first", new Vec2(0.5f, 0f), new Vec2(-220, 110), new Vec2(200, 60), () => { white.WhiteButtonFunction(); Show(); });
         UiBuilder.Button(engine, canvas, "BlackFirstButton", "Black first", new Vec2(0.5f, 0f), new Vec2(0, 110), new Vec2(200, 60), () => { black.BlackButtonFunction(); Show(); });
-        UiBuilder.Button(engine, canvas, "PlayButton", "Play", new Vec2(0.5f, 0f), new Vec2(220, 110), new Vec2(200, 60), () => engine.Scenes.LoadInBackground(1));
+        UiBuilder.Button(engine, canvas, "PlayButton", "Play", new Vec2(0.5f, 0f), new Vec2(220, 110), new Vec2(200, 60), () => engine.Scenes.LoadInBackground(SceneIndex.Local));
         UiBuilder.Button(engine, canvas, "BackButton", "Back", new Vec2(0f, 1f), new Vec2(110, -50), new Vec2(160, 54), menu.MainScence);
     }
 

@@ -18,7 +18,7 @@ public static class MainMenuScene
         {
             ("TwoPlayersButton", "Two players", () => menu.StartRoutine(menu.LocalPlay())),
             ("AIButton", "Against the computer", () => menu.StartRoutine(menu.AIPlay())),
-            ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(ColourChoiceScene.Name)),
+            ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)),
             ("QuitButton", "Quit", exit.ExitPanel),
         };
         for (int i = 0; i < buttons.Length; i++)

@@ -29,7 +29,7 @@ public sealed class GameHarness : IDisposable
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-tests", Guid.NewGuid().ToString("N"));
         var harness = new GameHarness(folder, ownsFolder: true);
-        harness.Start(randomSeed, registerScenes ?? SceneCatalog.Register);
+        harness.Start(randomSeed, registerScenes ?? SceneIndex.Register);
         return harness;
     }
 
@@ -45,7 +45,7 @@ public sealed class GameHarness : IDisposable
     public void Restart(int randomSeed = 1, Action<Engine> registerScenes = null)
     {
         Engine.Dispose();
-        Start(randomSeed, registerScenes ?? SceneCatalog.Register);
+        Start(randomSeed, registerScenes ?? SceneIndex.Register);
     }
 
     private void Start(int randomSeed, Action<Engine> registerScenes)

@@ -29,7 +29,7 @@ public sealed class PlayModeTests
     public void TwoPlayersPlayAWholeGameWithTheCameraTurningToTheSideToMove()
     {
         Game.s_player = "White";
-        using var game = GameHarness.Boot(SceneCatalog.IndexOf(LocalScene.Name));
+        using var game = GameHarness.Boot(SceneIndex.Local);
         game.Frames(2);
         var engine = game.Engine;
         var board = engine.Find("StartPoint").GetComponent<Board>();
@@ -142,7 +142,7 @@ public sealed class PlayModeTests
     public void PickingTheBlackModelStartsTheTwoPlayerGameWithBlackToMove()
     {
         Game.s_player = "White";
-        using var game = GameHarness.Boot(SceneCatalog.IndexOf(ColourChoiceScene.Name));
+        using var game = GameHarness.Boot(SceneIndex.ColourChoice);
         game.Frames(2);
         game.Click(game.Engine.Find("ChoosePawnBlack"));
         game.Frames(2);
@@ -159,7 +159,7 @@ public sealed class PlayModeTests
     public void TheColourButtonsSetTheSideThatMovesFirstAndTheLastPressCounts()
     {
         Game.s_player = "White";
-        using var game = GameHarness.Boot(SceneCatalog.IndexOf(ColourChoiceScene.Name));
+        using var game = GameHarness.Boot(SceneIndex.ColourChoice);
         game.Frames(2);
         game.Click(game.Engine.Find("BlackFirstButton").GetComponent<UiButton>());
         Assert.Equal("Black", Game.s_player);

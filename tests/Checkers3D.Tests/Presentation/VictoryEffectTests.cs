@@ -4,7 +4,7 @@ namespace Checkers3D.Tests.Presentation;
 
 public sealed class VictoryEffectTests : IDisposable
 {
-    private readonly GameHarness _game = GameHarness.Boot(SceneCatalog.IndexOf(LocalScene.Name));
+    private readonly GameHarness _game = GameHarness.Boot(SceneIndex.Local);
 
     public void Dispose() => _game.Dispose();
 
