@@ -61,26 +61,16 @@ public class PlayerLocal : Behaviour
     /// <summary>The person's move, then, unless the same piece captures again, the computer's answer.</summary>
     public IEnumerator Move()
     {
-        var from = b_Board.GetActivePawn().Transform.Position;
-        var to = b_Board.GetClickQuad();
-        b_Board.MovePawnWithoutAnimation(new Vec2(from.X, from.Z), new Vec2(to.X, to.Z));
-        b_Board.MakeQueen(b_Board.G_Pawns, b_Board.GetClickQuad(), Game.s_player);
+        bool handedOver = TurnProtocol.Move(b_Board, animated: false);
         StartRoutine(WhiteTurnWaite());
         T1.SetActive(true);
         T2.SetActive(false);
-        if (b_Board.B_Kill)
+        if (!handedOver)
         {
-            b_Board.B_Kill = false;
-            b_Board.FindBeating(b_Board.GetClickQuad(), "Black", b_Board.GetActivePawn().Name);
-            if (b_Board.B_Kill)
-            {
-                b_Board.FindAllBeatings();
-                g_Game.DestroyQuads();
-                yield break;
-            }
+            TurnProtocol.Finish(b_Board, g_Game);
+            yield break;
         }
 
-        Game.s_player = "Black";
         T1.SetActive(false);
         T2.SetActive(true);
         thinking.SetActive(true);
@@ -96,8 +86,7 @@ public class PlayerLocal : Behaviour
         T1.SetActive(true);
         T2.SetActive(false);
         thinking.SetActive(false);
-        b_Board.FindAllBeatings();
-        g_Game.DestroyQuads();
+        TurnProtocol.Finish(b_Board, g_Game);
     }
 
     public IEnumerator WhiteTurnWaite()

@@ -11,8 +11,12 @@ public class MainManu : Behaviour
     /// <summary>Starts the game against the computer after a short pause, loading it in the background.</summary>
     public IEnumerator AIPlay() => LoadAfterPause(SceneIndex.AI, "AIPlay");
 
-    /// <summary>Plays the active scene again from the start.</summary>
-    public void Restart() => Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
+    /// <summary>Plays the active scene again from the start; a two-player game opens with the side it opened with.</summary>
+    public void Restart()
+    {
+        if (Find("StartPoint")?.GetComponent<PlayerLocal1vs1>() is { } local) Game.s_player = local.openingSide;
+        Engine.Scenes.Load(Engine.Scenes.ActiveSceneIndex);
+    }
 
     public void MainScence() => Engine.Scenes.Load(SceneIndex.MainMenu);
 

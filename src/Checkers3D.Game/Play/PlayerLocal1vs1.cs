@@ -8,7 +8,10 @@ namespace Checkers3D.Game;
 /// </summary>
 public class PlayerLocal1vs1 : Behaviour
 {
-    /// <summary>A camera turn is running; picks are ignored meanwhile. Shared by every instance.</summary>
+    /// <summary>
+    /// A camera turn is running; picks are ignored meanwhile. Shared by every instance, and cleared by each new
+    /// one: a scene left during a turn never gets to clear it, and would lock every later game.
+    /// </summary>
     public static bool isAnimating;
 
     public Camera cam;
@@ -22,6 +25,10 @@ public class PlayerLocal1vs1 : Behaviour
     public GameObject T1;
     public GameObject T2;
     public GameObject animition;
+    /// <summary>The side that moved first in this game; playing again opens with it again.</summary>
+    public string openingSide;
+
+    protected override void Awake() => isAnimating = false;
 
     protected override void Start()
     {
@@ -34,6 +41,7 @@ public class PlayerLocal1vs1 : Behaviour
         b_Board = startPoint.GetComponent<Board>();
         g_Game = startPoint.GetComponent<Game>();
         oldColor = Game.s_player;
+        openingSide = Game.s_player;
     }
 
     protected override void Update()
@@ -75,53 +83,21 @@ public class PlayerLocal1vs1 : Behaviour
     /// <summary>Carries out the picked move and hands the turn over unless the same side captures again.</summary>
     public void Move()
     {
-        b_Board.MovePawn(b_Board.GetClickQuad());
-        b_Board.MakeQueen(b_Board.G_Pawns, b_Board.GetClickQuad(), Game.s_player);
-        if (Game.s_player == "White") FinishWhiteMove();
-        else if (Game.s_player == "Black" && !FinishBlackMove()) return;
-        b_Board.FindAllBeatings();
-        g_Game.DestroyQuads();
+        string mover = Game.s_player;
+        if (TurnProtocol.Move(b_Board, animated: true))
+        {
+            // The side that has just moved: the next frame update sees the difference and turns the camera.
+            oldColor = mover;
+            ShowTurnOf(Game.s_player);
+            StartRoutine(Game.s_player == "Black" ? PlayTurnAnimationB() : PlayTurnAnimationW());
+        }
+        TurnProtocol.Finish(b_Board, g_Game);
     }
 
-    private void FinishWhiteMove()
+    private void ShowTurnOf(string side)
     {
-        T1.SetActive(true);
-        T2.SetActive(false);
-        if (b_Board.B_Kill)
-        {
-            b_Board.B_Kill = false;
-            b_Board.FindBeating(b_Board.GetClickQuad(), "Black", b_Board.GetActivePawn().Name);
-            if (b_Board.B_Kill) return;
-        }
-        oldColor = "White";
-        T1.SetActive(false);
-        T2.SetActive(true);
-        Game.s_player = "Black";
-        StartRoutine(PlayTurnAnimationB());
-    }
-
-    /// <summary>Black's side of the hand-over; false when Black captures again and the move ends here.</summary>
-    private bool FinishBlackMove()
-    {
-        T1.SetActive(false);
-        T2.SetActive(true);
-        if (b_Board.B_Kill)
-        {
-            b_Board.B_Kill = false;
-            b_Board.FindBeating(b_Board.GetClickQuad(), "White", b_Board.GetActivePawn().Name);
-            if (b_Board.B_Kill)
-            {
-                b_Board.FindAllBeatings();
-                g_Game.DestroyQuads();
-                return false;
-            }
-        }
-        oldColor = "Black";
-        Game.s_player = "White";
-        StartRoutine(PlayTurnAnimationW());
-        T1.SetActive(true);
-        T2.SetActive(false);
-        return true;
+        T1.SetActive(side == "White");
+        T2.SetActive(side == "Black");
     }
 
     public IEnumerator StartCameraAnimation()

@@ -2,15 +2,18 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// One pick of the turn protocol, shared by the controllers: the picking ray through the pointer (at most 500
-/// units); a marker becomes the clicked square, a piece of the side to move the active piece.
+/// units); a marker becomes the clicked square, a piece of the side to move the active piece. No pick is
+/// taken while a piece of the board is still moving: the grid is rebuilt from piece positions at a selection,
+/// and a piece in mid-air would be read as standing on whatever square it is passing over.
 /// </summary>
 public static class TurnPick
 {
     public const float MaxDistance = 500f;
 
-    /// <summary>What the pick hit, after acting on it; null when it hit nothing.</summary>
+    /// <summary>What the pick hit, after acting on it; null when it hit nothing or the board is not at rest.</summary>
     public static GameObject Take(Engine engine, Camera camera, Board board)
     {
+        if (board.a_animations.AnyPieceMoving()) return null;
         var ray = camera.ScreenPointToRay(engine.Input.PointerPosition);
         if (!engine.Physics.Raycast(ray, out var hit, MaxDistance)) return null;
         var picked = hit.GameObject;

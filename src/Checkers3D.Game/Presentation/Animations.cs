@@ -7,6 +7,7 @@ public class Animations : Behaviour
 {
     public Vec3 v3_queenKillPosition;
     public Board b_Board;
+    private int _longCapturesRunning;
 
     /// <summary>Written while a queen's captures are listed; nothing reads it back.</summary>
     public Vec3 V3_QueenKillPosition
@@ -16,6 +17,23 @@ public class Animations : Behaviour
     }
 
     protected override void Start() => b_Board = GetComponent<Board>();
+
+    /// <summary>
+    /// True while any piece of the board is still on its way: a clip moving it or about to, or a queen's long
+    /// capture between two of its steps. Until then piece positions are mid-air, not squares.
+    /// </summary>
+    public bool AnyPieceMoving()
+    {
+        if (_longCapturesRunning > 0) return true;
+        return !AllAtRest(FindGameObjectsWithTag("WhitePawn")) || !AllAtRest(FindGameObjectsWithTag("BlackPawn"));
+    }
+
+    private static bool AllAtRest(GameObject[] pieces)
+    {
+        foreach (var piece in pieces)
+            if (piece.GetComponent<Animator>() is { IsAtRest: false }) return false;
+        return true;
+    }
 
     /// <summary>Starts the active piece's animation from <paramref name="MoveFrom"/> to <paramref name="MoveOn"/>.</summary>
     public void AnimationStart(Vec3 MoveOn, Vec3 MoveFrom, GameObject[,] g_pawns)
@@ -37,21 +55,29 @@ public class Animations : Behaviour
     /// <summary>A long capture: steps up to the victim, the jump that removes it, then the steps beyond.</summary>
     public IEnumerator PlayAnimInterval(int n, int n1, float time, string animName, string animKill, GameObject[,] g_pawns, Vec2 destroyposition)
     {
-        while (n > 0)
+        _longCapturesRunning++;
+        try
         {
-            PlayOnActivePawn(animName);
-            n--;
+            while (n > 0)
+            {
+                PlayOnActivePawn(animName);
+                n--;
+                yield return new WaitForSeconds(time);
+            }
+            PlayOnActivePawn(animKill);
+            int x = (int)MathF.Round(destroyposition.X), y = (int)MathF.Round(destroyposition.Y);
+            if (x >= 0 && y >= 0 && x < g_pawns.GetLength(0) && y < g_pawns.GetLength(1)) DestroyImmediate(g_pawns[x, y]);
             yield return new WaitForSeconds(time);
+            while (n1 > 0)
+            {
+                PlayOnActivePawn(animName);
+                n1--;
+                yield return new WaitForSeconds(time);
+            }
         }
-        PlayOnActivePawn(animKill);
-        int x = (int)MathF.Round(destroyposition.X), y = (int)MathF.Round(destroyposition.Y);
-        if (x >= 0 && y >= 0 && x < g_pawns.GetLength(0) && y < g_pawns.GetLength(1)) DestroyImmediate(g_pawns[x, y]);
-        yield return new WaitForSeconds(time);
-        while (n1 > 0)
+        finally
         {
-            PlayOnActivePawn(animName);
-            n1--;
-            yield return new WaitForSeconds(time);
+            _longCapturesRunning--;
         }
     }
 

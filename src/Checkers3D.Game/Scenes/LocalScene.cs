@@ -5,15 +5,18 @@ public static class LocalScene
 {
     public const string Name = "Local";
 
-    public static void Build(Engine engine)
+    public static void Build(Engine engine) => Build(engine, null);
+
+    /// <summary>The scene from a given position (tests); null options give the starting position.</summary>
+    public static void Build(Engine engine, GameSceneOptions options)
     {
-        var scene = PlayScene.Build(engine);
+        var scene = PlayScene.Build(engine, options);
         var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
         scene.MainCamera.Transform.Position = position;
         scene.MainCamera.Transform.Rotation = rotation;
         var controller = scene.StartPoint.AddComponent<PlayerLocal1vs1>();
         controller.T1 = scene.WhiteTurn;
         controller.T2 = scene.BlackTurn;
-        controller.animition = PlayScene.TurnIndicator(engine);
+        controller.animition = PlayScene.TurnIndicator(engine, Game.s_player);
     }
 }

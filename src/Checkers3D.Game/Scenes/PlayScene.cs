@@ -26,13 +26,15 @@ public static class PlayScene
 
     /// <summary>
     /// A token beside the board, white face up on White's turn; "turnanimationnew" flips it over (played
-    /// forward when Black gets the turn, backward when White does).
+    /// forward when Black gets the turn, backward when White does). It starts showing the side to move.
     /// </summary>
-    public static GameObject TurnIndicator(Engine engine)
+    public static GameObject TurnIndicator(Engine engine, string sideToMove)
     {
         var token = engine.CreateObject("TurnIndicator");
         // On the table, clear of the frame on White's left.
         token.Transform.Position = new Vec3(-2.3f, -0.02f, 3.5f);
+        // Black's face up is where the flip ends, so the first flip back to White starts from this pose.
+        if (sideToMove == "Black") token.Transform.Rotation = EulerAngleMath.FromEuler(new Vec3(0, 0, 180f));
         Face(engine, token, "WhiteFace", 0.04f, GameArt.WhitePiece());
         Face(engine, token, "BlackFace", -0.04f, GameArt.BlackPiece());
         var flip = new AnimationClip(TurnClipName, 1f)

@@ -16,7 +16,7 @@ public static class SceneIndex
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
     [
-        (MainMenu, MainMenuScene.Name, MainMenuScene.Build),
+        (MainMenu, MainMenuScene.Name, OpenMainMenu),
         (Local, LocalScene.Name, LocalScene.Build),
         (AI, AiScene.Name, AiScene.Build),
         (Network, "Network", engine => ComingSoonScene.Build(engine, "Network play",
@@ -25,6 +25,14 @@ public static class SceneIndex
             "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
     ];
+
+    // Every way back to the menu ends the game it came from, so the next game opens with White unless the
+    // colour choice says otherwise; a game left on Black's turn would otherwise hand Black the next opening.
+    private static void OpenMainMenu(Engine engine)
+    {
+        Game.s_player = "White";
+        MainMenuScene.Build(engine);
+    }
 
     /// <summary>The name a scene is listed under.</summary>
     public static string NameOf(int index) => All[index].Name;

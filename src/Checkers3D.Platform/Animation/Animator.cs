@@ -21,6 +21,18 @@ public sealed class Animator : Component, IFrameAdvancing
     /// <summary>True while the current state's clip still moves the object.</summary>
     public bool IsPlaying => _stateRunning;
 
+    /// <summary>No clip moves the object now, and no trigger waits to start one at the next frame.</summary>
+    public bool IsAtRest
+    {
+        get
+        {
+            if (_stateRunning) return false;
+            foreach (var trigger in _pendingTriggers)
+                if (Controller?.TargetOfTrigger(trigger) is not null) return false;
+            return true;
+        }
+    }
+
     public void SetTrigger(string trigger) => _pendingTriggers.Add(trigger);
     public bool IsTriggerSet(string trigger) => _pendingTriggers.Contains(trigger);
     public void SetBool(string parameter, bool value) => _bools[parameter] = value;

@@ -40,19 +40,7 @@ internal sealed class TurnProtocolController : Behaviour
 
     private void Move()
     {
-        var landing = _board.GetClickQuad();
-        _board.MovePawn(landing);
-        _board.MakeQueen(_board.G_Pawns, landing, Game.s_player);
-        string opponent = Game.s_player == "White" ? "Black" : "White";
-        bool capturesAgain = false;
-        if (_board.B_Kill)
-        {
-            _board.B_Kill = false;
-            _board.FindBeating(landing, opponent, _board.GetActivePawn().Name);
-            capturesAgain = _board.B_Kill;
-        }
-        if (!capturesAgain) Game.s_player = opponent;
-        _board.FindAllBeatings();
-        _game.DestroyQuads();
+        TurnProtocol.Move(_board, animated: true);
+        TurnProtocol.Finish(_board, _game);
     }
 }

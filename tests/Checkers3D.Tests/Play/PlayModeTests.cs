@@ -2,19 +2,12 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
 
+using static BoardReading;
 using Game = Checkers3D.Game.Game;
 
 [Collection(SceneTests.Name)]
 public sealed class PlayModeTests
 {
-    private static HashSet<Vec2> MarkerSquares(Engine engine) =>
-        engine.FindGameObjectsWithTag("Quad").Select(q => new Vec2(MathF.Round(q.Transform.Position.X), MathF.Round(q.Transform.Position.Z))).ToHashSet();
-
-    // Read from the scene, not the grid: the grid is only rebuilt when a piece is selected.
-    private static GameObject PieceAt(Engine engine, Vec2 square) =>
-        engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
-            .FirstOrDefault(p => MathF.Round(p.Transform.Position.X) == square.X && MathF.Round(p.Transform.Position.Z) == square.Y);
-
     /// <summary>The game against the computer from a position, running its first frames.</summary>
     private static GameHarness AgainstTheComputer(string pieces)
     {

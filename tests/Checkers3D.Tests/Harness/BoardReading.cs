@@ -1,0 +1,13 @@
+namespace Checkers3D.Tests;
+
+/// <summary>What a player sees on the board: the squares of the markers and the piece standing on a square.</summary>
+internal static class BoardReading
+{
+    public static HashSet<Vec2> MarkerSquares(Engine engine) =>
+        engine.FindGameObjectsWithTag("Quad").Select(q => new Vec2(MathF.Round(q.Transform.Position.X), MathF.Round(q.Transform.Position.Z))).ToHashSet();
+
+    // Read from the scene, not the grid: the grid is only rebuilt when a piece is selected.
+    public static GameObject PieceAt(Engine engine, Vec2 square) =>
+        engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
+            .FirstOrDefault(p => MathF.Round(p.Transform.Position.X) == square.X && MathF.Round(p.Transform.Position.Z) == square.Y);
+}
