@@ -15,9 +15,13 @@ public class DetectTouchMovement : Behaviour
 
     public Camera cam;
     public Vec3 lastPanPosition;
-    public int panFingerId;
+    // No finger until a touch begins in this scene; a touch held over from the previous scene does not pan.
+    public int panFingerId = -1;
     public bool wasZoomingLastFrame;
     public Vec2[] lastZoomPositions;
+    // Only a press that began in this scene pans: a click that opened the scene may still be held on its first
+    // frames, and with no start point of its own it would throw the camera to the edge of its bounds.
+    private bool _panPressBegan;
 
     protected override void Awake() => cam = GetComponent<Camera>();
 
@@ -64,8 +68,13 @@ public class DetectTouchMovement : Behaviour
         // The press is read before the interface claims it, so a pan never starts from a stale point; while a
         // widget holds the pointer (a slider being dragged) the board stays put.
         var pointer = new Vec3(Input.PointerPosition, 0f);
-        if (Input.Source.WasPointerButtonPressed(0)) lastPanPosition = pointer;
-        else if (Input.GetPointerButton(0) && Engine.Ui.Pressed is null) PanCamera(pointer);
+        if (Input.Source.WasPointerButtonPressed(0))
+        {
+            lastPanPosition = pointer;
+            _panPressBegan = true;
+        }
+        else if (!Input.GetPointerButton(0)) _panPressBegan = false;
+        else if (_panPressBegan && Engine.Ui.Pressed is null) PanCamera(pointer);
         ZoomCamera(Input.GetAxis("Mouse ScrollWheel"), ZoomSpeedMouse);
     }
 
