@@ -7,6 +7,7 @@ namespace Checkers3D.Game;
 public static class BoardCamera
 {
     public const float FieldOfView = 44f;
+    public static readonly Color Background = new(0.24f, 0.2f, 0.17f);
     /// <summary>The screen program that applies "_Brightness".</summary>
     public static Shader BrightnessShader { get; } = new("Brightness");
 
@@ -19,7 +20,7 @@ public static class BoardCamera
         camera.Transform.Rotation = CameraClips.LookRotation(CameraClips.WhitePosition, CameraClips.WhiteTarget);
         var lens = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
         lens.FieldOfView = FieldOfView;
-        lens.Background = new Color(0.24f, 0.2f, 0.17f);
+        lens.Background = Background;
         var animator = camera.GetComponent<Animator>() ?? camera.AddComponent<Animator>();
         animator.Controller = CameraClips.CreateController();
         camera.AddComponent<DetectTouchMovement>();

@@ -8,12 +8,12 @@ internal sealed class Hud
 {
     private static readonly Vec2 CardSize = new(290f, 92f);
     private static readonly Vec2 EndPanelSize = new(660f, 440f);
-    private static readonly Color CardColor = new(0.1f, 0.07f, 0.05f, 0.78f);
-    private static readonly Color EndPanelColor = new(0.11f, 0.08f, 0.06f, 0.94f);
-    private static readonly Color CaptionColor = new(0.98f, 0.93f, 0.82f);
+    internal static readonly Color CardColor = new(0.1f, 0.07f, 0.05f, 0.78f);
+    internal static readonly Color EndPanelColor = new(0.11f, 0.08f, 0.06f, 0.94f);
+    internal static readonly Color CaptionColor = new(0.98f, 0.93f, 0.82f);
     private static readonly Color NameColor = new(0.86f, 0.8f, 0.7f);
     private static readonly Color ScoreColor = new(1f, 0.8f, 0.36f);
-    private static readonly Color WinColor = new(1f, 0.82f, 0.36f);
+    internal static readonly Color WinColor = new(1f, 0.82f, 0.36f);
     private static readonly Color LossColor = new(0.92f, 0.5f, 0.42f);
 
     public GameObject Canvas { get; }

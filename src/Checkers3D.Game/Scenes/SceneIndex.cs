@@ -12,6 +12,8 @@ public static class SceneIndex
     public const int Network = 3;
     public const int AiVsAi = 4;
     public const int ColourChoice = 5;
+    public const int ColumnDrop = 6;
+    public const int DragBoard = 7;
 
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
@@ -24,6 +26,9 @@ public static class SceneIndex
         (AiVsAi, "AivsAi", engine => ComingSoonScene.Build(engine, "Computer against computer",
             "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
+        (ColumnDrop, "ColumnDrop", engine => ComingSoonScene.Build(engine, "Column drop",
+            "Two players drop discs into a 14 by 9 grid.")),
+        (DragBoard, DragBoardScene.Name, DragBoardScene.Build),
     ];
 
     // Every way back to the menu ends the game it came from, so the next game opens with White unless the

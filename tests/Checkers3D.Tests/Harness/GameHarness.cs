@@ -102,6 +102,17 @@ public sealed class GameHarness : IDisposable
         Frames(settleFrames);
     }
 
+    /// <summary>
+    /// Presses at one screen point, carries the pointer in equal steps over <paramref name="frames"/> frames to
+    /// another, releases there, then plays a few frames more.
+    /// </summary>
+    public void DragAt(Vec2 from, Vec2 to, int frames = 8, int settleFrames = 2)
+    {
+        Input.Drag(from, to, frames);
+        PlayInput();
+        Frames(settleFrames);
+    }
+
     /// <summary>Clicks a button as the pointer would, at the centre of its rectangle.</summary>
     public void Click(UiElement element, int settleFrames = 3) => ClickAt(element.Rect.ScreenRect.Center, settleFrames);
 
