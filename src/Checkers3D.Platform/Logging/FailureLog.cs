@@ -36,7 +36,7 @@ internal sealed class FailureLog
     public void WriteRepeats()
     {
         foreach (var repeated in _seen.Values)
-            if (repeated.Count > 0) _log.Error($"{repeated.Summary} (failed {repeated.Count} more times)");
+            if (repeated.Count > 0) _log.Error($"{repeated.Summary} (failed {repeated.Count} more {(repeated.Count == 1 ? "time" : "times")})");
     }
 
     private static string ThrowSite(Exception exception)

@@ -50,7 +50,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
     private void WriteRepeats()
     {
         if (_repeats == 0) return;
-        _writer.WriteLine($"[{LevelName(_last.Value.Level)}] … repeated {_repeats} more times");
+        _writer.WriteLine($"[{LevelName(_last.Value.Level)}] … repeated {_repeats} more {(_repeats == 1 ? "time" : "times")}");
         _repeats = 0;
     }
 
