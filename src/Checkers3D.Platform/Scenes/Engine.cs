@@ -4,7 +4,8 @@ namespace Checkers3D.Platform;
 
 /// <summary>
 /// The engine: scene objects and their hooks, the frame loop with fixed steps, timed routines, scenes, input,
-/// picking, settings, log and the state that the desktop draws. Several engines may run side by side (tests).
+/// picking, settings, log, work posted from other threads, plug-in systems and the state that the desktop draws.
+/// Several engines may run side by side (tests), each with its own copy of the game's class-wide values.
 /// </summary>
 public sealed class Engine : IDisposable
 {
