@@ -4,7 +4,7 @@ namespace Checkers3D.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: checkers3d [--data-dir DIR] [--scene N] [--screenshot FILE [--frames N]] [--benchmark-frames N] [--no-shadows] [--white-wins] [--report-camera]\n" +
+        "usage: checkers3d [--data-dir DIR] [--scene N] [--screenshot FILE [--frames N]] [--benchmark-frames N] [--no-shadows] [--white-wins] [--report-camera] [--verbose]\n" +
         "  --data-dir DIR        keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d)\n" +
         "  --scene N             start at scene N instead of scene 0\n" +
         "  --screenshot FILE     draw some frames (or until asked to stop), save the window as a PNG and exit\n" +
@@ -13,6 +13,7 @@ public sealed class DesktopOptions
         "  --no-shadows          draw without the shadow pass (slow graphics drivers)\n" +
         "  --white-wins          take Black's pieces off after the first frame, to see and time the end of a game\n" +
         "  --report-camera       print the main camera's position and field of view on exit\n" +
+        "  --verbose             write debug lines to standard error and the log too\n" +
         "  --help                show this text";
 
     public string DataDir { get; private set; }
@@ -24,6 +25,7 @@ public sealed class DesktopOptions
     public bool NoShadows { get; private set; }
     public bool ReportCamera { get; private set; }
     public bool WhiteWins { get; private set; }
+    public bool Verbose { get; private set; }
 
     /// <summary>The options, or null with <paramref name="error"/> saying what was wrong.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string error)
@@ -41,6 +43,9 @@ public sealed class DesktopOptions
                     break;
                 case "--report-camera":
                     options.ReportCamera = true;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--white-wins":
                     options.WhiteWins = true;

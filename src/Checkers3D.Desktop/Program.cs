@@ -25,13 +25,16 @@ internal static class Program
             return 1;
         }
 
+        string dataFolder = DataFolder.Resolve(options.DataDir, out string dataFolderWarning);
         var engine = new Engine(new EngineOptions
         {
-            DataFolder = DataFolder.Resolve(options.DataDir),
+            DataFolder = dataFolder,
             Input = new RaylibInputSource(),
+            LogDebugLines = options.Verbose,
         });
         try
         {
+            if (dataFolderWarning is not null) engine.Log.Warning(dataFolderWarning);
             SceneIndex.Register(engine);
             if (!engine.Scenes.Exists(options.Scene))
             {

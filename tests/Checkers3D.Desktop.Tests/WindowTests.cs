@@ -68,6 +68,27 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_tap_of_Escape_between_two_frames_opens_the_exit_dialog()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        string folder = NewFolder();
+        string path = Path.Combine(folder, "tap.png");
+        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--frames", "1000000");
+        string window = game.WaitForWindow();
+        // xdotool sends the press and the release back to back: both arrive before the next frame samples the keys.
+        DesktopProcess.Run("xdotool", "sleep", "1", "key", "--window", window, "Escape", "sleep", "0.5");
+        game.Terminate();
+        var (code, _, err) = game.WaitForExit();
+        Assert.True(code == 0, err);
+        // The dialog's orange "Yes" button (180×60, centred 110 px left of the middle and 60 px above the bottom of its
+        // 520×240 panel), left of its label.
+        var yes = PngImage.Load(path)[455, 430];
+        Assert.True(yes.R > 180 && yes.B < 90, $"the exit dialog's Yes button shows ({yes.R},{yes.G},{yes.B})");
+    }
+
+    [Fact]
     public void A_lower_stored_brightness_darkens_the_picture()
     {
         if (NoDisplay()) return;

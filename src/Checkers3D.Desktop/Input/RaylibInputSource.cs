@@ -9,10 +9,7 @@ namespace Checkers3D.Desktop.Input;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
-    private readonly bool[] _held = new bool[KeyMap.Length];
-    private readonly bool[] _pressed = new bool[KeyMap.Length];
-    private readonly Dictionary<Key, int> _keyIndex = new();
+    private readonly RaylibKeyboard _keyboard = new();
     private readonly StringBuilder _typed = new();
     private readonly Touch[] _touches = new Touch[10];
     private readonly Vec2[] _previousTouch = new Vec2[10];
@@ -21,11 +18,6 @@ public sealed class RaylibInputSource : IInputSource
     private readonly bool[] _buttonsHeld = new bool[3];
     private readonly bool[] _buttonsPressed = new bool[3];
     private readonly bool[] _buttonsReleased = new bool[3];
-
-    public RaylibInputSource()
-    {
-        for (int i = 0; i < KeyMap.Length; i++) _keyIndex[KeyMap[i].Key] = i;
-    }
 
     public Vec2 PointerPosition { get; private set; }
     public float ScrollNotches { get; private set; }
@@ -46,11 +38,7 @@ public sealed class RaylibInputSource : IInputSource
             _buttonsPressed[b] = Raylib.IsMouseButtonPressed(button);
             _buttonsReleased[b] = Raylib.IsMouseButtonReleased(button);
         }
-        for (int i = 0; i < KeyMap.Length; i++)
-        {
-            _held[i] = Raylib.IsKeyDown(KeyMap[i].Raylib);
-            _pressed[i] = Raylib.IsKeyPressed(KeyMap[i].Raylib) || Raylib.IsKeyPressedRepeat(KeyMap[i].Raylib);
-        }
+        _keyboard.BeginFrame();
         ReadTypedText();
         ReadTouches(height);
     }
@@ -90,26 +78,6 @@ public sealed class RaylibInputSource : IInputSource
     public bool WasPointerButtonPressed(int button) => button is >= 0 and < 3 && _buttonsPressed[button];
     public bool WasPointerButtonReleased(int button) => button is >= 0 and < 3 && _buttonsReleased[button];
     public Touch GetTouch(int index) => _touches[index];
-    public bool IsKeyHeld(Key key) => _keyIndex.TryGetValue(key, out int i) && _held[i];
-    public bool WasKeyPressed(Key key) => _keyIndex.TryGetValue(key, out int i) && _pressed[i];
-
-    private static (Key, KeyboardKey)[] BuildKeyMap()
-    {
-        var map = new List<(Key, KeyboardKey)>();
-        for (char c = 'A'; c <= 'Z'; c++) map.Add(((Key)c, (KeyboardKey)c));
-        for (char c = '0'; c <= '9'; c++) map.Add(((Key)c, (KeyboardKey)c));
-        map.Add((Key.Escape, KeyboardKey.Escape));
-        map.Add((Key.Enter, KeyboardKey.Enter));
-        map.Add((Key.Backspace, KeyboardKey.Backspace));
-        map.Add((Key.Delete, KeyboardKey.Delete));
-        map.Add((Key.Tab, KeyboardKey.Tab));
-        map.Add((Key.Space, KeyboardKey.Space));
-        map.Add((Key.Left, KeyboardKey.Left));
-        map.Add((Key.Right, KeyboardKey.Right));
-        map.Add((Key.Up, KeyboardKey.Up));
-        map.Add((Key.Down, KeyboardKey.Down));
-        map.Add((Key.Home, KeyboardKey.Home));
-        map.Add((Key.End, KeyboardKey.End));
-        return map.ToArray();
-    }
+    public bool IsKeyHeld(Key key) => _keyboard.IsHeld(key);
+    public bool WasKeyPressed(Key key) => _keyboard.WasPressed(key);
 }

@@ -95,7 +95,7 @@ public class Board : Behaviour
         BScore = 0;
         WhiteScore.Text = "0";
         BlackScore.Text = "0";
-        Log.Info(Settings.GetString("p1"));
+        Log.Debug(Settings.GetString("p1"));
         lineRenderer = GameObject.AddComponent<LineRenderer>();
         lineRenderer.StartWidth = 0.05f;
         lineRenderer.EndWidth = 0.05f;

@@ -22,7 +22,7 @@ public class MainManu : Behaviour
 
     private IEnumerator LoadAfterPause(int sceneIndex, string caller)
     {
-        Log.Info(caller);
+        Log.Debug(caller);
         yield return new WaitForSeconds(0.5f);
         Engine.Scenes.LoadInBackground(sceneIndex);
     }

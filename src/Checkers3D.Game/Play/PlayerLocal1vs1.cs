@@ -48,7 +48,7 @@ public class PlayerLocal1vs1 : Behaviour
     {
         if (oldColor != Game.s_player)
         {
-            Log.Info("CORUTINE");
+            Log.Debug("CORUTINE");
             StartRoutine(ChangeMove(Game.s_player));
         }
         if (!isAnimating && Input.GetPointerButtonDown(0))
@@ -76,7 +76,7 @@ public class PlayerLocal1vs1 : Behaviour
     public string GetClickObject()
     {
         var picked = TurnPick.Take(Engine, cam, b_Board);
-        if (picked is not null) Log.Info(picked.Name);
+        if (picked is not null) Log.Debug(picked.Name);
         return picked?.Tag;
     }
 

@@ -42,9 +42,12 @@ public static class SceneIndex
     /// <summary>The name a scene is listed under.</summary>
     public static string NameOf(int index) => All[index].Name;
 
-    /// <summary>Adds every scene to an engine's list, in index order.</summary>
+    /// <summary>Adds every scene to an engine's list, in index order, and gives the engine its own side to move.</summary>
     public static void Register(Engine engine)
     {
+        // The rules read and write the side to move as a class-wide value; a second engine in the process (a
+        // network peer in a test) keeps its own.
+        engine.AmbientStatics.Register(() => Game.s_player, side => Game.s_player = side, initial: "White");
         for (int i = 0; i < All.Count; i++)
         {
             var (index, name, build) = All[i];

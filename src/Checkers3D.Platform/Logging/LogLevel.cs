@@ -1,3 +1,4 @@
 namespace Checkers3D.Platform;
 
-public enum LogLevel { Information, Warning, Error }
+/// <summary>How much a line matters; debug lines reach the log file and the console only when asked for.</summary>
+public enum LogLevel { Debug, Information, Warning, Error }

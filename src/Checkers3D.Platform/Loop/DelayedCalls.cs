@@ -17,12 +17,14 @@ public sealed class DelayedCalls
 
     private readonly GameTime _time;
     private readonly Log _log;
+    private readonly FailureLog _failures;
     private readonly List<Pending> _pending = new();
 
-    internal DelayedCalls(GameTime time, Log log)
+    internal DelayedCalls(GameTime time, Log log, FailureLog failures)
     {
         _time = time;
         _log = log;
+        _failures = failures;
     }
 
     internal void Schedule(Behaviour owner, string methodName, float delay, float repeat)
@@ -58,10 +60,9 @@ public sealed class DelayedCalls
             try { p.Method.Invoke(p.Owner, null); }
             catch (TargetInvocationException ex)
             {
-                _log.Error($"{p.Owner.GameObject.Name}/{p.Owner.GetType().Name}.{p.Name}: {ex.InnerException?.Message}");
+                _failures.Report(ex.InnerException ?? ex, $"{p.Owner.GameObject.Name}/{p.Owner.GetType().Name}.{p.Name}");
             }
         }
         if (count > 0) _pending.RemoveAll(p => p.Cancelled);
     }
-
 }

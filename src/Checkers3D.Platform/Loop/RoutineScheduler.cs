@@ -6,13 +6,13 @@ namespace Checkers3D.Platform;
 public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
-    private readonly Log _log;
+    private readonly FailureLog _failures;
     private readonly List<Routine> _running = new();
 
-    internal RoutineScheduler(GameTime time, Log log)
+    internal RoutineScheduler(GameTime time, FailureLog failures)
     {
         _time = time;
-        _log = log;
+        _failures = failures;
     }
 
     public int Count => _running.Count;
@@ -40,7 +40,6 @@ public sealed class RoutineScheduler
         _running.RemoveAll(r => r.IsFinished);
     }
 
-
     private void Advance(Routine routine)
     {
         routine.LastStepFrame = _time.FrameCount;
@@ -53,7 +52,7 @@ public sealed class RoutineScheduler
             try { more = top.MoveNext(); }
             catch (Exception ex)
             {
-                _log.Error($"{routine.Owner.GameObject.Name}/{routine.Owner.GetType().Name} routine: {ex.Message}");
+                _failures.Report(ex, $"{routine.Owner.GameObject.Name}/{routine.Owner.GetType().Name} routine");
                 routine.IsFinished = true;
                 return;
             }

@@ -1,8 +1,11 @@
+using System.Collections.Concurrent;
+
 namespace Checkers3D.Platform;
 
 /// <summary>
 /// The engine: scene objects and their hooks, the frame loop with fixed steps, timed routines, scenes, input,
-/// picking, settings, log and the state that the desktop draws. Several engines may run side by side (tests).
+/// picking, settings, log, work posted from other threads, plug-in systems and the state that the desktop draws.
+/// Several engines may run side by side (tests), each with its own copy of the game's class-wide values.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -14,7 +17,10 @@ public sealed class Engine : IDisposable
     private readonly List<IFrameAdvancing> _advancing = new();
     private readonly List<GameObject> _destroyAtFrameEnd = new();
     private readonly List<Behaviour> _awakeDuringBuild = new();
-    private readonly TextLogSink _fileLog;
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly IEngineSystem[] _systems;
+    private readonly FailureLog _failures;
+    private readonly List<TextLogSink> _textLogs = new();
     private bool _buildingScene;
     private bool _needsCompaction;
 
@@ -33,25 +39,44 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public string DataFolder { get; }
+    /// <summary>The game's class-wide values this engine keeps apart from other engines in the process.</summary>
+    public AmbientStatics AmbientStatics { get; } = new();
 
     public Engine(EngineOptions options)
     {
-        if (options.LogToStandardError) Log.AddSink(new TextLogSink(Console.Error));
-        foreach (var sink in options.ExtraLogSinks) Log.AddSink(sink);
+        _failures = new FailureLog(Log);
+        OpenLogs(options);
         DataFolder = options.DataFolder;
         Settings = options.DataFolder is null ? SettingsStore.InMemory(Log) : SettingsStore.Open(options.DataFolder, Log);
-        if (options.DataFolder is not null && (_fileLog = TextLogSink.OpenFile(Path.Combine(options.DataFolder, "checkers3d.log"))) is not null)
-            Log.AddSink(_fileLog);
         Input = new InputState(options.Input);
         Random = new RandomSource(options.RandomSeed);
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
-        Routines = new RoutineScheduler(Time, Log);
-        DelayedCalls = new DelayedCalls(Time, Log);
+        Routines = new RoutineScheduler(Time, _failures);
+        DelayedCalls = new DelayedCalls(Time, Log, _failures);
         Physics = new PhysicsWorld(Components);
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(Time);
         Ui = new UiSystem(this);
+        _systems = options.Systems.ToArray();
+        foreach (var system in _systems) RunSystem(system, nameof(IEngineSystem.Attach), s => s.Attach(this));
+    }
+
+    // The log file opens before the settings, so a warning about an unreadable settings file reaches it too.
+    private void OpenLogs(EngineOptions options)
+    {
+        var minimumLevel = options.LogDebugLines ? LogLevel.Debug : LogLevel.Information;
+        if (options.LogToStandardError) AddTextLog(new TextLogSink(Console.Error, minimumLevel: minimumLevel));
+        foreach (var sink in options.ExtraLogSinks) Log.AddSink(sink);
+        if (options.DataFolder is not null && Platform.DataFolder.TryCreate(options.DataFolder)
+            && TextLogSink.OpenFile(Path.Combine(options.DataFolder, "checkers3d.log"), minimumLevel) is { } file)
+            AddTextLog(file);
+    }
+
+    private void AddTextLog(TextLogSink sink)
+    {
+        _textLogs.Add(sink);
+        Log.AddSink(sink);
     }
 
     /// <summary>Every object in the scene (active or not), in creation order.</summary>
@@ -296,7 +321,19 @@ public sealed class Engine : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Error($"{behaviour.GameObject?.Name}/{behaviour.GetType().Name}.{hook}: {ex.GetType().Name}: {ex.Message}");
+            _failures.Report(ex, $"{behaviour.GameObject?.Name}/{behaviour.GetType().Name}.{hook}");
+        }
+    }
+
+    private void RunSystem(IEngineSystem system, string hook, Action<IEngineSystem> run)
+    {
+        try
+        {
+            run(system);
+        }
+        catch (Exception ex)
+        {
+            _failures.Report(ex, $"{system.GetType().Name}.{hook}");
         }
     }
 
@@ -327,14 +364,23 @@ public sealed class Engine : IDisposable
 
     // ---- the frame ----
 
+    /// <summary>
+    /// Runs work on the frame thread at the start of the next frame: the way back for anything finished on another
+    /// thread (a search, a socket read, a service's answer). Safe to call from any thread.
+    /// </summary>
+    public void Post(Action work) => _posted.Enqueue(work);
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds.</summary>
     public void Step(float deltaTime)
     {
+        AmbientStatics.Enter();
         deltaTime = Math.Clamp(deltaTime, 0f, GameTime.MaximumDeltaTime);
         Time.FrameCount++;
         Time.DeltaTime = deltaTime;
         Time.Time += deltaTime;
 
+        RunPosted();
+        foreach (var system in _systems) RunSystem(system, nameof(IEngineSystem.BeginFrame), s => s.BeginFrame());
         Input.BeginFrame();
         Ui.ProcessInput();
         RunStarts();
@@ -345,7 +391,19 @@ public sealed class Engine : IDisposable
         DelayedCalls.RunDue();
         for (int i = 0; i < _advancing.Count; i++) _advancing[i].Advance(deltaTime);
         RunEach(Hook.LateUpdate);
+        foreach (var system in _systems) RunSystem(system, nameof(IEngineSystem.EndFrame), s => s.EndFrame());
         EndFrame();
+    }
+
+    private void RunPosted()
+    {
+        // Bounded by what was queued when the frame began, so a flood of messages (or work that posts more work)
+        // cannot starve the frame.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var work); n--)
+        {
+            try { work(); }
+            catch (Exception ex) { _failures.Report(ex, "posted work"); }
+        }
     }
 
     private void RunStarts()
@@ -427,15 +485,18 @@ public sealed class Engine : IDisposable
         Components.Compact();
     }
 
-    /// <summary>Writes what must outlive the process (settings) and closes the log file.</summary>
+    /// <summary>Closes the systems (last added first), writes what must outlive the process (settings) and closes the log file.</summary>
     public void Dispose()
     {
+        for (int i = _systems.Length - 1; i >= 0; i--) RunSystem(_systems[i], nameof(IEngineSystem.Dispose), s => s.Dispose());
         Settings.Save();
         Audio.Dispose();
-        if (_fileLog is not null)
+        AmbientStatics.Close();
+        _failures.WriteRepeats();
+        foreach (var sink in _textLogs)
         {
-            Log.RemoveSink(_fileLog);
-            _fileLog.Dispose();
+            Log.RemoveSink(sink);
+            sink.Dispose();
         }
     }
 }

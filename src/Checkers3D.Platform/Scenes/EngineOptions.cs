@@ -1,6 +1,6 @@
 namespace Checkers3D.Platform;
 
-/// <summary>How an engine is set up: where its data lives, where its input comes from, its screen and its seed.</summary>
+/// <summary>How an engine is set up: where its data lives, where its input comes from, its screen, its seed and its systems.</summary>
 public sealed class EngineOptions
 {
     /// <summary>Folder for the settings file and the log; null keeps settings in memory and writes no log file.</summary>
@@ -10,5 +10,9 @@ public sealed class EngineOptions
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
     public bool LogToStandardError { get; init; } = true;
+    /// <summary>Debug lines go to standard error and the log file too; sinks of <see cref="ExtraLogSinks"/> always see them.</summary>
+    public bool LogDebugLines { get; init; }
     public IReadOnlyList<ILogSink> ExtraLogSinks { get; init; } = [];
+    /// <summary>Subsystems run at the edges of each frame in this order; add each with a comment saying why it stands where it does.</summary>
+    public IList<IEngineSystem> Systems { get; } = new List<IEngineSystem>();
 }

@@ -35,6 +35,7 @@ public sealed class SceneManager
     public void LoadImmediately(int index)
     {
         if (!Exists(index)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
+        _engine.AmbientStatics.Enter();
         Switch(index);
     }
 

@@ -68,16 +68,24 @@ public sealed class SettingsStoreTests
         File.Delete(blocker);
     }
 
-    [Fact]
-    public void TheDataFolderFollowsTheOverrideThenXdgConfigHome()
+    [Theory]
+    [InlineData("/tmp/x", "/tmp/config-home", "/home/ann", "/tmp/x")]
+    [InlineData(null, "/tmp/config-home", "/home/ann", "/tmp/config-home/checkers3d")]
+    [InlineData(null, "", "/home/ann", "/home/ann/.config/checkers3d")]
+    public void TheDataFolderFollowsTheOverrideThenXdgConfigHomeThenHome(string overrideFolder, string configHome, string home, string expected)
     {
-        Assert.Equal(Path.GetFullPath("/tmp/x"), DataFolder.Resolve("/tmp/x"));
-        string previous = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", "/tmp/config-home");
-            Assert.Equal("/tmp/config-home/checkers3d", DataFolder.Resolve(null));
-        }
-        finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", previous); }
+        var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = configHome, ["HOME"] = home };
+        Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(overrideFolder, out string warning, environment.GetValueOrDefault));
+        Assert.Null(warning);
+    }
+
+    [Fact]
+    public void WithoutAHomeTheDataFolderIsATemporaryOneAndAWarningSaysSo()
+    {
+        string folder = DataFolder.Resolve(null, out string warning, _ => null);
+
+        Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), Path.GetFullPath(folder));
+        Assert.Contains(folder, warning);
+        Assert.Contains("HOME", warning);
     }
 }
