@@ -21,8 +21,7 @@ public static class SceneIndex
         (MainMenu, MainMenuScene.Name, OpenMainMenu),
         (Local, LocalScene.Name, LocalScene.Build),
         (AI, AiScene.Name, AiScene.Build),
-        (Network, "Network", engine => ComingSoonScene.Build(engine, "Network play",
-            "Play a friend on another computer, over the internet or the local network.")),
+        (Network, NetworkScene.Name, NetworkScene.Build),
         (AiVsAi, "AivsAi", engine => ComingSoonScene.Build(engine, "Computer against computer",
             "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
@@ -48,6 +47,7 @@ public static class SceneIndex
         // The rules read and write the side to move as a class-wide value; a second engine in the process (a
         // network peer in a test) keeps its own.
         engine.AmbientStatics.Register(() => Game.s_player, side => Game.s_player = side, initial: "White");
+        engine.AmbientStatics.Register(() => MyNetworkManager.MyPlayerColor, side => MyNetworkManager.MyPlayerColor = side, initial: null);
         for (int i = 0; i < All.Count; i++)
         {
             var (index, name, build) = All[i];

@@ -56,6 +56,15 @@ public static class UiBuilder
         return button;
     }
 
+    /// <summary>A one-line text box showing <paramref name="placeholder"/> while empty.</summary>
+    public static UiInputField InputField(Engine engine, GameObject parent, string name, string placeholder, Vec2 anchor, Vec2 offset, Vec2 size)
+    {
+        var field = Element(engine, parent, name, anchor, offset, size).AddComponent<UiInputField>();
+        field.Placeholder = placeholder;
+        field.FontSize = size.Y * 0.45f;
+        return field;
+    }
+
     private static GameObject Element(Engine engine, GameObject parent, string name, Vec2 anchor, Vec2 offset, Vec2 size)
     {
         var obj = engine.CreateObject(name, parent.Transform);

@@ -11,6 +11,9 @@ public sealed class GameTime
     public float DeltaTime { get; internal set; }
     /// <summary>Seconds of game time since the engine started.</summary>
     public float Time { get; internal set; }
+    /// <summary>Seconds of game time since the active scene was loaded.</summary>
+    public float TimeSinceLevelLoad => Time - LevelLoadedAt;
+    internal float LevelLoadedAt { get; set; }
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
     internal float FixedAccumulator { get; set; }

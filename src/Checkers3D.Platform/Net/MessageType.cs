@@ -6,6 +6,24 @@ public static class MessageType
     /// <summary>Nothing to say: keeps a quiet connection from being taken for gone. No body.</summary>
     public const ushort KeepAlive = 1;
 
+    /// <summary>Client to server, first of all: the networked classes it runs, each with its channel.</summary>
+    public const ushort ClassCheck = 2;
+
+    /// <summary>Client to server: it can take the objects of the session now. No body.</summary>
+    public const ushort Ready = 3;
+
+    /// <summary>Client to server: asks for its player object. No body.</summary>
+    public const ushort AddPlayer = 4;
+
     /// <summary>A server command: command id, object id of the sender's player object, then the argument.</summary>
     public const ushort Command = 5;
+
+    /// <summary>Server to client: an object with its full state, and whether it is the client's own.</summary>
+    public const ushort ObjectSpawn = 6;
+
+    /// <summary>Server to client: the changed replicated variables of an object, after their dirty mask.</summary>
+    public const ushort ObjectUpdate = 7;
+
+    /// <summary>Server to client: an object is gone.</summary>
+    public const ushort ObjectDestroy = 8;
 }

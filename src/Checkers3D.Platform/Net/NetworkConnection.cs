@@ -24,12 +24,9 @@ public sealed class NetworkConnection : IDisposable
 
     private readonly Socket _socket;
     private readonly NetworkStream _stream;
-    private readonly CancellationTokenSource _stop = new();
     private readonly Lock _sendLock = new();
     private readonly TimeSpan _idleTimeout;
     private readonly long _keepAliveAfterMs;
-    private Timer _heartbeat;
-    private long _lastReceivedTicks;
     private long _lastSentTicks;
     private int _closed;
 
@@ -82,11 +79,13 @@ public sealed class NetworkConnection : IDisposable
     /// <summary>Starts reading and the keep-alive; handlers must be attached first.</summary>
     public void Start()
     {
-        Touch(ref _lastReceivedTicks);
         Touch(ref _lastSentTicks);
-        var beat = TimeSpan.FromMilliseconds(Math.Max(10, _keepAliveAfterMs / 2));
-        _heartbeat = new Timer(_ => Heartbeat(), null, beat, beat);
-        _ = Task.Run(ReadLoopAsync);
+        // A read that waits this long means the peer has gone quiet, keep-alives included.
+        _socket.ReceiveTimeout = (int)_idleTimeout.TotalMilliseconds;
+        // Threads of their own rather than the shared pool: a busy pool must not delay a keep-alive until the
+        // peer gives up on this side.
+        new Thread(ReadLoop) { IsBackground = true, Name = "read " + Peer }.Start();
+        KeepAliveClock.Add(this);
     }
 
     /// <summary>Sends one finished message; false when the connection has ended.</summary>
@@ -111,8 +110,7 @@ public sealed class NetworkConnection : IDisposable
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
         CloseReason = reason;
-        _stop.Cancel();
-        _heartbeat?.Dispose();
+        KeepAliveClock.Remove(this);
         try { _socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         _stream.Dispose();
         Closed?.Invoke(this, reason);
@@ -120,14 +118,14 @@ public sealed class NetworkConnection : IDisposable
 
     public void Dispose() => Close("closed by this side");
 
-    private async Task ReadLoopAsync()
+    private void ReadLoop()
     {
         var header = new byte[NetworkWriter.MessageHeaderBytes];
         try
         {
-            while (!_stop.IsCancellationRequested)
+            while (IsOpen)
             {
-                await _stream.ReadExactlyAsync(header, _stop.Token).ConfigureAwait(false);
+                _stream.ReadExactly(header);
                 int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
                 ushort type = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(2));
                 if (length > MaxBodyBytes)
@@ -136,8 +134,7 @@ public sealed class NetworkConnection : IDisposable
                     return;
                 }
                 var body = new byte[length];
-                await _stream.ReadExactlyAsync(body, _stop.Token).ConfigureAwait(false);
-                Touch(ref _lastReceivedTicks);
+                _stream.ReadExactly(body);
                 if (type != MessageType.KeepAlive) MessageReceived?.Invoke(this, new NetworkMessage(type, body));
             }
         }
@@ -145,27 +142,24 @@ public sealed class NetworkConnection : IDisposable
         {
             Close("the peer closed the connection");
         }
-        catch (OperationCanceledException)
+        catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut })
         {
-            // Closed by this side: the reason is already given.
+            Close($"the peer sent nothing for {_idleTimeout.TotalSeconds:0.#} s");
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
         {
+            // Closed by this side, whose reason is already given, or broken.
             Close("the connection broke: " + e.Message);
         }
     }
 
-    private void Heartbeat()
+    /// <summary>Sends a keep-alive when this side has been quiet for a while; the clock calls it.</summary>
+    internal void KeepAlive()
     {
-        if (!IsOpen) return;
-        long now = Environment.TickCount64;
-        if (now - Volatile.Read(ref _lastReceivedTicks) > (long)_idleTimeout.TotalMilliseconds)
-        {
-            Close($"the peer sent nothing for {_idleTimeout.TotalSeconds:0} s");
-            return;
-        }
-        if (now - Volatile.Read(ref _lastSentTicks) >= _keepAliveAfterMs) Send(KeepAliveMessage);
+        if (Environment.TickCount64 - Volatile.Read(ref _lastSentTicks) >= _keepAliveAfterMs) Send(KeepAliveMessage);
     }
+
+    internal long KeepAliveAfterMs => _keepAliveAfterMs;
 
     private static readonly byte[] KeepAliveMessage = [0, 0, (byte)MessageType.KeepAlive, 0];
 

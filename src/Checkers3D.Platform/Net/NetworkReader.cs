@@ -19,6 +19,14 @@ public sealed class NetworkReader
 
     public byte ReadByte() => Take(1)[0];
 
+    /// <summary>Everything not read yet.</summary>
+    public ReadOnlyMemory<byte> ReadRest()
+    {
+        var rest = _message[Position..];
+        Position = _message.Length;
+        return rest;
+    }
+
     public ushort ReadUInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
 
     public float ReadSingle() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));

@@ -66,6 +66,7 @@ public sealed class SceneManager
     {
         _engine.UnloadSceneObjects();
         ActiveSceneIndex = index;
+        _engine.Time.LevelLoadedAt = _engine.Time.Time;
         _engine.BuildScene(_scenes[index].Build);
     }
 }

@@ -6,7 +6,6 @@ namespace Checkers3D.Tests;
 public sealed class SceneListTests
 {
     [Theory]
-    [InlineData(SceneIndex.Network)]
     [InlineData(SceneIndex.AiVsAi)]
     public void AModeStillToComeSaysSoAndLeadsBackToTheMenu(int scene)
     {

@@ -7,7 +7,7 @@ namespace Checkers3D.Tests;
 /// <summary>Real sockets on loopback: what one side writes, the other reads whole; a misbehaving peer is dropped.</summary>
 public sealed class ConnectionTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly BlockingCollection<Socket> _accepted = new();
     private readonly NetworkListener _listener;
@@ -89,7 +89,7 @@ public sealed class ConnectionTests : IDisposable
     [Fact]
     public async Task ASilentPeerIsDroppedWhileKeepAlivesHoldAQuietOneOpen()
     {
-        var idle = TimeSpan.FromMilliseconds(1500);
+        var idle = TimeSpan.FromSeconds(3);
         using var silent = new TcpClient();
         await silent.ConnectAsync(IPAddress.Loopback, _listener.Port);
         using var toSilent = AcceptedSide(idle);

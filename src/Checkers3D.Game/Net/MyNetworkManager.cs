@@ -1,0 +1,42 @@
+namespace Checkers3D.Game;
+
+/// <summary>The game's session manager: the host plays White, the remote client Black.</summary>
+public class MyNetworkManager : NetworkManager
+{
+    /// <summary>The remote client's side; a client that joins through a LAN broadcast plays it too.</summary>
+    public const string RemoteSide = "Black";
+
+    /// <summary>This device's side, the gate the controller compares with the side to move; unset until a session starts.</summary>
+    public static string MyPlayerColor;
+
+    public Board b_Board;
+
+    protected override void Start() => b_Board = Find("StartPoint").GetComponent<Board>();
+
+    public void MyHost() => StartHost();
+
+    public override void OnStartHost()
+    {
+        Log.Info("Host started at: " + Engine.Time.TimeSinceLevelLoad);
+        base.OnStartHost();
+        MyPlayerColor = "White";
+    }
+
+    public void MyClientStart()
+    {
+        MyPlayerColor = RemoteSide;
+        StartClient();
+    }
+
+    public override void OnClientConnect(NetworkConnection connection)
+    {
+        Log.Info("Client conected at: " + Engine.Time.TimeSinceLevelLoad);
+        base.OnClientConnect(connection);
+    }
+
+    public override void OnClientDisconnect(NetworkConnection connection)
+    {
+        Shutdown();
+        base.OnClientDisconnect(connection);
+    }
+}

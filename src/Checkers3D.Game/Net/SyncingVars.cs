@@ -1,0 +1,415 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// The controller of a network game, one on each player object: the own copy takes this device's picks while
+/// its side is to move, plays them on the local board and forwards them to the host, whose copy of the remote
+/// player replays them on the host's board. The side to move travels as the replicated <see cref="s_playerColor"/>.
+/// </summary>
+public class SyncingVars : NetworkBehaviour
+{
+    public static readonly uint kCmdCmdSetnet_activePawnPosition = 1268115368;
+    public static readonly uint kCmdCmdSetnet_clickedQuadPosition = 3792382918;
+    public static readonly uint kCmdCmdSetPlayerColour = 1726607548;
+
+    private const uint ColorBit = 1, ClickedQuadBit = 2, ActivePawnBit = 4;
+
+    public Board b_Board;
+    public Game g_Game;
+    public string s_temp;
+    public bool click;
+    public string s_playerColor = "White";
+    public Vec3 net_clickedQuadPosition;
+    public Vec3 net_activePawnPosition;
+
+    // What the other device did, waiting until this board is at rest: a piece in mid-air would be read as
+    // standing on the square it passes over, and a move started during another would drive the wrong piece.
+    private readonly Queue<Action> _afterRest = new();
+
+    static SyncingVars() => RegisterNetworkClass();
+
+    /// <summary>Registers the class and its three commands with the networking layer; safe to call again.</summary>
+    public static void RegisterNetworkClass()
+    {
+        NetworkClasses.RegisterCommand(typeof(SyncingVars), kCmdCmdSetnet_activePawnPosition, "CmdSetnet_activePawnPosition", InvokeCmdCmdSetnet_activePawnPosition);
+        NetworkClasses.RegisterCommand(typeof(SyncingVars), kCmdCmdSetnet_clickedQuadPosition, "CmdSetnet_clickedQuadPosition", InvokeCmdCmdSetnet_clickedQuadPosition);
+        NetworkClasses.RegisterCommand(typeof(SyncingVars), kCmdCmdSetPlayerColour, "CmdSetPlayerColour", InvokeCmdCmdSetPlayerColour);
+        NetworkClasses.RegisterClass("SyncingVars", 0);
+    }
+
+    public string Networks_playerColor
+    {
+        get => s_playerColor;
+        set => SetReplicated(value, ref s_playerColor, ColorBit, SetColor);
+    }
+
+    public Vec3 Networknet_clickedQuadPosition
+    {
+        get => net_clickedQuadPosition;
+        set => SetReplicated(value, ref net_clickedQuadPosition, ClickedQuadBit, CmdSetnet_ClickedQuad);
+    }
+
+    public Vec3 Networknet_activePawnPosition
+    {
+        get => net_activePawnPosition;
+        set => SetReplicated(value, ref net_activePawnPosition, ActivePawnBit, CmdSetnet_ActivePawn);
+    }
+
+    protected override void Start() => FindBoard();
+
+    // An update can arrive before this copy's first frame, so the board is also found when a hook needs it.
+    private void FindBoard()
+    {
+        if (b_Board is not null) return;
+        var startPoint = Find("StartPoint");
+        b_Board = startPoint.GetComponent<Board>();
+        g_Game = startPoint.GetComponent<Game>();
+    }
+
+    protected override void Update()
+    {
+        PlayWhatWaits();
+        if (!IsLocalPlayer || MyNetworkManager.MyPlayerColor != Game.s_player || !Input.GetPointerButtonDown(0)) return;
+        click = true;
+        Networks_playerColor = Game.s_player;
+        s_temp = GetClickObject();
+    }
+
+    private bool BoardAtRest => !b_Board.a_animations.AnyPieceMoving();
+
+    /// <summary>Runs a step the other device sent now, or once this board and every step before it are done.</summary>
+    private void WhenAtRest(Action step)
+    {
+        FindBoard();
+        _afterRest.Enqueue(step);
+        PlayWhatWaits();
+    }
+
+    private void PlayWhatWaits()
+    {
+        FindBoard();
+        while (_afterRest.Count > 0 && BoardAtRest) _afterRest.Dequeue()();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!click) return;
+        if (s_temp == "Quad") Move();
+        else if (s_temp == Game.s_player + "Pawn") g_Game.CheckActivePawn();
+        click = false;
+    }
+
+    /// <summary>One pick: forwarded to the host and acted on here; the tag of what the pointer hit.</summary>
+    public string GetClickObject()
+    {
+        if (!BoardAtRest || _afterRest.Count > 0) return null;
+        var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
+        if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
+        var picked = hit.GameObject;
+        Log.Info(picked.Name);
+        var position = picked.Transform.Position;
+        if (picked.Tag == "Quad")
+        {
+            if (IsClient && !IsServer)
+            {
+                CallCmdSetnet_clickedQuadPosition(position);
+                b_Board.SetClickQuad(position);
+            }
+            else if (IsServer)
+            {
+                Log.Info("is server");
+                CallCmdSetnet_clickedQuadPosition(position);
+            }
+        }
+        else if (picked.Tag == Game.s_player + "Pawn")
+        {
+            b_Board.FindAllBeatings();
+            if (IsClient && !IsServer)
+            {
+                CallCmdSetnet_activePawnPosition(position);
+                b_Board.SetActivePawn(picked);
+            }
+            else if (IsServer)
+            {
+                CallCmdSetnet_activePawnPosition(position);
+            }
+        }
+        return picked.Tag;
+    }
+
+    /// <summary>Plays the picked move on this device's board and, unless the piece captures again, passes the turn.</summary>
+    public void Move()
+    {
+        FindBoard();
+        if (!TurnProtocol.Move(b_Board, animated: true))
+        {
+            TurnProtocol.Finish(b_Board, g_Game);
+            return;
+        }
+        string next = Game.s_player;
+        SetPlayerColour(next);
+        CallCmdSetPlayerColour(next);
+        TurnProtocol.Finish(b_Board, g_Game);
+    }
+
+    // ---- change hooks ----
+
+    public void SetColor(string value)
+    {
+        if (IsLocalPlayer) return;
+        Log.Info("hookkolor" + value);
+        Networks_playerColor = value;
+        Game.s_player = s_playerColor;
+        Log.Info(s_playerColor + Game.s_player);
+    }
+
+    public void CmdSetnet_ActivePawn(Vec3 value)
+    {
+        FindBoard();
+        if (IsServer)
+        {
+            if (BoardAtRest) b_Board.FillArrayg_pawns();
+            b_Board.FindAllBeatings();
+            Networknet_activePawnPosition = value;
+            call1();
+        }
+        // The host's own picks reach a client only here: it remembers the piece for the move that follows.
+        else if (!IsLocalPlayer) Networknet_activePawnPosition = value;
+    }
+
+    public void CmdSetnet_ClickedQuad(Vec3 value)
+    {
+        FindBoard();
+        if (IsServer)
+        {
+            if (IsLocalPlayer) return;
+            Networknet_clickedQuadPosition = value;
+            Call2();
+        }
+        else if (!IsLocalPlayer)
+        {
+            Networknet_clickedQuadPosition = value;
+            ReplayHostMove();
+        }
+    }
+
+    // The host's move on this client's board, with its animation, captures and crowning, so both boards stay
+    // the same. It takes the turn's own steps: the piece is selected (which also tells the board the square it
+    // moves from), then moved.
+    private void ReplayHostMove()
+    {
+        var square = SquareOf(net_activePawnPosition);
+        b_Board.FillArrayg_pawns();
+        if (b_Board.G_Pawns[square.X, square.Z] is not { } piece || !piece.Exists()) return;
+        b_Board.FindAllBeatings();
+        b_Board.SetActivePawn(piece);
+        g_Game.CheckActivePawn();
+        b_Board.SetClickQuad(net_clickedQuadPosition);
+        TurnProtocol.Move(b_Board, animated: true);
+        TurnProtocol.Finish(b_Board, g_Game);
+    }
+
+    // ---- server-only steps ----
+
+    public void call1()
+    {
+        if (!IsServer)
+        {
+            Log.Warning("[Server] function 'System.Void SyncingVars::call1()' called on client");
+            return;
+        }
+        var square = SquareOf(net_activePawnPosition);
+        b_Board.SetActivePawn(b_Board.G_Pawns[square.X, square.Z]);
+    }
+
+    public void Call2()
+    {
+        if (!IsServer)
+        {
+            Log.Warning("[Server] function 'System.Void SyncingVars::Call2()' called on client");
+            return;
+        }
+        b_Board.SetClickQuad(net_clickedQuadPosition);
+        Move();
+    }
+
+    // ---- command bodies ----
+
+    public void CmdSetnet_activePawnPosition(Vec3 pos)
+    {
+        Networknet_activePawnPosition = pos;
+        call1();
+    }
+
+    public void CmdSetnet_clickedQuadPosition(Vec3 pos)
+    {
+        Networknet_clickedQuadPosition = pos;
+        b_Board.SetClickQuad(net_clickedQuadPosition);
+    }
+
+    public void CmdSetPlayerColour(string ChangeTo)
+    {
+        Networks_playerColor = ChangeTo;
+        Game.s_player = s_playerColor;
+    }
+
+    public void SetPlayerColour(string ChangeTo)
+    {
+        Networks_playerColor = ChangeTo;
+        Game.s_player = s_playerColor;
+    }
+
+    // ---- sender sides ----
+
+    public void CallCmdSetnet_activePawnPosition(Vec3 pos)
+    {
+        if (!CanSend("CmdSetnet_activePawnPosition")) return;
+        if (IsServer) CmdSetnet_activePawnPosition(pos);
+        else SendCommand(kCmdCmdSetnet_activePawnPosition, "CmdSetnet_activePawnPosition", w => w.WriteVector3(pos));
+    }
+
+    public void CallCmdSetnet_clickedQuadPosition(Vec3 pos)
+    {
+        if (!CanSend("CmdSetnet_clickedQuadPosition")) return;
+        if (IsServer) CmdSetnet_clickedQuadPosition(pos);
+        else SendCommand(kCmdCmdSetnet_clickedQuadPosition, "CmdSetnet_clickedQuadPosition", w => w.WriteVector3(pos));
+    }
+
+    public void CallCmdSetPlayerColour(string ChangeTo)
+    {
+        if (!CanSend("CmdSetPlayerColour")) return;
+        if (IsServer) CmdSetPlayerColour(ChangeTo);
+        else SendCommand(kCmdCmdSetPlayerColour, "CmdSetPlayerColour", w => w.TryWriteString(ChangeTo));
+    }
+
+    private bool CanSend(string command)
+    {
+        if (IsClient) return true;
+        Log.Error($"Command function {command} called on server.");
+        return false;
+    }
+
+    // ---- receiver sides: a remote client's picks, checked before they touch the host's board ----
+
+    protected static void InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
+    {
+        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return;
+        var pos = reader.ReadVector3();
+        controller.WhenAtRest(() =>
+        {
+            if (controller.RefusedPiece(pos) is { } why) controller.Refuse("CmdSetnet_activePawnPosition", why);
+            else controller.CmdSetnet_activePawnPosition(pos);
+        });
+    }
+
+    protected static void InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
+    {
+        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return;
+        var pos = reader.ReadVector3();
+        controller.WhenAtRest(() =>
+        {
+            if (controller.RefusedMove(pos) is { } why) controller.Refuse("CmdSetnet_clickedQuadPosition", why);
+            else controller.CmdSetnet_clickedQuadPosition(pos);
+        });
+    }
+
+    protected static void InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
+    {
+        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return;
+        string changeTo = reader.ReadString();
+        controller.WhenAtRest(() =>
+        {
+            // Only the side the host's own board already gave the turn to: a client cannot take the turn.
+            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"\"{changeTo}\" is not the side to move");
+            else controller.CmdSetPlayerColour(changeTo);
+        });
+    }
+
+    private static SyncingVars ServerOnly(NetworkBehaviour target, string command)
+    {
+        var controller = (SyncingVars)target;
+        if (controller.IsServer) return controller;
+        controller.Log.Error($"Command {command} called on client.");
+        return null;
+    }
+
+    private void Refuse(string command, string why) => Log.Warning($"refused {command} from {ConnectionToClient?.Peer}: {why}");
+
+    /// <summary>The remote player plays Black: its piece pick must be a piece of its side, on its turn.</summary>
+    private string RefusedPiece(Vec3 pos)
+    {
+        FindBoard();
+        if (Game.s_player != MyNetworkManager.RemoteSide) return "it is not its turn";
+        if (!IsSquare(pos, out var square)) return $"{pos} is no square of the board";
+        b_Board.FillArrayg_pawns();
+        var piece = b_Board.G_Pawns[square.X, square.Z];
+        return piece.Exists() && piece.Tag == Game.s_player + "Pawn" ? null : $"no piece of {Game.s_player} stands on {square.X},{square.Z}";
+    }
+
+    /// <summary>A marker pick must be a move the board would offer for the piece the remote player picked before.</summary>
+    private string RefusedMove(Vec3 pos)
+    {
+        if (RefusedPiece(net_activePawnPosition) is { } why) return why;
+        if (!IsSquare(pos, out var to)) return $"{pos} is no square of the board";
+        var from = SquareOf(net_activePawnPosition);
+        return Offers(b_Board.G_Pawns[from.X, from.Z], to) ? null : $"{from.X},{from.Z} to {to.X},{to.Z} is no legal move";
+    }
+
+    // The board's own marker rules decide, so the check can never disagree with what a player at this board may
+    // do; the markers are gone again before anything draws them.
+    private bool Offers(GameObject piece, (int X, int Z) to)
+    {
+        b_Board.FindAllBeatings();
+        g_Game.DestroyQuads();
+        b_Board.FindMove(piece.Transform.Position);
+        bool offered = FindGameObjectsWithTag("Quad").Any(quad => SquareOf(quad.Transform.Position) == to);
+        g_Game.DestroyQuads();
+        return offered;
+    }
+
+    private static (int X, int Z) SquareOf(Vec3 position) => ((int)MathF.Round(position.X), (int)MathF.Round(position.Z));
+
+    private static bool IsSquare(Vec3 position, out (int X, int Z) square)
+    {
+        square = SquareOf(position);
+        return float.IsFinite(position.X) && float.IsFinite(position.Z) && square.X is >= 0 and < 8 && square.Z is >= 0 and < 8;
+    }
+
+    // ---- replicated state ----
+
+    public override bool OnSerialize(NetworkWriter writer, bool forceAll)
+    {
+        if (forceAll)
+        {
+            writer.TryWriteString(s_playerColor);
+            writer.WriteVector3(net_clickedQuadPosition);
+            writer.WriteVector3(net_activePawnPosition);
+            return true;
+        }
+        uint mask = DirtyBits & (ColorBit | ClickedQuadBit | ActivePawnBit);
+        writer.WritePackedUInt32(mask);
+        if ((mask & ColorBit) != 0) writer.TryWriteString(s_playerColor);
+        if ((mask & ClickedQuadBit) != 0) writer.WriteVector3(net_clickedQuadPosition);
+        if ((mask & ActivePawnBit) != 0) writer.WriteVector3(net_activePawnPosition);
+        return mask != 0;
+    }
+
+    public override void OnDeserialize(NetworkReader reader, bool initialState)
+    {
+        if (initialState)
+        {
+            s_playerColor = reader.ReadString();
+            net_clickedQuadPosition = reader.ReadVector3();
+            net_activePawnPosition = reader.ReadVector3();
+            return;
+        }
+        uint mask = reader.ReadPackedUInt32();
+        if ((mask & ~(ColorBit | ClickedQuadBit | ActivePawnBit)) != 0) throw new MalformedMessageException($"the dirty mask {mask} names no variable");
+        // The whole update is read before any hook runs, so a truncated one changes nothing.
+        string color = (mask & ColorBit) != 0 ? reader.ReadString() : null;
+        var clickedQuad = (mask & ClickedQuadBit) != 0 ? reader.ReadVector3() : default;
+        var activePawn = (mask & ActivePawnBit) != 0 ? reader.ReadVector3() : default;
+        if ((mask & ColorBit) != 0) WhenAtRest(() => SetColor(color));
+        if ((mask & ClickedQuadBit) != 0) WhenAtRest(() => CmdSetnet_ClickedQuad(clickedQuad));
+        if ((mask & ActivePawnBit) != 0) WhenAtRest(() => CmdSetnet_ActivePawn(activePawn));
+    }
+}

@@ -1,0 +1,31 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Scene 3: a game between two devices. The board of the local modes, a session manager whose player
+/// template carries the network controller, and a panel to host or join.
+/// </summary>
+public static class NetworkScene
+{
+    public const string Name = "Network";
+
+    public static void Build(Engine engine) => Build(engine, null);
+
+    /// <summary>The scene from a given position (tests); null options give the starting position.</summary>
+    public static void Build(Engine engine, GameSceneOptions options)
+    {
+        // The host plays White and White opens every network game; the colour choice is for games on one device.
+        Game.s_player = "White";
+        var scene = PlayScene.Build(engine, options);
+        var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
+        manager.playerPrefab = PlayerTemplate();
+        NetworkPanel.Build(engine, scene.Canvas, manager);
+    }
+
+    // A template, never placed itself: the session copies it once for every player that joins.
+    private static GameObject PlayerTemplate()
+    {
+        var player = new GameObject("Player");
+        player.AddComponent<SyncingVars>();
+        return player;
+    }
+}

@@ -1,0 +1,461 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Checkers3D.Platform;
+
+/// <summary>
+/// The session manager: a host (a server and a local client in one process), or a client of a remote host. The
+/// server spawns one player object per client from <see cref="playerPrefab"/>, sends every client the objects
+/// and their replicated state, and runs the commands a client sends from its own player object. Socket work
+/// happens on background tasks; everything it delivers runs on the frame thread through the engine's queue.
+/// Peers are not trusted: a message that breaks the protocol drops that peer with one warning, never the game.
+/// </summary>
+public class NetworkManager : Behaviour
+{
+    public const int DefaultPort = 9000;
+
+    /// <summary>Where the client connects.</summary>
+    public string networkAddress = "127.0.0.1";
+
+    /// <summary>The port the host listens on and the client connects to.</summary>
+    public int networkPort = DefaultPort;
+
+    /// <summary>Null listens on every interface, as LAN play needs; tests listen on loopback.</summary>
+    public IPAddress listenAddress;
+
+    /// <summary>The template each player object is copied from; it carries one networked behaviour.</summary>
+    public GameObject playerPrefab;
+
+    private readonly List<RemotePeer> _peers = new();
+    private readonly SortedDictionary<uint, NetworkBehaviour> _objects = new();
+    private readonly NetworkWriter _writer = new();
+    private NetworkListener _listener;
+    private NetworkConnection _toServer;
+    private CancellationTokenSource _connecting;
+    private uint _nextNetId = 1;
+
+    /// <summary>The last session ended because its connection broke, not because this side stopped it.</summary>
+    public bool LostConnection { get; private set; }
+
+    public bool IsServerActive { get; private set; }
+    public bool IsClientActive { get; private set; }
+
+    /// <summary>A server with its local client running: the host.</summary>
+    public bool IsHost => IsServerActive && IsClientActive && _toServer is null;
+
+    /// <summary>The port the server listens on, once it does.</summary>
+    public int ListeningPort => _listener?.Port ?? 0;
+
+    /// <summary>The networked objects of the session by id, as this peer knows them.</summary>
+    public IReadOnlyDictionary<uint, NetworkBehaviour> Objects => _objects;
+
+    // ---- starting and stopping ----
+
+    /// <summary>Starts the server and the local client; false when the port cannot be listened on.</summary>
+    public bool StartHost()
+    {
+        LostConnection = false;
+        if (!StartServer()) return false;
+        IsClientActive = true;
+        OnStartHost();
+        OnClientConnect(null);
+        return true;
+    }
+
+    private bool StartServer()
+    {
+        if (IsServerActive || IsClientActive)
+        {
+            Log.Warning("a session is already running");
+            return false;
+        }
+        try
+        {
+            _listener = NetworkListener.Start(networkPort, socket => Engine.Post(() => Accept(socket)), listenAddress);
+        }
+        catch (SocketException e)
+        {
+            Log.Error(e, $"could not listen on port {networkPort}");
+            return false;
+        }
+        IsServerActive = true;
+        return true;
+    }
+
+    /// <summary>Connects to <see cref="networkAddress"/> and <see cref="networkPort"/>; the answer comes on a later frame.</summary>
+    public void StartClient()
+    {
+        if (IsServerActive || IsClientActive)
+        {
+            Log.Warning("a session is already running");
+            return;
+        }
+        IsClientActive = true;
+        LostConnection = false;
+        _connecting = new CancellationTokenSource();
+        string address = networkAddress;
+        int port = networkPort;
+        var cancellation = _connecting.Token;
+        Task.Run(async () =>
+        {
+            try
+            {
+                var connection = await NetworkConnection.ConnectAsync(address, port, cancellation).ConfigureAwait(false);
+                Engine.Post(() => Connected(connection));
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException)
+            {
+                Engine.Post(() => ConnectFailed($"{address}:{port}", e));
+            }
+        });
+    }
+
+    /// <summary>Stops the server, the client and every connection, and removes the networked objects.</summary>
+    public void Shutdown()
+    {
+        _connecting?.Cancel();
+        _connecting = null;
+        _listener?.Dispose();
+        _listener = null;
+        foreach (var peer in _peers.ToArray()) peer.Connection.Close("the session ended");
+        _peers.Clear();
+        var toServer = _toServer;
+        _toServer = null;
+        toServer?.Close("the session ended");
+        foreach (var behaviour in _objects.Values) Engine.DestroyImmediate(behaviour.GameObject);
+        _objects.Clear();
+        IsServerActive = false;
+        IsClientActive = false;
+    }
+
+    public void StopHost() => Shutdown();
+
+    public void StopClient() => Shutdown();
+
+    protected override void OnDestroy() => Shutdown();
+
+    // ---- callbacks for the game's own session manager ----
+
+    /// <summary>Hosting has started: the server listens and the local client is about to join it.</summary>
+    public virtual void OnStartHost() { }
+
+    /// <summary>
+    /// This device's client has reached the server (null: the host's local client). Readies the client and asks
+    /// for its player object.
+    /// </summary>
+    public virtual void OnClientConnect(NetworkConnection connection)
+    {
+        if (connection is null)
+        {
+            Spawn(owner: null);
+            return;
+        }
+        Send(connection, MessageType.Ready);
+        Send(connection, MessageType.AddPlayer);
+    }
+
+    /// <summary>This device's client lost its server, or never reached it (null).</summary>
+    public virtual void OnClientDisconnect(NetworkConnection connection) => Shutdown();
+
+    /// <summary>A remote peer left the server: its player object goes on every peer.</summary>
+    public virtual void OnServerDisconnect(NetworkConnection connection)
+    {
+        foreach (var (id, behaviour) in _objects.ToArray())
+        {
+            if (behaviour.ConnectionToClient != connection) continue;
+            _objects.Remove(id);
+            Engine.DestroyImmediate(behaviour.GameObject);
+            _writer.StartMessage(MessageType.ObjectDestroy);
+            _writer.WritePackedUInt32(id);
+            Broadcast();
+        }
+    }
+
+    // ---- server side ----
+
+    private void Accept(Socket socket)
+    {
+        var connection = NetworkConnection.Over(socket);
+        if (!IsServerActive || IsDestroyed)
+        {
+            connection.Close("no session is running");
+            return;
+        }
+        var peer = new RemotePeer(connection);
+        _peers.Add(peer);
+        connection.MessageReceived += (_, message) => Engine.Post(() => ServerReceive(peer, message));
+        connection.Closed += (_, reason) => Engine.Post(() => ServerLost(peer, reason));
+        connection.Start();
+    }
+
+    private void ServerLost(RemotePeer peer, string reason)
+    {
+        if (!_peers.Remove(peer)) return;
+        Log.Warning($"dropped {peer.Connection.Peer}: {reason}");
+        OnServerDisconnect(peer.Connection);
+    }
+
+    private void Drop(RemotePeer peer, string reason) => peer.Connection.Close(reason);
+
+    private void ServerReceive(RemotePeer peer, NetworkMessage message)
+    {
+        if (!_peers.Contains(peer)) return;
+        try
+        {
+            var reader = message.Reader();
+            if (message.Type != MessageType.ClassCheck && !peer.ClassesChecked)
+            {
+                Drop(peer, $"sent a message of type {message.Type} before the class check");
+                return;
+            }
+            switch (message.Type)
+            {
+                case MessageType.ClassCheck: CheckClasses(peer, reader); break;
+                case MessageType.Ready: Ready(peer); break;
+                case MessageType.AddPlayer: AddPlayer(peer); break;
+                case MessageType.Command: RunCommand(peer, reader); break;
+                default: Drop(peer, $"sent a message of type {message.Type}, which a server does not take"); break;
+            }
+        }
+        catch (MalformedMessageException e)
+        {
+            Drop(peer, "sent a malformed message: " + e.Message);
+        }
+    }
+
+    private void CheckClasses(RemotePeer peer, NetworkReader reader)
+    {
+        if (peer.ClassesChecked)
+        {
+            Drop(peer, "sent the class check twice");
+            return;
+        }
+        uint count = reader.ReadPackedUInt32();
+        var ours = NetworkClasses.Listed;
+        bool same = count == ours.Count;
+        for (int i = 0; i < count && same; i++) same = reader.ReadString() == ours[i].Name & reader.ReadByte() == ours[i].Channel;
+        if (!same || reader.Remaining != 0)
+        {
+            Drop(peer, "runs other networked classes than this game");
+            return;
+        }
+        peer.ClassesChecked = true;
+    }
+
+    private void Ready(RemotePeer peer)
+    {
+        if (peer.IsReady) return;
+        peer.IsReady = true;
+        foreach (var behaviour in _objects.Values) SendSpawn(peer, behaviour);
+    }
+
+    private void AddPlayer(RemotePeer peer)
+    {
+        if (!peer.IsReady) Drop(peer, "asked for a player object before it was ready");
+        else if (peer.HasPlayer) Drop(peer, "asked for a second player object");
+        else
+        {
+            peer.HasPlayer = true;
+            Spawn(peer.Connection);
+        }
+    }
+
+    private void RunCommand(RemotePeer peer, NetworkReader reader)
+    {
+        uint commandId = reader.ReadPackedUInt32();
+        uint netId = reader.ReadPackedUInt32();
+        if (!_objects.TryGetValue(netId, out var target) || target.ConnectionToClient != peer.Connection)
+        {
+            Drop(peer, $"sent a command for object {netId}, which it does not own");
+            return;
+        }
+        if (!NetworkClasses.TryGetCommand(commandId, target.GetType(), out string name, out var receiver))
+        {
+            Drop(peer, $"sent the unknown command 0x{commandId:X8}");
+            return;
+        }
+        // The argument is read before the body runs, so a short or padded one is refused with nothing done.
+        var argument = new NetworkReader(reader.ReadRest());
+        receiver(target, argument);
+        if (argument.Remaining != 0) Drop(peer, $"sent {argument.Remaining} bytes too many with {name}");
+    }
+
+    private void Spawn(NetworkConnection owner)
+    {
+        if (playerPrefab is null)
+        {
+            Log.Error("the session has no player template");
+            return;
+        }
+        var copy = Engine.Instantiate(playerPrefab);
+        copy.SetActive(true);
+        var behaviour = copy.GetComponent<NetworkBehaviour>();
+        behaviour.NetId = _nextNetId++;
+        behaviour.Session = this;
+        behaviour.ConnectionToClient = owner;
+        behaviour.IsLocalPlayer = owner is null;
+        _objects[behaviour.NetId] = behaviour;
+        foreach (var peer in _peers)
+            if (peer.IsReady) SendSpawn(peer, behaviour);
+    }
+
+    private void SendSpawn(RemotePeer peer, NetworkBehaviour behaviour)
+    {
+        _writer.StartMessage(MessageType.ObjectSpawn);
+        _writer.WritePackedUInt32(behaviour.NetId);
+        _writer.WriteByte(behaviour.ConnectionToClient == peer.Connection ? (byte)1 : (byte)0);
+        behaviour.OnSerialize(_writer, forceAll: true);
+        if (_writer.TryFinishMessage()) peer.Connection.Send(_writer.Written);
+    }
+
+    // Sent once a frame, after every behaviour has had its say, so a frame's changes travel together.
+    protected override void LateUpdate()
+    {
+        foreach (var behaviour in _objects.Values)
+        {
+            if (behaviour.DirtyBits == 0) continue;
+            if (IsServerActive)
+            {
+                _writer.StartMessage(MessageType.ObjectUpdate);
+                _writer.WritePackedUInt32(behaviour.NetId);
+                if (behaviour.OnSerialize(_writer, forceAll: false)) Broadcast();
+            }
+            behaviour.ClearAllDirtyBits();
+        }
+    }
+
+    private void Broadcast()
+    {
+        if (!_writer.TryFinishMessage()) return;
+        foreach (var peer in _peers)
+            if (peer.IsReady) peer.Connection.Send(_writer.Written);
+    }
+
+    // ---- client side ----
+
+    private void Connected(NetworkConnection connection)
+    {
+        if (!IsClientActive || IsDestroyed || _toServer is not null)
+        {
+            connection.Close("the client was stopped");
+            return;
+        }
+        _toServer = connection;
+        connection.MessageReceived += (_, message) => Engine.Post(() => ClientReceive(connection, message));
+        connection.Closed += (_, reason) => Engine.Post(() => ClientLost(connection, reason));
+        connection.Start();
+        SendClassCheck(connection);
+        OnClientConnect(connection);
+    }
+
+    private void ConnectFailed(string where, Exception error)
+    {
+        if (!IsClientActive || _toServer is not null) return;
+        Log.Warning($"could not reach {where}: {error.Message}");
+        IsClientActive = false;
+        LostConnection = true;
+        OnClientDisconnect(null);
+    }
+
+    private void ClientLost(NetworkConnection connection, string reason)
+    {
+        if (_toServer != connection) return;
+        LostConnection = true;
+        Log.Warning($"dropped {connection.Peer}: {reason}");
+        _toServer = null;
+        OnClientDisconnect(connection);
+    }
+
+    private void SendClassCheck(NetworkConnection connection)
+    {
+        var classes = NetworkClasses.Listed;
+        _writer.StartMessage(MessageType.ClassCheck);
+        _writer.WritePackedUInt32((uint)classes.Count);
+        foreach (var (name, channel) in classes)
+        {
+            _writer.TryWriteString(name);
+            _writer.WriteByte(channel);
+        }
+        if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+    }
+
+    private void ClientReceive(NetworkConnection connection, NetworkMessage message)
+    {
+        if (_toServer != connection) return;
+        try
+        {
+            var reader = message.Reader();
+            switch (message.Type)
+            {
+                case MessageType.ObjectSpawn: ClientSpawn(reader); break;
+                case MessageType.ObjectUpdate: ClientUpdate(reader); break;
+                case MessageType.ObjectDestroy: ClientDestroy(reader.ReadPackedUInt32()); break;
+                default: throw new MalformedMessageException($"a message of type {message.Type}, which a client does not take");
+            }
+            if (reader.Remaining != 0) throw new MalformedMessageException($"{reader.Remaining} bytes too many");
+        }
+        catch (MalformedMessageException e)
+        {
+            connection.Close("the host sent a malformed message: " + e.Message);
+        }
+    }
+
+    private void ClientSpawn(NetworkReader reader)
+    {
+        uint netId = reader.ReadPackedUInt32();
+        bool own = reader.ReadByte() == 1;
+        if (_objects.ContainsKey(netId)) throw new MalformedMessageException($"object {netId} spawned twice");
+        var copy = Engine.Instantiate(playerPrefab);
+        copy.SetActive(true);
+        var behaviour = copy.GetComponent<NetworkBehaviour>();
+        behaviour.NetId = netId;
+        behaviour.Session = this;
+        behaviour.IsLocalPlayer = own;
+        _objects[netId] = behaviour;
+        behaviour.OnDeserialize(reader, initialState: true);
+    }
+
+    private void ClientUpdate(NetworkReader reader)
+    {
+        uint netId = reader.ReadPackedUInt32();
+        if (!_objects.TryGetValue(netId, out var behaviour)) throw new MalformedMessageException($"an update for the unknown object {netId}");
+        behaviour.OnDeserialize(reader, initialState: false);
+    }
+
+    private void ClientDestroy(uint netId)
+    {
+        if (!_objects.Remove(netId, out var behaviour)) throw new MalformedMessageException($"the unknown object {netId} destroyed");
+        Engine.DestroyImmediate(behaviour.GameObject);
+    }
+
+    /// <summary>Sends a command from an object to the server; false when this is no remote client.</summary>
+    internal bool SendCommand(NetworkBehaviour from, uint commandId, string name, Action<NetworkWriter> writeArgument)
+    {
+        if (_toServer is not { IsOpen: true } connection) return false;
+        _writer.StartMessage(MessageType.Command);
+        _writer.WritePackedUInt32(commandId);
+        _writer.WritePackedUInt32(from.NetId);
+        writeArgument(_writer);
+        if (!_writer.TryFinishMessage())
+        {
+            Log.Error($"{name} is too long to send");
+            return false;
+        }
+        return connection.Send(_writer.Written);
+    }
+
+    private void Send(NetworkConnection connection, ushort type)
+    {
+        _writer.StartMessage(type);
+        if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+    }
+
+    /// <summary>What the server knows of one remote peer.</summary>
+    private sealed class RemotePeer(NetworkConnection connection)
+    {
+        public NetworkConnection Connection { get; } = connection;
+        public bool ClassesChecked { get; set; }
+        public bool IsReady { get; set; }
+        public bool HasPlayer { get; set; }
+    }
+}
