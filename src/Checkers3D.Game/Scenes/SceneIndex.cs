@@ -21,8 +21,7 @@ public static class SceneIndex
         (AI, AiScene.Name, AiScene.Build),
         (Network, "Network", engine => ComingSoonScene.Build(engine, "Network play",
             "Play a friend on another computer, over the internet or the local network.")),
-        (AiVsAi, "AivsAi", engine => ComingSoonScene.Build(engine, "Computer against computer",
-            "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
+        (AiVsAi, AiVsAiScene.Name, AiVsAiScene.Build),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
     ];
 
@@ -30,11 +29,18 @@ public static class SceneIndex
     public static string NameOf(int index) => All[index].Name;
 
     /// <summary>Adds every scene to an engine's list, in index order.</summary>
-    public static void Register(Engine engine)
+    public static void Register(Engine engine) => Register(engine, null);
+
+    /// <summary>
+    /// The same list, with the computer-against-computer scene putting its games into
+    /// <paramref name="aiVsAiResults"/> instead of "wyniki.csv" in the working folder (headless runs, tests).
+    /// </summary>
+    public static void Register(Engine engine, IGameResults aiVsAiResults)
     {
         for (int i = 0; i < All.Count; i++)
         {
             var (index, name, build) = All[i];
+            if (index == AiVsAi && aiVsAiResults != null) build = e => AiVsAiScene.Build(e, aiVsAiResults);
             // A misplaced entry would silently shift every later scene; fail at start-up instead.
             if (index != i) throw new InvalidOperationException($"scene \"{name}\" is listed at {i} but numbered {index}");
             engine.Scenes.Add(name, build);

@@ -7,7 +7,6 @@ public sealed class SceneListTests
 {
     [Theory]
     [InlineData(SceneIndex.Network)]
-    [InlineData(SceneIndex.AiVsAi)]
     public void AModeStillToComeSaysSoAndLeadsBackToTheMenu(int scene)
     {
         using var game = GameHarness.Boot(scene);
