@@ -16,6 +16,8 @@ public class AiVsAiStatus : Behaviour
     public UiText blackSlider;
     public GameObject whiteTurn;
     public GameObject blackTurn;
+    // Its side cards count wins in this mode: the pieces are moved directly, so there are no captures to count there.
+    public Board board;
 
     // Created after the controller, so this runs once the schedule has given the game its depths.
     protected override void Start()
@@ -30,12 +32,12 @@ public class AiVsAiStatus : Behaviour
         gameNumber.Text = number >= 1 && number <= DepthSchedule.TotalGames
             ? $"Game {number} of {DepthSchedule.TotalGames}"
             : "A game outside the schedule";
-        tally.Text = Tally();
+        Tally();
     }
 
     protected override void Update()
     {
-        depths.Text = $"White depth {controller.i_deep_white}  ·  Black depth {controller.i_deep_black}";
+        depths.Text = $"Depths: White {controller.i_deep_white}, Black {controller.i_deep_black}";
         moves.Text = $"Moves {controller.i_number_of_moves}";
         whiteSlider.Text = "White " + controller.ui_deep_white.Value.ToString("0");
         blackSlider.Text = "Black " + controller.ui_deep_black.Value.ToString("0");
@@ -45,19 +47,24 @@ public class AiVsAiStatus : Behaviour
         if (controller.Failure != null) failure.Text = controller.Failure;
     }
 
-    private string Tally()
+    private void Tally()
     {
-        if (controller.Results is not ResultsFile file || !File.Exists(file.Path))
-            return "White 0  ·  Black 0  ·  Draws 0";
-        try
+        var games = new List<GameResult>();
+        if (controller.Results is ResultsFile file && File.Exists(file.Path))
         {
-            var games = ResultsSheet.Read(file.Path).Games;
-            int white = games.Count(g => g.WhiteWin == 1), black = games.Count(g => g.BlackWin == 1);
-            return $"White {white}  ·  Black {black}  ·  Draws {games.Count - white - black}";
+            try
+            {
+                games.AddRange(ResultsSheet.Read(file.Path).Games);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                tally.Text = $"Cannot read {file.Path}";
+                return;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"Cannot read {file.Path}";
-        }
+        int white = games.Count(g => g.WhiteWin == 1), black = games.Count(g => g.BlackWin == 1);
+        tally.Text = $"Wins: White {white}, Black {black}; draws {games.Count - white - black}";
+        board.WhiteScore.Text = white.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        board.BlackScore.Text = black.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

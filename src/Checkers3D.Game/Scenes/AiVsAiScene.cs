@@ -20,21 +20,24 @@ public static class AiVsAiScene
     public static void Build(Engine engine, IGameResults results, GameSceneOptions options = null)
     {
         var scene = GameSceneBuilder.Build(engine, options);
+        // Straight to the playing view: every game reloads the scene, and a flight each time would only delay it.
+        (scene.MainCamera.Transform.Position, scene.MainCamera.Transform.Rotation) = CameraClips.PlayPose("White");
         var menu = scene.Canvas.AddComponent<MainManu>();
         var exit = scene.Canvas.AddComponent<Exit>();
         exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Stop watching?", exit.YesPress, exit.Nopress);
 
         var controller = scene.StartPoint.AddComponent<AivsAi>();
         controller.Results = results;
-        var card = UiBuilder.Panel(engine, scene.Canvas, "AiVsAiCard", new Vec2(0f, 0f), new Vec2(200f, 190f), new Vec2(360f, 340f), CardColor);
+        var card = UiBuilder.Panel(engine, scene.Canvas, "AiVsAiCard", new Vec2(0f, 0f), new Vec2(150f, 195f), new Vec2(280f, 340f), CardColor);
         var status = scene.StartPoint.AddComponent<AiVsAiStatus>();
         status.controller = controller;
         status.whiteTurn = scene.WhiteTurn;
+        status.board = scene.Board;
         status.blackTurn = scene.BlackTurn;
-        status.depths = Line(engine, card, "Depths", 0, 24f);
-        status.gameNumber = Line(engine, card, "GameNumber", 1, 22f);
-        status.moves = Line(engine, card, "Moves", 2, 22f);
-        status.tally = Line(engine, card, "Tally", 3, 22f);
+        status.gameNumber = Line(engine, card, "GameNumber", 0, 22f);
+        status.depths = Line(engine, card, "Depths", 1, 19f);
+        status.moves = Line(engine, card, "Moves", 2, 19f);
+        status.tally = Line(engine, card, "Tally", 3, 19f);
         (controller.ui_deep_white, status.whiteSlider) = DepthSlider(engine, card, "ui_deep_white", 4, controller.DeepWhite);
         (controller.ui_deep_black, status.blackSlider) = DepthSlider(engine, card, "ui_deep_black", 5, controller.DeepBlack);
         UiBuilder.Button(engine, card, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(0f, 34f), new Vec2(200f, 44f), menu.MainScence);
@@ -43,16 +46,15 @@ public static class AiVsAiScene
 
     private static UiText Line(Engine engine, GameObject card, string name, int row, float fontSize)
     {
-        var text = UiBuilder.Text(engine, card, name, "", new Vec2(0.5f, 1f), new Vec2(0f, -28f - row * 40f), new Vec2(330f, 34f), fontSize);
-        return text;
+        return UiBuilder.Text(engine, card, name, "", new Vec2(0.5f, 1f), new Vec2(0f, -28f - row * 40f), new Vec2(262f, 34f), fontSize);
     }
 
     private static (UiSlider Slider, UiText Label) DepthSlider(Engine engine, GameObject card, string name, int row, Action<float> onChange)
     {
-        var label = UiBuilder.Text(engine, card, name + "Label", "", new Vec2(0f, 1f), new Vec2(70f, -28f - row * 40f), new Vec2(110f, 30f), 20f);
+        var label = UiBuilder.Text(engine, card, name + "Label", "", new Vec2(0f, 1f), new Vec2(62f, -28f - row * 40f), new Vec2(100f, 30f), 19f);
         label.Alignment = TextAlignment.Left;
         var obj = engine.CreateObject(name, card.Transform);
-        obj.AddComponent<RectTransform>().SetCentered(new Vec2(1f, 1f), new Vec2(-110f, -28f - row * 40f), new Vec2(190f, 24f));
+        obj.AddComponent<RectTransform>().SetCentered(new Vec2(1f, 1f), new Vec2(-85f, -28f - row * 40f), new Vec2(150f, 22f));
         var slider = obj.AddComponent<UiSlider>();
         slider.MinValue = MinDepth;
         slider.MaxValue = MaxDepth;

@@ -161,10 +161,11 @@ public sealed class AiVsAiTests : IDisposable
         game.Frames(3);
 
         string Text(string name) => game.Engine.Find(name).GetComponent<UiText>().Text;
-        Assert.Equal("White depth 3  ·  Black depth 3", Text("Depths"));
+        Assert.Equal("Depths: White 3, Black 3", Text("Depths"));
         Assert.Equal("Game 3 of 625", Text("GameNumber"));
         Assert.Equal("Moves 3", Text("Moves"));
-        Assert.Equal("White 1  ·  Black 0  ·  Draws 1", Text("Tally"));
+        Assert.Equal("Wins: White 1, Black 0; draws 1", Text("Tally"));
+        Assert.Equal("1", Text("WhiteScore"));
     }
 
     [Fact]
