@@ -15,16 +15,27 @@ public static class AiVsAiCommand
     {
         var headless = new Option<bool>("--headless") { Description = "play without a window, into wyniki.csv in the working folder" };
         var games = WindowCommand.Count("--games", "N", 1, "play at most N games (default: on to the end of the schedule)", "needs a positive number");
-        var dataDir = WindowCommand.DataDirOption();
-        var seed = new Option<int?>("--seed") { Description = "seed the games' random choices, to replay a run", HelpName = "N" };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "seed the games' random choices, to replay a run",
+            HelpName = "N",
+            CustomParser = result =>
+            {
+                string text = result.Tokens[0].Value;
+                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                    return value;
+                result.AddError($"--seed needs a whole number, got \"{text}\"");
+                return null;
+            },
+        };
         var command = new Command("aivsai", "Let the computer play itself through the depth schedule (25 games for each pair of depths 3 to 7).")
         {
-            headless, games, dataDir, seed,
+            headless, games, WindowCommand.DataDir, seed,
         };
         command.SetAction(parse => parse.GetValue(headless)
-            ? RunHeadless(parse.GetValue(dataDir), parse.GetValue(games) ?? int.MaxValue, parse.GetValue(seed),
+            ? RunHeadless(parse.GetValue(WindowCommand.DataDir), parse.GetValue(games) ?? int.MaxValue, parse.GetValue(seed),
                 parse.InvocationConfiguration.Output)
-            : WindowCommand.Run(new DesktopOptions { DataDir = parse.GetValue(dataDir), Scene = SceneIndex.AiVsAi }));
+            : WindowCommand.Run(new DesktopOptions { DataDir = parse.GetValue(WindowCommand.DataDir), Scene = SceneIndex.AiVsAi }));
         return command;
     }
 

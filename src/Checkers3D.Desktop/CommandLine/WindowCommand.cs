@@ -8,7 +8,12 @@ namespace Checkers3D.Desktop.CommandLine;
 /// <summary>The game in its window: the root command's own options and what they start.</summary>
 public sealed class WindowCommand
 {
-    public Option<string> DataDir { get; } = DataDirOption();
+    /// <summary>"--data-dir DIR", the one option also taken by the subcommands that keep settings.</summary>
+    public static Option<string> DataDir { get; } = new("--data-dir")
+    {
+        Description = "keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d, else ~/.config/checkers3d)",
+        HelpName = "DIR",
+    };
     private readonly Option<int?> _scene = Count("--scene", "N", 0, "start at scene N instead of scene 0", "needs a scene number");
     private readonly Option<string> _screenshot = new("--screenshot")
     {
@@ -37,13 +42,6 @@ public sealed class WindowCommand
             ReportCamera = parse.GetValue(_reportCamera),
         }));
     }
-
-    /// <summary>"--data-dir DIR": where settings and the log live.</summary>
-    public static Option<string> DataDirOption() => new("--data-dir")
-    {
-        Description = "keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d, else ~/.config/checkers3d)",
-        HelpName = "DIR",
-    };
 
     /// <summary>Opens the window on the options' scene; the exit code of the game.</summary>
     public static int Run(DesktopOptions options)

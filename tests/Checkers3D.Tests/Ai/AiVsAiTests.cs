@@ -214,6 +214,22 @@ public sealed class AiVsAiTests : IDisposable
         Assert.Equal(28, reports[^1].WhiteWins + reports[^1].BlackWins + reports[^1].Draws);
     }
 
+    [Fact]
+    public void A_stopped_headless_run_finishes_the_games_on_the_board_and_leaves_file_and_schedule_agreeing()
+    {
+        var settings = SettingsStore.InMemory(new Log());
+        var tournament = new HeadlessTournament(settings, new ResultsFile(ResultsPath)) { Parallelism = 3 };
+        using var stop = new CancellationTokenSource();
+        var plan = tournament.Plan(60);
+
+        var written = tournament.Run(plan, seed: 3, _ => stop.Cancel(), stop.Token);
+
+        Assert.InRange(written.Count, 1, plan.Count - 1);
+        Assert.Equal(written.Count + 1, ResultLines().Length);
+        Assert.Equal(plan[written.Count - 1].After, ScheduleKeys.ReadFrom(settings));
+        Assert.Equal(plan[written.Count].Before, ScheduleKeys.ReadFrom(settings));
+    }
+
     private static PiecePlacement[] Pieces(string text) => text.Split(", ").Select(p =>
     {
         var words = p.Split(' ');
