@@ -30,7 +30,7 @@ public static class CommandLineRunner
         string problem = result.UnmatchedTokens.Count > 0
             ? UnknownToken(command, result.UnmatchedTokens[0])
             : Describe(result, result.Errors[0]);
-        return $"{CommandName(result.CommandResult)}: {problem} (usage: {Usage(result.CommandResult)})";
+        return $"{CommandName(command)}: {problem} (usage: {Usage(command)})";
     }
 
     private static string UnknownToken(Command command, string token) =>
@@ -47,19 +47,19 @@ public static class CommandLineRunner
     private static string OptionWords(Option option) =>
         option.Name + (option.ValueType == typeof(bool) ? "" : " " + (option.HelpName ?? "VALUE"));
 
-    private static string CommandName(CommandResult result) =>
-        result.Parent is CommandResult parent ? $"{CommandName(parent)} {result.Command.Name}" : "checkers3d";
+    private static string CommandName(Command command) =>
+        command.Parents.OfType<Command>().FirstOrDefault() is { } parent ? $"{CommandName(parent)} {command.Name}" : "checkers3d";
 
     /// <summary>A command's synopsis made from its own options, so the usage never drifts from what is parsed.</summary>
-    public static string Usage(CommandResult result)
+    public static string Usage(Command command)
     {
-        var words = new List<string> { CommandName(result) };
-        foreach (var option in result.Command.Options.Where(o => !o.Hidden && o is not (HelpOption or VersionOption)))
+        var words = new List<string> { CommandName(command) };
+        foreach (var option in command.Options.Where(o => !o.Hidden && o is not (HelpOption or VersionOption)))
             words.Add(option.Required ? OptionWords(option) : $"[{OptionWords(option)}]");
         string usage = string.Join(' ', words);
-        if (result.Command.Subcommands.Count == 0)
+        if (command.Subcommands.Count == 0)
             return usage;
-        return $"{usage}, or {CommandName(result)} COMMAND with COMMAND one of {string.Join(", ", result.Command.Subcommands.Select(c => c.Name))}; "
-            + $"{CommandName(result)} COMMAND --help tells more";
+        return $"{usage}, or {CommandName(command)} COMMAND with COMMAND one of {string.Join(", ", command.Subcommands.Select(c => c.Name))}; "
+            + $"{CommandName(command)} COMMAND --help tells more";
     }
 }
