@@ -68,13 +68,13 @@ public class AivsAi : Behaviour
     /// <summary>One move of the side to move, or the end of the game; true while the run goes on.</summary>
     public bool AiVsAi()
     {
-        Log.Info(i_deep_white);
-        Log.Info(i_deep_black);
-        string side = s_player == "White" ? "White" : "Black";
-        int depth = side == "White" ? i_deep_white : i_deep_black;
-        var list = c_ai.ControlAi(c_board.g_pawns, side, depth);
         try
         {
+            Log.Info(i_deep_white);
+            Log.Info(i_deep_black);
+            string side = s_player == "White" ? "White" : "Black";
+            int depth = side == "White" ? i_deep_white : i_deep_black;
+            var list = c_ai.ControlAi(c_board.g_pawns, side, depth);
             if (i_movesWithoutKill >= DrawAfterStepsWithoutKill)
             {
                 SaveToFile(i_deep_white, i_deep_black, 0, 0, 0, 0);

@@ -56,21 +56,34 @@ public sealed class HeadlessTournament
         var clock = Stopwatch.StartNew();
         var gate = new object();
         int next = -1;
+        Exception failure = null;
+        using var halt = CancellationTokenSource.CreateLinkedTokenSource(stop);
         var workers = Enumerable.Range(0, Math.Max(1, Math.Min(Parallelism, plan.Count))).Select(_ => new Thread(() =>
         {
             int i;
-            while (!stop.IsCancellationRequested && (i = Interlocked.Increment(ref next)) < plan.Count)
+            while (!halt.IsCancellationRequested && (i = Interlocked.Increment(ref next)) < plan.Count)
             {
-                var result = Play(plan[i], seed.HasValue ? seed.Value + plan[i].Number - 1 : Random.Shared.Next());
-                lock (gate)
+                try
                 {
-                    played[i] = result;
-                    WriteReadyGames(plan, played, written, clock.Elapsed, progress);
+                    var result = Play(plan[i], seed.HasValue ? seed.Value + plan[i].Number - 1 : Random.Shared.Next());
+                    lock (gate)
+                    {
+                        played[i] = result;
+                        WriteReadyGames(plan, played, written, clock.Elapsed, progress);
+                    }
+                }
+                catch (Exception e)
+                {
+                    // The games before this one are written; nothing after it may be, or the file would skip a game.
+                    Interlocked.CompareExchange(ref failure, e, null);
+                    halt.Cancel();
                 }
             }
         }) { IsBackground = true, Name = "headless game" }).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
+        if (failure != null)
+            throw new InvalidOperationException($"the headless run stopped after {written.Count} games", failure);
         return written;
     }
 
