@@ -15,7 +15,7 @@ public sealed class AiVsAiTests : IDisposable
     private string ResultsPath => Path.Combine(_folder, ResultsFile.FileName);
 
     /// <summary>Scene 4 from a position (the starting one without pieces), before its first frame.</summary>
-    private GameHarness Boot(IReadOnlyList<PiecePlacement> pieces = null, string resultsPath = null, int seed = 1)
+    private GameHarness Boot(IReadOnlyList<PiecePlacement> pieces = null, string resultsPath = null, int seed = 1, int scene = SceneIndex.AiVsAi)
     {
         var results = new ResultsFile(resultsPath ?? ResultsPath);
         var options = new GameSceneOptions { Pieces = pieces };
@@ -24,8 +24,22 @@ public sealed class AiVsAiTests : IDisposable
             foreach (var (index, name, build) in SceneIndex.All)
                 engine.Scenes.Add(name, index == SceneIndex.AiVsAi ? e => AiVsAiScene.Build(e, results, options) : build);
         });
-        game.Engine.Scenes.LoadImmediately(SceneIndex.AiVsAi);
+        game.Engine.Scenes.LoadImmediately(scene);
         return game;
+    }
+
+    [Fact]
+    public void The_main_menu_leads_to_the_computer_against_computer_scene_and_back()
+    {
+        using var game = Boot(scene: SceneIndex.MainMenu);
+        game.Frames(2);
+
+        game.Click(game.Engine.Find("AiVsAiButton").GetComponent<UiButton>());
+        Assert.Equal(SceneIndex.AiVsAi, game.Engine.Scenes.ActiveSceneIndex);
+        Assert.True(Controller(game).i_number_of_moves > 0);
+
+        game.Click(game.Engine.Find("MainMenuButton").GetComponent<UiButton>());
+        Assert.Equal(SceneIndex.MainMenu, game.Engine.Scenes.ActiveSceneIndex);
     }
 
     private static AivsAi Controller(GameHarness game) => game.Engine.Find("StartPoint").GetComponent<AivsAi>();
