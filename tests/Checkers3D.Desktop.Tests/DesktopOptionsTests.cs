@@ -1,3 +1,5 @@
+using Checkers3D.Desktop.CommandLine;
+
 namespace Checkers3D.Desktop.Tests;
 
 public sealed class DesktopOptionsTests
@@ -8,9 +10,9 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--scene", "1", "--verbose" }, true)]
     public void VerboseAsksForDebugLines(string[] args, bool verbose)
     {
-        var options = DesktopOptions.Parse(args, out string error);
-        Assert.Null(error);
-        Assert.Equal(verbose, options.Verbose);
-        Assert.Contains("--verbose", DesktopOptions.Usage);
+        var root = CheckersCommandLine.Build();
+        var parse = root.Parse(args);
+        Assert.Empty(parse.Errors);
+        Assert.Equal(verbose, parse.GetValue<bool>("--verbose"));
     }
 }

@@ -13,7 +13,7 @@ public sealed class DesktopProcess : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private DesktopProcess(string dataFolder, IEnumerable<string> args, bool withoutDisplay = false)
+    private DesktopProcess(string dataFolder, IEnumerable<string> args, bool withoutDisplay = false, string workingFolder = null)
     {
         DataFolder = dataFolder;
         var start = new ProcessStartInfo("dotnet")
@@ -21,6 +21,7 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingFolder ?? "",
         };
         if (withoutDisplay)
         {
@@ -40,14 +41,25 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Starts the game as from a text console: no X or Wayland display in its environment.</summary>
     public static DesktopProcess StartWithoutDisplay(params string[] args) => Start(withoutDisplay: true, args);
 
-    private static DesktopProcess Start(bool withoutDisplay, string[] args)
+    /// <summary>
+    /// Starts a subcommand with a fresh folder as its working folder, for commands that write files there (so
+    /// nothing lands in the repository); "--data-dir ." makes it the data folder too.
+    /// </summary>
+    public static DesktopProcess StartInDataFolder(params string[] args) => StartInDataFolder(_ => { }, args);
+
+    /// <summary>The same, with <paramref name="prepare"/> given the folder to put files into before the start.</summary>
+    public static DesktopProcess StartInDataFolder(Action<string> prepare, params string[] args) =>
+        Start(withoutDisplay: true, args, inDataFolder: true, prepare);
+
+    private static DesktopProcess Start(bool withoutDisplay, string[] args, bool inDataFolder = false, Action<string> prepare = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var all = args.Contains("--data-dir") ? args : ["--data-dir", folder, .. args];
+        prepare?.Invoke(folder);
+        var all = args.Contains("--data-dir") || inDataFolder ? args : ["--data-dir", folder, .. args];
         for (int attempt = 1; ; attempt++)
         {
-            var game = new DesktopProcess(folder, all, withoutDisplay);
+            var game = new DesktopProcess(folder, all, withoutDisplay, inDataFolder ? folder : null);
             if (attempt == StartAttempts || !game.DiedCreatingItsWindow()) return game;
             game._process.Dispose();
         }

@@ -22,8 +22,7 @@ public static class SceneIndex
         (Local, LocalScene.Name, LocalScene.Build),
         (AI, AiScene.Name, AiScene.Build),
         (Network, NetworkScene.Name, NetworkScene.Build),
-        (AiVsAi, "AivsAi", engine => ComingSoonScene.Build(engine, "Computer against computer",
-            "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
+        (AiVsAi, AiVsAiScene.Name, AiVsAiScene.Build),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
         (ColumnDrop, "ColumnDrop", engine => ComingSoonScene.Build(engine, "Column drop",
             "Two players drop discs into a 14 by 9 grid.")),
@@ -42,7 +41,13 @@ public static class SceneIndex
     public static string NameOf(int index) => All[index].Name;
 
     /// <summary>Adds every scene to an engine's list, in index order, and gives the engine its own side to move.</summary>
-    public static void Register(Engine engine)
+    public static void Register(Engine engine) => Register(engine, null);
+
+    /// <summary>
+    /// The same list, with the computer-against-computer scene putting its games into
+    /// <paramref name="aiVsAiResults"/> instead of "wyniki.csv" in the working folder (headless runs, tests).
+    /// </summary>
+    public static void Register(Engine engine, IGameResults aiVsAiResults)
     {
         // The rules read and write the side to move as a class-wide value; a second engine in the process (a
         // network peer in a test) keeps its own.
@@ -51,6 +56,7 @@ public static class SceneIndex
         for (int i = 0; i < All.Count; i++)
         {
             var (index, name, build) = All[i];
+            if (index == AiVsAi && aiVsAiResults != null) build = e => AiVsAiScene.Build(e, aiVsAiResults);
             // A misplaced entry would silently shift every later scene; fail at start-up instead.
             if (index != i) throw new InvalidOperationException($"scene \"{name}\" is listed at {i} but numbered {index}");
             engine.Scenes.Add(name, build);

@@ -6,7 +6,7 @@ namespace Checkers3D.Tests;
 public sealed class SceneListTests
 {
     [Theory]
-    [InlineData(SceneIndex.AiVsAi)]
+    [InlineData(SceneIndex.ColumnDrop)]
     public void AModeStillToComeSaysSoAndLeadsBackToTheMenu(int scene)
     {
         using var game = GameHarness.Boot(scene);

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 
 namespace Checkers3D.Game;
@@ -8,11 +9,8 @@ namespace Checkers3D.Game;
 /// </summary>
 public static class AiCommandLine
 {
-    private const int BadInput = 2;
     private const int MinDepth = 1;
     private const int MaxDepth = 12;
-    private const string PerftUsage = "checkers3d perft [--fen FEN] --depth N";
-    private const string AnalyzeUsage = "checkers3d analyze [--fen FEN]... [--fen-file FILE] --depth N [--literal]";
 
     /// <summary>
     /// Runs the subcommand named by <paramref name="args"/>[0]; false, with nothing written, when it is
@@ -23,107 +21,102 @@ public static class AiCommandLine
         exitCode = 0;
         if (args == null || args.Length == 0 || (args[0] != "perft" && args[0] != "analyze"))
             return false;
-        bool analyze = args[0] == "analyze";
-        if (!TryReadOptions(args, analyze, out var options, out string error))
-        {
-            stderr.WriteLine($"checkers3d {args[0]}: {error}");
-            exitCode = BadInput;
-            return true;
-        }
-        if (analyze)
-            Analyze(options, stdout);
-        else
-            PrintPerft(options, stdout);
+        exitCode = CommandLineRunner.Run(new RootCommand { PerftCommand(), AnalyzeCommand() }, args, stdout, stderr);
         return true;
     }
 
-    private sealed class Options
+    /// <summary>"perft": the leaves of the move tree for each depth up to N.</summary>
+    public static Command PerftCommand()
     {
-        public readonly List<FenPosition> Positions = new();
-        public int Depth;
-        public bool Literal;
+        var fen = FenOption("the position (default: the starting position)");
+        fen.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 1)
+                result.AddError($"perft takes one position, got a second --fen \"{result.Tokens[1].Value}\"");
+        });
+        var depth = DepthOption();
+        var command = new Command("perft", "Count the leaves of the move tree for each depth up to N.") { fen, depth };
+        command.SetAction(parse =>
+        {
+            var position = Positions(parse.GetValue(fen), null)[0];
+            var counts = Perft.Counts(position.Board, position.SideToMove, parse.GetValue(depth));
+            for (int d = 1; d <= counts.Length; d++)
+                parse.InvocationConfiguration.Output.WriteLine($"perft({d}) = {counts[d - 1].ToString(CultureInfo.InvariantCulture)}");
+        });
+        return command;
     }
 
-    private static bool TryReadOptions(string[] args, bool analyze, out Options options, out string error)
+    /// <summary>"analyze": every root move with its backed-up value, then the move the computer would choose.</summary>
+    public static Command AnalyzeCommand()
     {
-        options = new Options();
-        string usage = analyze ? AnalyzeUsage : PerftUsage;
-        string depthText = null;
-        for (int i = 1; i < args.Length; i++)
+        var fen = FenOption("a position; may be given several times (default: the starting position)");
+        var fenFile = new Option<List<FenPosition>>("--fen-file")
         {
-            string name = args[i], value = null;
-            int equals = name.IndexOf('=');
-            if (name.StartsWith("--") && equals > 0)
+            Description = "positions, one FEN a line; blank lines and lines starting with # are skipped",
+            HelpName = "FILE",
+            CustomParser = result => ReadFenFile(result, result.Tokens[0].Value),
+        };
+        var depth = DepthOption();
+        var literal = new Option<bool>("--literal") { Description = "use the plain full-width search, to compare" };
+        var command = new Command("analyze", "Print each root move with its value and the move the computer would choose.")
+        {
+            fen, fenFile, depth, literal,
+        };
+        command.SetAction(parse => Analyze(Positions(parse.GetValue(fen), parse.GetValue(fenFile)), parse.GetValue(depth),
+            parse.GetValue(literal), parse.InvocationConfiguration.Output));
+        return command;
+    }
+
+    private static Option<List<FenPosition>> FenOption(string description) => new("--fen")
+    {
+        Description = description + "; PDN-style, e.g. W:Wa1,c1,Ke3:Bb8,Kd6",
+        HelpName = "FEN",
+        Arity = ArgumentArity.ZeroOrMore,
+        CustomParser = result =>
+        {
+            var positions = new List<FenPosition>();
+            foreach (var token in result.Tokens)
             {
-                value = name[(equals + 1)..];
-                name = name[..equals];
-            }
-            bool takesValue = name is "--fen" or "--depth" or "--fen-file";
-            if (!takesValue && value != null)
-            {
-                error = $"unknown argument \"{args[i]}\" (usage: {usage})";
-                return false;
-            }
-            if (takesValue && value == null)
-            {
-                if (i + 1 >= args.Length)
+                if (!Fen.TryParse(token.Value, out var position, out string error))
                 {
-                    error = $"option \"{name}\" needs a value (usage: {usage})";
-                    return false;
+                    result.AddError(error);
+                    return null;
                 }
-                value = args[++i];
+                positions.Add(position);
             }
-            switch (name)
-            {
-                case "--depth":
-                    depthText = value;
-                    break;
-                case "--fen" when analyze || options.Positions.Count == 0:
-                    if (!Fen.TryParse(value, out var position, out error))
-                        return false;
-                    options.Positions.Add(position);
-                    break;
-                case "--fen":
-                    error = $"perft takes one position, got a second --fen \"{value}\"";
-                    return false;
-                case "--fen-file" when analyze:
-                    if (!TryReadFenFile(value, options.Positions, out error))
-                        return false;
-                    break;
-                case "--literal" when analyze:
-                    options.Literal = true;
-                    break;
-                default:
-                    error = $"unknown argument \"{args[i]}\" (usage: {usage})";
-                    return false;
-            }
-        }
-        if (depthText == null)
+            return positions;
+        },
+    };
+
+    private static Option<int> DepthOption() => new("--depth")
+    {
+        Description = $"plies to search, {MinDepth} to {MaxDepth}",
+        HelpName = "N",
+        Required = true,
+        CustomParser = result =>
         {
-            error = $"missing --depth N (usage: {usage})";
-            return false;
-        }
-        if (!int.TryParse(depthText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out options.Depth))
-        {
-            error = $"depth is not a whole number: \"{depthText}\"";
-            return false;
-        }
-        if (options.Depth < MinDepth || options.Depth > MaxDepth)
-        {
-            error = $"depth outside {MinDepth}-{MaxDepth}: \"{depthText}\"";
-            return false;
-        }
-        if (options.Positions.Count == 0)
+            string text = result.Tokens[0].Value;
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int depth))
+                result.AddError($"depth is not a whole number: \"{text}\"");
+            else if (depth < MinDepth || depth > MaxDepth)
+                result.AddError($"depth outside {MinDepth}-{MaxDepth}: \"{text}\"");
+            return depth;
+        },
+    };
+
+    private static List<FenPosition> Positions(List<FenPosition> given, List<FenPosition> fromFile)
+    {
+        var positions = (given ?? []).Concat(fromFile ?? []).ToList();
+        if (positions.Count == 0)
         {
             Fen.TryParse(Fen.Start, out var start, out _);
-            options.Positions.Add(start);
+            positions.Add(start);
         }
-        error = null;
-        return true;
+        return positions;
     }
 
     // One FEN a line; blank lines and lines starting with '#' are skipped.
-    private static bool TryReadFenFile(string path, List<FenPosition> positions, out string error)
+    private static List<FenPosition> ReadFenFile(System.CommandLine.Parsing.ArgumentResult result, string path)
     {
         string[] lines;
         try
@@ -132,48 +125,40 @@ public static class AiCommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"cannot read FEN file \"{path}\": {e.Message}";
-            return false;
+            result.AddError($"cannot read FEN file \"{path}\": {e.Message}");
+            return null;
         }
+        var positions = new List<FenPosition>();
         for (int n = 0; n < lines.Length; n++)
         {
             string line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
-            if (!Fen.TryParse(line, out var position, out error))
+            if (!Fen.TryParse(line, out var position, out string error))
             {
-                error = $"{error} (file \"{path}\", line {n + 1})";
-                return false;
+                result.AddError($"{error} (file \"{path}\", line {n + 1})");
+                return null;
             }
             positions.Add(position);
         }
-        error = null;
-        return true;
+        return positions;
     }
 
-    private static void PrintPerft(Options options, TextWriter stdout)
-    {
-        var position = options.Positions[0];
-        var counts = Perft.Counts(position.Board, position.SideToMove, options.Depth);
-        for (int d = 1; d <= counts.Length; d++)
-            stdout.WriteLine($"perft({d}) = {counts[d - 1].ToString(CultureInfo.InvariantCulture)}");
-    }
-
-    private static void Analyze(Options options, TextWriter stdout)
+    private static void Analyze(List<FenPosition> positions, int depth, bool literal, TextWriter stdout)
     {
         var ai = new AI();
-        foreach (var position in options.Positions)
+        foreach (var position in positions)
         {
             stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
-            var moves = options.Literal
-                ? ai.ValueRootMovesLiteral(position.Board, position.SideToMove, options.Depth)
-                : ai.ValueRootMoves(position.Board, position.SideToMove, options.Depth);
+            var moves = literal
+                ? ai.ValueRootMovesLiteral(position.Board, position.SideToMove, depth)
+                : ai.ValueRootMoves(position.Board, position.SideToMove, depth);
             foreach (var move in moves ?? new List<State>())
                 stdout.WriteLine($"{MoveNotation.Format(move.i_moves)} {move.GetValue().ToString(CultureInfo.InvariantCulture)}");
             var grid = Fen.ToGrid(position.Board);
-            var best = options.Literal
-                ? ai.ControlAiLiteral(grid, position.SideToMove, options.Depth)
-                : ai.ControlAi(grid, position.SideToMove, options.Depth);
+            var best = literal
+                ? ai.ControlAiLiteral(grid, position.SideToMove, depth)
+                : ai.ControlAi(grid, position.SideToMove, depth);
             stdout.WriteLine($"best {(best == null ? "none" : MoveNotation.FormatSteps(best))}");
         }
     }

@@ -1,0 +1,65 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Runs a command tree the way every checkers3d command answers: <c>--help</c> on each command, and bad input as one
+/// line naming the command, the problem and the command's usage, with exit code 2.
+/// </summary>
+public static class CommandLineRunner
+{
+    public const int BadInput = 2;
+
+    public static int Run(RootCommand root, IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            stderr.WriteLine(OneLineError(result));
+            return BadInput;
+        }
+        // Ctrl+C is left to the commands that can stop cleanly; the rest end with the process.
+        return result.Invoke(new InvocationConfiguration { Output = stdout, Error = stderr, ProcessTerminationTimeout = null });
+    }
+
+    private static string OneLineError(ParseResult result)
+    {
+        var command = result.CommandResult.Command;
+        string problem = result.UnmatchedTokens.Count > 0
+            ? UnknownToken(command, result.UnmatchedTokens[0])
+            : Describe(result, result.Errors[0]);
+        return $"{CommandName(command)}: {problem} (usage: {Usage(command)})";
+    }
+
+    private static string UnknownToken(Command command, string token) =>
+        command is RootCommand ? $"unknown option: {token}" : $"unknown argument \"{token}\"";
+
+    private static string Describe(ParseResult result, ParseError error)
+    {
+        if (error.SymbolResult is OptionResult option && option.Tokens.Count == 0 && !option.Implicit)
+            return $"option \"{option.IdentifierToken?.Value ?? option.Option.Name}\" needs a value";
+        var missing = result.CommandResult.Command.Options.FirstOrDefault(o => o.Required && result.GetResult(o) is null or OptionResult { Tokens.Count: 0, IdentifierToken: null });
+        return missing != null ? $"missing {OptionWords(missing)}" : error.Message;
+    }
+
+    private static string OptionWords(Option option) =>
+        option.Name + (option.ValueType == typeof(bool) ? "" : " " + (option.HelpName ?? "VALUE"));
+
+    private static string CommandName(Command command) =>
+        command.Parents.OfType<Command>().FirstOrDefault() is { } parent ? $"{CommandName(parent)} {command.Name}" : "checkers3d";
+
+    /// <summary>A command's synopsis made from its own options, so the usage never drifts from what is parsed.</summary>
+    public static string Usage(Command command)
+    {
+        var words = new List<string> { CommandName(command) };
+        foreach (var option in command.Options.Where(o => !o.Hidden && o is not (HelpOption or VersionOption)))
+            words.Add(option.Required ? OptionWords(option) : $"[{OptionWords(option)}]");
+        string usage = string.Join(' ', words);
+        if (command.Subcommands.Count == 0)
+            return usage;
+        return $"{usage}, or {CommandName(command)} COMMAND with COMMAND one of {string.Join(", ", command.Subcommands.Select(c => c.Name))}; "
+            + $"{CommandName(command)} COMMAND --help tells more";
+    }
+}
