@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Net;
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+using static BoardReading;
+using Game = Checkers3D.Game.Game;
+
+/// <summary>A host against a client that does not play by the rules: nothing it sends may move a piece illegally or stop the game.</summary>
+[Collection(SceneTests.Name)]
+public sealed class UntrustedPeerTests : IDisposable
+{
+    private readonly GameHarness _host;
+    private readonly MyNetworkManager _manager;
+
+    public UntrustedPeerTests()
+    {
+        _host = GameHarness.Boot(SceneIndex.Network);
+        _host.Frames(2);
+        _manager = _host.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
+        _manager.listenAddress = IPAddress.Loopback;
+        _manager.networkPort = 0;
+        Assert.True(_manager.StartHost());
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Steps the host until the condition holds.</summary>
+    private void Until(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "timed out waiting until " + what);
+            _host.Frames(1);
+        }
+    }
+
+    private RawPeer JoinedPeer(out uint ownId)
+    {
+        var peer = new RawPeer(_manager.ListeningPort);
+        peer.Join();
+        Until(() => _manager.Objects.Count == 2, "the peer has its player");
+        ownId = 0;
+        while (ownId == 0 && peer.Receive() is { } message)
+            if (message.Type == MessageType.ObjectSpawn && message.Body[1] == 1) ownId = message.Body[0];
+        Assert.NotEqual(0u, ownId);
+        return peer;
+    }
+
+    private int Refusals => _host.LogLines.Count(l => l.StartsWith("refused "));
+
+    private static Action<NetworkWriter> Square(int x, int z, float height) => w => w.WriteVector3(new Vec3(x, height, z));
+
+    [Fact]
+    public void PicksThatAreNotLegalForTheSenderAreRefusedAndNeverPlayed()
+    {
+        using var peer = JoinedPeer(out uint own);
+        string before = Position();
+
+        // White's turn: Black may not pick.
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        Until(() => Refusals == 1, "the pick out of turn is refused");
+
+        _host.Seconds(2.5f);
+        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
+        _host.ClickSquare(3, 3);
+        Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
+        before = Position();
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(3, 3, 0.35f));   // a white piece
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(9, 5, 0.35f));   // off the board
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));   // its own piece: taken
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(1, 3, 0.26f));  // two rows at once
+        peer.Command(SyncingVars.kCmdCmdSetPlayerColour, own, w => w.TryWriteString("White")); // not handed over
+        Until(() => Refusals == 5, "four illegal steps are refused");
+        Assert.Equal(before, Position());
+        Assert.Equal("Black", Game.s_player);
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 4, 0.26f));
+        Until(() => Game.s_player == "White" && !Moving(), "the legal move is played");
+        Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(0, 4))?.Name);
+        Assert.Equal(5, Refusals);
+        Assert.Equal(2, _manager.Objects.Count);
+    }
+
+    [Fact]
+    public void ACommandOnAnotherPlayersObjectDropsThatPeerAndTheHostPlaysOn()
+    {
+        using var peer = JoinedPeer(out uint own);
+        uint hostsPlayer = own == 1 ? 2u : 1u;
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, hostsPlayer, Square(2, 2, 0.35f));
+        Until(() => _manager.Objects.Count == 1, "the peer is dropped");
+
+        Assert.Contains(_host.LogLines, l => l.StartsWith("dropped ") && l.Contains("does not own"));
+        Assert.True(_manager.IsHost);
+        _host.Seconds(2.5f);
+        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
+        Assert.Equal(BoardScene.Squares("1,3 3,3"), MarkerSquares(_host.Engine));
+    }
+
+    private bool Moving() => _host.Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
+
+    private string Position() => string.Join(" ", _host.Engine.FindGameObjectsWithTag("WhitePawn").Concat(_host.Engine.FindGameObjectsWithTag("BlackPawn"))
+        .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+}
