@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+/// <summary>
+/// Seeded random, mutated and truncated traffic at both sides of a session: whatever arrives, a peer is at
+/// worst dropped, no exception escapes and the game goes on.
+/// </summary>
+[Collection(SceneTests.Name)]
+public sealed class FuzzTests
+{
+    private static readonly byte[][] Valid =
+    [
+        RawPeer.Message(MessageType.ClassCheck, w => { w.WritePackedUInt32(1); w.TryWriteString("SyncingVars"); w.WriteByte(0); }),
+        RawPeer.Message(MessageType.Ready),
+        RawPeer.Message(MessageType.AddPlayer),
+        RawPeer.Message(MessageType.Command, w => { w.WritePackedUInt32(SyncingVars.kCmdCmdSetnet_activePawnPosition); w.WritePackedUInt32(2); w.WriteVector3(new Vec3(1, 0.35f, 5)); }),
+        RawPeer.Message(MessageType.Command, w => { w.WritePackedUInt32(SyncingVars.kCmdCmdSetPlayerColour); w.WritePackedUInt32(2); w.TryWriteString("White"); }),
+        RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(3); w.WriteByte(1); w.TryWriteString("Black"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.One); }),
+        RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(7); w.TryWriteString("Black"); w.WriteVector3(Vec3.One); w.WriteVector3(Vec3.One); }),
+        RawPeer.Message(MessageType.ObjectDestroy, w => w.WritePackedUInt32(1)),
+    ];
+
+    /// <summary>One message as a careless or hostile peer might send it.</summary>
+    private static byte[] Garbage(Random random)
+    {
+        var bytes = (byte[])Valid[random.Next(Valid.Length)].Clone();
+        switch (random.Next(4))
+        {
+            case 0:
+                for (int i = random.Next(1, 4); i > 0; i--) bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                return bytes;
+            case 1:
+                // Cut short, with the length still claiming the whole: the rest never comes.
+                return bytes[..random.Next(1, bytes.Length)];
+            case 2:
+                var noise = new byte[random.Next(4, 40)];
+                random.NextBytes(noise);
+                noise[0] = (byte)(noise.Length - 4);
+                noise[1] = 0;
+                return noise;
+            default:
+                return bytes;
+        }
+    }
+
+    private static void Until(GameHarness game, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "timed out waiting until " + what);
+            game.Frames(1);
+        }
+    }
+
+    private static (GameHarness Game, MyNetworkManager Manager) NetworkScene()
+    {
+        var game = GameHarness.Boot(SceneIndex.Network);
+        game.Frames(2);
+        var manager = game.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
+        manager.listenAddress = IPAddress.Loopback;
+        manager.networkPort = 0;
+        return (game, manager);
+    }
+
+    private static void AssertNothingFailed(GameHarness game) =>
+        Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
+
+    [Fact]
+    public void AHostFedGarbageByHundredsOfPeersDropsThemAndPlaysOn()
+    {
+        var (host, manager) = NetworkScene();
+        using var _ = host;
+        Assert.True(manager.StartHost());
+        var random = new Random(20261223);
+        for (int round = 0; round < 600; round++)
+        {
+            using var peer = new RawPeer(manager.ListeningPort);
+            try
+            {
+                if (random.Next(2) == 0) peer.Join();
+                for (int i = random.Next(1, 8); i > 0; i--) peer.Send(Garbage(random));
+            }
+            catch (IOException)
+            {
+                // The host dropped this peer already.
+            }
+            host.Frames(2);
+        }
+        Until(host, () => manager.Objects.Count == 1, "every peer is gone");
+
+        AssertNothingFailed(host);
+        Assert.True(manager.IsHost);
+        host.Seconds(2.5f);
+        host.Click(BoardReading.PieceAt(host.Engine, new Vec2(2, 2)));
+        Assert.Equal(BoardScene.Squares("1,3 3,3"), BoardReading.MarkerSquares(host.Engine));
+    }
+
+    [Fact]
+    public void AClientFedGarbageByItsHostLetsGoAndPlaysOn()
+    {
+        var (client, manager) = NetworkScene();
+        using var _ = client;
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        manager.networkPort = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var random = new Random(1223);
+        for (int round = 0; round < 200; round++)
+        {
+            manager.MyClientStart();
+            var accepted = listener.AcceptSocketAsync();
+            Until(client, () => accepted.IsCompleted, "the client connects");
+            using (var socket = accepted.Result)
+            {
+                try
+                {
+                    for (int i = random.Next(1, 8); i > 0; i--) socket.Send(Garbage(random));
+                }
+                catch (SocketException)
+                {
+                    // The client let go already.
+                }
+                client.Frames(3);
+            }
+            Until(client, () => !manager.IsClientActive, "the client has let go");
+        }
+
+        AssertNothingFailed(client);
+        Assert.Equal(24, client.Engine.FindGameObjectsWithTag("WhitePawn").Length + client.Engine.FindGameObjectsWithTag("BlackPawn").Length);
+    }
+}
