@@ -8,6 +8,7 @@ public static class LocalScene
     public static void Build(Engine engine)
     {
         var scene = PlayScene.Build(engine);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
         var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
         scene.MainCamera.Transform.Position = position;
         scene.MainCamera.Transform.Rotation = rotation;

@@ -25,6 +25,19 @@ public static class PlayScene
     }
 
     /// <summary>
+    /// The end panel's headline in the words of the mode; the level words are for levels. Where neither side is
+    /// the player's loss (two people), Black's win reads in the winning colour too.
+    /// </summary>
+    public static void SetEndTitles(GameScene scene, string whiteWins, string blackWins, bool blackWinIsALoss)
+    {
+        var white = scene.LevelComplete.GetComponent<UiText>();
+        var black = scene.LevelFailed.GetComponent<UiText>();
+        white.Text = whiteWins;
+        black.Text = blackWins;
+        if (!blackWinIsALoss) black.Color = white.Color;
+    }
+
+    /// <summary>
     /// A token beside the board, white face up on White's turn; "turnanimationnew" flips it over (played
     /// forward when Black gets the turn, backward when White does).
     /// </summary>
