@@ -20,6 +20,7 @@ public static class ColourChoiceScene
         var white = canvas.AddComponent<WhiteButton>();
         var black = canvas.AddComponent<BlackButton>();
         var menu = canvas.AddComponent<MainManu>();
+        canvas.AddComponent<BackKeyToMenu>();
         UiBuilder.Text(engine, canvas, "Prompt", "Who moves first? Pick a piece", new Vec2(0.5f, 1f), new Vec2(0, -80), new Vec2(900, 70), 48f);
         var chosen = UiBuilder.Text(engine, canvas, "Chosen", "", new Vec2(0.5f, 0f), new Vec2(0, 190), new Vec2(600, 50), 30f);
         void Show()

@@ -169,6 +169,20 @@ public sealed class PlayModeTests
     }
 
     [Fact]
+    public void TheBackKeyOnTheColourChoiceLeadsBackToTheMenuAsItsBackButtonDoes()
+    {
+        Game.s_player = "White";
+        using var game = GameHarness.Boot(SceneIndex.ColourChoice);
+        game.Frames(2);
+        game.Click(game.Engine.Find("BlackFirstButton").GetComponent<UiButton>());
+        game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        game.Frames(2);
+
+        Assert.Equal(SceneIndex.MainMenu, game.Engine.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
     public void TheMenuStartsAGameAndTheBackKeyLeadsBackThroughTheExitPanel()
     {
         Game.s_player = "White";
