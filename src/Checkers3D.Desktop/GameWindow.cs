@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Checkers3D.Desktop.Audio;
 using Checkers3D.Desktop.Rendering;
+using Checkers3D.Game;
 using Raylib_cs;
 
 namespace Checkers3D.Desktop;
@@ -105,6 +106,7 @@ public sealed class GameWindow
     {
         UpdateScreenSize();
         _engine.Step(delta);
+        HoldCameraPose();
         (audio as RaylibAudioDevice)?.Update();
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
         Raylib.BeginDrawing();
@@ -119,6 +121,13 @@ public sealed class GameWindow
     {
         if (!_options.WhiteWins) return;
         foreach (var piece in _engine.FindGameObjectsWithTag("BlackPawn")) _engine.DestroyImmediate(piece);
+    }
+
+    /// <summary>With <c>--camera-pose</c>, puts the camera back where the asked state passes, after every frame's own moves.</summary>
+    private void HoldCameraPose()
+    {
+        if (_options.CameraPose is not { } pose || _engine.MainCamera is not { } camera) return;
+        if (CameraClips.Pose(pose.State, pose.Fraction) is { } held) (camera.Transform.Position, camera.Transform.Rotation) = held;
     }
 
     private void RequestStop(PosixSignalContext context)
