@@ -2,7 +2,8 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
-/// panel, the turn indicator token beside the board, the ring under the selected piece and the marks of the last move.
+/// panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
+/// piece and the marks of the last move.
 /// </summary>
 public static class PlayScene
 {
@@ -15,6 +16,9 @@ public static class PlayScene
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
         UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);
+
+        var recentre = scene.MainCamera.AddComponent<ViewRecentre>();
+        UiBuilder.Button(engine, scene.Canvas, "RecentreButton", "Recentre", new Vec2(1f, 0f), new Vec2(-105, 45), new Vec2(170, 54), recentre.Recentre);
 
         var exit = scene.Canvas.AddComponent<Exit>();
         exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Leave this game?", exit.YesPress, exit.Nopress);
