@@ -10,7 +10,7 @@ public static class AiScene
     /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)
     {
-        var scene = PlayScene.Build(engine, options);
+        var scene = PlayScene.Build(engine, options, peoplesSides: ["White"]);
         PlayScene.SetEndTitles(scene, "You win", "The computer wins", blackWinIsALoss: true);
         var controller = scene.StartPoint.AddComponent<PlayerLocal>();
         controller.T1 = scene.WhiteTurn;

@@ -3,14 +3,17 @@ namespace Checkers3D.Game;
 /// <summary>
 /// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
 /// panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
-/// piece and the marks of the last move.
+/// piece, the hint that a capture is due and the marks of the last move.
 /// </summary>
 public static class PlayScene
 {
     public const string TurnClipName = "turnanimationnew";
 
-    /// <summary>Builds the checkers scene with the shared controls; the caller adds its controller.</summary>
-    public static GameScene Build(Engine engine, GameSceneOptions options = null)
+    /// <summary>
+    /// Builds the checkers scene with the shared controls; the caller adds its controller. <paramref name="peoplesSides"/>
+    /// are the sides a person moves (both unless given), whose picks are explained when a capture is due.
+    /// </summary>
+    public static GameScene Build(Engine engine, GameSceneOptions options = null, string[] peoplesSides = null)
     {
         var scene = GameSceneBuilder.Build(engine, options);
         var menu = scene.Canvas.AddComponent<MainManu>();
@@ -23,6 +26,8 @@ public static class PlayScene
         var exit = scene.Canvas.AddComponent<Exit>();
         exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Leave this game?", exit.YesPress, exit.Nopress);
 
+        var hint = CaptureHint.Build(engine, scene.Board, scene.Notices);
+        if (peoplesSides is not null) hint.sides = peoplesSides;
         SelectionRing.Build(engine, scene.Board);
         LastMoveMarks.Build(engine, scene.Board);
         return scene;
