@@ -49,6 +49,27 @@ public sealed class RecentreTests
         AssertInPlayView(game, side);
     }
 
+    [Theory]
+    [InlineData(640, 0, 1200, 720)]   // toward the far corner of the bounds
+    [InlineData(640, 720, 0, 0)]      // toward the near one
+    [InlineData(0, 360, 1280, 360)]
+    public void At_full_zoom_out_no_pan_within_the_bounds_pushes_the_board_off_screen(int fromX, int fromY, int toX, int toY)
+    {
+        using var game = SettledGame("White");
+        game.Input.Scroll(-100f);
+        game.Input.Drag(new Vec2(fromX, fromY), new Vec2(toX, toY), frames: 6);
+        game.Input.Drag(new Vec2(fromX, fromY), new Vec2(toX, toY), frames: 6);
+        game.PlayInput();
+        Assert.Equal(DetectTouchMovement.ZoomBounds[1], game.Engine.MainCamera.FieldOfView, 3);
+        // Below the score cards, all but a corner's squares stay in the picture.
+        var picture = new UiRect(0, 0, 1280, 600);
+        int shown = 0;
+        for (int x = 0; x < 8; x++)
+            for (int z = 0; z < 8; z++)
+                if (picture.Contains(game.ScreenPointOf(new Vec3(x, 0.2f, z)))) shown++;
+        Assert.True(shown >= 60, $"{shown} of the 64 squares are on screen");
+    }
+
     [Fact]
     public void The_Recentre_control_does_the_same_and_the_key_waits_while_a_dialog_is_open()
     {
