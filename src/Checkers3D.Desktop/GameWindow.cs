@@ -22,6 +22,7 @@ public sealed class GameWindow
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private volatile bool _stopRequested;
+    private (Vec3 Position, Quaternion Rotation)? _heldPose;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -127,7 +128,8 @@ public sealed class GameWindow
     private void HoldCameraPose()
     {
         if (_options.CameraPose is not { } pose || _engine.MainCamera is not { } camera) return;
-        if (CameraClips.Pose(pose.State, pose.Fraction) is { } held) (camera.Transform.Position, camera.Transform.Rotation) = held;
+        _heldPose ??= CameraClips.Pose(pose.State, pose.Fraction);
+        if (_heldPose is { } held) (camera.Transform.Position, camera.Transform.Rotation) = held;
     }
 
     private void RequestStop(PosixSignalContext context)

@@ -2,7 +2,8 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// The widgets of a checkers scene: a card for each side (caption, player's name, pawns taken), the turn panel,
-/// a layer for captions and the end panel over its shade. The captions are fixed words, so a card reads well while the stored names are empty.
+/// a layer for captions and the end panel over its shade. The captions are fixed words, so a card reads well
+/// while the stored names are empty.
 /// </summary>
 internal sealed class Hud
 {
