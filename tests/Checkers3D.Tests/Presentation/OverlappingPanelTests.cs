@@ -30,11 +30,21 @@ public sealed class OverlappingPanelTests : IDisposable
     private GameObject WhitePiece(int x, int z) =>
         Engine.FindGameObjectsWithTag("WhitePawn").Single(p => MathF.Round(p.Transform.Position.X) == x && MathF.Round(p.Transform.Position.Z) == z);
 
-    [Fact]
-    public void The_second_press_of_a_double_click_on_the_end_panel_does_not_reach_the_menu_that_replaces_it()
+    private void OpenTheExitPanel()
     {
-        EndTheGame();
-        var at = Engine.Find("MainMenuButton").GetComponent<UiButton>().Rect.ScreenRect.Center;
+        _game.Input.TapKey(Key.Escape);
+        _game.PlayInput();
+        _game.Frames(2);
+    }
+
+    [Theory]
+    [InlineData("MainMenuButton")]
+    [InlineData("YesButton")]
+    public void The_second_press_of_a_double_click_does_not_reach_the_menu_that_replaces_the_panel(string leaving)
+    {
+        if (leaving == "YesButton") OpenTheExitPanel();
+        else EndTheGame();
+        var at = Engine.Find(leaving).GetComponent<UiButton>().Rect.ScreenRect.Center;
         _game.ClickAt(at, settleFrames: 2);
         Assert.Equal(SceneIndex.MainMenu, Engine.Scenes.ActiveSceneIndex);
         int heard = 0;
@@ -74,10 +84,7 @@ public sealed class OverlappingPanelTests : IDisposable
     [Fact]
     public void Dialogs_draw_over_the_play_captions_and_keep_presses_off_the_board()
     {
-        _game.Input.TapKey(Key.Escape);
-        _game.PlayInput();
-        _game.Frames(2);
-        _game.Seconds(UiSystem.DoubleClickSeconds);
+        OpenTheExitPanel();
         // A piece that could move, beside the dialog's card: only the shade lies over it.
         var piece = WhitePiece(0, 2);
         Assert.Equal("ExitPanel", Engine.Ui.TopmostAt(_game.ScreenPointOf(piece.Transform.Position)).GameObject.Name);
