@@ -11,7 +11,7 @@ public class CaptureHint : Behaviour
     /// <summary>Seconds the hint stays up unless a capturing piece is picked first.</summary>
     public const float ShownSeconds = 2.5f;
     private const float RingHeight = 0.2f;
-    private const float RingDiameter = 1.02f;
+    private const float RingDiameter = 1.12f;
     private const int MostPieces = 12;
 
     public Board b_Board;
@@ -57,7 +57,7 @@ public class CaptureHint : Behaviour
         _shownFor += Time.DeltaTime;
         bool capturerPicked = _capturers.Contains(b_Board.GetActivePawn()) && Engine.FindWithTag("Quad") is not null;
         if (_shownFor >= ShownSeconds || capturerPicked || Game.s_player != _sideHinted) { Hide(); return; }
-        float pulse = 1f + 0.12f * MathF.Sin(_shownFor * MathF.Tau * 1.5f);
+        float pulse = 1f + 0.1f * MathF.Sin(_shownFor * MathF.Tau * 1.5f);
         for (int i = 0; i < _capturers.Count && i < _rings.Count; i++)
         {
             var at = _capturers[i].Transform.Position;
