@@ -82,8 +82,14 @@ public sealed class UiSystem
         released.OnRelease(pointer, TopmostAt(pointer) == released);
     }
 
-    private bool AppearedDuringDoubleClick(UiElement target, float previousPress) =>
-        _lastPressTime - previousPress < DoubleClickSeconds && !(target.CatchingSince <= previousPress);
+    /// <summary>Whether a press now would reach the element, rather than pass by it as the second half of a double click.</summary>
+    public bool WouldTakePress(UiElement element) => !AppearedBetween(element, _lastPressTime, _engine.Time.Time);
+
+    private bool AppearedDuringDoubleClick(UiElement target, float previousPress) => AppearedBetween(target, previousPress, _lastPressTime);
+
+    // An element not yet seen catching the pointer (NaN) has appeared since any press.
+    private static bool AppearedBetween(UiElement element, float firstPress, float secondPress) =>
+        secondPress - firstPress < DoubleClickSeconds && !(element.CatchingSince <= firstPress);
 
     private void NoteAppearances()
     {
