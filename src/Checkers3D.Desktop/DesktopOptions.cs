@@ -12,4 +12,6 @@ public sealed class DesktopOptions
     public bool ReportCamera { get; init; }
     public bool WhiteWins { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>The camera state and the fraction of it that <c>--camera-pose</c> holds the camera at, or null.</summary>
+    public (string State, float Fraction)? CameraPose { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Checkers3D.Desktop.Audio;
 using Checkers3D.Desktop.Rendering;
+using Checkers3D.Game;
 using Raylib_cs;
 
 namespace Checkers3D.Desktop;
@@ -21,6 +22,7 @@ public sealed class GameWindow
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private volatile bool _stopRequested;
+    private (Vec3 Position, Quaternion Rotation)? _heldPose;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -105,6 +107,7 @@ public sealed class GameWindow
     {
         UpdateScreenSize();
         _engine.Step(delta);
+        HoldCameraPose();
         (audio as RaylibAudioDevice)?.Update();
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
         Raylib.BeginDrawing();
@@ -119,6 +122,14 @@ public sealed class GameWindow
     {
         if (!_options.WhiteWins) return;
         foreach (var piece in _engine.FindGameObjectsWithTag("BlackPawn")) _engine.DestroyImmediate(piece);
+    }
+
+    /// <summary>With <c>--camera-pose</c>, puts the camera back where the asked state passes, after every frame's own moves.</summary>
+    private void HoldCameraPose()
+    {
+        if (_options.CameraPose is not { } pose || _engine.MainCamera is not { } camera) return;
+        _heldPose ??= CameraClips.Pose(pose.State, pose.Fraction);
+        if (_heldPose is { } held) (camera.Transform.Position, camera.Transform.Rotation) = held;
     }
 
     private void RequestStop(PosixSignalContext context)

@@ -37,6 +37,13 @@ public sealed class BoardLayout : IDisposable
         return Pixel(world);
     }
 
+    /// <summary>Picture pixel of the top of each piece of a side, seen from where a camera state passes.</summary>
+    public IEnumerable<(int X, int Y)> PieceTopsInPose(string tag, string state, float fraction)
+    {
+        (Camera.Transform.Position, Camera.Transform.Rotation) = CameraClips.Pose(state, fraction).Value;
+        return PieceTops(tag).ToList();
+    }
+
     public (int X, int Y) Pixel(Vec3 world)
     {
         var screen = Camera.WorldToScreenPoint(world);

@@ -42,6 +42,35 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.InRange(image.MeanLuminance(x, y, 3), 12, 110);
     }
 
+    [Theory]
+    [InlineData("ChangeToBlack", 0.25f)]
+    [InlineData("ChangeToBlack", 0.5f)]
+    [InlineData("ChangeToBlack", 0.75f)]
+    [InlineData("ChangeToBlack", 1f)]
+    [InlineData("ShowBoardAnimBlack", 0.5f)]
+    public void Black_pieces_stay_dark_red_through_the_camera_turn_and_from_Blacks_side(string state, float fraction)
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        string folder = NewFolder();
+        string pose = string.Create(CultureInfo.InvariantCulture, $"{state}:{fraction}");
+        string path = Path.Combine(folder, "pose.png");
+        using (var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
+            "--camera-pose", pose, "--screenshot", path, "--frames", "10"))
+        {
+            var (code, _, err) = game.WaitForExit();
+            Assert.True(code == 0, err);
+        }
+        var image = PngImage.Load(path);
+        foreach (var (x, y) in layout.PieceTopsInPose("BlackPawn", state, fraction))
+        {
+            if (x < 3 || y < 3 || x >= image.Width - 3 || y >= image.Height - 3) continue;
+            var (r, g, b) = image[x, y];
+            Assert.True(image.MeanLuminance(x, y, 3) < 110, $"the black piece at {x},{y} is not bleached ({r},{g},{b})");
+            Assert.True(r > g + 15 && r > b + 15, $"the black piece at {x},{y} keeps its red-brown ({r},{g},{b})");
+        }
+    }
+
     [Fact]
     public void A_mouse_drag_pans_the_camera_up_to_its_bounds_and_the_wheel_zooms()
     {

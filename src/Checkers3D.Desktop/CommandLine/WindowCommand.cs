@@ -25,11 +25,23 @@ public sealed class WindowCommand
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "draw without the shadow pass (slow graphics drivers)" };
     private readonly Option<bool> _whiteWins = new("--white-wins") { Description = "take Black's pieces off after the first frame, to see and time the end of a game" };
     private readonly Option<bool> _reportCamera = new("--report-camera") { Description = "print the main camera's position and field of view on exit" };
+    private readonly Option<(string State, float Fraction)?> _cameraPose = new("--camera-pose")
+    {
+        Description = "hold the camera at fraction F (0 to 1) of its sweeping state S, to see a view it passes",
+        HelpName = "S:F",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (ParsePose(text) is { } pose) return pose;
+            result.AddError($"--camera-pose needs a camera state and a fraction, as ChangeToBlack:0.5, got \"{text}\"");
+            return null;
+        },
+    };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "write debug lines to standard error and the log too" };
 
     public void AddTo(RootCommand root)
     {
-        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _reportCamera, _verbose })
+        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _reportCamera, _verbose })
             root.Options.Add(option);
         root.SetAction(parse => Run(new DesktopOptions
         {
@@ -42,6 +54,7 @@ public sealed class WindowCommand
             WhiteWins = parse.GetValue(_whiteWins),
             ReportCamera = parse.GetValue(_reportCamera),
             Verbose = parse.GetValue(_verbose),
+            CameraPose = parse.GetValue(_cameraPose),
         }));
     }
 
@@ -75,6 +88,15 @@ public sealed class WindowCommand
         {
             engine.Dispose();
         }
+    }
+
+    private static (string, float)? ParsePose(string text)
+    {
+        int colon = text.LastIndexOf(':');
+        if (colon <= 0) return null;
+        if (!float.TryParse(text[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out float fraction)) return null;
+        string state = text[..colon];
+        return fraction is >= 0f and <= 1f && CameraClips.Pose(state, fraction) is not null ? (state, fraction) : null;
     }
 
     /// <summary>A whole-number option of at least <paramref name="minimum"/>; none when not given.</summary>

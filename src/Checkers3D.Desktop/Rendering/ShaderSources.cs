@@ -80,7 +80,9 @@ internal static class ShaderSources
 
             vec3 halfway = normalize(toLight + toView);
             float power = mix(8.0, 160.0, glossiness);
-            float specular = pow(max(dot(normal, halfway), 0.0), power) * glossiness * (power + 8.0) / 40.0;
+            // The peak is at most the lamp's own brightness: a lacquered dark piece shows the lamp's reflection
+            // as a highlight, never as a white top.
+            float specular = min(pow(max(dot(normal, halfway), 0.0), power) * glossiness * (power + 8.0) / 40.0, 1.0);
             float facing = 1.0 - max(dot(normal, toView), 0.0);
             float rim = facing * facing * facing * facing * 0.25;
 

@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 namespace Checkers3D.Desktop.Rendering;
 
 /// <summary>
-/// Draws the interface layer over the scene, in the order the engine lists its elements (the pointer's
+/// Draws the interface layer over the scene, in the interface system's drawing order (the pointer's
 /// top-to-bottom order reversed), converting the engine's bottom-left rectangles to Raylib's top-left screen.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
@@ -21,7 +21,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(Engine engine, int width, int height)
     {
         _height = height;
-        var elements = engine.Components.All<UiElement>();
+        var elements = engine.Ui.InDrawOrder();
         float time = (float)Raylib.GetTime();
         for (int i = 0; i < elements.Count; i++)
         {

@@ -16,9 +16,15 @@ public static class CameraClips
     public static readonly Vec3 BlackTarget = Opposite(WhiteTarget);
     private static readonly Vec3 OverheadPosition = new(3.5f, 12.5f, 3.45f);
     private static readonly Vec3 OverheadTarget = new(3.5f, 0f, 3.5f);
-    // The fly-ins start high and a quarter turn away, then spiral down to the player's side.
+    // The fly-ins start high and a quarter turn away on the lamp's side, then spiral down to the player's side.
     private static readonly Vec3 OpeningWhite = new(-6f, 13f, 9f);
-    private static readonly Vec3 OpeningBlack = Opposite(OpeningWhite);
+    private static readonly Vec3 OpeningBlack = new(-6f, 13f, -2f);
+    /// <summary>
+    /// Heading from the board's centre of the side the key lamp stands on (White's left, −x). From the other side
+    /// a camera looks into the lamp's mirror image on the lacquered pieces and the frame, which bleaches them,
+    /// so the moves that sweep round the board pass under the lamp instead.
+    /// </summary>
+    private const float LampHeading = MathF.PI;
 
     private const int Samples = 36;
 
@@ -67,9 +73,7 @@ public static class CameraClips
     {
         var (heading0, height0, distance0) = Polar(fromPosition);
         var (heading1, height1, distance1) = Polar(toPosition);
-        float turn = heading1 - heading0;
-        if (turn > MathF.PI) turn -= MathF.Tau;
-        if (turn < -MathF.PI) turn += MathF.Tau;
+        float turn = SweepUnderTheLamp(heading0, heading1);
         var positions = new Keyframe<Vec3>[Samples + 1];
         var rotations = new Keyframe<Vec3>[Samples + 1];
         Vec3 previous = default;
@@ -92,6 +96,37 @@ public static class CameraClips
             Position = AnimationClip.VectorTrack(Easing.Linear, positions),
             Rotation = AnimationClip.VectorTrack(Easing.Linear, rotations),
         };
+    }
+
+    /// <summary>
+    /// The turn from one heading to another: the shorter way round, but a half turn (either way as short) goes
+    /// the way that passes the lamp's side.
+    /// </summary>
+    private static float SweepUnderTheLamp(float heading0, float heading1)
+    {
+        float turn = Wrapped(heading1 - heading0);
+        if (MathF.Abs(MathF.Abs(turn) - MathF.PI) > 0.05f) return turn;
+        float other = turn > 0f ? turn - MathF.Tau : turn + MathF.Tau;
+        float Distance(float t) => MathF.Abs(Wrapped(heading0 + t / 2f - LampHeading));
+        return Distance(turn) <= Distance(other) ? turn : other;
+    }
+
+    private static float Wrapped(float angle)
+    {
+        while (angle > MathF.PI) angle -= MathF.Tau;
+        while (angle < -MathF.PI) angle += MathF.Tau;
+        return angle;
+    }
+
+    /// <summary>
+    /// Where one of the camera's sweeping states holds the camera at a fraction of its length; null for a state
+    /// it does not have or one that moves from wherever the camera stands.
+    /// </summary>
+    public static (Vec3 Position, Quaternion Rotation)? Pose(string state, float fraction)
+    {
+        if (CreateController().ClipOf(state) is not { IsRelative: false } clip) return null;
+        float time = Math.Clamp(fraction, 0f, 1f) * clip.Length;
+        return (clip.Position.Evaluate(time), EulerAngleMath.FromEuler(clip.Rotation.Evaluate(time)));
     }
 
     private static (float Heading, float Height, float Distance) Polar(Vec3 p)

@@ -27,6 +27,8 @@ public static class GameArt
     public static Material WhitePiece() => new("white piece") { Color = new Color(0.94f, 0.91f, 0.84f), Glossiness = 0.75f };
     public static Material BlackPiece() => new("black piece") { Color = new Color(0.2f, 0.07f, 0.06f), Glossiness = 0.8f };
     public static Material Crown() => new("crown") { Color = new Color(1f, 0.78f, 0.2f), Glossiness = 0.95f, Emission = new Color(0.3f, 0.2f, 0.02f) };
+    /// <summary>The glowing ring that marks a chosen piece: the selected one on the board, the first side on the colour choice.</summary>
+    public static Material Ring() => new("ring") { Color = new Color(1f, 0.82f, 0.3f), Emission = new Color(0.7f, 0.5f, 0.1f) };
     // Lit from within, so a marker glows even in a piece's shadow and never reads as another square.
     public static Material Marker() => new("marker") { Color = new Color(0.25f, 0.85f, 0.2f), Glossiness = 0.6f, Emission = new Color(0.12f, 0.5f, 0.08f) };
     /// <summary>The grid's finish; its colours come from <see cref="BoardSquaresMesh"/>.</summary>

@@ -27,6 +27,8 @@ public class DetectTouchMovement : Behaviour
 
     protected override void Update()
     {
+        // A dialog over the board keeps the view as it is behind it.
+        if (Engine.Ui.ModalShown) return;
         if (!Input.TouchSupported || RunsInBrowser) HandleMouse();
         else HandleTouch();
     }

@@ -10,16 +10,23 @@ public class SelectionRing : Behaviour
 
     public static SelectionRing Build(Engine engine, Board board)
     {
-        var ring = engine.CreateObject("SelectionRing");
-        ring.Transform.LocalScale = new Vec3(0.98f, 0.02f, 0.98f);
-        var renderer = ring.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Cylinder;
-        renderer.Material = new Material("selection") { Color = new Color(1f, 0.82f, 0.3f), Emission = new Color(0.7f, 0.5f, 0.1f) };
-        renderer.CastsShadow = false;
-        renderer.Enabled = false;
+        var ring = Ring(engine, "SelectionRing", 0.98f);
+        ring.GetComponent<MeshRenderer>().Enabled = false;
         var selection = ring.AddComponent<SelectionRing>();
         selection.b_Board = board;
         return selection;
+    }
+
+    /// <summary>A flat glowing disc of a diameter, to lie under a piece.</summary>
+    public static GameObject Ring(Engine engine, string name, float diameter)
+    {
+        var ring = engine.CreateObject(name);
+        ring.Transform.LocalScale = new Vec3(diameter, 0.02f, diameter);
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Cylinder;
+        renderer.Material = GameArt.Ring();
+        renderer.CastsShadow = false;
+        return ring;
     }
 
     protected override void Awake() => _renderer = GetComponent<MeshRenderer>();

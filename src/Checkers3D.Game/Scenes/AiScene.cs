@@ -10,11 +10,12 @@ public static class AiScene
     /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)
     {
-        var scene = PlayScene.Build(engine, options);
+        var scene = PlayScene.Build(engine, options, peoplesSides: ["White"]);
+        PlayScene.SetEndTitles(scene, "You win", "The computer wins", blackWinIsALoss: true);
         var controller = scene.StartPoint.AddComponent<PlayerLocal>();
         controller.T1 = scene.WhiteTurn;
         controller.T2 = scene.BlackTurn;
-        var thinking = UiBuilder.Text(engine, scene.Canvas, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
+        var thinking = UiBuilder.Text(engine, scene.Notices, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
         // Created after the controller, so its first frame comes after the controller has made White the side to move.
         engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>();

@@ -15,20 +15,23 @@ public static class ColourChoiceScene
 
         var whiteModel = ChoiceModel(engine, "ChoosePawnWhite", new Vec3(-1.4f, 0.4f, 0f), GameArt.WhitePiece());
         var blackModel = ChoiceModel(engine, "ChoosePawnBlack", new Vec3(1.4f, 0.4f, 0f), GameArt.BlackPiece());
+        var halo = SelectionRing.Ring(engine, "ChosenHalo", 2.1f);
 
         var canvas = UiBuilder.Canvas(engine);
         var white = canvas.AddComponent<WhiteButton>();
         var black = canvas.AddComponent<BlackButton>();
         var menu = canvas.AddComponent<MainManu>();
+        canvas.AddComponent<BackKeyToMenu>();
         UiBuilder.Text(engine, canvas, "Prompt", "Who moves first? Pick a piece", new Vec2(0.5f, 1f), new Vec2(0, -80), new Vec2(900, 70), 48f);
         var chosen = UiBuilder.Text(engine, canvas, "Chosen", "", new Vec2(0.5f, 0f), new Vec2(0, 190), new Vec2(600, 50), 30f);
         void Show()
         {
             bool black = Game.s_player == "Black";
             chosen.Text = black ? "Black moves first" : "White moves first";
-            // The side that moves first glows, so the buttons' choice shows on the models too.
-            whiteModel.Material.Emission = black ? Color.Black : ChosenGlow;
-            blackModel.Material.Emission = black ? ChosenGlow : Color.Black;
+            // A glowing ring under the side that moves first shows the buttons' choice on the models too; the
+            // pieces themselves keep the colours they have on the board.
+            var under = (black ? blackModel : whiteModel).Transform.Position;
+            halo.Transform.Position = new Vec3(under.X, HaloHeight, under.Z);
         }
         Show();
         UiBuilder.Button(engine, canvas, "WhiteFirstButton", "White first", new Vec2(0.5f, 0f), new Vec2(-220, 110), new Vec2(200, 60), () => { white.WhiteButtonFunction(); Show(); });
@@ -37,7 +40,7 @@ public static class ColourChoiceScene
         UiBuilder.Button(engine, canvas, "BackButton", "Back", new Vec2(0f, 1f), new Vec2(110, -50), new Vec2(160, 54), menu.MainScence);
     }
 
-    private static readonly Color ChosenGlow = new(0.28f, 0.2f, 0.05f);
+    private const float HaloHeight = 0.3f;
 
     private static MeshRenderer ChoiceModel(Engine engine, string name, Vec3 position, Material material)
     {

@@ -19,6 +19,8 @@ public sealed class GameScene
     public GameObject QueenBlack { get; init; }
     /// <summary>The interface root; controllers add their own widgets under it.</summary>
     public GameObject Canvas { get; init; }
+    /// <summary>The layer for captions over the board; the end panel and the dialogs draw over it.</summary>
+    public GameObject Notices { get; init; }
     public GameObject WinPanel { get; init; }
     public GameObject LevelComplete { get; init; }
     public GameObject LevelFailed { get; init; }

@@ -86,6 +86,7 @@ public static class GameSceneBuilder
             QueenWhite = queenWhite,
             QueenBlack = queenBlack,
             Canvas = ui.Canvas,
+            Notices = ui.Notices,
             WinPanel = ui.WinPanel,
             LevelComplete = ui.LevelComplete,
             LevelFailed = ui.LevelFailed,

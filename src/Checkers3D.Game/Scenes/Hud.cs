@@ -1,15 +1,16 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// The widgets of a checkers scene: a card for each side (caption, player's name, captures), the turn panel
-/// and the end panel. The captions are fixed words, so a card reads well while the stored names are empty.
+/// The widgets of a checkers scene: a card for each side (caption, player's name, pawns taken), the turn panel,
+/// a layer for captions and the end panel over its shade. The captions are fixed words, so a card reads well
+/// while the stored names are empty.
 /// </summary>
 internal sealed class Hud
 {
     private static readonly Vec2 CardSize = new(290f, 92f);
     private static readonly Vec2 EndPanelSize = new(660f, 440f);
     internal static readonly Color CardColor = new(0.1f, 0.07f, 0.05f, 0.78f);
-    internal static readonly Color EndPanelColor = new(0.11f, 0.08f, 0.06f, 0.94f);
+    internal static readonly Color EndPanelColor = new(0.11f, 0.08f, 0.06f);
     internal static readonly Color CaptionColor = new(0.98f, 0.93f, 0.82f);
     private static readonly Color NameColor = new(0.86f, 0.8f, 0.7f);
     private static readonly Color ScoreColor = new(1f, 0.8f, 0.36f);
@@ -22,6 +23,8 @@ internal sealed class Hud
     public UiText WhiteScore { get; }
     public UiText BlackScore { get; }
     public GameObject TurnPanel { get; }
+    /// <summary>The layer for captions over the board, drawn under the end panel and the dialogs.</summary>
+    public GameObject Notices { get; }
     public GameObject WhiteTurn { get; }
     public GameObject BlackTurn { get; }
     public GameObject WinPanel { get; }
@@ -49,8 +52,18 @@ internal sealed class Hud
         BlackTurn = Label(TurnPanel, "T2", "Black's turn", new(0.5f, 0.5f), Vec2.Zero, new(280f, 50f), 28f, CaptionColor).GameObject;
         BlackTurn.SetActive(false);
 
+        // Captions of the play (the computer thinking, a hint) sit here, under the end panel and its shade.
+        Notices = UiBuilder.Canvas(engine, "Notices");
+        Notices.Transform.SetParent(Canvas.Transform, keepWorld: false);
+
+        var shade = UiBuilder.Overlay(engine, Canvas, "EndShade", UiBuilder.EndPanelOrder);
+        shade.SetActive(false);
         WinPanel = UiBuilder.Panel(engine, Canvas, "WinPanel", new(0.5f, 0.5f), Vec2.Zero, EndPanelSize, EndPanelColor);
         WinPanel.GetComponent<UiPanel>().CornerRadius = 18f;
+        WinPanel.AddComponent<CanvasGroup>().SortingOrder = UiBuilder.EndPanelOrder;
+        var follower = Canvas.AddComponent<ModalShade>();
+        follower.panel = WinPanel;
+        follower.shade = shade;
         // Offsets from the panel's top edge; everything stays above the controls' strip at the bottom.
         LevelComplete = Label(WinPanel, "LevelComplete", "Level Complete", new(0.5f, 1f), new(0f, -62f), new(600f, 70f), 48f, WinColor).GameObject;
         LevelFailed = Label(WinPanel, "LevelFailed", "Level Failed", new(0.5f, 1f), new(0f, -62f), new(600f, 70f), 48f, LossColor).GameObject;
@@ -64,7 +77,7 @@ internal sealed class Hud
         BlackResult = Label(WinPanel, "ResultBlackText", "", new(0.75f, 1f), new(0f, -252f), new(280f, 50f), 40f, ScoreColor);
     }
 
-    /// <summary>A side's card: the fixed caption and the player's name on the left, the captures on the right.</summary>
+    /// <summary>A side's card: the fixed caption and the player's name on the left, the pawns taken on the right.</summary>
     private (UiText Name, UiText Score) SideCard(string name, string caption, string nameText, string scoreText, Vec2 anchor, Vec2 offset)
     {
         var card = UiBuilder.Panel(_engine, Canvas, name, anchor, offset, CardSize, CardColor);
@@ -73,7 +86,9 @@ internal sealed class Hud
         captionLabel.Alignment = TextAlignment.Left;
         var player = Label(card, nameText, "", new(0f, 0f), new(100f, 28f), new(170f, 32f), 21f, NameColor);
         player.Alignment = TextAlignment.Left;
-        var score = Label(card, scoreText, "0", new(1f, 0.5f), new(-52f, 0f), new(90f, 70f), 52f, ScoreColor);
+        // The rules count the opponent's pawns taken, not its queens; the counter says so.
+        Label(card, name + "ScoreCaption", "Pawns taken", new(1f, 1f), new(-52f, -15f), new(100f, 20f), 15f, NameColor);
+        var score = Label(card, scoreText, "0", new(1f, 0.5f), new(-52f, -9f), new(90f, 60f), 46f, ScoreColor);
         return (player, score);
     }
 

@@ -7,10 +7,11 @@ public static class LocalScene
 
     public static void Build(Engine engine) => Build(engine, null);
 
-    /// <summary>The scene from a given position (tests); null options give the starting position.</summary>
+    /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)
     {
         var scene = PlayScene.Build(engine, options);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
         var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
         scene.MainCamera.Transform.Position = position;
         scene.MainCamera.Transform.Rotation = rotation;

@@ -16,6 +16,7 @@ public static class NetworkScene
         // The host plays White and White opens every network game; the colour choice is for games on one device.
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
         NetworkPanel.Build(engine, scene.Canvas, manager);

@@ -2,26 +2,48 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
-/// panel, the turn indicator token beside the board, the ring under the selected piece and the marks of the last move.
+/// panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
+/// piece, the hint that a capture is due and the marks of the last move.
 /// </summary>
 public static class PlayScene
 {
     public const string TurnClipName = "turnanimationnew";
 
-    /// <summary>Builds the checkers scene with the shared controls; the caller adds its controller.</summary>
-    public static GameScene Build(Engine engine, GameSceneOptions options = null)
+    /// <summary>
+    /// Builds the checkers scene with the shared controls; the caller adds its controller. <paramref name="peoplesSides"/>
+    /// are the sides a person moves (both unless given), whose picks are explained when a capture is due.
+    /// </summary>
+    public static GameScene Build(Engine engine, GameSceneOptions options = null, string[] peoplesSides = null)
     {
         var scene = GameSceneBuilder.Build(engine, options);
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
         UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);
 
+        var recentre = scene.MainCamera.AddComponent<ViewRecentre>();
+        UiBuilder.Button(engine, scene.Canvas, "RecentreButton", "Recentre", new Vec2(1f, 0f), new Vec2(-105, 45), new Vec2(170, 54), recentre.Recentre);
+
         var exit = scene.Canvas.AddComponent<Exit>();
         exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Leave this game?", exit.YesPress, exit.Nopress);
 
+        var hint = CaptureHint.Build(engine, scene.Board, scene.Notices);
+        if (peoplesSides is not null) hint.sides = peoplesSides;
         SelectionRing.Build(engine, scene.Board);
         LastMoveMarks.Build(engine, scene.Board);
         return scene;
+    }
+
+    /// <summary>
+    /// The end panel's headline in the words of the mode; the level words are for levels. Where neither side is
+    /// the player's loss (two people), Black's win reads in the winning colour too.
+    /// </summary>
+    public static void SetEndTitles(GameScene scene, string whiteWins, string blackWins, bool blackWinIsALoss)
+    {
+        var white = scene.LevelComplete.GetComponent<UiText>();
+        var black = scene.LevelFailed.GetComponent<UiText>();
+        white.Text = whiteWins;
+        black.Text = blackWins;
+        if (!blackWinIsALoss) black.Color = white.Color;
     }
 
     /// <summary>

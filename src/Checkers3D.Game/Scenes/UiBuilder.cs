@@ -24,11 +24,22 @@ public static class UiBuilder
         return panel;
     }
 
-    /// <summary>A full-screen dimmed panel that catches every press behind a dialog.</summary>
-    public static GameObject Overlay(Engine engine, GameObject parent, string name)
+    /// <summary>The end-of-game panel's layer: over the play interface (captions, cards) and under the dialogs.</summary>
+    public const int EndPanelOrder = 1;
+    /// <summary>The back-key dialogs' layer, over everything, the end panel included.</summary>
+    public const int DialogOrder = 2;
+    /// <summary>A dialog's card: solid, so nothing behind it shows through.</summary>
+    public static readonly Color DialogColor = new(0.08f, 0.09f, 0.12f);
+
+    /// <summary>
+    /// A full-screen dimmed panel that catches every press behind a dialog; it and what is built under it draw
+    /// over the interface of a lower <paramref name="order"/>, so nothing there shows through or takes the pointer.
+    /// </summary>
+    public static GameObject Overlay(Engine engine, GameObject parent, string name, int order = DialogOrder)
     {
         var overlay = engine.CreateObject(name, parent.Transform);
         overlay.AddComponent<RectTransform>().Stretch();
+        overlay.AddComponent<CanvasGroup>().SortingOrder = order;
         var panel = overlay.AddComponent<UiPanel>();
         panel.Color = new Color(0f, 0f, 0f, 0.55f);
         panel.CornerRadius = 0f;

@@ -27,6 +27,21 @@ public abstract class UiElement : Component
     public bool IsInteractable => AllGroups(g => g.Interactable);
     public bool CatchesPointer => IsPointerTarget && IsShown && AllGroups(g => g.BlocksRaycasts);
 
+    /// <summary>The highest sorting order of the canvas groups above and on this element.</summary>
+    public int SortingOrder
+    {
+        get
+        {
+            int order = 0;
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.GetComponent<CanvasGroup>() is { } group) order = Math.Max(order, group.SortingOrder);
+            return order;
+        }
+    }
+
+    /// <summary>Game time at which the element last began to catch the pointer; kept by the interface system.</summary>
+    internal float CatchingSince { get; set; } = float.NaN;
+
     private bool AllGroups(Func<CanvasGroup, bool> test)
     {
         for (var t = Transform; t is not null; t = t.Parent)

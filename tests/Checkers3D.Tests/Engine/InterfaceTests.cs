@@ -83,6 +83,8 @@ public sealed class InterfaceTests : IDisposable
         var toggle = Widget<UiToggle>("toggle", new Vec2(80, 40));
         var heard = new List<bool>();
         toggle.AddListener(heard.Add);
+        // A player sees the toggle before pressing it; a press hard on the slider's would be a double click.
+        _engine.Step(UiSystem.DoubleClickSeconds);
         Click(Centre);
         Click(Centre);
         Assert.Equal([true, false], heard);

@@ -113,8 +113,15 @@ public sealed class GameHarness : IDisposable
         Frames(settleFrames);
     }
 
-    /// <summary>Clicks a button as the pointer would, at the centre of its rectangle.</summary>
-    public void Click(UiElement element, int settleFrames = 3) => ClickAt(element.Rect.ScreenRect.Center, settleFrames);
+    /// <summary>
+    /// Clicks a button as a player would, at the centre of its rectangle: once it has been on screen long enough
+    /// that the press is not the second half of a double click on what brought it up.
+    /// </summary>
+    public void Click(UiElement element, int settleFrames = 3)
+    {
+        while (!Engine.Ui.WouldTakePress(element)) Engine.Step(FrameSeconds);
+        ClickAt(element.Rect.ScreenRect.Center, settleFrames);
+    }
 
     public IEnumerable<string> LogLines => Log.Messages;
 

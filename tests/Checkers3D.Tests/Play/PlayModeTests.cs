@@ -18,6 +18,16 @@ public sealed class PlayModeTests
         return game;
     }
 
+    /// <summary>The colour choice, White to move on arrival, after a press on "Black first".</summary>
+    private static GameHarness ColourChoiceWithBlackFirst()
+    {
+        Game.s_player = "White";
+        var game = GameHarness.Boot(SceneIndex.ColourChoice);
+        game.Frames(2);
+        game.Click(game.Engine.Find("BlackFirstButton").GetComponent<UiButton>());
+        return game;
+    }
+
     [Fact]
     public void TwoPlayersPlayAWholeGameWithTheCameraTurningToTheSideToMove()
     {
@@ -151,14 +161,37 @@ public sealed class PlayModeTests
     [Fact]
     public void TheColourButtonsSetTheSideThatMovesFirstAndTheLastPressCounts()
     {
-        Game.s_player = "White";
-        using var game = GameHarness.Boot(SceneIndex.ColourChoice);
-        game.Frames(2);
-        game.Click(game.Engine.Find("BlackFirstButton").GetComponent<UiButton>());
+        using var game = ColourChoiceWithBlackFirst();
         Assert.Equal("Black", Game.s_player);
         game.Click(game.Engine.Find("WhiteFirstButton").GetComponent<UiButton>());
         Assert.Equal("White", Game.s_player);
         Assert.Equal(ColourChoiceScene.Name, game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheChosenSideIsRingedWhileBothModelsKeepTheColoursOfTheBoardsPieces()
+    {
+        using var game = ColourChoiceWithBlackFirst();
+
+        var black = game.Engine.Find("ChoosePawnBlack");
+        var halo = game.Engine.Find("ChosenHalo").Transform.Position;
+        Assert.Equal((black.Transform.Position.X, black.Transform.Position.Z), (halo.X, halo.Z));
+        foreach (var (name, look) in new[] { ("ChoosePawnWhite", GameArt.WhitePiece()), ("ChoosePawnBlack", GameArt.BlackPiece()) })
+        {
+            var material = game.Engine.Find(name).GetComponent<MeshRenderer>().Material;
+            Assert.Equal((look.Color, look.Emission), (material.Color, material.Emission));
+        }
+    }
+
+    [Fact]
+    public void TheBackKeyOnTheColourChoiceLeadsBackToTheMenuAsItsBackButtonDoes()
+    {
+        using var game = ColourChoiceWithBlackFirst();
+        game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        game.Frames(2);
+
+        Assert.Equal(SceneIndex.MainMenu, game.Engine.Scenes.ActiveSceneIndex);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.Presentation;
 
+[Collection(SceneTests.Name)]
 public sealed class HudTests : IDisposable
 {
     private readonly GameHarness _game = GameHarness.Boot(SceneIndex.Local);
@@ -20,6 +21,36 @@ public sealed class HudTests : IDisposable
         Assert.Contains("White", shown);
         Assert.Contains("Black", shown);
         Assert.Equal(2, shown.Count(t => t == "0"));
+        // The counters count pawns, not queens, and say so.
+        Assert.Equal(2, shown.Count(t => t == "Pawns taken"));
+    }
+
+    [Theory]
+    [InlineData(SceneIndex.Local, "BlackPawn", "White wins")]
+    [InlineData(SceneIndex.Local, "WhitePawn", "Black wins")]
+    [InlineData(SceneIndex.AI, "BlackPawn", "You win")]
+    [InlineData(SceneIndex.AI, "WhitePawn", "The computer wins")]
+    public void The_end_panel_names_the_winner_in_the_words_of_the_mode(int scene, string losersTag, string title)
+    {
+        _game.Engine.Scenes.LoadImmediately(scene);
+        _game.Frames(3);
+        foreach (var piece in _game.Engine.FindGameObjectsWithTag(losersTag)) _game.Engine.DestroyImmediate(piece);
+        _game.Frames(3);
+        var shown = ShownTexts();
+        Assert.Contains(title, shown);
+        Assert.DoesNotContain("Level Complete", shown);
+        Assert.DoesNotContain("Level Failed", shown);
+    }
+
+    [Fact]
+    public void A_level_keeps_the_level_words()
+    {
+        using var level = GameHarness.Create(registerScenes: e => e.Scenes.Add("Level1", engine => PlayScene.Build(engine)));
+        level.Engine.Scenes.LoadImmediately(0);
+        level.Frames(2);
+        foreach (var piece in level.Engine.FindGameObjectsWithTag("BlackPawn")) level.Engine.DestroyImmediate(piece);
+        level.Frames(3);
+        Assert.True(level.Engine.Find("LevelComplete").GetComponent<UiText>() is { IsShown: true, Text: "Level Complete" });
     }
 
     [Fact]

@@ -1,0 +1,84 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.Presentation;
+
+using Game = Checkers3D.Game.Game;
+
+/// <summary>Why a picked piece does not move when another must capture, in the scenes people play.</summary>
+[Collection(SceneTests.Name)]
+public sealed class CaptureHintTests
+{
+    // White's piece on (2, 2) can take (3, 3); the one on (6, 2) could only step, which a due capture forbids.
+    private const string Position = "W:2,2 W:6,2 B:3,3 B:7,7";
+
+    private static GameHarness SceneFrom(string name, Action<Engine, GameSceneOptions> build)
+    {
+        Game.s_player = "White";
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(Position) };
+        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(name, engine => build(engine, options)));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Seconds(3f);
+        return game;
+    }
+
+    public static TheoryData<string> Modes => [LocalScene.Name, AiScene.Name];
+
+    private static GameHarness Mode(string name) => name == LocalScene.Name
+        ? SceneFrom(name, LocalScene.Build)
+        : SceneFrom(name, AiScene.Build);
+
+    private static GameObject PieceAt(Engine engine, int x, int z) => engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
+        .Single(p => MathF.Round(p.Transform.Position.X) == x && MathF.Round(p.Transform.Position.Z) == z);
+
+    private static bool CaptionShown(Engine engine) => engine.Find("CaptureHintText")?.GetComponent<UiText>() is { IsShown: true, Text: CaptureHint.Caption };
+
+    private static Vec2[] RingedSquares(Engine engine) => engine.FindGameObjectsWithTag("Untagged")
+        .Where(o => o.Name == "CaptureHintRing" && o.ActiveInHierarchy)
+        .Select(o => new Vec2(MathF.Round(o.Transform.Position.X), MathF.Round(o.Transform.Position.Z))).ToArray();
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Picking_a_piece_that_may_not_move_rings_the_capturers_and_says_why(string mode)
+    {
+        using var game = Mode(mode);
+        var board = game.Engine.Find("StartPoint").GetComponent<Board>();
+        game.Click(PieceAt(game.Engine, 6, 2));
+
+        Assert.Null(game.Engine.FindWithTag("Quad"));
+        Assert.True(CaptionShown(game.Engine));
+        Assert.Equal([new Vec2(2, 2)], RingedSquares(game.Engine));
+        Assert.True(board.b_kill, "the rules' own obligation is left as it was");
+
+        // Picking the capturer shows its capture and puts the hint away.
+        game.Click(PieceAt(game.Engine, 2, 2));
+        Assert.NotNull(game.Engine.FindWithTag("Quad"));
+        Assert.False(CaptionShown(game.Engine));
+        Assert.Empty(RingedSquares(game.Engine));
+    }
+
+    [Fact]
+    public void The_hint_goes_after_a_few_seconds_and_is_not_shown_for_a_piece_that_can_capture()
+    {
+        using var game = Mode(LocalScene.Name);
+        game.Click(PieceAt(game.Engine, 6, 2));
+        Assert.True(CaptionShown(game.Engine));
+        game.Seconds(CaptureHint.ShownSeconds);
+        Assert.False(CaptionShown(game.Engine));
+
+        game.Click(PieceAt(game.Engine, 2, 2));
+        Assert.False(CaptionShown(game.Engine));
+    }
+
+    [Theory]
+    [InlineData("Local", true)]
+    [InlineData("AI", false)]
+    public void Blacks_picks_are_explained_only_where_a_person_plays_Black(string mode, bool explained)
+    {
+        using var game = Mode(mode);
+        Game.s_player = "Black";
+        game.Seconds(2f);
+        // Black's (3, 3) can take (2, 2), so its (7, 7) may not move.
+        game.Click(PieceAt(game.Engine, 7, 7));
+        Assert.Equal(explained, CaptionShown(game.Engine));
+    }
+}
