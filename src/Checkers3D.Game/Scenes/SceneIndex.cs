@@ -12,6 +12,9 @@ public static class SceneIndex
     public const int Network = 3;
     public const int AiVsAi = 4;
     public const int ColourChoice = 5;
+    public const int ColumnDrop = 6;
+    public const int DragBoard = 7;
+    public const int Challenges = 8;
 
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
@@ -24,6 +27,11 @@ public static class SceneIndex
         (AiVsAi, "AivsAi", engine => ComingSoonScene.Build(engine, "Computer against computer",
             "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
+        (ColumnDrop, "ColumnDrop", engine => ComingSoonScene.Build(engine, "Column drop",
+            "Drop discs into a 14 by 9 grid, two players on one computer.")),
+        (DragBoard, "DragBoard", engine => ComingSoonScene.Build(engine, "Drag-and-drop board",
+            "A checkers board on which the pieces are dragged.")),
+        (Challenges, ChallengesScene.Name, ChallengesScene.Build),
     ];
 
     /// <summary>The name a scene is listed under.</summary>
