@@ -8,14 +8,23 @@ public static class MenuWidgets
 
     private static readonly Color FieldColor = new(0.95f, 0.93f, 0.88f);
 
-    /// <summary>A full-screen menu panel, hidden until its "IsOpen" fades it in; the card in its middle holds the controls.</summary>
-    public static (Menu Menu, GameObject Card) AnimatedPanel(Engine engine, GameObject parent, string name, string title, Vec2 cardSize)
+    /// <summary>
+    /// A full-screen menu panel, hidden until its "IsOpen" fades it in; the card in its middle holds the controls.
+    /// The panel open at start is shown at once, so the menu takes presses from its first frame.
+    /// </summary>
+    public static (Menu Menu, GameObject Card) AnimatedPanel(Engine engine, GameObject parent, string name, string title, Vec2 cardSize, bool openAtStart = false)
     {
         var root = engine.CreateObject(name, parent.Transform);
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<CanvasGroup>().Alpha = 0f;
+        root.AddComponent<CanvasGroup>().Alpha = openAtStart ? 1f : 0f;
         root.AddComponent<PanelFade>();
-        root.AddComponent<Animator>().Controller = MenuClips.CreateController();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = MenuClips.CreateController();
+        if (openAtStart)
+        {
+            animator.SetBool(Menu.IsOpenParameter, true);
+            animator.Play(MenuClips.Opened);
+        }
         var menu = root.AddComponent<Menu>();
         var card = UiBuilder.Panel(engine, root, name + " Card", new Vec2(0.5f, 0.5f), new Vec2(0, -40), cardSize);
         if (title is not null) UiBuilder.Text(engine, card, name + " Title", title, new Vec2(0.5f, 1f), new Vec2(0, -44), new Vec2(cardSize.X - 40, 56), 38f);
