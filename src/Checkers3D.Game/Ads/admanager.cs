@@ -13,7 +13,8 @@ public class admanager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        // Engines side by side (tests) each keep their own façade.
+        if (instance is { IsDestroyed: false } live && live != this && live.Engine == Engine)
         {
             DestroyImmediate(GameObject);
             return;
