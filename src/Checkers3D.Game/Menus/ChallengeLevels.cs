@@ -15,8 +15,8 @@ public static class ChallengeLevels
         ("Hold the line", "W:1,1 W:3,1 W:5,1 B:2,4 B:4,4"),
         ("Queen and pawn", "WQ:3,3 W:1,1 B:6,6 B:4,6 B:2,6"),
         ("Four against three", "W:0,2 W:2,2 W:4,2 W:6,2 B:1,5 B:3,5 B:5,5"),
-        ("Break through", "WQ:1,1 W:2,2 W:4,2 W:6,2 W:3,1 B:1,5 B:3,5 B:5,5 B:7,5"),
-        ("Endgame master", "W:1,1 W:3,1 W:5,1 W:7,1 W:2,2 W:4,2 B:0,6 B:2,6 B:4,6 B:6,6 B:3,5"),
+        ("Queen in reserve", "WQ:4,0 W:1,1 W:3,1 W:5,1 W:2,2 B:1,5 B:3,5 B:5,5 B:2,6"),
+        ("Endgame master", "W:0,0 W:2,0 W:4,0 W:6,0 W:1,1 W:3,1 W:5,1 B:1,5 B:3,5 B:5,5 B:7,7"),
     ];
 
     /// <summary>The pieces of a level as the scene places them.</summary>

@@ -10,6 +10,8 @@ public static class ChallengesScene
 
     public static void Build(Engine engine)
     {
+        // Opening a level asks the ad façade first; a start straight into this scene brings its own.
+        engine.CreateObject("AdManager").AddComponent<admanager>();
         var list = UiBuilder.Canvas(engine, "LevelList");
         var backdropStart = engine.Objects.Count;
         MenuBackdrop.Build(engine, list);
