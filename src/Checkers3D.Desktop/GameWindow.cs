@@ -52,6 +52,8 @@ public sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!scripted)
         {
+            // Scripted runs keep the default window, so the same command gives the same picture.
+            WindowGeometry.Restore(_engine.Settings);
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
@@ -74,6 +76,7 @@ public sealed class GameWindow
         }
         finally
         {
+            if (!scripted) WindowGeometry.Remember(_engine.Settings);
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
@@ -103,6 +106,7 @@ public sealed class GameWindow
 
     private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)
     {
+        WindowGeometry.FollowKeys();
         UpdateScreenSize();
         _engine.Step(delta);
         (audio as RaylibAudioDevice)?.Update();

@@ -28,6 +28,12 @@ public static class SettingsKeys
     public const string UserConsent = "UserConsent";
     public const string CcpaConsent = "CcpaConsent";
     public const string RewardKey = "RewardKey";
+    // The desktop window's geometry, restored at the next launch.
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowFullScreen = "windowFullScreen";
 
     /// <summary>The names the menu shows for "p1" and "p2" while they are absent.</summary>
     public const string WhiteNameDefault = "player1";
@@ -61,6 +67,11 @@ public static class SettingsKeys
         (UserConsent, typeof(int), 0),
         (CcpaConsent, typeof(int), 0),
         (RewardKey, typeof(int), 0),
+        (WindowX, typeof(int), 0),
+        (WindowY, typeof(int), 0),
+        (WindowWidth, typeof(int), 0),
+        (WindowHeight, typeof(int), 0),
+        (WindowFullScreen, typeof(int), 0),
     ];
 
     /// <summary>A plain read of a key as its kind, as the code of the game reads it.</summary>
