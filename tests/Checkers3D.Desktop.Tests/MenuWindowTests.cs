@@ -21,9 +21,9 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         if (NoDisplay()) return;
         using var game = DesktopProcess.Start();
         string window = game.WaitForWindow();
-        // At 1280x720 the first button of the menu stands at (640, 180) and the white name field of the
+        // At 1280x720 the first button of the menu stands at (640, 215) and the white name field of the
         // two-player panel at (730, 320), from the window's top-left corner.
-        DesktopProcess.Run("xdotool", "sleep", "1", "mousemove", "--window", window, "640", "180", "sleep", "0.2",
+        DesktopProcess.Run("xdotool", "sleep", "1", "mousemove", "--window", window, "640", "215", "sleep", "0.2",
             "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.6",
             "mousemove", "--window", window, "730", "320", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.2");
         ReplaceName(window, "Ann");
@@ -66,8 +66,8 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
         Assert.True(code == 0, err);
         var image = PngImage.Load(shot);
         Assert.Equal((1024, 600), (image.Width, image.Height));
-        // Scaled by 0.8, the first button's middle is at (512, 156) and the Quit button of the bottom row at (658, 511).
-        foreach (var (x, y) in new[] { (512, 156), (658, 511) })
+        // Scaled by 0.8, the first button's middle is at (512, 184) and the Quit button of the bottom row at (658, 483).
+        foreach (var (x, y) in new[] { (512, 184), (658, 483) })
         {
             var (r, g, b) = image[x, y];
             Assert.True(r > 150 && r > g && g > b, $"a button's amber at ({x}, {y}), found {r} {g} {b}");

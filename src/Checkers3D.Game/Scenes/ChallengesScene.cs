@@ -26,12 +26,16 @@ public static class ChallengesScene
         var card = UiBuilder.Panel(engine, list, "LevelCard", new Vec2(0.5f, 0.5f), new Vec2(0, -30), new Vec2(620, 470));
         int count = ChallengeLevels.All.Count;
         selector.levelButtons = new UiButton[count];
+        // The selector locks the levels not reached yet only after its pause; they start locked, so no press
+        // in that pause opens one.
+        int reached = engine.Settings.GetInt(SettingsKeys.LevelReached, SettingsKeys.LevelReachedDefault);
         for (int i = 0; i < count; i++)
         {
             int level = i;
             var offset = new Vec2(i % 2 == 0 ? -145 : 145, -60 - i / 2 * 76);
             selector.levelButtons[i] = UiBuilder.Button(engine, card, $"Level{i + 1}Button", $"{i + 1}. {ChallengeLevels.All[i].Title}",
                 new Vec2(0.5f, 1f), offset, new Vec2(270, 60), () => manager.OpenLevelScecne(level));
+            selector.levelButtons[i].Interactable = i < reached;
         }
         MenuWidgets.ButtonRow(engine, card, 46, new Vec2(170, 54),
             ("RulesButton", "Rules", manager.OpenLcoalScene),
@@ -51,6 +55,8 @@ public static class ChallengesScene
         int start = engine.Objects.Count;
         AiScene.Build(engine, new GameSceneOptions { Pieces = ChallengeLevels.Pieces(level), NextToUnlock = level + 2 });
         AdoptRoots(engine, start, root);
+        // Playing again from a level's end panel goes back to the list, where the next level now waits.
+        engine.Objects.Skip(start).First(o => o.Name == "RestartButton Caption").GetComponent<UiText>().Text = "Levels";
         root.SetActive(false);
         return root;
     }

@@ -56,6 +56,8 @@ public sealed class ChallengeTests
         using var game = GameHarness.Boot(SceneIndex.Challenges);
         game.Frames(2);
         var engine = game.Engine;
+        // Locked from the first frame, not only once the selector's pause is over.
+        Assert.False(engine.Find("Level2Button").GetComponent<UiButton>().Interactable);
         game.Seconds(2.1f);
         Assert.True(engine.Find("Level1Button").GetComponent<UiButton>().Interactable);
         Assert.False(engine.Find("Level2Button").GetComponent<UiButton>().Interactable);
