@@ -1,8 +1,10 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// The menu panels' animation controller: "Open" fades a panel in and then rests in "Opened"; "Closing" fades
-/// it out to "Closed". The bool "IsOpen" starts either fade from the states it can leave.
+/// The menu panels' animation controller: "Open" fades a panel in and then rests in "Opened"; "Closing" hides
+/// it at once and hands over to "Closed". The bool "IsOpen" starts either from the states it can leave.
+/// A panel that is closing takes presses (only "Open" is shut to the pointer), so it must not stay visible,
+/// or a press meant for the panel fading in above it would land on the one going.
 /// </summary>
 public static class MenuClips
 {
@@ -15,7 +17,7 @@ public static class MenuClips
         .AddState(Closed)
         .AddState(Menu.OpenState, Fade(Menu.OpenState, 0f, 1f))
         .AddState(Opened)
-        .AddState(Closing, Fade(Closing, 1f, 0f))
+        .AddState(Closing, Fade(Closing, 0f, 0f))
         .AddBoolTransition(Menu.IsOpenParameter, true, Menu.OpenState, Closed, Closing)
         .AddBoolTransition(Menu.IsOpenParameter, false, Closing, Menu.OpenState, Opened)
         .AddExitTransition(Menu.OpenState, Opened)

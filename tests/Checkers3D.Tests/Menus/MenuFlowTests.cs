@@ -41,11 +41,13 @@ public sealed class MenuFlowTests
         Assert.Equal(Menu.OpenState, sound.animator.GetCurrentStateName(0));
         Assert.False(sound.canvasGroupe.Interactable);
         Assert.False(sound.canvasGroupe.BlocksRaycasts);
+        // The panel going is hidden at once, so a press meant for the one coming cannot land on it.
+        Assert.Equal(0f, menu.Panel("HomeMenu").canvasGroupe.Alpha);
         var toggle = menu.Widget<UiToggle>("Mute");
         menu.Game.Click(toggle, settleFrames: 1);
         Assert.False(toggle.IsOn);
 
-        menu.Game.Seconds(MenuClips.FadeSeconds);
+        menu.Game.Seconds(MenuClips.FadeSeconds + 0.05f);
         Assert.NotEqual(Menu.OpenState, sound.animator.GetCurrentStateName(0));
         Assert.True(sound.canvasGroupe.Interactable);
         menu.Game.Click(toggle);
