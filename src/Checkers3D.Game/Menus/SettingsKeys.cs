@@ -73,8 +73,4 @@ public static class SettingsKeys
         (WindowHeight, typeof(int), 0),
         (WindowFullScreen, typeof(int), 0),
     ];
-
-    /// <summary>A plain read of a key as its kind, as the code of the game reads it.</summary>
-    public static object Read(SettingsStore settings, string key, Type kind) =>
-        kind == typeof(int) ? settings.GetInt(key) : kind == typeof(float) ? settings.GetFloat(key) : settings.GetString(key);
 }

@@ -67,15 +67,13 @@ public static class MenuWidgets
     }
 
     /// <summary>A column of buttons from a top offset, each a name, a caption and what it does.</summary>
-    public static UiButton[] ButtonColumn(Engine engine, GameObject card, float top, float spacing, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
+    public static void ButtonColumn(Engine engine, GameObject card, float top, float spacing, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
     {
-        var made = new UiButton[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, onClick) = buttons[i];
-            made[i] = UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 1f), new Vec2(0, top - i * spacing), size, onClick);
+            UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 1f), new Vec2(0, top - i * spacing), size, onClick);
         }
-        return made;
     }
 
     /// <summary>A row of buttons along a card's bottom edge.</summary>

@@ -26,8 +26,9 @@ public sealed class StoredSettingsTests
     public void EveryKeyOfTheTableReadsAsItsAbsentValueOnAnEmptyStore()
     {
         using var game = GameHarness.Create();
+        var settings = game.Engine.Settings;
         foreach (var (key, kind, absent) in SettingsKeys.All)
-            Assert.Equal(absent, SettingsKeys.Read(game.Engine.Settings, key, kind));
+            Assert.Equal(absent, kind == typeof(int) ? settings.GetInt(key) : kind == typeof(float) ? settings.GetFloat(key) : settings.GetString(key));
         Assert.Equal(SettingsKeys.All.Count, SettingsKeys.All.Select(k => k.Key).Distinct().Count());
     }
 
