@@ -56,6 +56,25 @@ public sealed class StoredSettingsTests
         Assert.Equal(0f, menu.Settings.GetFloat("muteToggle"));
     }
 
+    [Fact]
+    public void BackInTheMenuFromAGameTheMuteToggleStillUnmutesWithOneChange()
+    {
+        using var menu = MenuScene.Load();
+        menu.Press("SoundButton");
+        menu.Press("Mute");
+        menu.Engine.Scenes.Load(SceneIndex.Local);
+        menu.Game.Frames(2);
+        Assert.Equal(0f, menu.Engine.Audio.ListenerVolume);
+        menu.Engine.Scenes.Load(SceneIndex.MainMenu);
+        menu.Game.Frames(2);
+        Assert.True(menu.Widget<UiToggle>("Mute").IsOn);
+
+        menu.Press("SoundButton");
+        menu.Press("Mute");
+        Assert.Equal(1f, menu.Engine.Audio.ListenerVolume);
+        Assert.Equal(0f, menu.Settings.GetFloat("muteToggle"));
+    }
+
     [Theory]
     [InlineData(0.999f, false)]
     [InlineData(2f, false)]
