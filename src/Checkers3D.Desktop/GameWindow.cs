@@ -54,13 +54,15 @@ public sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!scripted)
         {
+            // Scripted runs keep the default window, so the same command gives the same picture.
+            WindowGeometry.Restore(_engine.Settings);
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(rate > 0 ? rate : 60);
         }
 
         var audio = RaylibAudioDevice.Open();
         _engine.Audio.Device = audio;
-        _engine.Application.UrlOpener = url => Raylib.OpenURL(url);
+        _engine.Application.UrlOpener = new SystemUrlOpener(_engine.Log).Open;
         // A termination signal ends the loop like closing the window: settings are saved, the screenshot is taken.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
@@ -76,6 +78,7 @@ public sealed class GameWindow
         }
         finally
         {
+            if (!scripted) WindowGeometry.Remember(_engine.Settings);
             ui.Dispose();
             scene.Dispose();
             Raylib.CloseWindow();
@@ -105,6 +108,7 @@ public sealed class GameWindow
 
     private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)
     {
+        WindowGeometry.FollowKeys();
         UpdateScreenSize();
         _engine.Step(delta);
         HoldCameraPose();

@@ -49,8 +49,15 @@ public sealed class RaylibInputSource : IInputSource
         _typed.Clear();
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c != 127) _typed.Append(char.ConvertFromUtf32(c));
+        if (PasteRequested() && Raylib.GetClipboardText_() is { Length: > 0 } clipboard)
+            foreach (char c in clipboard)
+                if (!char.IsControl(c)) _typed.Append(c);
         TypedText = _typed.Length == 0 ? "" : _typed.ToString();
     }
+
+    // Ctrl+V pastes as if the clipboard's text had been typed, line breaks left out.
+    private static bool PasteRequested() =>
+        Raylib.IsKeyPressed(KeyboardKey.V) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     private void ReadTouches(int height)
     {

@@ -1,33 +1,164 @@
 namespace Checkers3D.Game;
 
-/// <summary>Scene 0, "MainManu": the board in the background and the play controls over it.</summary>
+/// <summary>
+/// Scene 0, "MainManu": the board in the background and the menu over it: the play modes, the two name panels,
+/// sound, statistics, links and the quit question. The sound, name and ad holders it brings outlive it.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainManu";
 
+    /// <summary>Seconds the volume slider must rest before its value is stored, so a drag writes the settings once.</summary>
+    private const float SaveDelay = 0.4f;
+
+    private static readonly Vec2 NameCardSize = new(560, 400);
+
     public static void Build(Engine engine)
     {
+        var management = Management(engine);
+        var saveinfo = engine.CreateObject("SoundSettings").AddComponent<Saveinfo>();
+        engine.CreateObject("AdManager").AddComponent<admanager>();
+
         var canvas = UiBuilder.Canvas(engine);
         MenuBackdrop.Build(engine, canvas);
-        var menu = canvas.AddComponent<MainManu>();
+        var play = canvas.AddComponent<MainManu>();
         var exit = canvas.AddComponent<Exit>();
+        // The menu's keys decide what the back key does here, one panel at a time.
+        exit.Enabled = false;
+        var links = canvas.AddComponent<Links>();
+        var carrier = canvas.AddComponent<PutText1>();
+        var filler = canvas.AddComponent<nonEmptyText>();
+        UiBuilder.Text(engine, canvas, "Title", "checkers3d", new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(800, 90), 64f);
 
-        UiBuilder.Text(engine, canvas, "Title", "checkers3d", new Vec2(0.5f, 1f), new Vec2(0, -90), new Vec2(800, 100), 72f);
-        var card = UiBuilder.Panel(engine, canvas, "MainPanel", new Vec2(0.5f, 0.5f), new Vec2(0, -40), new Vec2(440, 462));
-        var buttons = new (string Name, string Caption, Action OnClick)[]
-        {
-            ("TwoPlayersButton", "Two players", () => menu.StartRoutine(menu.LocalPlay())),
-            ("AIButton", "Against the computer", () => menu.StartRoutine(menu.AIPlay())),
+        var menus = engine.CreateObject("Menus", canvas.Transform);
+        menus.AddComponent<RectTransform>().Stretch();
+        var manager = menus.AddComponent<ManuManager>();
+        var keys = menus.AddComponent<MenuKeys>();
+        void Open(Menu menu) => manager.ShowMenu(menu);
+
+        var (home, homeCard) = MenuWidgets.AnimatedPanel(engine, menus, "HomeMenu", null, new Vec2(500, 470), openAtStart: true);
+        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
+        var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize);
+        var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
+        var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
+        var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 320));
+        manager.CurrentMenu = home;
+
+        var panels = menus.AddComponent<Managment>();
+        panels.MainPanel = Area(engine, homeCard, "MainPanel");
+        panels.ModePanel = Area(engine, homeCard, "ModePanel");
+        var buttonSize = new Vec2(400, 58);
+        MenuWidgets.ButtonColumn(engine, panels.MainPanel, -50, 72, buttonSize,
+            ("TwoPlayersButton", "Two players", () => Open(twoPlayers)),
+            ("AIButton", "Against the computer", () => Open(againstAi)),
             ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)),
-            ("AiVsAiButton", "Computer against computer", () => engine.Scenes.LoadInBackground(SceneIndex.AiVsAi)),
-            ("QuitButton", "Quit", exit.ExitPanel),
-        };
-        for (int i = 0; i < buttons.Length; i++)
+            ("ChallengesButton", "Challenges", () => engine.Scenes.LoadInBackground(SceneIndex.Challenges)),
+            ("MoreModesButton", "More modes", panels.ModePanel1));
+        MenuWidgets.ButtonRow(engine, panels.MainPanel, 46, new Vec2(106, 50),
+            ("SoundButton", "Sound", () => Open(sound)),
+            ("StatsButton", "Scores", () => { filler.TextFill(); Open(stats); }),
+            ("LinksButton", "Links", () => Open(linksMenu)),
+            ("QuitButton", "Quit", exit.ExitPanel));
+        MenuWidgets.ButtonColumn(engine, panels.ModePanel, -50, 72, buttonSize,
+            ("NetworkButton", "Network", () => engine.Scenes.LoadInBackground(SceneIndex.Network)),
+            ("AiVsAiButton", "Computer vs computer", () => engine.Scenes.LoadInBackground(SceneIndex.AiVsAi)),
+            ("DragBoardButton", "Drag-and-drop board", () => engine.Scenes.LoadInBackground(SceneIndex.DragBoard)),
+            ("ColumnDropButton", "Column drop", () => engine.Scenes.LoadInBackground(SceneIndex.ColumnDrop)),
+            ("ModesBackButton", "Back", keys.ShowMainPanel));
+
+        var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120);
+        var b1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T2", "Black", -190);
+        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", "You (White)", -120);
+        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -190);
+        var getText = canvas.AddComponent<GetText>();
+        var getText1 = canvas.AddComponent<GetText1>();
+        (getText.Player1T1, getText.Player1T2, getText.Player2T1, getText.Player2T2) = (w1, b1, w2, b2);
+        (getText1.Player1T1, getText1.Player1T2, getText1.Player2T1, getText1.Player2T2) = (w1, b1, w2, b2);
+        getText._putText = management.GetComponent<PutText>();
+        getText._putText1 = carrier;
+        getText1._putText = carrier;
+
+        var states = canvas.AddComponent<States>();
+        void PlayTwo()
         {
-            var (name, caption, onClick) = buttons[i];
-            UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 1f), new Vec2(0, -70 - i * 82), new Vec2(360, 64), onClick);
+            getText.SetText();
+            getText1.SetText();
+            saveinfo.SavePlayerName1();
+            saveinfo.Savestates();
+            play.StartRoutine(play.LocalPlay());
         }
+        void PlayComputer()
+        {
+            getText.SetText();
+            getText1.SetTextAI();
+            saveinfo.SavePlayerNameAI();
+            states.GamePlayState();
+            play.StartRoutine(play.AIPlay());
+        }
+        NamePanelButtons(engine, twoCard, PlayTwo, () => Open(home));
+        NamePanelButtons(engine, aiCard, PlayComputer, () => Open(home));
+        keys.manager = manager;
+        keys.home = home;
+        keys.panels = panels;
+        keys.exit = exit;
+        keys.namePanels.Add((twoPlayers, w1, b1, PlayTwo));
+        keys.namePanels.Add((againstAi, w2, b2, PlayComputer));
+
+        var volume = MenuWidgets.Slider(engine, soundCard, "Slider", "Music", -120);
+        volume.AddListener(_ =>
+        {
+            saveinfo.CancelInvoke(nameof(Saveinfo.saveAudio));
+            saveinfo.Invoke(nameof(Saveinfo.saveAudio), SaveDelay);
+        });
+        MenuWidgets.Toggle(engine, soundCard, "Mute", "Mute all sound", -190).AddListener(_ => saveinfo.MuteToggle());
+        MenuWidgets.ButtonRow(engine, soundCard, 46, new Vec2(180, 54), ("SoundBackButton", "Back", () => Open(home)));
+
+        var played = Counter(engine, statsCard, "GamesPlayed", "Games played", -120);
+        var won = Counter(engine, statsCard, "GamesWon", "Won against the computer", -180);
+        saveinfo.Gameplayed = states.toatalGameplayed = played;
+        saveinfo.GameWin = states.TotalgameWin = won;
+        filler.GamePlayedText = played;
+        filler.gameWinTet = won;
+        MenuWidgets.ButtonRow(engine, statsCard, 46, new Vec2(180, 54), ("ResetStatsButton", "Reset", states.ResetState), ("StatsBackButton", "Back", () => Open(home)));
+
+        MenuWidgets.ButtonColumn(engine, linksCard, -120, 72, new Vec2(340, 58),
+            ("FacebookButton", "Follow us", links.facebook),
+            ("RateButton", "Rate the game", links.rate));
+        MenuWidgets.ButtonRow(engine, linksCard, 46, new Vec2(180, 54), ("LinksBackButton", "Back", () => Open(home)));
 
         exit.exit1 = ExitDialog.Build(engine, canvas, "Quit checkers3d?", exit.QuiteApp, exit.Nopress);
+    }
+
+    /// <summary>The persistent "Management" object: the music, looping from the first menu to the end, and the name carrier.</summary>
+    private static GameObject Management(Engine engine)
+    {
+        var management = engine.CreateObject("Management");
+        management.Tag = "Management";
+        var music = management.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Music;
+        music.Loop = true;
+        management.AddComponent<PutText>();
+        management.AddComponent<MusicLoop>().source = music;
+        return management;
+    }
+
+    private static GameObject Area(Engine engine, GameObject card, string name)
+    {
+        var area = engine.CreateObject(name, card.Transform);
+        area.AddComponent<RectTransform>().Stretch();
+        return area;
+    }
+
+    private static void NamePanelButtons(Engine engine, GameObject card, Action play, Action back)
+    {
+        UiBuilder.Text(engine, card, card.Name + " Limit", $"Names up to {MenuWidgets.NameLimit} characters", new Vec2(0.5f, 1f), new Vec2(0, -245), new Vec2(480, 36), 20f);
+        MenuWidgets.ButtonRow(engine, card, 50, new Vec2(200, 58), (card.Name + " Play", "Play", play), (card.Name + " Back", "Back", back));
+    }
+
+    private static UiText Counter(Engine engine, GameObject card, string name, string caption, float y)
+    {
+        var label = UiBuilder.Text(engine, card, name + " Label", caption, new Vec2(0.5f, 1f), new Vec2(-70, y), new Vec2(340, 44), 26f);
+        label.Alignment = TextAlignment.Left;
+        return UiBuilder.Text(engine, card, name, "", new Vec2(0.5f, 1f), new Vec2(190, y), new Vec2(100, 44), 30f);
     }
 }

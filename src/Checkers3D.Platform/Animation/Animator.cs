@@ -77,14 +77,15 @@ public sealed class Animator : Component, IFrameAdvancing
                 return;
             }
         }
-        foreach (var (parameter, value, target) in Controller.BoolTransitions)
+        foreach (var (parameter, value, target, from) in Controller.BoolTransitions)
         {
-            if (GetBool(parameter) == value && CurrentStateName != target)
+            if (GetBool(parameter) == value && CurrentStateName != target && (from.Length == 0 || from.Contains(CurrentStateName)))
             {
                 Enter(target, 0f);
                 return;
             }
         }
+        if (!_stateRunning && Controller.ExitTargetOf(CurrentStateName) is { } next) Enter(next, 0f);
     }
 
     private void Enter(string state, float normalizedTime)

@@ -275,13 +275,14 @@ public sealed class Engine : IDisposable
 
     internal void OnHierarchyActiveChanged(GameObject obj, bool active)
     {
-        foreach (var component in obj.Components)
+        // Copies: a creation hook run here may add components or children to the object being walked.
+        foreach (var component in obj.Components.ToArray())
         {
             if (component is not Behaviour behaviour || behaviour.IsDestroyed) continue;
             if (active) Activate(behaviour);
             else Deactivate(behaviour);
         }
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.Children.ToArray())
             if (child.GameObject.ActiveSelf) OnHierarchyActiveChanged(child.GameObject, active);
     }
 

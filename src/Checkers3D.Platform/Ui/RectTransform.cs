@@ -7,6 +7,7 @@ namespace Checkers3D.Platform;
 public sealed class RectTransform : Component
 {
     public const float ReferenceHeight = 720f;
+    public const float ReferenceWidth = 1280f;
 
     public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
@@ -16,7 +17,7 @@ public sealed class RectTransform : Component
     public Vec2 OffsetMax { get; set; }
 
     /// <summary>Reference pixels to screen pixels.</summary>
-    public float Scale => Engine.Screen.Height / ReferenceHeight;
+    public float Scale => MathF.Min(Engine.Screen.Height / ReferenceHeight, Engine.Screen.Width / ReferenceWidth);
 
     public UiRect ScreenRect
     {

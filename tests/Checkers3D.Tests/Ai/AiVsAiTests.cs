@@ -34,6 +34,7 @@ public sealed class AiVsAiTests : IDisposable
         using var game = Boot(scene: SceneIndex.MainMenu);
         game.Frames(2);
 
+        game.Click(game.Engine.Find("MoreModesButton").GetComponent<UiButton>());
         game.Click(game.Engine.Find("AiVsAiButton").GetComponent<UiButton>());
         Assert.Equal(SceneIndex.AiVsAi, game.Engine.Scenes.ActiveSceneIndex);
         Assert.True(Controller(game).i_number_of_moves > 0);

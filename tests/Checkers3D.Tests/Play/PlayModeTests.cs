@@ -201,6 +201,9 @@ public sealed class PlayModeTests
         using var game = GameHarness.Boot(0);
         game.Frames(2);
         game.Click(game.Engine.Find("AIButton").GetComponent<UiButton>());
+        // The button opens the names panel; its Play starts the game after the pause.
+        game.Seconds(MenuClips.FadeSeconds + 0.1f);
+        game.Click(game.Engine.Find("AiMenu Card Play").GetComponent<UiButton>());
         Assert.Equal(MainMenuScene.Name, game.Engine.Scenes.ActiveSceneName);
         game.Seconds(0.6f);
         Assert.Equal(AiScene.Name, game.Engine.Scenes.ActiveSceneName);

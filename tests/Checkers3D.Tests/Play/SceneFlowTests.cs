@@ -36,6 +36,7 @@ public sealed class SceneFlowTests
         using var game = GameHarness.Boot(SceneIndex.MainMenu);
         game.Frames(2);
         Press(game, "TwoPlayersButton");
+        Press(game, "TwoPlayersMenu Card Play");
         game.Seconds(2f);
         LeaveThroughTheExitPanel(game);
         Press(game, "ColourChoiceButton");

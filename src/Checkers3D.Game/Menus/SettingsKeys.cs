@@ -1,0 +1,76 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Every key the game keeps in the settings store, with its kind and what a plain read gives while the key is
+/// absent. Keys are case-sensitive and stored files depend on their exact spelling.
+/// </summary>
+public static class SettingsKeys
+{
+    public const string FirstRun = "firstrun";
+    public const string Audiopref = "Audiopref";
+    public const string Music = "music";
+    public const string MuteToggle = "muteToggle";
+    public const string P1 = "p1";
+    public const string P2 = "p2";
+    public const string W1 = "w1";
+    public const string B1 = "b1";
+    public const string W2 = "w2";
+    public const string B2 = "b2";
+    public const string GamePlayed = "gameplayed";
+    public const string WonCount = "wonCount";
+    public const string LevelReached = "levelReached";
+    public const string Brightness = "brightness";
+    public const string SliderBr = "sliderBr";
+    public const string FirstRunB = "firstrunb";
+    public const string DeepWhite = "i_deep_white";
+    public const string DeepBlack = "i_deep_black";
+    public const string Long = "long";
+    public const string UserConsent = "UserConsent";
+    public const string CcpaConsent = "CcpaConsent";
+    public const string RewardKey = "RewardKey";
+    // The desktop window's geometry, restored at the next launch.
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowFullScreen = "windowFullScreen";
+
+    /// <summary>The names the menu shows for "p1" and "p2" while they are absent.</summary>
+    public const string WhiteNameDefault = "player1";
+    public const string BlackNameDefault = "player2";
+
+    /// <summary>The level selector counts the first level as reached before any level was won.</summary>
+    public const int LevelReachedDefault = 1;
+
+    /// <summary>The whole table: key, the kind of value it holds, and what a plain read of the absent key gives.</summary>
+    public static readonly IReadOnlyList<(string Key, Type Kind, object Absent)> All =
+    [
+        (FirstRun, typeof(int), 0),
+        (Audiopref, typeof(float), 0f),
+        (Music, typeof(float), 0f),
+        (MuteToggle, typeof(float), 0f),
+        (P1, typeof(string), ""),
+        (P2, typeof(string), ""),
+        (W1, typeof(string), ""),
+        (B1, typeof(string), ""),
+        (W2, typeof(string), ""),
+        (B2, typeof(string), ""),
+        (GamePlayed, typeof(int), 0),
+        (WonCount, typeof(int), 0),
+        (LevelReached, typeof(int), 0),
+        (Brightness, typeof(float), 0f),
+        (SliderBr, typeof(float), 0f),
+        (FirstRunB, typeof(int), 0),
+        (DeepWhite, typeof(int), 0),
+        (DeepBlack, typeof(int), 0),
+        (Long, typeof(int), 0),
+        (UserConsent, typeof(int), 0),
+        (CcpaConsent, typeof(int), 0),
+        (RewardKey, typeof(int), 0),
+        (WindowX, typeof(int), 0),
+        (WindowY, typeof(int), 0),
+        (WindowWidth, typeof(int), 0),
+        (WindowHeight, typeof(int), 0),
+        (WindowFullScreen, typeof(int), 0),
+    ];
+}
