@@ -356,10 +356,18 @@ public class AI : Behaviour
         foreach (var child in list)
         {
             var reply = MinMax(child, other);
-            // Without a reply the child keeps its value, 0 for a fresh node: neither a win nor a loss.
             if (reply != null)
                 child.SetValue(reply.GetValue());
+            else if (!HasPieces(child.i_pawns1D, other))
+                child.SetValue(WipeOut.Value(i_deepNow, bySearchSide: i_deepNow % 2 == 1));
+            // A side left with pieces but no move is blocked, which neither wins nor loses: the child keeps 0.
         }
+    }
+
+    private static bool HasPieces(int[] iPawns, string sPlayer)
+    {
+        var (pawn, queen) = OwnCodes(sPlayer);
+        return Array.Exists(iPawns, code => code == pawn || code == queen);
     }
 
     public State GetMax(List<State> listTemp) => Pick(listTemp, maximise: true);
