@@ -100,6 +100,27 @@ public class SearchTests
             Assert.Equal(Squares(Search(replay, false, "W:WKe5:B", 1)), Squares(Search(ai, false, "W:WKe5:B", 1)));
     }
 
+    [Fact]
+    public void Split_into_its_steps_the_search_draws_only_in_the_last_and_chooses_the_same()
+    {
+        // Two of the queen's steps tie at depth 6, so every choice draws.
+        var grid = Fen.ToGrid(Positions.Board("B:Wa1,c1:BKe5,h6"));
+        int draws = 0;
+        var whole = new AI { RandomRange = new RandomSource(5).Range };
+        var split = new AI();
+        var source = new RandomSource(5);
+        split.RandomRange = (min, max) => { draws++; return source.Range(min, max); };
+        for (int i = 0; i < 30; i++)
+        {
+            var rootMoves = split.PrepareSearch(grid, "Black", 6);
+            AI.ValueMoves(rootMoves, "Black", 6);
+            Assert.Equal(0, draws);
+            Assert.Equal(Squares(whole.ControlAi(grid, "Black", 6)), Squares(split.ChooseSteps(rootMoves)));
+            Assert.Equal(6, split.i_deep);
+            draws = 0;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BothSearches))]
     public void At_depth_two_a_move_that_leaves_no_reply_is_worth_nothing(bool literal)

@@ -167,6 +167,31 @@ public sealed class FrameLoopTests
         Assert.Equal(0, engine.Routines.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineWaitingForATaskResumesOnTheFrameAfterItEndsHoweverItEnds(bool fails)
+    {
+        using var engine = NewEngine();
+        var host = engine.CreateObject("host").AddComponent<HookRecorder>();
+        var work = new TaskCompletionSource();
+        var journal = new List<string>();
+        IEnumerator Waiting()
+        {
+            yield return new WaitForTask(work.Task);
+            journal.Add(work.Task.IsFaulted ? "failed" : "done");
+        }
+
+        host.StartRoutine(Waiting());
+        for (int i = 0; i < 5; i++) engine.Step(0.02f);
+        Assert.Empty(journal);
+        if (fails) work.SetException(new InvalidOperationException("no"));
+        else work.SetResult();
+        engine.Step(0.02f);
+        Assert.Equal([fails ? "failed" : "done"], journal);
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
     [Fact]
     public void DelayedCallsRunByNameOnceOrRepeatedlyUntilCancelled()
     {
