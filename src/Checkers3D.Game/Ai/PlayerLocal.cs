@@ -90,9 +90,7 @@ public class PlayerLocal : Behaviour
         var rootMoves = c_ai.PrepareSearch(b_Board.g_pawns, "Black", ComputerDepth);
         var search = Task.Run(() => AI.ValueMoves(rootMoves, "Black", ComputerDepth));
         yield return new WaitForSeconds(1f);
-        // A search done in time answers in this very frame, exactly one second after the move.
-        if (!search.IsCompleted)
-            yield return new WaitForTask(search);
+        yield return new WaitForTask(search);
         if (search.IsFaulted)
             Log.Error($"The computer's search failed, so it passes: {search.Exception.InnerException}");
         else

@@ -1,8 +1,9 @@
 namespace Checkers3D.Platform;
 
 /// <summary>
-/// Yielded by a timed routine to resume on the first frame after a task has finished, whether it ran
-/// to completion, failed or was cancelled; the routine reads the outcome from the task itself.
+/// Yielded by a timed routine to go on once a task has ended, whether it ran to completion, failed or
+/// was cancelled: at once when it already has, else on the first frame after; the routine reads the
+/// outcome from the task itself.
 /// </summary>
 public sealed class WaitForTask : IRoutineWait
 {
@@ -11,4 +12,7 @@ public sealed class WaitForTask : IRoutineWait
     public WaitForTask(Task task) => _task = task;
 
     public bool IsDone => _task.IsCompleted;
+
+    // Blocks until the task has ended, without throwing its failure here.
+    internal void Join() => _task.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
 }

@@ -46,7 +46,7 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(options.RandomSeed);
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
-        Routines = new RoutineScheduler(Time, Log);
+        Routines = new RoutineScheduler(Time, Log, options.TasksEndWithinTheFrame);
         DelayedCalls = new DelayedCalls(Time, Log);
         Physics = new PhysicsWorld(Components);
         Scenes = new SceneManager(this);

@@ -11,4 +11,10 @@ public sealed class EngineOptions
     public int ScreenHeight { get; init; } = 720;
     public bool LogToStandardError { get; init; } = true;
     public IReadOnlyList<ILogSink> ExtraLogSinks { get; init; } = [];
+
+    /// <summary>
+    /// A routine that waits for a task holds its frame until the task has ended. For engines stepped faster
+    /// than the clock (tests), where work on another thread would otherwise last any number of frames.
+    /// </summary>
+    public bool TasksEndWithinTheFrame { get; init; }
 }
