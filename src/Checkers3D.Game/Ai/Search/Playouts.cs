@@ -11,7 +11,7 @@ namespace Checkers3D.Game;
 /// </remarks>
 internal static class Playouts
 {
-    // Longer than any random game seen; a game of blocked queens could otherwise go on for ever.
+    // Longer than any random game seen; queens that never meet could otherwise move about for ever.
     private const int MaxGamePlies = 1000;
 
     public static List<FenPosition> Positions(int seed, int count, int minPlies, int maxPlies)
