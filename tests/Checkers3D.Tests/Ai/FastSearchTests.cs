@@ -124,25 +124,29 @@ public class FastSearchTests
     }
 
     [Fact]
-    public void Stored_wipe_outs_serve_searches_that_meet_them_two_plies_sooner_or_later()
+    public void Stored_wipe_outs_serve_searches_that_meet_them_two_plies_nearer_or_farther_from_the_root()
     {
         var ai = new AI(new Random(3));
         foreach (var position in Endings.Where(p => p.Board.Count(c => c > 0) >= 5).Take(40))
         {
             string side = position.SideToMove, other = side == "White" ? "Black" : "White";
-            // Two plies on, the same positions stand two plies nearer the root, with the same plies left.
-            var later = (ai.ValueRootMovesLiteral(position.Board, side, 1) ?? [])
-                .SelectMany(m => ai.ValueRootMovesLiteral(m.i_pawns1D, other, 1) ?? [])
+            // Two plies on, a search two plies shallower meets the same positions with the same plies left.
+            var later = Legal(ai, position.Board, side).SelectMany(m => Legal(ai, m.i_pawns1D, other))
                 .Select(m => m.i_pawns1D).Take(4).ToList();
-            foreach (var (first, second) in new[] { (6, 4), (4, 6) })
-            {
-                RootSearch.ClearTables();
-                Assert.Equal(Describe(ai.ValueRootMovesLiteral(position.Board, side, first)), Describe(ai.ValueRootMoves(position.Board, side, first)));
-                foreach (var board in later)
-                    Assert.Equal(Describe(ai.ValueRootMovesLiteral(board, side, second)), Describe(ai.ValueRootMoves(board, side, second)));
-            }
+            RootSearch.ClearTables();
+            FastEqualsLiteral(ai, position.Board, side, 6);
+            later.ForEach(board => FastEqualsLiteral(ai, board, side, 4));
+            RootSearch.ClearTables();
+            later.ForEach(board => FastEqualsLiteral(ai, board, side, 4));
+            FastEqualsLiteral(ai, position.Board, side, 6);
         }
     }
+
+    private static List<State> Legal(AI ai, int[] board, string side) =>
+        ai.ListOfBeatingsForAllPawns(board, side) ?? ai.ListOfAllMoves(board, side) ?? [];
+
+    private static void FastEqualsLiteral(AI ai, int[] board, string side, int depth) =>
+        Assert.Equal(Describe(ai.ValueRootMovesLiteral(board, side, depth)), Describe(ai.ValueRootMoves(board, side, depth)));
 
     // Moves and the exact bits of their values, so that even -0 against 0 would show.
     private static string Describe(List<State> moves) => moves == null ? "none"
