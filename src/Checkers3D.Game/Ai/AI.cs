@@ -302,17 +302,43 @@ public class AI : Behaviour
     /// <summary>The chosen move of <paramref name="sPlayer"/> as a step-pair list, or none without a move.</summary>
     public List<Vec2> ControlAi(GameObject[,] gPawns, string sPlayer, int iDeep)
     {
-        BeginSearch(gPawns, sPlayer, iDeep);
-        var root = new State(ConvertToInt1D(gPawns), null);
-        return ChosenSteps(Choose(ValueRootMoves(root.i_pawns1D, sPlayer, iDeep)));
+        var rootMoves = PrepareSearch(gPawns, sPlayer, iDeep);
+        ValueMoves(rootMoves, sPlayer, iDeep);
+        return ChooseSteps(rootMoves);
     }
+
+    /// <summary>
+    /// The first step of <see cref="ControlAi"/>, on the frame thread: reads the board size and the pieces off
+    /// the scene and returns the root moves, not yet valued; none without a move.
+    /// </summary>
+    public List<State> PrepareSearch(GameObject[,] gPawns, string sPlayer, int iDeep)
+    {
+        BeginSearch(gPawns, sPlayer, iDeep);
+        return LegalMoves(ConvertToInt1D(gPawns), sPlayer);
+    }
+
+    /// <summary>
+    /// The search itself, on any thread: sets the backed-up value of every root move and touches nothing
+    /// but the moves, neither a scene object nor a random source.
+    /// </summary>
+    public static void ValueMoves(List<State> rootMoves, string sPlayer, int iDeep)
+    {
+        if (rootMoves != null)
+            RootSearch.Value(rootMoves, sPlayer == "White", iDeep);
+    }
+
+    /// <summary>
+    /// The last step, on the frame thread: picks among the valued root moves of the last
+    /// <see cref="PrepareSearch"/>, drawing the random tie-breaks, and returns the move's step pairs.
+    /// </summary>
+    public List<Vec2> ChooseSteps(List<State> rootMoves) => StepsOf(Choose(rootMoves));
 
     /// <summary>The same choice by the straightforward full-width minimax, node by node.</summary>
     public List<Vec2> ControlAiLiteral(GameObject[,] gPawns, string sPlayer, int iDeep)
     {
         BeginSearch(gPawns, sPlayer, iDeep);
         var root = new State(ConvertToInt1D(gPawns), null);
-        return ChosenSteps(MinMax(root, sPlayer));
+        return StepsOf(MinMax(root, sPlayer));
     }
 
     private void BeginSearch(GameObject[,] gPawns, string sPlayer, int iDeep)
@@ -324,7 +350,7 @@ public class AI : Behaviour
         i_boardSize = board != null ? board.GetBoardSize() : gPawns.GetLength(0);
     }
 
-    private List<Vec2> ChosenSteps(State best)
+    private List<Vec2> StepsOf(State best)
     {
         if (best == null)
             return null;
@@ -356,10 +382,18 @@ public class AI : Behaviour
         foreach (var child in list)
         {
             var reply = MinMax(child, other);
-            // Without a reply the child keeps its value, 0 for a fresh node: neither a win nor a loss.
             if (reply != null)
                 child.SetValue(reply.GetValue());
+            else if (!HasPieces(child.i_pawns1D, other))
+                child.SetValue(WipeOut.Value(i_deepNow, bySearchSide: i_deepNow % 2 == 1));
+            // A side left with pieces but no move is blocked, which neither wins nor loses: the child keeps 0.
         }
+    }
+
+    private static bool HasPieces(int[] iPawns, string sPlayer)
+    {
+        var (pawn, queen) = OwnCodes(sPlayer);
+        return Array.Exists(iPawns, code => code == pawn || code == queen);
     }
 
     public State GetMax(List<State> listTemp) => Pick(listTemp, maximise: true);
@@ -405,8 +439,7 @@ public class AI : Behaviour
     public List<State> ValueRootMoves(int[] iPawns, string sPlayer, int iDeep)
     {
         var list = RootMoves(iPawns, sPlayer, iDeep);
-        if (list != null)
-            RootSearch.Value(list, sPlayer == "White", iDeep);
+        ValueMoves(list, sPlayer, iDeep);
         return list;
     }
 

@@ -75,12 +75,16 @@ public class PlayerLocal : Behaviour
         T2.SetActive(true);
         thinking.SetActive(true);
         // Nothing can change the board while Black is to move, so the search of the position as it stands now
-        // runs during the one-second pause instead of stalling the frame that ends it. The answer still lands
-        // exactly one second after the move: should the search take longer, that frame waits for it.
-        var grid = (GameObject[,])b_Board.g_pawns.Clone();
-        var answer = Task.Run(() => c_ai.ControlAi(grid, "Black", ComputerDepth));
+        // runs on a worker during the one-second pause. The worker gets plain moves only: the pieces are read
+        // here, and the random tie-breaks are drawn here once it is done.
+        var rootMoves = c_ai.PrepareSearch(b_Board.g_pawns, "Black", ComputerDepth);
+        var search = Task.Run(() => AI.ValueMoves(rootMoves, "Black", ComputerDepth));
         yield return new WaitForSeconds(1f);
-        b_Board.AiMove(answer.Result);
+        yield return new WaitForTask(search);
+        if (search.IsFaulted)
+            Log.Error($"The computer's search failed, so it passes: {search.Exception.InnerException}");
+        else
+            b_Board.AiMove(c_ai.ChooseSteps(rootMoves));
 
         Game.s_player = "White";
         T1.SetActive(true);

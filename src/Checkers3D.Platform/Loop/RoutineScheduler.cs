@@ -7,12 +7,14 @@ public sealed class RoutineScheduler
 {
     private readonly GameTime _time;
     private readonly FailureLog _failures;
+    private readonly bool _tasksEndWithinTheFrame;
     private readonly List<Routine> _running = new();
 
-    internal RoutineScheduler(GameTime time, FailureLog failures)
+    internal RoutineScheduler(GameTime time, FailureLog failures, bool tasksEndWithinTheFrame)
     {
         _time = time;
         _failures = failures;
+        _tasksEndWithinTheFrame = tasksEndWithinTheFrame;
     }
 
     public int Count => _running.Count;
@@ -61,6 +63,12 @@ public sealed class RoutineScheduler
             {
                 case IEnumerator nested: routine.Frames.Push(nested); continue;
                 case WaitForSeconds wait: routine.ResumeAt = _time.Time + wait.Seconds; return;
+                case WaitForTask task:
+                    if (_tasksEndWithinTheFrame) task.Join();
+                    // A task that has already ended costs no frame.
+                    if (task.IsDone) continue;
+                    routine.WaitingFor = task;
+                    return;
                 case IRoutineWait wait: routine.WaitingFor = wait; return;
                 default: return; // null or anything else: the next frame
             }

@@ -52,7 +52,7 @@ public sealed class Engine : IDisposable
         Random = new RandomSource(options.RandomSeed);
         Screen.Width = options.ScreenWidth;
         Screen.Height = options.ScreenHeight;
-        Routines = new RoutineScheduler(Time, _failures);
+        Routines = new RoutineScheduler(Time, _failures, options.TasksEndWithinTheFrame);
         DelayedCalls = new DelayedCalls(Time, Log, _failures);
         Physics = new PhysicsWorld(Components);
         Scenes = new SceneManager(this);

@@ -15,4 +15,10 @@ public sealed class EngineOptions
     public IReadOnlyList<ILogSink> ExtraLogSinks { get; init; } = [];
     /// <summary>Subsystems run at the edges of each frame in this order; add each with a comment saying why it stands where it does.</summary>
     public IList<IEngineSystem> Systems { get; } = new List<IEngineSystem>();
+
+    /// <summary>
+    /// A routine that waits for a task holds its frame until the task has ended. For engines stepped faster
+    /// than the clock (tests), where work on another thread would otherwise last any number of frames.
+    /// </summary>
+    public bool TasksEndWithinTheFrame { get; init; }
 }

@@ -7,6 +7,11 @@ public class FastSearchTests
 {
     private static readonly List<FenPosition> Corpus = Playouts.Positions(seed: 4, count: 3000, minPlies: 0, maxPlies: 90);
 
+    // A few plies before the end of a random game, where most games end by a wipe-out.
+    private static readonly List<FenPosition> Endings = Playouts.Endings(seed: 5, count: 3000, maxPliesBeforeEnd: 6);
+
+    private static List<FenPosition> Named(string corpus) => corpus == nameof(Endings) ? Endings : Corpus;
+
     [Fact]
     public void Corpus_reaches_queens_long_chains_and_sides_without_moves()
     {
@@ -15,6 +20,18 @@ public class FastSearchTests
         Assert.Contains(Corpus, p => ai.ListOfBeatingsForAllPawns(p.Board, p.SideToMove)?.Any(s => s.i_moves[3] != -1) == true);
         Assert.Contains(Corpus, p => ai.ListOfBeatingsForAllPawns(p.Board, p.SideToMove) == null
             && ai.ListOfAllMoves(p.Board, p.SideToMove) == null);
+    }
+
+    [Fact]
+    public void Endings_reach_wipe_outs_by_either_side_at_every_ply_below_the_deepest()
+    {
+        var seen = new HashSet<float>();
+        foreach (var position in Endings.Take(300))
+        {
+            var moves = new AI(new Random(1)).ValueRootMovesLiteral(position.Board, position.SideToMove, 6);
+            seen.UnionWith(moves?.Select(m => m.GetValue()).Where(v => MathF.Abs(v) >= 900f) ?? []);
+        }
+        Assert.Equal(new[] { -998f, -996f, 995f, 997f, 999f }, seen.Order());
     }
 
     [Fact]
@@ -60,18 +77,25 @@ public class FastSearchTests
     }
 
     [Theory]
-    [InlineData(1, 3000)]
-    [InlineData(2, 3000)]
-    [InlineData(3, 3000)]
-    [InlineData(4, 3000)]
-    [InlineData(5, 3000)]
-    [InlineData(6, 60)]
-    public void Root_values_equal_the_full_search_bit_for_bit(int depth, int positions)
+    [InlineData(nameof(Corpus), 1, 3000)]
+    [InlineData(nameof(Corpus), 2, 3000)]
+    [InlineData(nameof(Corpus), 3, 3000)]
+    [InlineData(nameof(Corpus), 4, 3000)]
+    [InlineData(nameof(Corpus), 5, 3000)]
+    [InlineData(nameof(Corpus), 6, 60)]
+    [InlineData(nameof(Endings), 2, 3000)]
+    [InlineData(nameof(Endings), 3, 3000)]
+    [InlineData(nameof(Endings), 4, 3000)]
+    [InlineData(nameof(Endings), 5, 3000)]
+    [InlineData(nameof(Endings), 6, 600)]
+    [InlineData(nameof(Endings), 7, 100)]
+    public void Root_values_equal_the_full_search_bit_for_bit(string corpus, int depth, int positions)
     {
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var source = Named(corpus);
         Parallel.For(0, positions, i =>
         {
-            var position = Corpus[i * (Corpus.Count / positions)];
+            var position = source[i * (source.Count / positions)];
             var literal = new AI(new Random(i)).ValueRootMovesLiteral(position.Board, position.SideToMove, depth);
             var fast = new AI(new Random(i)).ValueRootMoves(position.Board, position.SideToMove, depth);
             string expected = Describe(literal), actual = Describe(fast);
@@ -98,6 +122,31 @@ public class FastSearchTests
             }
         }
     }
+
+    [Fact]
+    public void Stored_wipe_outs_serve_searches_that_meet_them_two_plies_nearer_or_farther_from_the_root()
+    {
+        var ai = new AI(new Random(3));
+        foreach (var position in Endings.Where(p => p.Board.Count(c => c > 0) >= 5).Take(40))
+        {
+            string side = position.SideToMove, other = side == "White" ? "Black" : "White";
+            // Two plies on, a search two plies shallower meets the same positions with the same plies left.
+            var later = Legal(ai, position.Board, side).SelectMany(m => Legal(ai, m.i_pawns1D, other))
+                .Select(m => m.i_pawns1D).Take(4).ToList();
+            RootSearch.ClearTables();
+            FastEqualsLiteral(ai, position.Board, side, 6);
+            later.ForEach(board => FastEqualsLiteral(ai, board, side, 4));
+            RootSearch.ClearTables();
+            later.ForEach(board => FastEqualsLiteral(ai, board, side, 4));
+            FastEqualsLiteral(ai, position.Board, side, 6);
+        }
+    }
+
+    private static List<State> Legal(AI ai, int[] board, string side) =>
+        ai.ListOfBeatingsForAllPawns(board, side) ?? ai.ListOfAllMoves(board, side) ?? [];
+
+    private static void FastEqualsLiteral(AI ai, int[] board, string side, int depth) =>
+        Assert.Equal(Describe(ai.ValueRootMovesLiteral(board, side, depth)), Describe(ai.ValueRootMoves(board, side, depth)));
 
     // Moves and the exact bits of their values, so that even -0 against 0 would show.
     private static string Describe(List<State> moves) => moves == null ? "none"

@@ -100,6 +100,27 @@ public class SearchTests
             Assert.Equal(Squares(Search(replay, false, "W:WKe5:B", 1)), Squares(Search(ai, false, "W:WKe5:B", 1)));
     }
 
+    [Fact]
+    public void Split_into_its_steps_the_search_draws_only_in_the_last_and_chooses_the_same()
+    {
+        // Two of the queen's steps tie at depth 6, so every choice draws.
+        var grid = Fen.ToGrid(Positions.Board("B:Wa1,c1:BKe5,h6"));
+        int draws = 0;
+        var whole = new AI { RandomRange = new RandomSource(5).Range };
+        var split = new AI();
+        var source = new RandomSource(5);
+        split.RandomRange = (min, max) => { draws++; return source.Range(min, max); };
+        for (int i = 0; i < 30; i++)
+        {
+            var rootMoves = split.PrepareSearch(grid, "Black", 6);
+            AI.ValueMoves(rootMoves, "Black", 6);
+            Assert.Equal(0, draws);
+            Assert.Equal(Squares(whole.ControlAi(grid, "Black", 6)), Squares(split.ChooseSteps(rootMoves)));
+            Assert.Equal(6, split.i_deep);
+            draws = 0;
+        }
+    }
+
     [Theory]
     [MemberData(nameof(BothSearches))]
     public void At_depth_two_a_move_that_leaves_no_reply_is_worth_nothing(bool literal)
@@ -113,6 +134,33 @@ public class SearchTests
         Assert.Equal(0f, values["d2-c1"]);
         Assert.All(values.Where(v => v.Key != "d2-c1"), v => Assert.True(v.Value > 2f));
         Assert.NotEqual("d2 c1", Squares(Search(ai, literal, "W:Wa1,c3,d4,Kd2:Bb2", 2)));
+    }
+
+    [Theory]
+    // Taking the last piece at ply n is worth 1000 - n to the side that takes it, so the sooner the better.
+    [InlineData("B:Wf6,f2:BKh8", 6, "h8xd4xg1", 999f, "h8xd4xg1")]
+    [InlineData("B:Wf6,f2:BKh8", 2, "h8xd4xg1", 999f, "h8xd4xg1")]
+    [InlineData("W:WKa7,f6,c3,a1:BKd2", 6, "c3xe1", 999f, "c3xe1")]
+    [InlineData("W:WKd6,f4,h4,f2,a1:Bc3", 6, "f2-e3", 997f, "f2-e3")]
+    [InlineData("W:WKd6,f4,h4,f2,a1:Bc3", 6, "f4-e5", 995f, "f2-e3")]
+    [InlineData("W:WKd6,f4,h4,f2,a1:Bc3", 6, "a1-b2", 3.812501f, "f2-e3")]
+    // Losing the last piece: after d4-e3 White takes it at ply 2.
+    [InlineData("B:Wf2,a1:Bd4", 4, "d4-e3", -998f, "d4-c3")]
+    // On the deepest ply a wipe-out is valued like any other position.
+    [InlineData("B:Wf6,f2:BKh8", 1, "h8xd4xg1", 7f, "h8xd4xg1")]
+    [InlineData("W:WKd6,f4,h4,f2,a1:Bc3", 3, "f2-e3", 11.262501f, "f2-e3")]
+    public void Taking_the_last_piece_wins_and_a_sooner_win_is_worth_more(string fen, int depth, string move, float value, string best)
+    {
+        var position = Positions.Parse(fen);
+        foreach (bool literal in new[] { false, true })
+        {
+            var ai = new AI(new Random(depth));
+            var moves = literal
+                ? ai.ValueRootMovesLiteral(position.Board, position.SideToMove, depth)
+                : ai.ValueRootMoves(position.Board, position.SideToMove, depth);
+            Assert.Equal(value, moves.Single(m => MoveNotation.Format(m.i_moves) == move).GetValue());
+            Assert.Equal(best, MoveNotation.FormatSteps(Search(ai, literal, fen, depth)));
+        }
     }
 
     [Fact]

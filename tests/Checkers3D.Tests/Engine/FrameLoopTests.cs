@@ -167,6 +167,46 @@ public sealed class FrameLoopTests
         Assert.Equal(0, engine.Routines.Count);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoutineWaitingForATaskResumesOnTheFrameAfterItEndsHoweverItEnds(bool fails)
+    {
+        using var engine = NewEngine();
+        var work = new TaskCompletionSource();
+        var journal = StartWaiting(engine, () => work.Task);
+        for (int i = 0; i < 5; i++) engine.Step(0.02f);
+        Assert.Equal(["waiting"], journal);
+        if (fails) work.SetException(new InvalidOperationException("no"));
+        else work.SetResult();
+        engine.Step(0.02f);
+        Assert.Equal(["waiting", fails ? "failed" : "done"], journal);
+        Assert.Equal(0, engine.Routines.Count);
+    }
+
+    [Fact]
+    public void ATaskThatHasEndedCostsNoFrameAndASteppedEngineHoldsTheFrameForOneThatHasNot()
+    {
+        using (var engine = NewEngine())
+            Assert.Equal(["waiting", "done"], StartWaiting(engine, () => Task.CompletedTask));
+        using (var stepped = new Engine(new EngineOptions { LogToStandardError = false, TasksEndWithinTheFrame = true }))
+            Assert.Equal(["waiting", "done"], StartWaiting(stepped, () => Task.Delay(50)));
+    }
+
+    private static List<string> StartWaiting(Engine engine, Func<Task> startWork)
+    {
+        var journal = new List<string>();
+        IEnumerator Waiting()
+        {
+            journal.Add("waiting");
+            var work = startWork();
+            yield return new WaitForTask(work);
+            journal.Add(work.IsFaulted ? "failed" : "done");
+        }
+        engine.CreateObject("host").AddComponent<HookRecorder>().StartRoutine(Waiting());
+        return journal;
+    }
+
     [Fact]
     public void DelayedCallsRunByNameOnceOrRepeatedlyUntilCancelled()
     {

@@ -59,6 +59,8 @@ public sealed class GameHarness : IDisposable
             RandomSeed = randomSeed,
             LogToStandardError = false,
             ExtraLogSinks = [Log],
+            // Frames are stepped far faster than the clock: the computer's search must not outlast them.
+            TasksEndWithinTheFrame = true,
         });
         registerScenes(Engine);
     }

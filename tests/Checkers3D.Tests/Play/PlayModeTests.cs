@@ -124,6 +124,57 @@ public sealed class PlayModeTests
         Assert.Equal(1, engine.Settings.GetInt("wonCount"));
     }
 
+    /// <summary>The person's step, then the second and a little that the computer's answer takes.</summary>
+    private static void StepAndAwaitTheAnswer(GameHarness game, Vec2 from, Vec2 to)
+    {
+        game.Click(PieceAt(game.Engine, from));
+        game.ClickSquare((int)to.X, (int)to.Y);
+        game.Seconds(1.1f);
+        Assert.Equal("White", Game.s_player);
+    }
+
+    [Fact]
+    public void TheComputerSearchesSixPliesDeepSoItSeesAWinOnItsThirdMove()
+    {
+        // After b4-a5, f4-e3 takes White's last piece on Black's third move; a search of fewer than six plies
+        // never plays it.
+        using var game = AgainstTheComputer("W:6,0 W:1,3 BQ:2,0 B:6,2 B:5,3 B:1,5 B:0,6 B:5,7");
+        var engine = game.Engine;
+
+        StepAndAwaitTheAnswer(game, new Vec2(1, 3), new Vec2(0, 4));
+        Assert.Null(PieceAt(engine, new Vec2(5, 3)));
+        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(4, 2))?.Name);
+        Assert.Equal(PlayerLocal.ComputerDepth, engine.Find("StartPoint").GetComponent<AI>().i_deep);
+        Assert.Equal(6, PlayerLocal.ComputerDepth);
+    }
+
+    [Fact]
+    public void NoComputerMoveFollowsUntilThePersonsCaptureChainEnds()
+    {
+        using var game = AgainstTheComputer("W:2,2 B:3,3 B:3,5 B:7,7");
+        var engine = game.Engine;
+        var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
+
+        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
+        game.ClickSquare(4, 4);
+        game.Seconds(1.5f);
+        Assert.Equal("White", Game.s_player);
+        Assert.True(controller.T1.ActiveSelf);
+        Assert.False(controller.thinking.ActiveSelf);
+        Assert.Null(PieceAt(engine, new Vec2(3, 3)));
+        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(7, 7))?.Name);
+
+        game.Click(PieceAt(engine, new Vec2(4, 4)));
+        Assert.Equal(new HashSet<Vec2> { new(2, 6) }, MarkerSquares(engine));
+        game.ClickSquare(2, 6, settleFrames: 1);
+        Assert.Equal("Black", Game.s_player);
+        game.Seconds(1.1f);
+        Assert.Equal("White", Game.s_player);
+        Assert.Null(PieceAt(engine, new Vec2(7, 7)));
+        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(6, 6))?.Name);
+    }
+
     [Fact]
     public void AComputerWithoutAMoveHandsTheTurnBackWithTheBoardUnchanged()
     {
@@ -131,11 +182,7 @@ public sealed class PlayModeTests
         using var game = AgainstTheComputer("W:0,0 W:2,0 W:4,2 B:1,1");
         var engine = game.Engine;
 
-        game.Click(PieceAt(engine, new Vec2(4, 2)));
-        game.ClickSquare(5, 3);
-        game.Seconds(1.1f);
-
-        Assert.Equal("White", Game.s_player);
+        StepAndAwaitTheAnswer(game, new Vec2(4, 2), new Vec2(5, 3));
         Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(1, 1)).Name);
         Assert.Equal(4, engine.FindGameObjectsWithTag("WhitePawn").Length + engine.FindGameObjectsWithTag("BlackPawn").Length);
         Assert.False(engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);

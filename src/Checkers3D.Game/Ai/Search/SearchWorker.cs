@@ -5,7 +5,8 @@ namespace Checkers3D.Game;
 /// <summary>
 /// Alpha-beta over one root move's subtree, on a <see cref="MoveGenerator"/> of its own. Called with a
 /// full window it returns the exact minimax value of the full-width search: the same leaves, the same
-/// "no reply is worth 0" rule, max where the search side moves and min where its opponent does.
+/// values for a side without a move (a wipe-out by ply, a blocked side 0), max where the search side
+/// moves and min where its opponent does.
 /// Only the amount of work depends on move order and the table, never the value.
 /// </summary>
 internal sealed class SearchWorker
@@ -17,13 +18,15 @@ internal sealed class SearchWorker
     private readonly TranspositionTable _table = new(14);
     private float[] _scores = new float[1024];
     private bool _searchWhite;
+    private int _deepestPly;
 
     public void ClearTable() => _table.Clear();
 
-    /// <summary>The value of a node <paramref name="remaining"/> plies above the deepest ply.</summary>
+    /// <summary>The value of a root move's position, <paramref name="remaining"/> plies above the deepest ply.</summary>
     public float Value(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite)
     {
         _searchWhite = searchWhite;
+        _deepestPly = remaining + 1;
         return Search(board, whiteToMove, remaining, float.NegativeInfinity, float.PositiveInfinity, 0);
     }
 
@@ -32,9 +35,12 @@ internal sealed class SearchWorker
     {
         if (remaining == 0)
             return Evaluation.Evaluate(board, _searchWhite);
+        int ply = _deepestPly - remaining;
+        if ((whiteToMove ? board.White : board.Black) == 0)
+            return WipeOut.Value(ply, bySearchSide: whiteToMove != _searchWhite);
 
         bool useTable = remaining >= MinRemainingForTable;
-        if (useTable && _table.TryGet(board, whiteToMove, remaining, _searchWhite, out float stored, out byte kind))
+        if (useTable && _table.TryGet(board, whiteToMove, remaining, _searchWhite, ply, out float stored, out byte kind))
         {
             if (kind == TranspositionTable.Exact
                 || (kind == TranspositionTable.Lower && stored >= beta)
@@ -43,6 +49,7 @@ internal sealed class SearchWorker
         }
 
         int count = _generator.Generate(board, whiteToMove, start);
+        // Pieces but no move: blocked, neither a win nor a loss.
         if (count == 0)
             return 0f;
         int end = start + count;
@@ -79,7 +86,7 @@ internal sealed class SearchWorker
             byte kindOut = best <= alphaIn ? TranspositionTable.Upper
                 : best >= betaIn ? TranspositionTable.Lower
                 : TranspositionTable.Exact;
-            _table.Store(board, whiteToMove, remaining, _searchWhite, best, kindOut);
+            _table.Store(board, whiteToMove, remaining, _searchWhite, ply, best, kindOut);
         }
         return best;
     }

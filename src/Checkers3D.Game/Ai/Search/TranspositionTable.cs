@@ -5,7 +5,9 @@ namespace Checkers3D.Game;
 /// <summary>
 /// Values of positions already searched, keyed by the whole position, so no collision can hand back a
 /// wrong value. A node's value depends only on the position, the side to move, the plies left and the
-/// search side; a value found with a narrower window is kept as the bound it is.
+/// search side, except that a wipe-out is worth less the deeper it comes: such a value is kept as seen
+/// from the node (plies below it) and turned back into one seen from the root at the ply it is read at,
+/// so it serves searches of any depth. A value found with a narrower window is kept as the bound it is.
 /// </summary>
 internal sealed class TranspositionTable
 {
@@ -46,13 +48,13 @@ internal sealed class TranspositionTable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool TryGet(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, out float value, out byte kind)
+    public bool TryGet(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, int ply, out float value, out byte kind)
     {
         ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
         if (entry.Kind != 0 && entry.Remaining == remaining && entry.WhiteToMove == whiteToMove
             && entry.SearchWhite == searchWhite && entry.Board.Equals(board))
         {
-            value = entry.Value;
+            value = SeenFromRoot(entry.Value, ply);
             kind = entry.Kind;
             return true;
         }
@@ -62,14 +64,24 @@ internal sealed class TranspositionTable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Store(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, float value, byte kind)
+    public void Store(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, int ply, float value, byte kind)
     {
         ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
         entry.Board = board;
-        entry.Value = value;
+        entry.Value = SeenFromNode(value, ply);
         entry.Kind = kind;
         entry.Remaining = (byte)remaining;
         entry.WhiteToMove = whiteToMove;
         entry.SearchWhite = searchWhite;
     }
+
+    // A wipe-out at root ply q is worth 1000 - q; seen from a node at ply p it is 1000 - (q - p). Whole
+    // numbers far below 2^24, so the shifts are exact and the value read back is the very float stored.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SeenFromNode(float value, int ply) =>
+        !WipeOut.IsWipeOut(value) ? value : value > 0 ? value + ply : value - ply;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SeenFromRoot(float stored, int ply) =>
+        !WipeOut.IsWipeOut(stored) ? stored : stored > 0 ? stored - ply : stored + ply;
 }
