@@ -12,6 +12,7 @@ public static class SceneIndex
     public const int Network = 3;
     public const int AiVsAi = 4;
     public const int ColourChoice = 5;
+    public const int ColumnDrop = 6;
 
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
@@ -24,6 +25,7 @@ public static class SceneIndex
         (AiVsAi, "AivsAi", engine => ComingSoonScene.Build(engine, "Computer against computer",
             "Watch the computer play itself at two depths, every game written to wyniki.csv.")),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
+        (ColumnDrop, ColumnDropScene.Name, ColumnDropScene.Build),
     ];
 
     /// <summary>The name a scene is listed under.</summary>
