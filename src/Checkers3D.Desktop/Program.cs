@@ -7,6 +7,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         if (AiCommandLine.TryRun(args, Console.Out, Console.Error, out int analysisExitCode)) return analysisExitCode;
+        if (SuggestDropCommand.TryRun(args, Console.Out, Console.Error, out int suggestionExitCode)) return suggestionExitCode;
         var options = DesktopOptions.Parse(args, out string error);
         if (options is null)
         {

@@ -22,12 +22,19 @@ public sealed class DropSearch
     // Below this many plies left a node is cheaper to search again than to look up.
     private const int MinDepthForTable = 2;
 
-    private static readonly int[] CellWindowStart;
+    // Each cell's windows, at a fixed stride so a cell's list starts at cell × 16.
+    private const int WindowsPerCell = 16;
+    private static readonly int[] CellWindowCount;
     private static readonly short[] CellWindows;
     // Weight of a window by its sum + 4; full windows are counted apart, so they weigh nothing here.
     private static readonly int[] Weight = [0, -5, -2, -1, 0, 1, 2, 5, 0];
-    // Columns from the middle out: the usual first guess at the better move, so cut-offs come early.
+    // What a disc adds to a window of a given sum + 4: the change of weight, plus one in the high bits for each
+    // window it fills, so one addition per window gives both.
+    private const int FourUnit = 1 << 16;
+    private static readonly int[] OrangeGain = GainTable(1), YellowGain = GainTable(-1);
+    // Columns from the middle out, and each column's place in that order: the usual first guess at the better move.
     private static readonly int[] CentreFirst = [6, 7, 5, 8, 4, 9, 3, 10, 2, 11, 1, 12, 0, 13];
+    private static readonly int[] CentreRank = [12, 10, 8, 6, 4, 2, 0, 1, 3, 5, 7, 9, 11, 13];
     // Below any score's rank, so the table's move is always tried first.
     private const long TableMoveRank = -(1L << 40);
     private static readonly ulong[] CellKeys = BuildCellKeys();
@@ -49,9 +56,21 @@ public sealed class DropSearch
         for (int i = 0; i < perCell.Length; i++) perCell[i] = new List<short>();
         for (short w = 0; w < windows.Count; w++)
             foreach (int cell in windows[w]) perCell[cell].Add(w);
-        CellWindowStart = new int[ShadowGrid.Cells + 1];
-        for (int i = 0; i < ShadowGrid.Cells; i++) CellWindowStart[i + 1] = CellWindowStart[i] + perCell[i].Count;
-        CellWindows = [.. perCell.SelectMany(list => list)];
+        CellWindowCount = [.. perCell.Select(list => list.Count)];
+        CellWindows = new short[ShadowGrid.Cells * WindowsPerCell];
+        for (int i = 0; i < ShadowGrid.Cells; i++) perCell[i].CopyTo(CellWindows, i * WindowsPerCell);
+    }
+
+    private static int[] GainTable(int color)
+    {
+        var gains = new int[9];
+        // Sums of ±4 hold no barren cell, so a disc never goes into their windows.
+        for (int old = -3; old <= 3; old++)
+        {
+            int sum = old + color;
+            gains[old + 4] = Weight[sum + 4] - Weight[old + 4] + (sum == 4 || sum == -4 ? FourUnit : 0);
+        }
+        return gains;
     }
 
     // Fixed keys, so a search's table behaves the same on every run.
@@ -199,7 +218,7 @@ public sealed class DropSearch
         int target = maximize ? ShadowGrid.OrangeWins : ShadowGrid.YellowWins;
         int best = maximize ? int.MinValue : int.MaxValue;
         bool any = false;
-        for (int column = 0; column < Columns; column++)
+        foreach (int column in CentreFirst)
         {
             if (!IsOpen(column)) continue;
             any = true;
@@ -228,26 +247,27 @@ public sealed class DropSearch
         {
             int column = _moves[start + i];
             long score = maximize ? -_moveScores[start + i] : _moveScores[start + i];
-            long rank = column == tableMove ? TableMoveRank : score * 16 + Array.IndexOf(CentreFirst, column);
-            keys[i] = rank * 16 + column;
+            long rank = column == tableMove ? TableMoveRank : score * 16 + CentreRank[column];
+            long key = rank * 16 + column;
+            int j = i;
+            for (; j > 0 && keys[j - 1] > key; j--) keys[j] = keys[j - 1];
+            keys[j] = key;
         }
-        keys[..count].Sort();
         for (int i = 0; i < count; i++) _moves[start + i] = (int)(keys[i] & 15);
     }
 
-    public static long Evaluations;
+    /// <summary>What <see cref="ShadowGrid.ScoreBoard"/> would give with a disc of <paramref name="color"/> in <paramref name="cell"/>.</summary>
     private int ScoreAfter(int cell, int color)
     {
-        Evaluations++;
-        int heuristic = _heuristic, orangeFours = _orangeFours, yellowFours = _yellowFours;
-        for (int i = CellWindowStart[cell]; i < CellWindowStart[cell + 1]; i++)
-        {
-            int old = _sums[CellWindows[i]], sum = old + color;
-            heuristic += Weight[sum + 4] - Weight[old + 4];
-            if (sum == 4) orangeFours++;
-            else if (sum == -4) yellowFours++;
-        }
-        return yellowFours > 0 ? ShadowGrid.YellowWins : orangeFours > 0 ? ShadowGrid.OrangeWins : heuristic;
+        var gains = color > 0 ? OrangeGain : YellowGain;
+        int added = 0;
+        int first = cell * WindowsPerCell, end = first + CellWindowCount[cell];
+        for (int i = first; i < end; i++) added += gains[_sums[CellWindows[i]] + 4];
+        int filled = (added + FourUnit / 2) >> 16;
+        int orangeFours = _orangeFours, yellowFours = _yellowFours;
+        if (color > 0) orangeFours += filled;
+        else yellowFours += filled;
+        return yellowFours > 0 ? ShadowGrid.YellowWins : orangeFours > 0 ? ShadowGrid.OrangeWins : _heuristic + added - filled * FourUnit;
     }
 
     private int Place(int column, int color)
@@ -262,7 +282,7 @@ public sealed class DropSearch
     {
         int cell = row * Columns + column;
         _cells[cell] = 0;
-        for (int i = CellWindowStart[cell]; i < CellWindowStart[cell + 1]; i++)
+        for (int i = cell * WindowsPerCell, end = i + CellWindowCount[cell]; i < end; i++)
         {
             int w = CellWindows[i], old = _sums[w], sum = old - color;
             _sums[w] = (sbyte)sum;
@@ -277,7 +297,7 @@ public sealed class DropSearch
     private void Put(int cell, sbyte color)
     {
         _cells[cell] = color;
-        for (int i = CellWindowStart[cell]; i < CellWindowStart[cell + 1]; i++)
+        for (int i = cell * WindowsPerCell, end = i + CellWindowCount[cell]; i < end; i++)
         {
             int w = CellWindows[i], old = _sums[w], sum = old + color;
             _sums[w] = (sbyte)sum;

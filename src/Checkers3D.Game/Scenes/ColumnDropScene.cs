@@ -40,11 +40,11 @@ public static class ColumnDropScene
         camera.Tag = "MainCamera";
         var lens = camera.AddComponent<Camera>();
         lens.Orthographic = true;
-        lens.OrthographicSize = 6.3f;
+        lens.OrthographicSize = 6.2f;
         lens.Background = new Color(0.24f, 0.2f, 0.17f);
         float middle = ShadowGrid.Columns / 2f;
-        camera.Transform.Position = new Vec3(middle, 7.2f, -30f);
-        camera.Transform.LookAt(new Vec3(middle, 4.2f, 0f));
+        camera.Transform.Position = new Vec3(middle, 8.4f, -30f);
+        camera.Transform.LookAt(new Vec3(middle, 5.4f, 0f));
         camera.AddComponent<Brightness1>().shaderDerp = BoardCamera.BrightnessShader;
     }
 
@@ -56,7 +56,7 @@ public static class ColumnDropScene
         table.CastsShadow = false;
         var rack = engine.CreateObject("Rack").AddComponent<MeshRenderer>();
         rack.Mesh = ColumnDropArt.RackMesh;
-        rack.Material = GameArt.FrameWood();
+        rack.Material = ColumnDropArt.Rack();
         var sockets = engine.CreateObject("Sockets").AddComponent<MeshRenderer>();
         sockets.Mesh = ColumnDropArt.SocketsMesh;
         sockets.Material = ColumnDropArt.Socket();
