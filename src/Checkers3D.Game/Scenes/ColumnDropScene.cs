@@ -75,6 +75,8 @@ public static class ColumnDropScene
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = GameArt.PieceMesh;
         renderer.Material = material;
+        // Its shadow would fall on the rack right behind it, barely seen, and redraw the shadow map on every frame of a fall.
+        renderer.CastsShadow = false;
         return disc;
     }
 
