@@ -44,7 +44,7 @@ public sealed class DropSearch
     private readonly int[] _nextRow = new int[Columns];
     private readonly int[] _moves = new int[(MaxDepth + 1) * Columns];
     private readonly int[] _moveScores = new int[(MaxDepth + 1) * Columns];
-    private readonly DropTable _table = new(18);
+    private readonly DropTable _table = new(16);
     private int _heuristic, _orangeFours, _yellowFours;
     private ulong _hash;
     private UInt128 _orange, _yellow;
