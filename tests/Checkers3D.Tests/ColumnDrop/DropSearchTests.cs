@@ -33,6 +33,8 @@ public class DropSearchTests
     [InlineData(5, 10, 30)]
     [InlineData(6, 8, 24)]
     [InlineData(7, 6, 12)]
+    [InlineData(8, 4, 8)]
+    [InlineData(9, 3, 8)]
     public void The_fast_search_answers_as_the_plain_one_on_random_boards(int depth, int widest, int boards)
     {
         var random = new Random(depth * 1000 + widest);
