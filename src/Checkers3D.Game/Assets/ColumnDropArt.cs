@@ -22,9 +22,9 @@ public static class ColumnDropArt
 
     // The key light falls from high above, nearly along the rack's face, so the faces turned to the player carry
     // some light of their own to read as lit wood and lacquer.
-    public static Material RedDisc() => new("red disc") { Color = new Color(0.78f, 0.16f, 0.1f), Glossiness = 0.8f, Emission = new Color(0.62f, 0.12f, 0.07f) };
-    public static Material BlueDisc() => new("blue disc") { Color = new Color(0.16f, 0.36f, 0.78f), Glossiness = 0.8f, Emission = new Color(0.1f, 0.25f, 0.6f) };
-    public static Material Rack() => new("rack") { Color = new Color(0.34f, 0.17f, 0.08f), Glossiness = 0.6f, Emission = new Color(0.36f, 0.18f, 0.08f) };
+    public static Material RedDisc() => new("red disc") { Color = new Color(0.78f, 0.16f, 0.1f), Glossiness = 0.8f, Emission = new Color(0.85f, 0.2f, 0.12f) };
+    public static Material BlueDisc() => new("blue disc") { Color = new Color(0.16f, 0.36f, 0.78f), Glossiness = 0.8f, Emission = new Color(0.15f, 0.35f, 0.85f) };
+    public static Material Rack() => new("rack") { Color = new Color(0.34f, 0.17f, 0.08f), Glossiness = 0.6f, Emission = new Color(0.46f, 0.24f, 0.11f) };
     public static Material Socket() => new("socket") { Color = new Color(0.1f, 0.06f, 0.04f), Glossiness = 0.15f, Emission = new Color(0.05f, 0.03f, 0.02f) };
     // Lit from within but dim, so the suggestion is there for whoever looks and never shouts.
     public static Material Hint() => new("hint") { Color = new Color(1f, 0.85f, 0.45f), Glossiness = 0.9f, Emission = new Color(0.45f, 0.34f, 0.12f) };
