@@ -177,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Perspective from the engine camera, with its near and far planes (Raylib's own defaults are too deep).</summary>
+    /// <summary>The engine camera's projection, with its near and far planes (Raylib's own defaults are too deep).</summary>
     private static void BeginCamera(Camera camera, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
@@ -185,9 +185,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         double near = camera.NearClip, far = Math.Min(camera.FarClip, 200f);
-        double top = near * Math.Tan(camera.FieldOfView * Math.PI / 360.0);
+        double top = camera.Orthographic ? camera.OrthographicSize : near * Math.Tan(camera.FieldOfView * Math.PI / 360.0);
         double right = top * width / Math.Max(1, height);
-        Rlgl.Frustum(-right, right, -top, top, near, far);
+        if (camera.Orthographic) Rlgl.Ortho(-right, right, -top, top, near, far);
+        else Rlgl.Frustum(-right, right, -top, top, near, far);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         var t = camera.Transform;

@@ -25,8 +25,7 @@ public static class SceneIndex
         (Network, NetworkScene.Name, NetworkScene.Build),
         (AiVsAi, AiVsAiScene.Name, AiVsAiScene.Build),
         (ColourChoice, ColourChoiceScene.Name, ColourChoiceScene.Build),
-        (ColumnDrop, "ColumnDrop", engine => ComingSoonScene.Build(engine, "Column drop",
-            "Two players drop discs into a 14 by 9 grid.")),
+        (ColumnDrop, ColumnDropScene.Name, ColumnDropScene.Build),
         (DragBoard, DragBoardScene.Name, DragBoardScene.Build),
         (Challenges, ChallengesScene.Name, ChallengesScene.Build),
     ];

@@ -27,6 +27,8 @@ public sealed class InputState
     public bool GetPointerButton(int button) => Source.IsPointerButtonHeld(button);
     public bool GetPointerButtonDown(int button) => !PointerTakenByInterface && Source.WasPointerButtonPressed(button);
     public bool GetPointerButtonUp(int button) => Source.WasPointerButtonReleased(button);
+    /// <summary>A named button went down this frame: "Fire1" is the primary pointer button; other names never do.</summary>
+    public bool GetButtonDown(string name) => name == "Fire1" && GetPointerButtonDown(0);
 
     public bool TouchSupported => Source.TouchSupported;
     public int TouchCount => Source.TouchCount;

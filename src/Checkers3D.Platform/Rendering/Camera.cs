@@ -1,10 +1,14 @@
 namespace Checkers3D.Platform;
 
-/// <summary>A perspective camera looking along its object's forward axis; the screen comes from the engine.</summary>
+/// <summary>A perspective or orthographic camera looking along its object's forward axis; the screen comes from the engine.</summary>
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>Without perspective: rays run parallel to the view, each starting where its screen point lies on the near plane.</summary>
+    public bool Orthographic { get; set; }
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
     public float NearClip { get; set; } = 0.1f;
     public float FarClip { get; set; } = 1000f;
     public bool Enabled { get; set; } = true;
@@ -18,10 +22,12 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen point.</summary>
     public Ray ScreenPointToRay(Vec2 screen)
     {
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        float x = (screen.X / Engine.Screen.Width * 2f - 1f) * tanHalf * Aspect;
-        float y = (screen.Y / Engine.Screen.Height * 2f - 1f) * tanHalf;
+        float halfHeight = Orthographic ? OrthographicSize : MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = (screen.X / Engine.Screen.Width * 2f - 1f) * halfHeight * Aspect;
+        float y = (screen.Y / Engine.Screen.Height * 2f - 1f) * halfHeight;
         var rotation = Transform.Rotation;
+        if (Orthographic)
+            return new Ray(Transform.Position + Vec3.Transform(new Vec3(x, y, NearClip), rotation), Vec3.Transform(Vec3.UnitZ, rotation));
         var direction = Vec3.Normalize(Vec3.Transform(new Vec3(x, y, 1f), rotation));
         return new Ray(Transform.Position, direction);
     }
@@ -30,9 +36,9 @@ public sealed class Camera : Component
     public Vec3 WorldToScreenPoint(Vec3 world)
     {
         var local = Vec3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        float tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        float x = local.X / (local.Z * tanHalf * Aspect);
-        float y = local.Y / (local.Z * tanHalf);
+        float halfHeight = Orthographic ? OrthographicSize : local.Z * MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float x = local.X / (halfHeight * Aspect);
+        float y = local.Y / halfHeight;
         return new Vec3((x + 1f) / 2f * Engine.Screen.Width, (y + 1f) / 2f * Engine.Screen.Height, local.Z);
     }
 }
