@@ -71,7 +71,7 @@ public sealed class GameWindow
         try
         {
             UpdateScreenSize();
-            _engine.Scenes.LoadImmediately(_options.Scene);
+            OpenFirstScene();
             int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
             if (_options.ReportCamera) ReportCamera();
             return code;
@@ -129,6 +129,22 @@ public sealed class GameWindow
     }
 
     /// <summary>With <c>--camera-pose</c>, puts the camera back where the asked state passes, after every frame's own moves.</summary>
+    // A position given on the command line opens the two-player game from it; its later games start as usual.
+    private void OpenFirstScene()
+    {
+        if (_options.StartPosition is not { } position || _options.Scene != SceneIndex.Local)
+        {
+            _engine.Scenes.LoadImmediately(_options.Scene);
+            return;
+        }
+        var pieces = new GameSceneOptions { Pieces = Fen.ToPlacements(position.Board) };
+        _engine.Scenes.LoadImmediately(SceneIndex.Local, engine =>
+        {
+            Game.Game.s_player = position.SideToMove;
+            LocalScene.Build(engine, pieces);
+        });
+    }
+
     private void HoldCameraPose()
     {
         if (_options.CameraPose is not { } pose || _engine.MainCamera is not { } camera) return;

@@ -175,6 +175,34 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.True(shownBefore.MeanLuminance(emptyBefore.X, emptyBefore.Y, 3) > 150, "(3, 3) shows its marker before the move");
     }
 
+    [Fact]
+    public void A_press_on_the_opponent_while_a_queen_flies_is_ignored_and_the_opponent_moves_once_it_lands()
+    {
+        if (NoDisplay()) return;
+        using var layout = new BoardLayout();
+        // White's queen takes a1xe5 over d4, a flight of a second and a half; Black presses c5 a quarter second
+        // after the camera has turned to its side, while the queen is in the middle of its jump over d4.
+        var queen = layout.PixelInPlayView("White", new Vec3(0f, 0.35f, 0f) + BoardLayout.PieceTop);
+        var landing = layout.PixelInPlayView("White", new Vec3(4f, 0.27f, 4f));
+        var blackPawn = layout.PixelInPlayView("Black", new Vec3(2f, 0.35f, 4f) + BoardLayout.PieceTop);
+        var blackStep = layout.PixelInPlayView("Black", new Vec3(3f, 0.27f, 3f));
+
+        string folder = NewFolder();
+        using var game = DesktopProcess.Start("--data-dir", folder, "--fen", "W:WKa1,h2:Bd4,c5,h8", "--verbose");
+        string window = game.WaitForWindow();
+        string X(int v) => v.ToString(CultureInfo.InvariantCulture);
+        string[] Click((int X, int Y) at, string thenSleep) =>
+            ["mousemove", "--window", window, X(at.X), X(at.Y), "sleep", "0.15", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", thenSleep];
+        DesktopProcess.Run("xdotool", ["sleep", "3", .. Click(queen, "0.6"), .. Click(landing, "1.0"), .. Click(blackPawn, "3"),
+            .. Click(blackPawn, "0.6"), .. Click(blackStep, "2")]);
+        game.Terminate();
+        var (code, _, err) = game.WaitForExit();
+        Assert.True(code == 0, err);
+
+        // One camera turn for White's capture, one for Black's move: the press in mid-flight left Black free to move.
+        Assert.Equal(2, err.Split('\n').Count(line => line.Contains("CORUTINE")));
+    }
+
     /// <summary>A data folder as the main menu leaves it on a first start: brightness stored at full.</summary>
     private static string NewFolder()
     {

@@ -37,16 +37,27 @@ public sealed class WindowCommand
             return null;
         },
     };
+    private readonly Option<FenPosition> _fen = new("--fen")
+    {
+        Description = "open a two-player game from this position, its side to move first (PDN-style, e.g. W:WKa1,h2:Bd4,c5)",
+        HelpName = "FEN",
+        CustomParser = result =>
+        {
+            if (Fen.TryParse(result.Tokens[0].Value, out var position, out string error)) return position;
+            result.AddError(error);
+            return null;
+        },
+    };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "write debug lines to standard error and the log too" };
 
     public void AddTo(RootCommand root)
     {
-        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _reportCamera, _verbose })
+        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _fen, _reportCamera, _verbose })
             root.Options.Add(option);
         root.SetAction(parse => Run(new DesktopOptions
         {
             DataDir = parse.GetValue(DataDir),
-            Scene = parse.GetValue(_scene) ?? SceneIndex.MainMenu,
+            Scene = parse.GetValue(_scene) ?? (parse.GetValue(_fen) is null ? SceneIndex.MainMenu : SceneIndex.Local),
             ScreenshotPath = parse.GetValue(_screenshot),
             Frames = parse.GetValue(_frames) ?? new DesktopOptions().Frames,
             BenchmarkFrames = parse.GetValue(_benchmarkFrames) ?? 0,
@@ -55,6 +66,7 @@ public sealed class WindowCommand
             ReportCamera = parse.GetValue(_reportCamera),
             Verbose = parse.GetValue(_verbose),
             CameraPose = parse.GetValue(_cameraPose),
+            StartPosition = parse.GetValue(_fen),
         }));
     }
 

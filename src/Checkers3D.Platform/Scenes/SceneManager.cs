@@ -32,11 +32,18 @@ public sealed class SceneManager
     public SceneLoadOperation LoadInBackground(string name) => Request(IndexOf(name), inBackground: true);
 
     /// <summary>Switches to a scene right now, outside the frame loop (start-up, tests).</summary>
-    public void LoadImmediately(int index)
+    public void LoadImmediately(int index) => LoadImmediately(index, null);
+
+    /// <summary>
+    /// Switches to the scene at an index right now, outside the frame loop (start-up, tests); a builder given
+    /// here builds it this once instead of the listed one (a game opened from a given position); later loads of
+    /// the index build it as listed.
+    /// </summary>
+    public void LoadImmediately(int index, Action<Engine> build)
     {
         if (!Exists(index)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
         _engine.AmbientStatics.Enter();
-        Switch(index);
+        Switch(index, build);
     }
 
     private SceneLoadOperation Request(int index, bool inBackground)
@@ -62,11 +69,11 @@ public sealed class SceneManager
         operation.IsDone = true;
     }
 
-    private void Switch(int index)
+    private void Switch(int index, Action<Engine> build = null)
     {
         _engine.UnloadSceneObjects();
         ActiveSceneIndex = index;
         _engine.Time.LevelLoadedAt = _engine.Time.Time;
-        _engine.BuildScene(_scenes[index].Build);
+        _engine.BuildScene(build ?? _scenes[index].Build);
     }
 }

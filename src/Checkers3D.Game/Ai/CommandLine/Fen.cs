@@ -147,6 +147,15 @@ public static class Fen
     public static GameObject[,] ToGrid(int[] board)
     {
         var grid = new GameObject[8, 8];
+        foreach (var (x, z, name) in ToPlacements(board))
+            grid[x, z] = new GameObject(name) { Tag = name.StartsWith("White") ? "WhitePawn" : "BlackPawn" };
+        return grid;
+    }
+
+    /// <summary>The pieces of a padded board, as a game scene places them.</summary>
+    public static IReadOnlyList<PiecePlacement> ToPlacements(int[] board)
+    {
+        var pieces = new List<PiecePlacement>();
         for (int cell = 0; cell < PaddedBoard.Cells; cell++)
         {
             string name = board[cell] switch
@@ -160,8 +169,8 @@ public static class Fen
             if (name == null)
                 continue;
             var (x, y) = PaddedBoard.Square(cell);
-            grid[x, y] = new GameObject(name) { Tag = name.StartsWith("White") ? "WhitePawn" : "BlackPawn" };
+            pieces.Add(new PiecePlacement(x, y, name));
         }
-        return grid;
+        return pieces;
     }
 }
