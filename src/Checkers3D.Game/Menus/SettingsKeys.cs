@@ -28,6 +28,9 @@ public static class SettingsKeys
     public const string UserConsent = "UserConsent";
     public const string CcpaConsent = "CcpaConsent";
     public const string RewardKey = "RewardKey";
+    // The two outside links of the menu; configuration, so a build for another store changes no code.
+    public const string FacebookLink = "facebookLink";
+    public const string RateLink = "rateLink";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -38,6 +41,10 @@ public static class SettingsKeys
     /// <summary>The names the menu shows for "p1" and "p2" while they are absent.</summary>
     public const string WhiteNameDefault = "player1";
     public const string BlackNameDefault = "player2";
+
+    /// <summary>Where the links lead while their keys are absent.</summary>
+    public const string FacebookLinkDefault = "https://www.facebook.com/checkers3d";
+    public const string RateLinkDefault = "https://flathub.org/apps/io.github.checkers3d";
 
     /// <summary>The level selector counts the first level as reached before any level was won.</summary>
     public const int LevelReachedDefault = 1;
@@ -67,6 +74,8 @@ public static class SettingsKeys
         (UserConsent, typeof(int), 0),
         (CcpaConsent, typeof(int), 0),
         (RewardKey, typeof(int), 0),
+        (FacebookLink, typeof(string), ""),
+        (RateLink, typeof(string), ""),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

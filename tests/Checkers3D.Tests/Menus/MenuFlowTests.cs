@@ -115,11 +115,11 @@ public sealed class MenuFlowTests
     public void TheLinksOpenTheirConfiguredAddresses()
     {
         using var menu = MenuScene.Load();
-        var links = menu.Widget<Links>("Canvas");
+        menu.Engine.Settings.SetString(SettingsKeys.RateLink, "https://example.org/rate");
         menu.Press("LinksButton");
         menu.Press("FacebookButton");
         menu.Press("RateButton");
-        Assert.Equal([links.FacebookUrl, links.RateUrl], menu.Engine.Application.OpenedUrls);
+        Assert.Equal([SettingsKeys.FacebookLinkDefault, "https://example.org/rate"], menu.Engine.Application.OpenedUrls);
     }
 
     [Fact]
