@@ -1,6 +1,7 @@
+using Checkers3D.Desktop.CommandLine;
 using Checkers3D.Game;
 
-namespace Checkers3D.Tests.Ai;
+namespace Checkers3D.Desktop.Tests;
 
 public class AiCommandLineTests
 {

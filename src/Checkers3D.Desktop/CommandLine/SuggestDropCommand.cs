@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 
-namespace Checkers3D.Game;
+using Checkers3D.Game;
+
+namespace Checkers3D.Desktop.CommandLine;
 
 /// <summary>
 /// The <c>suggest-drop</c> subcommand: the column-drop game's suggestion for Orange on given shadow boards,

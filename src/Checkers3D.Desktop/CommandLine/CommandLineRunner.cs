@@ -2,7 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 
-namespace Checkers3D.Game;
+using Checkers3D.Game;
+
+namespace Checkers3D.Desktop.CommandLine;
 
 /// <summary>
 /// Runs a command tree the way every checkers3d command answers: <c>--help</c> on each command, and bad input as one

@@ -1,7 +1,9 @@
 using System.CommandLine;
 using System.Globalization;
 
-namespace Checkers3D.Game;
+using Checkers3D.Game;
+
+namespace Checkers3D.Desktop.CommandLine;
 
 /// <summary>
 /// The <c>perft</c> and <c>analyze</c> subcommands: the computer player's generator and search run

@@ -1,6 +1,8 @@
+using Checkers3D.Desktop.CommandLine;
 using Checkers3D.Game;
+using Checkers3D.Tests.ColumnDrop;
 
-namespace Checkers3D.Tests.ColumnDrop;
+namespace Checkers3D.Desktop.Tests;
 
 public class SuggestDropCommandTests
 {
