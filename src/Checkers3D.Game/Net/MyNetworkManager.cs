@@ -11,6 +11,9 @@ public class MyNetworkManager : NetworkManager
 
     public Board b_Board;
 
+    /// <summary>The host's opponent left: the host may play on alone, but its board holds a game no newcomer could join.</summary>
+    public bool OpponentLeft { get; private set; }
+
     protected override void Start() => b_Board = Find("StartPoint").GetComponent<Board>();
 
     public void MyHost() => StartHost();
@@ -38,5 +41,19 @@ public class MyNetworkManager : NetworkManager
     {
         Shutdown();
         base.OnClientDisconnect(connection);
+    }
+
+    // A peer that never got a player (a stranger, one that failed the class check) was no opponent.
+    public override void OnServerDisconnect(NetworkConnection connection)
+    {
+        OpponentLeft |= Objects.Values.Any(player => player.ConnectionToClient == connection);
+        base.OnServerDisconnect(connection);
+    }
+
+    // Leaving the scene ends the session; the next game, of whatever mode, opens with White to move.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Game.s_player = "White";
     }
 }
