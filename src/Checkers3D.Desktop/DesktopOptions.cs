@@ -1,3 +1,5 @@
+using Checkers3D.Game;
+
 namespace Checkers3D.Desktop;
 
 /// <summary>How the window was asked to run; <see cref="CommandLine.WindowCommand"/> reads it from the command line.</summary>
@@ -14,4 +16,6 @@ public sealed class DesktopOptions
     public bool Verbose { get; init; }
     /// <summary>The camera state and the fraction of it that <c>--camera-pose</c> holds the camera at, or null.</summary>
     public (string State, float Fraction)? CameraPose { get; init; }
+    /// <summary>The network session <c>--host</c> or <c>--join</c> starts on the network scene, or null.</summary>
+    public NetworkStart Network { get; init; }
 }

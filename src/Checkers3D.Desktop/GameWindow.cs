@@ -70,6 +70,7 @@ public sealed class GameWindow
         {
             UpdateScreenSize();
             _engine.Scenes.LoadImmediately(_options.Scene);
+            if (_options.Scene == SceneIndex.Network) _options.Network?.ApplyTo(_engine);
             int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
             if (_options.ReportCamera) ReportCamera();
             return code;

@@ -38,15 +38,43 @@ public sealed class WindowCommand
         },
     };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "write debug lines to standard error and the log too" };
+    private readonly Option<bool> _host = new("--host") { Description = "open the network scene and host a game at once" };
+    private readonly Option<(string Address, int? Port)?> _join = new("--join")
+    {
+        Description = "open the network scene and join the host at ADDRESS (port 9000 unless given)",
+        HelpName = "ADDRESS[:PORT]",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (ParseHost(text) is { } host) return host;
+            result.AddError($"--join needs an address with an optional port, as 192.168.1.20:9000 or [::1]:9000, got \"{text}\"");
+            return null;
+        },
+    };
+    private readonly Option<int?> _port = Count("--port", "N", 1, "the game port to host on or join (default 9000)", "needs a port number");
+    private readonly Option<string> _lanBroadcast = new("--lan-broadcast")
+    {
+        Description = "announce a hosted game to ADDRESS instead of the whole LAN (255.255.255.255)",
+        HelpName = "ADDRESS",
+    };
 
     public void AddTo(RootCommand root)
     {
-        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _reportCamera, _verbose })
+        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _reportCamera, _verbose,
+            _host, _join, _port, _lanBroadcast })
             root.Options.Add(option);
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(_host) && result.GetValue(_join) is not null) result.AddError("--host and --join cannot be given together");
+            if ((result.GetValue(_host) || result.GetValue(_join) is not null) && result.GetValue(_scene) is { } scene && scene != SceneIndex.Network)
+                result.AddError($"--host and --join play in the network scene ({SceneIndex.Network}), not scene {scene}");
+            if (result.GetValue(_port) > ushort.MaxValue) result.AddError($"--port needs a port number, got \"{result.GetValue(_port)}\"");
+        });
         root.SetAction(parse => Run(new DesktopOptions
         {
             DataDir = parse.GetValue(DataDir),
-            Scene = parse.GetValue(_scene) ?? SceneIndex.MainMenu,
+            Network = NetworkStart(parse),
+            Scene = parse.GetValue(_scene) ?? (NetworkStart(parse) is null ? SceneIndex.MainMenu : SceneIndex.Network),
             ScreenshotPath = parse.GetValue(_screenshot),
             Frames = parse.GetValue(_frames) ?? new DesktopOptions().Frames,
             BenchmarkFrames = parse.GetValue(_benchmarkFrames) ?? 0,
@@ -56,6 +84,40 @@ public sealed class WindowCommand
             Verbose = parse.GetValue(_verbose),
             CameraPose = parse.GetValue(_cameraPose),
         }));
+    }
+
+    // The session options start the network scene; a port or LAN address alone only sets it up for the buttons.
+    private NetworkStart NetworkStart(ParseResult parse)
+    {
+        bool host = parse.GetValue(_host);
+        var join = parse.GetValue(_join);
+        int? port = join?.Port ?? parse.GetValue(_port);
+        string lanBroadcast = parse.GetValue(_lanBroadcast);
+        if (!host && join is null && port is null && lanBroadcast is null) return null;
+        return new NetworkStart(host, join?.Address, port, lanBroadcast);
+    }
+
+    /// <summary>"ADDRESS", "ADDRESS:PORT" or "[IPv6]:PORT"; a bare IPv6 address has colons of its own and no port.</summary>
+    public static (string Address, int? Port)? ParseHost(string text)
+    {
+        string address = text;
+        string port = null;
+        if (text.StartsWith('['))
+        {
+            int close = text.IndexOf(']');
+            if (close < 0 || (close + 1 < text.Length && text[close + 1] != ':')) return null;
+            address = text[1..close];
+            if (close + 1 < text.Length) port = text[(close + 2)..];
+        }
+        else if (text.Count(c => c == ':') == 1)
+        {
+            int colon = text.IndexOf(':');
+            (address, port) = (text[..colon], text[(colon + 1)..]);
+        }
+        if (address.Length == 0) return null;
+        if (port is null) return (address, null);
+        return int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number is > 0 and <= ushort.MaxValue
+            ? (address, number) : null;
     }
 
     /// <summary>Opens the window on the options' scene; the exit code of the game.</summary>

@@ -49,11 +49,4 @@ public class MyNetworkManager : NetworkManager
         OpponentLeft |= Objects.Values.Any(player => player.ConnectionToClient == connection);
         base.OnServerDisconnect(connection);
     }
-
-    // Leaving the scene ends the session; the next game, of whatever mode, opens with White to move.
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        Game.s_player = "White";
-    }
 }

@@ -91,5 +91,11 @@ public class NetworkPanel : Behaviour
         return "";
     }
 
-    private string Opponent() => manager.Objects.Values.Select(player => player.ConnectionToClient).FirstOrDefault(c => c is not null)?.Peer;
+    // The address alone, as the player would type it, not the dual-stack listener's mapped form of it.
+    private string Opponent()
+    {
+        string peer = manager.Objects.Values.Select(player => player.ConnectionToClient).FirstOrDefault(c => c is not null)?.Peer;
+        if (!System.Net.IPEndPoint.TryParse(peer ?? "", out var endpoint)) return peer;
+        return (endpoint.Address.IsIPv4MappedToIPv6 ? endpoint.Address.MapToIPv4() : endpoint.Address).ToString();
+    }
 }
