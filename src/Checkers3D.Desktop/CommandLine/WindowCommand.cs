@@ -51,7 +51,18 @@ public sealed class WindowCommand
             return null;
         },
     };
-    private readonly Option<int?> _port = Count("--port", "N", 1, "the game port to host on or join (default 9000)", "needs a port number");
+    private readonly Option<int?> _port = new("--port")
+    {
+        Description = "the game port to host on or join (default 9000)",
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and <= ushort.MaxValue) return port;
+            result.AddError($"--port needs a port number (1 to 65535), got \"{text}\"");
+            return null;
+        },
+    };
     private readonly Option<string> _lanBroadcast = new("--lan-broadcast")
     {
         Description = "announce a hosted game to ADDRESS instead of the whole LAN (255.255.255.255)",
@@ -65,10 +76,11 @@ public sealed class WindowCommand
             root.Options.Add(option);
         root.Validators.Add(result =>
         {
-            if (result.GetValue(_host) && result.GetValue(_join) is not null) result.AddError("--host and --join cannot be given together");
-            if ((result.GetValue(_host) || result.GetValue(_join) is not null) && result.GetValue(_scene) is { } scene && scene != SceneIndex.Network)
+            // Only values that parsed are compared; a bad one has its own error already.
+            bool host = result.GetResult(_host) is not null, join = result.GetResult(_join) is not null;
+            if (host && join) result.AddError("--host and --join cannot be given together");
+            if ((host || join) && result.GetResult(_scene) is { } given && !given.Errors.Any() && given.GetValueOrDefault<int?>() is { } scene && scene != SceneIndex.Network)
                 result.AddError($"--host and --join play in the network scene ({SceneIndex.Network}), not scene {scene}");
-            if (result.GetValue(_port) > ushort.MaxValue) result.AddError($"--port needs a port number, got \"{result.GetValue(_port)}\"");
         });
         root.SetAction(parse => Run(new DesktopOptions
         {
