@@ -15,11 +15,11 @@ public class LanHostList : Behaviour
     /// <summary>Builds the list as a card to the right of <paramref name="networkCard"/>, so it shows and hides with it.</summary>
     public static LanHostList Build(Engine engine, GameObject networkCard, NetworkDiscovery discovery)
     {
-        var card = UiBuilder.Panel(engine, networkCard, "LanGames", new Vec2(1f, 0.5f), new Vec2(190, 0), new Vec2(340, 300));
+        var card = UiBuilder.Panel(engine, networkCard, "LanGames", new Vec2(1f, 0.5f), new Vec2(175, 0), new Vec2(320, 300));
         var list = card.AddComponent<LanHostList>();
         list.discovery = discovery;
-        UiBuilder.Text(engine, card, "LanGamesTitle", "Games on your network", new Vec2(0.5f, 1f), new Vec2(0, -32), new Vec2(320, 40), 24f);
-        list.nothingHeard = UiBuilder.Text(engine, card, "NoLanGames", "None heard yet", new Vec2(0.5f, 1f), new Vec2(0, -90), new Vec2(320, 36), 20f);
+        UiBuilder.Text(engine, card, "LanGamesTitle", "Games on your network", new Vec2(0.5f, 1f), new Vec2(0, -32), new Vec2(300, 40), 24f);
+        list.nothingHeard = UiBuilder.Text(engine, card, "NoLanGames", "None heard yet", new Vec2(0.5f, 1f), new Vec2(0, -90), new Vec2(300, 36), 20f);
         list.rows = new UiButton[Rows];
         list.captions = new UiText[Rows];
         for (int i = 0; i < Rows; i++)

@@ -30,7 +30,7 @@ public class NetworkPanel : Behaviour
         UiBuilder.Button(engine, card, "JoinButton", "Join", new Vec2(0.5f, 1f), new Vec2(150, -180), new Vec2(140, 52), networkPanel.Join);
         networkPanel.status = UiBuilder.Text(engine, canvas, "NetworkStatus", "", new Vec2(0.5f, 0f), new Vec2(0, 40), new Vec2(900, 40), 26f);
         networkPanel.exit = canvas.GetComponent<Exit>();
-        UiBuilder.Button(engine, canvas, "LeaveButton", "Main menu", new Vec2(0f, 1f), new Vec2(105, -45), new Vec2(170, 54), networkPanel.Leave);
+        UiBuilder.Button(engine, canvas, "LeaveButton", "Main menu", new Vec2(0f, 0f), new Vec2(105, 45), new Vec2(170, 54), networkPanel.Leave);
         networkPanel.lostCard = LostCard(engine, canvas, canvas.GetComponent<MainManu>());
         return networkPanel;
     }

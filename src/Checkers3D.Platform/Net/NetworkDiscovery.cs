@@ -5,9 +5,9 @@ namespace Checkers3D.Platform;
 
 /// <summary>
 /// LAN discovery: while its session hosts with a seat free, the host announces itself every
-/// <see cref="broadcastInterval"/> seconds to <see cref="broadcastAddress"/> on <see cref="broadcastPort"/>; all the
-/// while it listens on that port and keeps the hosts it hears, forgetting those silent for <see cref="forgetAfter"/>
-/// seconds. A host the player picks from the list is handed to <see cref="OnReceivedBroadcast"/>. Datagrams arrive
+/// <see cref="broadcastInterval"/> seconds to <see cref="broadcastAddress"/> on <see cref="broadcastPort"/>; while
+/// it does not host it listens on that port and keeps the hosts it hears, forgetting those silent for
+/// <see cref="forgetAfter"/> seconds. A host the player picks from the list is handed to <see cref="OnReceivedBroadcast"/>. Datagrams arrive
 /// on a background task and are posted to the frame thread; the list changes only there.
 /// </summary>
 public class NetworkDiscovery : Behaviour
@@ -33,6 +33,7 @@ public class NetworkDiscovery : Behaviour
     private CancellationTokenSource _stop;
     private float _nextAnnouncement = float.NaN;
     private bool _sendFailureReported;
+    private bool _listenFailed;
 
     /// <summary>The hosts heard lately, in the order they were first heard.</summary>
     public IReadOnlyList<LanHost> HostsHeard => _hosts;
@@ -51,12 +52,15 @@ public class NetworkDiscovery : Behaviour
     /// <summary>The player picked a host from the list: its last broadcast is handed on as heard.</summary>
     public void Choose(LanHost host) => OnReceivedBroadcast(host.Address, host.Data);
 
-    protected override void Start() => StartListening();
-
     protected override void OnDestroy() => Stop();
 
     protected override void Update()
     {
+        // A host has no use for the list, and on one computer its socket would take announcements meant for
+        // another game listening on the same port (only broadcasts reach every socket on a shared port).
+        bool hosting = session is { IsServerActive: true };
+        if (hosting) StopListening();
+        else if (_listening is null && !_listenFailed) StartListening();
         ForgetSilentHosts();
         if (ShouldAnnounce) AnnounceWhenDue();
         else _nextAnnouncement = float.NaN;
@@ -78,6 +82,7 @@ public class NetworkDiscovery : Behaviour
         catch (SocketException e)
         {
             listening.Dispose();
+            _listenFailed = true;
             Log.Warning($"LAN discovery cannot listen on port {broadcastPort}: {e.Message}");
             return;
         }
@@ -112,7 +117,7 @@ public class NetworkDiscovery : Behaviour
 
     private void Heard(IPEndPoint from, byte[] datagram)
     {
-        if (IsDestroyed || !LanDatagram.TryRead(datagram, out int port, out string name)) return;
+        if (_listening is null || !LanDatagram.TryRead(datagram, out int port, out string name)) return;
         string address = (from.Address.IsIPv4MappedToIPv6 ? from.Address.MapToIPv4() : from.Address).ToString();
         int known = _hosts.FindIndex(h => h.Address == address && h.Port == port);
         var host = new LanHost(address, port, name, Time.Time);
@@ -155,12 +160,21 @@ public class NetworkDiscovery : Behaviour
     private IPAddress AnnouncedTo() =>
         session.listenAddress is { } listening && IPAddress.IsLoopback(listening) ? IPAddress.Loopback : IPAddress.Parse(broadcastAddress);
 
+    private void StopListening()
+    {
+        if (_listening is null) return;
+        _stop.Cancel();
+        _stop = null;
+        _listening.Dispose();
+        _listening = null;
+        if (_hosts.Count == 0) return;
+        _hosts.Clear();
+        Revision++;
+    }
+
     private void Stop()
     {
-        _stop?.Cancel();
-        _stop = null;
-        _listening?.Dispose();
-        _listening = null;
+        StopListening();
         _sending?.Dispose();
         _sending = null;
         _nextAnnouncement = float.NaN;

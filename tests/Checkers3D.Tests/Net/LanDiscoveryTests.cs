@@ -103,6 +103,7 @@ public sealed class LanDiscoveryTests : IDisposable
         var heard = HostHeard();
         Assert.Equal(("127.0.0.1", Manager(_host).ListeningPort, "Ann's game"), (heard.Address, heard.Port, heard.Name));
         Assert.True(Discovery(_host).IsAnnouncing);
+        Assert.Equal(0, Discovery(_host).ListeningPort);
         Assert.StartsWith("Waiting for an opponent…", Status(_host));
     }
 
