@@ -55,7 +55,7 @@ public class NetworkPanel : Behaviour
 
     private bool InSession => manager.IsServerActive || manager.IsClientActive;
 
-    private bool Lost => manager.LostConnection || manager.OpponentLeft;
+    private bool Lost => (manager.LostConnection && !manager.CouldNotConnect) || manager.OpponentLeft;
 
     public void Host()
     {
@@ -77,7 +77,7 @@ public class NetworkPanel : Behaviour
         panel.SetActive(!InSession && !Lost);
         // A client without its host has only a stale board left; a host whose opponent left may play on, and the
         // end panel has its own way on, so neither is asked.
-        lostCard.SetActive(manager.LostConnection && !endPanel.ActiveSelf);
+        lostCard.SetActive(Lost && !manager.IsServerActive && !endPanel.ActiveSelf);
         if (text == _lastStatus) return;
         _lastStatus = text;
         status.Text = text;
@@ -86,6 +86,7 @@ public class NetworkPanel : Behaviour
     private string StatusText()
     {
         if (Lost) return "Connection lost";
+        if (manager.CouldNotConnect) return $"Could not reach {manager.networkAddress}";
         if (manager.IsHost) return Opponent() is { } peer ? $"Connected to {peer}: you play White" : $"Waiting for an opponent… (port {manager.ListeningPort})";
         if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {manager.networkAddress}…" : $"Connected to {manager.networkAddress}: you play Black";
         return "";

@@ -16,6 +16,9 @@ public sealed class LanDiscoveryTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    // The network scene from a position where White's one capture ends the game.
+    private static readonly int LastCaptureScene = SceneIndex.All.Count;
+
     private readonly GameHarness _host = Boot("Ann's game");
     private readonly GameHarness _client = Boot("Bob's game");
 
@@ -29,7 +32,19 @@ public sealed class LanDiscoveryTests : IDisposable
 
     private static GameHarness Boot(string name)
     {
-        var game = GameHarness.Boot(SceneIndex.Network);
+        var game = GameHarness.Create(registerScenes: engine =>
+        {
+            SceneIndex.Register(engine);
+            engine.Scenes.Add("LastCapture", e => NetworkScene.Build(e, new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 B:3,3") }));
+        });
+        Load(game, SceneIndex.Network, name);
+        return game;
+    }
+
+    /// <summary>Loads a network scene whose session and discovery keep to loopback, each on a free port.</summary>
+    private static void Load(GameHarness game, int scene, string name)
+    {
+        game.Engine.Scenes.LoadImmediately(scene);
         var manager = Manager(game);
         manager.listenAddress = IPAddress.Loopback;
         manager.networkPort = 0;
@@ -39,7 +54,6 @@ public sealed class LanDiscoveryTests : IDisposable
         discovery.gameName = name;
         game.Frames(2);
         Assert.NotEqual(0, discovery.ListeningPort);
-        return game;
     }
 
     private static MyNetworkManager Manager(GameHarness game) => game.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
@@ -209,5 +223,45 @@ public sealed class LanDiscoveryTests : IDisposable
         _client.Click(Button(_client, "LeaveButton"));
         _client.Frames(2);
         Assert.Equal(SceneIndex.MainMenu, _client.Engine.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
+    public void AfterTheLastCapturePlayAgainAndMainMenuEndTheSessionAndTheNextGameOpensWithWhite()
+    {
+        Load(_host, LastCaptureScene, "Ann's game");
+        Load(_client, LastCaptureScene, "Bob's game");
+        Discovery(_host).broadcastPort = Discovery(_client).ListeningPort;
+        JoinFromTheList();
+        Play(_host, "W 2,2>4,4");
+        Until(() => _host.Engine.Find("WinPanel") is not null && _client.Engine.Find("WinPanel") is not null, "both show the end panel");
+
+        _host.Click(Button(_host, "RestartButton"));
+        _host.Frames(2);
+        Assert.Equal(LastCaptureScene, _host.Engine.Scenes.ActiveSceneIndex);
+        Assert.False(Manager(_host).IsServerActive);
+        Assert.Equal("White", Read(_host, () => Game.Game.s_player));
+
+        Until(() => Status(_client) == "Connection lost", "the client sees its host gone");
+        Assert.Null(_client.Engine.Find("ConnectionLostPanel"));
+        _client.Click(Button(_client, "MainMenuButton"));
+        _client.Frames(2);
+        Assert.Equal(SceneIndex.MainMenu, _client.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal("White", Read(_client, () => Game.Game.s_player));
+    }
+
+    [Fact]
+    public void AJoinThatReachesNoHostSaysSoAndLeavesThePanelToTryAgain()
+    {
+        // Bound but not listening: the port is held for the test and refuses every connection.
+        using var nobody = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        nobody.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        _client.Engine.AmbientStatics.Enter();
+        Manager(_client).networkPort = ((IPEndPoint)nobody.LocalEndPoint).Port;
+        _client.Click(Button(_client, "JoinButton"));
+        Until(() => !Manager(_client).IsClientActive, "the join gives up");
+        _client.Frames(1);
+        Assert.Equal("Could not reach 127.0.0.1", Status(_client));
+        Assert.True(_client.Engine.Find("HostButton").ActiveInHierarchy);
+        Assert.Null(_client.Engine.Find("ConnectionLostPanel"));
     }
 }
