@@ -19,6 +19,8 @@ public static class NetworkScene
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
+        // Discovery sits with the session it announces, not among the engine's systems: both come new with each load
+        // of this scene and go with it, and only this scene hosts or joins.
         var discovery = manager.GameObject.AddComponent<OverrrideListen>();
         discovery.session = manager;
         var panel = NetworkPanel.Build(engine, scene.Canvas, manager);

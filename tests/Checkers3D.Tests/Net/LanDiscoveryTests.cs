@@ -151,6 +151,12 @@ public sealed class LanDiscoveryTests : IDisposable
         Play(_host, "W 2,2>1,3");
         Play(_client, "B 3,5>2,4");
         Until(() => Position(_host) == Position(_client) && PieceAt(_host.Engine, new Vec2(2, 4)) is not null, "Black's move reaches the host");
+
+        // With White to move, recentring still comes back to Black's view on Black's device.
+        _client.Input.TapKey(Key.C);
+        _client.PlayInput();
+        _client.Seconds(ViewRecentre.GlideSeconds + 0.2f);
+        Assert.True(Vec3.Distance(CameraClips.BlackPosition, _client.Engine.MainCamera.Transform.Position) < 0.01f, "the recentred view is Black's");
     }
 
     [Fact]
