@@ -18,4 +18,6 @@ public sealed class DesktopOptions
     public (string State, float Fraction)? CameraPose { get; init; }
     /// <summary>A position to open the two-player game from (<c>--fen</c>), or null.</summary>
     public FenPosition StartPosition { get; init; }
+    /// <summary>The network session <c>--host</c> or <c>--join</c> starts on the network scene, or null.</summary>
+    public NetworkStart Network { get; init; }
 }

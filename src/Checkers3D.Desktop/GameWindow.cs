@@ -72,6 +72,7 @@ public sealed class GameWindow
         {
             UpdateScreenSize();
             OpenFirstScene();
+            if (_options.Scene == SceneIndex.Network) _options.Network?.ApplyTo(_engine);
             int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
             if (_options.ReportCamera) ReportCamera();
             return code;

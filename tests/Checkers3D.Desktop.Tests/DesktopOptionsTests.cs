@@ -15,4 +15,30 @@ public sealed class DesktopOptionsTests
         Assert.Empty(parse.Errors);
         Assert.Equal(verbose, parse.GetValue<bool>("--verbose"));
     }
+
+    [Theory]
+    [InlineData("192.168.1.20", "192.168.1.20", null)]
+    [InlineData("192.168.1.20:9001", "192.168.1.20", 9001)]
+    [InlineData("box.local:47000", "box.local", 47000)]
+    [InlineData("::1", "::1", null)]
+    [InlineData("[::1]:9000", "::1", 9000)]
+    [InlineData("[fe80::1]", "fe80::1", null)]
+    public void AHostToJoinIsAnAddressWithAnOptionalPort(string text, string address, int? port)
+    {
+        Assert.Equal((address, port), WindowCommand.ParseHost(text));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--join", ":9000" }, "--join needs an address")]
+    [InlineData(new[] { "--join", "box:0" }, "--join needs an address")]
+    [InlineData(new[] { "--join", "box:70000" }, "--join needs an address")]
+    [InlineData(new[] { "--join", "[::1]9000" }, "--join needs an address")]
+    [InlineData(new[] { "--host", "--join", "box" }, "cannot be given together")]
+    [InlineData(new[] { "--host", "--scene", "1" }, "play in the network scene")]
+    [InlineData(new[] { "--host", "--port", "65536" }, "--port needs a port number")]
+    public void ASessionThatCannotStartIsRefused(string[] args, string problem)
+    {
+        var parse = CheckersCommandLine.Build().Parse(args);
+        Assert.Contains(parse.Errors, e => e.Message.Contains(problem, StringComparison.Ordinal));
+    }
 }

@@ -204,7 +204,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     /// <summary>A data folder as the main menu leaves it on a first start: brightness stored at full.</summary>
-    private static string NewFolder()
+    public static string NewFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

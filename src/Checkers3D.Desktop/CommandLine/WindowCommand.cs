@@ -49,15 +49,55 @@ public sealed class WindowCommand
         },
     };
     private readonly Option<bool> _verbose = new("--verbose") { Description = "write debug lines to standard error and the log too" };
+    private readonly Option<bool> _host = new("--host") { Description = "open the network scene and host a game at once" };
+    private readonly Option<(string Address, int? Port)?> _join = new("--join")
+    {
+        Description = "open the network scene and join the host at ADDRESS (port 9000 unless given)",
+        HelpName = "ADDRESS[:PORT]",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (ParseHost(text) is { } host) return host;
+            result.AddError($"--join needs an address with an optional port, as 192.168.1.20:9000 or [::1]:9000, got \"{text}\"");
+            return null;
+        },
+    };
+    private readonly Option<int?> _port = new("--port")
+    {
+        Description = "the game port to host on or join (default 9000)",
+        HelpName = "N",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and <= ushort.MaxValue) return port;
+            result.AddError($"--port needs a port number (1 to 65535), got \"{text}\"");
+            return null;
+        },
+    };
+    private readonly Option<string> _lanBroadcast = new("--lan-broadcast")
+    {
+        Description = "announce a hosted game to ADDRESS instead of the whole LAN (255.255.255.255)",
+        HelpName = "ADDRESS",
+    };
 
     public void AddTo(RootCommand root)
     {
-        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _fen, _reportCamera, _verbose })
+        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _fen, _reportCamera, _verbose,
+            _host, _join, _port, _lanBroadcast })
             root.Options.Add(option);
+        root.Validators.Add(result =>
+        {
+            // Only values that parsed are compared; a bad one has its own error already.
+            bool host = result.GetResult(_host) is not null, join = result.GetResult(_join) is not null;
+            if (host && join) result.AddError("--host and --join cannot be given together");
+            if ((host || join) && result.GetResult(_scene) is { } given && !given.Errors.Any() && given.GetValueOrDefault<int?>() is { } scene && scene != SceneIndex.Network)
+                result.AddError($"--host and --join play in the network scene ({SceneIndex.Network}), not scene {scene}");
+        });
         root.SetAction(parse => Run(new DesktopOptions
         {
             DataDir = parse.GetValue(DataDir),
-            Scene = parse.GetValue(_scene) ?? (parse.GetValue(_fen) is null ? SceneIndex.MainMenu : SceneIndex.Local),
+            Network = NetworkStart(parse),
+            Scene = parse.GetValue(_scene) ?? (NetworkStart(parse) is not null ? SceneIndex.Network : parse.GetValue(_fen) is not null ? SceneIndex.Local : SceneIndex.MainMenu),
             ScreenshotPath = parse.GetValue(_screenshot),
             Frames = parse.GetValue(_frames) ?? new DesktopOptions().Frames,
             BenchmarkFrames = parse.GetValue(_benchmarkFrames) ?? 0,
@@ -68,6 +108,40 @@ public sealed class WindowCommand
             CameraPose = parse.GetValue(_cameraPose),
             StartPosition = parse.GetValue(_fen),
         }));
+    }
+
+    // The session options start the network scene; a port or LAN address alone only sets it up for the buttons.
+    private NetworkStart NetworkStart(ParseResult parse)
+    {
+        bool host = parse.GetValue(_host);
+        var join = parse.GetValue(_join);
+        int? port = join?.Port ?? parse.GetValue(_port);
+        string lanBroadcast = parse.GetValue(_lanBroadcast);
+        if (!host && join is null && port is null && lanBroadcast is null) return null;
+        return new NetworkStart(host, join?.Address, port, lanBroadcast);
+    }
+
+    /// <summary>"ADDRESS", "ADDRESS:PORT" or "[IPv6]:PORT"; a bare IPv6 address has colons of its own and no port.</summary>
+    public static (string Address, int? Port)? ParseHost(string text)
+    {
+        string address = text;
+        string port = null;
+        if (text.StartsWith('['))
+        {
+            int close = text.IndexOf(']');
+            if (close < 0 || (close + 1 < text.Length && text[close + 1] != ':')) return null;
+            address = text[1..close];
+            if (close + 1 < text.Length) port = text[(close + 2)..];
+        }
+        else if (text.Count(c => c == ':') == 1)
+        {
+            int colon = text.IndexOf(':');
+            (address, port) = (text[..colon], text[(colon + 1)..]);
+        }
+        if (address.Length == 0) return null;
+        if (port is null) return (address, null);
+        return int.TryParse(port, NumberStyles.None, CultureInfo.InvariantCulture, out int number) && number is > 0 and <= ushort.MaxValue
+            ? (address, number) : null;
     }
 
     /// <summary>Opens the window on the options' scene; the exit code of the game.</summary>

@@ -11,6 +11,12 @@ public class MyNetworkManager : NetworkManager
 
     public Board b_Board;
 
+    /// <summary>The host's opponent left: the host may play on alone, but its board holds a game no newcomer could join.</summary>
+    public bool OpponentLeft { get; private set; }
+
+    /// <summary>The last client start never reached its host: nothing was played, so the board is still fresh.</summary>
+    public bool CouldNotConnect { get; private set; }
+
     protected override void Start() => b_Board = Find("StartPoint").GetComponent<Board>();
 
     public void MyHost() => StartHost();
@@ -25,6 +31,7 @@ public class MyNetworkManager : NetworkManager
     public void MyClientStart()
     {
         MyPlayerColor = RemoteSide;
+        CouldNotConnect = false;
         StartClient();
     }
 
@@ -36,7 +43,15 @@ public class MyNetworkManager : NetworkManager
 
     public override void OnClientDisconnect(NetworkConnection connection)
     {
+        CouldNotConnect = connection is null;
         Shutdown();
         base.OnClientDisconnect(connection);
+    }
+
+    // A peer that never got a player (a stranger, one that failed the class check) was no opponent.
+    public override void OnServerDisconnect(NetworkConnection connection)
+    {
+        OpponentLeft |= Objects.Values.Any(player => player.ConnectionToClient == connection);
+        base.OnServerDisconnect(connection);
     }
 }

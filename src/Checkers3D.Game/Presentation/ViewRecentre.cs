@@ -9,6 +9,9 @@ public class ViewRecentre : Behaviour
     /// <summary>Seconds the glide back takes.</summary>
     public const float GlideSeconds = 0.6f;
 
+    /// <summary>The side whose view the camera comes back to, on a device that plays one side only; none: the side to move.</summary>
+    public string ownSide;
+
     private Camera _camera;
     private Animator _animator;
     private Vec3 _fromPosition;
@@ -47,7 +50,7 @@ public class ViewRecentre : Behaviour
         _elapsed += Time.DeltaTime;
         float t = Math.Clamp(_elapsed / GlideSeconds, 0f, 1f);
         float e = t * t * (3f - 2f * t);
-        var (position, rotation) = CameraClips.PlayPose(Game.s_player);
+        var (position, rotation) = CameraClips.PlayPose(ownSide ?? Game.s_player);
         Transform.Position = Vec3.Lerp(_fromPosition, position, e);
         Transform.Rotation = Quaternion.Slerp(_fromRotation, rotation, e);
         _camera.FieldOfView = float.Lerp(_fromFieldOfView, BoardCamera.FieldOfView, e);

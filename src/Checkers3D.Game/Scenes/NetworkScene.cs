@@ -2,7 +2,7 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// Scene 3: a game between two devices. The board of the local modes, a session manager whose player
-/// template carries the network controller, and a panel to host or join.
+/// template carries the network controller, LAN discovery beside it, and a panel to host or join.
 /// </summary>
 public static class NetworkScene
 {
@@ -19,7 +19,14 @@ public static class NetworkScene
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
-        NetworkPanel.Build(engine, scene.Canvas, manager);
+        // Discovery sits with the session it announces, not among the engine's systems: both come new with each load
+        // of this scene and go with it, and only this scene hosts or joins.
+        var discovery = manager.GameObject.AddComponent<OverrrideListen>();
+        discovery.session = manager;
+        var panel = NetworkPanel.Build(engine, scene.Canvas, manager);
+        panel.endPanel = scene.WinPanel;
+        LanHostList.Build(engine, panel.panel, discovery);
+        scene.MainCamera.AddComponent<OwnSideView>().manager = manager;
     }
 
     // A template, never placed itself: the session copies it once for every player that joins.
