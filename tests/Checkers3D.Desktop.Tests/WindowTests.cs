@@ -1,22 +1,17 @@
 using System.Globalization;
-using Xunit.Abstractions;
 
 namespace Checkers3D.Desktop.Tests;
 
 /// <summary>The real window under X: what it draws and how it answers the mouse.</summary>
-public sealed class WindowTests(ITestOutputHelper output)
+public sealed class WindowTests
 {
-    private bool NoDisplay()
-    {
-        if (DesktopProcess.HasDisplay) return false;
-        output.WriteLine("skipped: no DISPLAY (run the suite under xvfb-run)");
-        return true;
-    }
+    /// <summary>Without an X display the test reports itself skipped: a window test that drew nothing has not passed.</summary>
+    private static void RequireDisplay() => Assert.SkipUnless(DesktopProcess.HasDisplay, "no DISPLAY: run the suite under xvfb-run (./test.sh does)");
 
     [Fact]
     public void A_screenshot_shows_the_board()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var layout = new BoardLayout();
         string folder = NewFolder();
         string path = Path.Combine(folder, "out.png");
@@ -32,7 +27,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void Pieces_are_lit_white_bright_and_black_dark_but_not_flat_black()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var layout = new BoardLayout();
         string folder = NewFolder();
         var image = ShotOf(folder, Path.Combine(folder, "lit.png"), layout.Scene, 20);
@@ -45,7 +40,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void A_mouse_drag_pans_the_camera_up_to_its_bounds_and_the_wheel_zooms()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var layout = new BoardLayout();
         float fov = layout.Camera.FieldOfView;
         string folder = NewFolder();
@@ -70,7 +65,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void A_lower_stored_brightness_darkens_the_picture()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var layout = new BoardLayout();
         string bright = NewFolder(), dim = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dim);
@@ -86,7 +81,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void Clicking_a_white_piece_and_then_its_marker_moves_the_piece_there()
     {
-        if (NoDisplay()) return;
+        RequireDisplay();
         using var layout = new BoardLayout();
         // The piece on (2, 2) steps to (3, 3); after the move the camera turns to Black's side.
         var from = new Vec3(2f, 0.35f, 2f);
