@@ -15,7 +15,7 @@ trap 'rm -rf "$data"' EXIT
 echo '{ "ints": { "firstrunb": 1 }, "floats": { "brightness": 1.0, "sliderBr": 1.0 }, "strings": {} }' > "$data/settings.json"
 ./checkers3d --data-dir "$data" --scene 2 --benchmark-frames "${1:-1500}" &
 game=$!
-window=$(xdotool search --sync --onlyvisible --pid "$game" | head -1)
+window=$(timeout 60 xdotool search --sync --onlyvisible --pid "$game" | head -1)
 # Past the opening camera glide; a press is held over a few frames so the game sees it go down.
 xdotool sleep 3 mousemove --window "$window" 565 437 sleep 0.2 mousedown 1 sleep 0.1 mouseup 1 sleep 1 \
   mousemove --window "$window" 473 407 sleep 0.2 mousedown 1 sleep 0.1 mouseup 1

@@ -67,6 +67,9 @@ public sealed class GameWindow
         try
         {
             UpdateScreenSize();
+            // The computer searches on the thread pool; starting the pool now keeps its start-up (a few
+            // milliseconds) off the frame of the player's first move.
+            Task.Run(static () => { }).Wait();
             _engine.Scenes.LoadImmediately(_options.Scene);
             int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
             if (_options.ReportCamera) ReportCamera();
