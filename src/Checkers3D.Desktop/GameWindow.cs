@@ -73,6 +73,9 @@ public sealed class GameWindow
             UpdateScreenSize();
             OpenFirstScene();
             if (_options.Scene == SceneIndex.Network) _options.Network?.ApplyTo(_engine);
+            // The computer searches on the thread pool; starting the pool now keeps its start-up (a few
+            // milliseconds) off the frame of the player's first move.
+            Task.Run(static () => { }).Wait();
             int code = _options.BenchmarkFrames > 0 ? Benchmark(scene, ui, audio) : Loop(scene, ui, audio);
             if (_options.ReportCamera) ReportCamera();
             return code;

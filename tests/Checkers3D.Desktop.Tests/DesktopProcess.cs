@@ -11,6 +11,9 @@ public sealed class DesktopProcess : IDisposable
 
     public string DataFolder { get; }
 
+    /// <summary>Skips the calling test, reported as skipped, when there is no display to open a window on.</summary>
+    public static void RequireDisplay() => Assert.SkipUnless(HasDisplay, "no DISPLAY: run the suite under xvfb-run (./test.sh does)");
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private DesktopProcess(string dataFolder, IEnumerable<string> args, bool withoutDisplay = false, string workingFolder = null)

@@ -1,24 +1,16 @@
 using System.Globalization;
-using Xunit.Abstractions;
 
 namespace Checkers3D.Desktop.Tests;
 
 /// <summary>The main menu in the real window: typing names into a game, and the layout following a resize.</summary>
-public sealed class MenuWindowTests(ITestOutputHelper output)
+public sealed class MenuWindowTests
 {
     private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private bool NoDisplay()
-    {
-        if (DesktopProcess.HasDisplay) return false;
-        output.WriteLine("skipped: no DISPLAY (run the suite under xvfb-run)");
-        return true;
-    }
 
     [Fact]
     public void Two_typed_names_start_a_two_player_game_that_shows_them()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         // Verbose: the board's line naming the white player is a debug line.
         using var game = DesktopProcess.Start("--verbose");
         string window = game.WaitForWindow();
@@ -56,7 +48,7 @@ public sealed class MenuWindowTests(ITestOutputHelper output)
     [Fact]
     public void A_smaller_window_lays_the_menu_out_again_within_it()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var game = DesktopProcess.Start();
         string window = game.WaitForWindow();
         string shot = game.PathIn("small.png");

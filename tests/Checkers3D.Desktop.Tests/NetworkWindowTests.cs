@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
-using Xunit.Abstractions;
 
 namespace Checkers3D.Desktop.Tests;
 
@@ -13,11 +12,7 @@ public sealed class NetworkWindowTests(ITestOutputHelper output)
     [Fact]
     public void A_move_played_in_each_window_leaves_both_showing_the_same_position()
     {
-        if (!DesktopProcess.HasDisplay)
-        {
-            output.WriteLine("skipped: no DISPLAY (run the suite under xvfb-run)");
-            return;
-        }
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string port = FreePort().ToString(CultureInfo.InvariantCulture);
         string hostFolder = WindowTests.NewFolder(), clientFolder = WindowTests.NewFolder();

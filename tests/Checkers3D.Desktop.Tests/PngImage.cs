@@ -1,9 +1,8 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using StbImageSharp;
 
 namespace Checkers3D.Desktop.Tests;
 
-/// <summary>A decoded 8-bit PNG (grey, RGB or RGBA, not interlaced), enough to read the game's screenshots.</summary>
+/// <summary>A screenshot read back as RGB pixels, with the measures the window tests compare.</summary>
 public sealed class PngImage
 {
     private readonly byte[] _rgb;
@@ -56,71 +55,7 @@ public sealed class PngImage
 
     public static PngImage Load(string path)
     {
-        var file = File.ReadAllBytes(path);
-        if (file.Length < 8 || BinaryPrimitives.ReadUInt64BigEndian(file) != 0x89504E470D0A1A0AUL) throw new InvalidDataException("not a PNG file");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (int at = 8; at + 8 <= file.Length;)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
-            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
-            var data = file.AsSpan(at + 8, length);
-            if (type == "IHDR")
-            {
-                width = BinaryPrimitives.ReadInt32BigEndian(data);
-                height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("only 8-bit, non-interlaced pictures are read");
-                channels = data[9] switch { 0 => 1, 2 => 3, 4 => 2, 6 => 4, _ => throw new InvalidDataException("palette pictures are not read") };
-            }
-            else if (type == "IDAT") idat.Write(data);
-            else if (type == "IEND") break;
-            at += 12 + length;
-        }
-        idat.Position = 0;
-        using var inflate = new ZLibStream(idat, CompressionMode.Decompress);
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        inflate.ReadExactly(raw);
-        var rgb = new byte[width * height * 3];
-        var previous = new byte[stride];
-        var line = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            int filter = raw[y * (stride + 1)];
-            Array.Copy(raw, y * (stride + 1) + 1, line, 0, stride);
-            Unfilter(filter, line, previous, channels);
-            for (int x = 0; x < width; x++)
-            {
-                int o = (y * width + x) * 3, s = x * channels;
-                bool grey = channels <= 2;
-                rgb[o] = line[s];
-                rgb[o + 1] = grey ? line[s] : line[s + 1];
-                rgb[o + 2] = grey ? line[s] : line[s + 2];
-            }
-            (previous, line) = (line, previous);
-        }
-        return new PngImage(width, height, rgb);
-    }
-
-    private static void Unfilter(int filter, byte[] line, byte[] previous, int bpp)
-    {
-        for (int i = 0; i < line.Length; i++)
-        {
-            int left = i >= bpp ? line[i - bpp] : 0, up = previous[i], upLeft = i >= bpp ? previous[i - bpp] : 0;
-            line[i] = (byte)(line[i] + filter switch
-            {
-                1 => left,
-                2 => up,
-                3 => (left + up) / 2,
-                4 => Paeth(left, up, upLeft),
-                _ => 0,
-            });
-        }
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        var decoded = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        return new PngImage(decoded.Width, decoded.Height, decoded.Data);
     }
 }

@@ -1,22 +1,16 @@
 using System.Globalization;
-using Xunit.Abstractions;
 
 namespace Checkers3D.Desktop.Tests;
 
 /// <summary>The real window under X: what it draws and how it answers the mouse.</summary>
-public sealed class WindowTests(ITestOutputHelper output)
+public sealed class WindowTests
 {
-    private bool NoDisplay()
-    {
-        if (DesktopProcess.HasDisplay) return false;
-        output.WriteLine("skipped: no DISPLAY (run the suite under xvfb-run)");
-        return true;
-    }
+    /// <summary>Without an X display the test reports itself skipped: a window test that drew nothing has not passed.</summary>
 
     [Fact]
     public void A_screenshot_shows_the_board()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string folder = NewFolder();
         string path = Path.Combine(folder, "out.png");
@@ -32,7 +26,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void Pieces_are_lit_white_bright_and_black_dark_but_not_flat_black()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string folder = NewFolder();
         var image = ShotOf(folder, Path.Combine(folder, "lit.png"), layout.Scene, 20);
@@ -50,7 +44,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [InlineData("ShowBoardAnimBlack", 0.5f)]
     public void Black_pieces_stay_dark_red_through_the_camera_turn_and_from_Blacks_side(string state, float fraction)
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string folder = NewFolder();
         string pose = string.Create(CultureInfo.InvariantCulture, $"{state}:{fraction}");
@@ -74,7 +68,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void A_mouse_drag_pans_the_camera_up_to_its_bounds_and_the_wheel_zooms()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         float fov = layout.Camera.FieldOfView;
         string folder = NewFolder();
@@ -99,7 +93,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void A_tap_of_Escape_between_two_frames_opens_the_exit_dialog()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string folder = NewFolder();
         string path = Path.Combine(folder, "tap.png");
@@ -120,7 +114,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void A_lower_stored_brightness_darkens_the_picture()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string bright = NewFolder(), dim = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dim);
@@ -136,7 +130,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void Clicking_a_white_piece_and_then_its_marker_moves_the_piece_there()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         // The piece on (2, 2) steps to (3, 3); after the move the camera turns to Black's side.
         var from = new Vec3(2f, 0.35f, 2f);
@@ -178,7 +172,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void A_press_on_the_opponent_while_a_queen_flies_is_ignored_and_the_opponent_moves_once_it_lands()
     {
-        if (NoDisplay()) return;
+        DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         // White's queen takes a1xe5 over d4, a flight of a second and a half; Black presses c5 a quarter second
         // after the camera has turned to its side, while the queen is in the middle of its jump over d4.

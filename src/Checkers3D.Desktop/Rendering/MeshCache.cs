@@ -9,6 +9,8 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _uploaded.Count;
 
+    public bool Contains(Mesh mesh) => _uploaded.ContainsKey(mesh);
+
     public RlMesh Get(Mesh mesh)
     {
         if (_uploaded.TryGetValue(mesh, out var gpu)) return gpu;

@@ -135,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The engine's meshes wind their front faces clockwise in its left-handed world; after the mirror
         // into Raylib's space that reads as the other winding, so the cull side flips for them.
         Rlgl.SetCullFace(CullFront);
+        WarmHiddenMeshes(renderers);
         // Surfaces that only receive shadows (the table) are the large ones under everything else: drawn after the
         // rest, most of their hidden pixels fail the depth test before the costly lighting runs.
         DrawMeshes(renderers, transparent: false, casters: true);
@@ -272,6 +273,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static readonly Material FallbackMaterial = new("fallback");
+    private static readonly Matrix4x4 Collapsed = Matrix4x4.CreateScale(0f);
+
+    /// <summary>
+    /// Meshes of hidden renderers (the selection ring, the last-move marks) are uploaded and drawn once, shrunk to
+    /// a point, as soon as the scene has them: the software rasterizer otherwise prepares a new mesh on the frame
+    /// it first appears, and that frame, usually the player's first selection or move, comes out much slower.
+    /// </summary>
+    private void WarmHiddenMeshes(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is null || r.IsVisible || _meshes.Contains(r.Mesh)) continue;
+            Raylib.DrawMesh(_meshes.Get(r.Mesh), _litMaterial, Collapsed);
+        }
+    }
 
     /// <summary>Lines are flat ribbons turned to face the camera, so their width reads the same from any angle.</summary>
     private static void DrawLines(IReadOnlyList<LineRenderer> lines, Camera camera)

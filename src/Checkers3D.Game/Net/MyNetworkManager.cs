@@ -7,7 +7,7 @@ public class MyNetworkManager : NetworkManager
     public const string RemoteSide = "Black";
 
     /// <summary>This device's side, the gate the controller compares with the side to move; unset until a session starts.</summary>
-    public static string MyPlayerColor;
+    [ThreadStatic] public static string MyPlayerColor;
 
     public Board b_Board;
 

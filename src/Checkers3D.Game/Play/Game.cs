@@ -7,7 +7,20 @@ namespace Checkers3D.Game;
 public class Game : Behaviour
 {
     /// <summary>The side to move, "White" or "Black"; one value for the whole program, kept across scenes.</summary>
-    public static string s_player = "White";
+    public static string s_player
+    {
+        get => t_sideGiven ? t_side : "White";
+        set
+        {
+            t_side = value;
+            t_sideGiven = true;
+        }
+    }
+
+    // One value per frame thread: the program has one, and games played side by side on several threads
+    // (headless tournaments, parallel tests) must not share a turn. Each thread starts with White to move.
+    [ThreadStatic] private static string t_side;
+    [ThreadStatic] private static bool t_sideGiven;
 
     public Board b_Board;
     // The networked controller of this scene; nothing reads it.

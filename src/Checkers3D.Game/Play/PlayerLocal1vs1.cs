@@ -12,7 +12,7 @@ public class PlayerLocal1vs1 : Behaviour
     /// A camera turn is running; picks are ignored meanwhile. Shared by every instance, and cleared by each new
     /// one: a scene left during a turn never gets to clear it, and would lock every later game.
     /// </summary>
-    public static bool isAnimating;
+    [ThreadStatic] public static bool isAnimating;
 
     public Camera cam;
     public Board b_Board;

@@ -3,13 +3,14 @@ namespace Checkers3D.Platform;
 /// <summary>
 /// Class-wide values the game's rules read and write directly (the side to move). Each engine keeps its own copy:
 /// when an engine runs after another one did, the other's values are saved and this one's put back, so two
-/// engines stepped side by side in one process (a host and a client in a test) never share a turn. Engines that
-/// share such values run from one thread at a time.
+/// engines stepped side by side on one thread (a host and a client in a test) never share a turn. The values are
+/// kept per thread by their owners, so engines on different threads are apart already.
 /// </summary>
 public sealed class AmbientStatics
 {
     // Whose values the statics hold now: the engine that ran last, among those that registered any.
-    private static AmbientStatics s_holder;
+    // Per thread, as the values themselves are: engines stepped on different threads never trade them.
+    [ThreadStatic] private static AmbientStatics s_holder;
 
     private readonly List<(Action Save, Action Restore)> _values = new();
     private bool _hasRun;
