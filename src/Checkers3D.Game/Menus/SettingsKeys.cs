@@ -28,6 +28,9 @@ public static class SettingsKeys
     public const string UserConsent = "UserConsent";
     public const string CcpaConsent = "CcpaConsent";
     public const string RewardKey = "RewardKey";
+    // The house ad inventory: the share of requests filled (1 when absent) and the seconds a load takes.
+    public const string AdFillRate = "adFillRate";
+    public const string AdLoadDelay = "adLoadDelay";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -67,6 +70,8 @@ public static class SettingsKeys
         (UserConsent, typeof(int), 0),
         (CcpaConsent, typeof(int), 0),
         (RewardKey, typeof(int), 0),
+        (AdFillRate, typeof(float), 0f),
+        (AdLoadDelay, typeof(float), 0f),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),
