@@ -21,8 +21,8 @@ public static class MainMenuScene
         var management = Management(engine);
         var saveinfo = engine.CreateObject("SoundSettings").AddComponent<Saveinfo>();
         AdHolders.Build(engine);
-        // The bottom corners are free of the menu's cards and buttons at every window shape.
-        AdHolders.DelayedBanners(engine.CreateObject("MenuBanners"), banners => banners.bannerBottomLeft = banners.bannerBottomRight = true);
+        // Corners free of the menu's cards and controls at every window shape (the brightness card holds the third).
+        AdHolders.DelayedBanners(engine.CreateObject("MenuBanners"), banners => banners.bannerBottomLeft = banners.bannerTopRight = true);
 
         var canvas = UiBuilder.Canvas(engine);
         MenuBackdrop.Build(engine, canvas);
