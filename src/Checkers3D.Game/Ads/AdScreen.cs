@@ -60,7 +60,7 @@ public class AdScreen : Behaviour
         var caption = button.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
         caption.Color = UiBuilder.TextColor;
         caption.FontSize = 17f;
-        UiBuilder.Text(Engine, button.GameObject, "Banner Label", HouseAds.Label, new Vec2(0f, 1f), new Vec2(50, -7), new Vec2(96, 14), 11f).Alignment = TextAlignment.Left;
+        UiBuilder.Text(Engine, button.GameObject, "Banner Label", HouseAds.Label, new Vec2(0f, 1f), new Vec2(58, -8), new Vec2(100, 14), 11f).Alignment = TextAlignment.Left;
         if (size.Y > 100f) UiBuilder.Text(Engine, button.GameObject, "Banner Line", creative.Line, new Vec2(0.5f, 0f), new Vec2(0, 60), new Vec2(size.X - 20, 80), 18f);
         return button.GameObject;
     }

@@ -14,12 +14,12 @@ public static class PrivacyPanels
     /// </summary>
     public static GameObject Consent(Engine engine, GameObject canvas, UiToggle personalised, UiToggle sale)
     {
-        var bar = UiBuilder.Panel(engine, canvas, "ConsentPanel", new Vec2(0.5f, 0f), new Vec2(0, 45), new Vec2(640, 90), UiBuilder.DialogColor);
-        UiBuilder.Text(engine, bar, "ConsentQuestion", Question, new Vec2(0.5f, 1f), new Vec2(0, -22), new Vec2(620, 30), 18f);
-        var label = UiBuilder.Text(engine, bar, "ConsentSaleLabel", "California: allow the sale of my data", new Vec2(0.5f, 1f), new Vec2(-175, -62), new Vec2(270, 30), 16f);
+        var bar = UiBuilder.Panel(engine, canvas, "ConsentPanel", new Vec2(0.5f, 0f), new Vec2(0, 45), new Vec2(620, 90), UiBuilder.DialogColor);
+        UiBuilder.Text(engine, bar, "ConsentQuestion", Question, new Vec2(0.5f, 1f), new Vec2(0, -22), new Vec2(600, 30), 18f);
+        var label = UiBuilder.Text(engine, bar, "ConsentSaleLabel", "California: allow the sale of my data", new Vec2(0.5f, 1f), new Vec2(-170, -62), new Vec2(260, 30), 16f);
         label.Alignment = TextAlignment.Left;
         var californian = engine.CreateObject("ConsentSaleToggle", bar.Transform);
-        californian.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(-10, -62), new Vec2(60, 30));
+        californian.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(-15, -62), new Vec2(60, 30));
         var allowSale = californian.AddComponent<UiToggle>();
         void Answer(bool accept)
         {
@@ -30,8 +30,8 @@ public static class PrivacyPanels
             sale.SetIsOnWithoutNotify(allowSale.IsOn);
             bar.SetActive(false);
         }
-        UiBuilder.Button(engine, bar, "ConsentAccept", "Accept", new Vec2(0.5f, 1f), new Vec2(125, -62), new Vec2(120, 40), () => Answer(true));
-        UiBuilder.Button(engine, bar, "ConsentDeny", "Deny", new Vec2(0.5f, 1f), new Vec2(255, -62), new Vec2(120, 40), () => Answer(false));
+        UiBuilder.Button(engine, bar, "ConsentAccept", "Accept", new Vec2(0.5f, 1f), new Vec2(115, -62), new Vec2(120, 40), () => Answer(true));
+        UiBuilder.Button(engine, bar, "ConsentDeny", "Deny", new Vec2(0.5f, 1f), new Vec2(243, -62), new Vec2(120, 40), () => Answer(false));
         bar.SetActive(!engine.Settings.HasKey(SettingsKeys.UserConsent));
         return bar;
     }
