@@ -59,7 +59,11 @@ public static class MainMenuScene
             ("AIButton", "Against the computer", () => Open(againstAi)),
             ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)),
             ("ChallengesButton", "Challenges", () => engine.Scenes.LoadInBackground(SceneIndex.Challenges)),
-            ("MoreModesButton", "More modes", panels.ModePanel1));
+            ("MoreModesButton", "More modes", () =>
+            {
+                panels.ModePanel1();
+                manager.showinterad();
+            }));
         MenuWidgets.ButtonRow(engine, panels.MainPanel, 46, new Vec2(106, 50),
             ("SoundButton", "Sound", () => Open(sound)),
             ("StatsButton", "Scores", () => { filler.TextFill(); Open(stats); }),

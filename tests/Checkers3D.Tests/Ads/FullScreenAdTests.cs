@@ -213,6 +213,15 @@ public sealed class FullScreenAdTests
         Assert.Equal(1, ads.Count("Ad Closed"));
     }
 
+    [Fact]
+    public void MoreModesOpensItsPanelWithAnInterstitialOverIt()
+    {
+        using var ads = Ready();
+        ads.Game.Click(ads.Button("MoreModesButton"));
+        Assert.NotNull(ads.Engine.Find("ModePanel"));
+        Assert.False(ads.Showing.IsVideo);
+    }
+
     [Theory]
     [InlineData(SceneIndex.Local)]
     [InlineData(SceneIndex.AI)]
