@@ -15,10 +15,13 @@ public sealed class AdLayers : IEngineSystem
 
     private readonly List<(float Due, Action Work)> _timers = new();
     private readonly List<Action> _due = new();
+    // Its own dice, so whether an ad fills never shifts the game's seeded random sequence.
+    private readonly Random _random;
     private Engine _engine;
 
-    public AdLayers()
+    public AdLayers(int? seed = null)
     {
+        _random = seed is { } s ? new Random(s) : new Random();
         Mobile = new MobileAds(this);
         Zenko = new ZenkoAds(this);
     }
@@ -72,7 +75,7 @@ public sealed class AdLayers : IEngineSystem
     /// <summary>Answers a request after the load delay: a creative, or the reason there is none.</summary>
     internal void Fill(Action<HouseCreative> filled, Action<string> failed) => After(LoadDelay, () =>
     {
-        if (Creatives.Count > 0 && _engine.Random.Range(0f, 1f) < FillRate) filled(Creatives[_engine.Random.Range(0, Creatives.Count)]);
+        if (Creatives.Count > 0 && _random.NextSingle() < FillRate) filled(Creatives[_random.Next(Creatives.Count)]);
         else failed("No fill");
     });
 

@@ -42,8 +42,8 @@ public sealed class FailedAdTests
     [Fact]
     public void AFillRateOfAHalfFillsSomeRequestsAndNotOthers()
     {
-        var layers = new AdLayers { FillRate = 0.5f, Creatives = HouseAds.All };
-        using var engine = new Engine(new EngineOptions { LogToStandardError = false, RandomSeed = 3, Systems = { layers } });
+        var layers = new AdLayers(seed: 3) { FillRate = 0.5f, Creatives = HouseAds.All };
+        using var engine = new Engine(new EngineOptions { LogToStandardError = false, Systems = { layers } });
         layers.Mobile.Initialize("app");
         var banners = Enumerable.Range(0, 40).Select(_ => layers.Mobile.CreateBannerView("unit", AdSize.Banner, AdPosition.Top)).ToList();
         int failed = 0;

@@ -62,7 +62,7 @@ public sealed class GameHarness : IDisposable
             // Frames are stepped far faster than the clock: the computer's search must not outlast them.
             TasksEndWithinTheFrame = true,
             // The ad networks, filling nothing unless a test stores a fill rate: no ad covers another test's game.
-            Systems = { new AdLayers { FillRate = 0f } },
+            Systems = { new AdLayers(randomSeed) { FillRate = 0f } },
         });
         registerScenes(Engine);
     }
