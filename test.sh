@@ -24,4 +24,7 @@ set -e
 grep -E '^(Passed|Failed)! +- Failed:' "$log" | tr -d ' ' | awk -F'[:,]' '
   { failed += $2; passed += $4; skipped += $6; runs++ }
   END { if (runs) printf "tests: %d passed, %d failed, %d skipped\n", passed, failed, skipped }'
+if [ "$code" -ne 0 ]; then
+  echo "test.sh: dotnet test exited with $code (a project did not build, or a test failed or broke the run)" >&2
+fi
 exit "$code"

@@ -158,6 +158,8 @@ public sealed class WindowCommand
             DataFolder = dataFolder,
             Input = new RaylibInputSource(),
             LogDebugLines = options.Verbose,
+            // Ads come after the game's own systems: an ad may hold the pointer and the back key, never the network.
+            Systems = { new AdLayers() },
         });
         try
         {

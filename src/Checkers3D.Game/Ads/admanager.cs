@@ -1,15 +1,20 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// The ad façade the menus call. No ad network is attached yet, so no interstitial or video is ever ready and
-/// every request leaves the game as it is; the menus go on the same way when an ad is not ready.
+/// The ad façade the menus and banner handlers call. Four flags decide which network is asked first for an
+/// interstitial and for a rewarded video; with both flags of a kind off, that kind is never shown. It lives
+/// from the first scene that holds it to the end, beside <see cref="AdmobAds"/>.
 /// </summary>
 public class admanager : Behaviour
 {
-    public static admanager instance;
+    [ThreadStatic] public static admanager instance;
 
     public bool AdmobPriorityInter;
     public bool ZenkoPriorityInter;
+    public bool AdmobPriorityRewarded;
+    public bool ZenkoPriorityRewarded;
+
+    private static AdmobAds Ads => AdmobAds.instance;
 
     protected override void Awake()
     {
@@ -23,19 +28,83 @@ public class admanager : Behaviour
         Engine.MakePersistent(GameObject);
     }
 
-    /// <summary>An interstitial from the network the flags prefer; none is ever ready here.</summary>
-    public void ShowGenericVideoAd()
+    protected override void Start()
     {
-        if (AdmobPriorityInter) showVideoAd();
-        else if (ZenkoPriorityInter) showZenkoInterstitialAd();
+        Ads.requestInterstital();
+        Ads.loadRewardVideo();
     }
 
-    public void showVideoAd() { }
+    /// <summary>An interstitial from the network the flags prefer, the other one if it has none; never over play.</summary>
+    public void ShowGenericVideoAd()
+    {
+        if (PlayUnderWay()) return;
+        if (AdmobPriorityInter)
+        {
+            if (Ads.interstitial.IsLoaded()) showVideoAd();
+            else Ads.showZenkoInterstitialAd();
+        }
+        else if (ZenkoPriorityInter)
+        {
+            if (Ads.Networks.Zenko.IsReady()) Ads.showZenkoInterstitialAd();
+            else showVideoAd();
+        }
+    }
 
-    public void showZenkoInterstitialAd() => Log.Info("Interstitial ad not ready at the moment! Please try again later!");
+    /// <summary>Remembers the kind of reward asked for, then shows a rewarded video; here the second network's flag goes first.</summary>
+    public void ShowRewardedVideAdGeneric(int i)
+    {
+        Settings.SetInt(SettingsKeys.RewardKey, i);
+        if (ZenkoPriorityRewarded)
+        {
+            if (Ads.Networks.Zenko.IsReady("rewardedVideo")) Ads.ShowZenkoRewardedVideo();
+            else showRewardedVideoAd();
+        }
+        else if (AdmobPriorityRewarded)
+        {
+            if (Ads.rewardedAd.IsLoaded()) showRewardedVideoAd();
+            else Ads.ShowZenkoRewardedVideo();
+        }
+    }
 
-    /// <summary>Remembers the kind of reward asked for; no video plays, so no reward follows.</summary>
-    public void ShowRewardedVideAdGeneric(int i) => Settings.SetInt(SettingsKeys.RewardKey, i);
+    public void showVideoAd() => Ads.ShowAdmobInterstitialAd();
+    public void showRewardedVideoAd() => Ads.showAdmobRewardedVideoAd();
+    public void ShowZenkoBannerAd() => StartRoutine(Ads.ShowBannerWhenInitialized());
 
+    public void showbannerbottomLeft() => Ads.reqBannerAdBottomLeft();
+    public void showbannerbottomRight() => Ads.reqBannerAdBottomRight();
+    public void showbannerTopLeft() => Ads.reqBannerAdTopLeft();
+    public void showbannerTopRight() => Ads.reqBannerAdTopRight();
+
+    /// <summary>Places the box banner by a control's index (values outside 0 to 7 keep the last place), then requests it.</summary>
+    public void showBoxBanner(int i)
+    {
+        if (i is >= 0 and < 8) Ads.boxbannerpos = BoxPositions[i];
+        Ads.reqBannerAdBox();
+    }
+
+    private static readonly BannerBoxPos[] BoxPositions =
+    [
+        BannerBoxPos.CenterLeft, BannerBoxPos.CenterRight, BannerBoxPos.Top, BannerBoxPos.Bottom,
+        BannerBoxPos.bottomleft, BannerBoxPos.bottomRight, BannerBoxPos.TopLeft, BannerBoxPos.TopRight,
+    ];
+
+    public void hideBottomLeftBanner() => Ads.hideBannerBottomLeft();
+    public void hideBottomRightBanner() => Ads.hideBannerBottomRight();
+    public void hideTopLeftBanner() => Ads.hideBannerTopLeft();
+    public void hideTopRightBanner() => Ads.hideBannerTopRight();
+    public void hideBoxBanner() => Ads.hidereqBannerAdBox();
+
+    /// <summary>No reward kind grants anything: the kind asked for is read and that is all.</summary>
     public void rewardOfRewardedVideo() => Settings.GetInt(SettingsKeys.RewardKey);
+
+    // A board in play (a move, the computer thinking), a network game or a computer-against-computer run is
+    // never interrupted: interstitials open from the menus only.
+    private bool PlayUnderWay()
+    {
+        int scene = Engine.Scenes.ActiveSceneIndex;
+        if (scene is SceneIndex.Network or SceneIndex.AiVsAi) return true;
+        foreach (var board in Engine.Components.All<Board>())
+            if (board.IsActiveAndEnabled) return true;
+        return false;
+    }
 }

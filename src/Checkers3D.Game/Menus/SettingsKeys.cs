@@ -31,6 +31,9 @@ public static class SettingsKeys
     // The two outside links of the menu; configuration, so a build for another store changes no code.
     public const string FacebookLink = "facebookLink";
     public const string RateLink = "rateLink";
+    // The house ad inventory: the share of requests filled (1 when absent) and the seconds a load takes.
+    public const string AdFillRate = "adFillRate";
+    public const string AdLoadDelay = "adLoadDelay";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -76,6 +79,8 @@ public static class SettingsKeys
         (RewardKey, typeof(int), 0),
         (FacebookLink, typeof(string), ""),
         (RateLink, typeof(string), ""),
+        (AdFillRate, typeof(float), 0f),
+        (AdLoadDelay, typeof(float), 0f),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

@@ -11,8 +11,14 @@ public static class ChallengesScene
     public static void Build(Engine engine)
     {
         // Opening a level asks the ad façade first; a start straight into this scene brings its own.
-        engine.CreateObject("AdManager").AddComponent<admanager>();
+        AdHolders.Build(engine);
         var list = UiBuilder.Canvas(engine, "LevelList");
+        // The box at the bottom left, beside the level card; it goes with the list when a level opens.
+        AdHolders.DelayedBanners(list, banners =>
+        {
+            banners.BannerBox = true;
+            banners.bannerBoxPos = 4;
+        });
         var backdropStart = engine.Objects.Count;
         MenuBackdrop.Build(engine, list);
         // The backdrop's camera and board belong to the list: opening a level hides them with it.

@@ -13,11 +13,16 @@ public static class MainMenuScene
 
     private static readonly Vec2 NameCardSize = new(560, 400);
 
+    /// <summary>The reward kind the menu's sponsor video asks for; no kind grants anything.</summary>
+    public const int SponsorVideoReward = 1;
+
     public static void Build(Engine engine)
     {
         var management = Management(engine);
         var saveinfo = engine.CreateObject("SoundSettings").AddComponent<Saveinfo>();
-        engine.CreateObject("AdManager").AddComponent<admanager>();
+        AdHolders.Build(engine);
+        // Corners free of the menu's cards and controls at every window shape (the brightness card holds the third).
+        AdHolders.DelayedBanners(engine.CreateObject("MenuBanners"), banners => banners.bannerBottomLeft = banners.bannerTopRight = true);
 
         var canvas = UiBuilder.Canvas(engine);
         MenuBackdrop.Build(engine, canvas);
@@ -42,6 +47,7 @@ public static class MainMenuScene
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
         var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 320));
+        var (privacy, privacyCard) = MenuWidgets.AnimatedPanel(engine, menus, "PrivacyMenu", "Privacy and ads", new Vec2(600, 360));
         manager.CurrentMenu = home;
 
         var panels = menus.AddComponent<Managment>();
@@ -53,7 +59,11 @@ public static class MainMenuScene
             ("AIButton", "Against the computer", () => Open(againstAi)),
             ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)),
             ("ChallengesButton", "Challenges", () => engine.Scenes.LoadInBackground(SceneIndex.Challenges)),
-            ("MoreModesButton", "More modes", panels.ModePanel1));
+            ("MoreModesButton", "More modes", () =>
+            {
+                panels.ModePanel1();
+                manager.showinterad();
+            }));
         MenuWidgets.ButtonRow(engine, panels.MainPanel, 46, new Vec2(106, 50),
             ("SoundButton", "Sound", () => Open(sound)),
             ("StatsButton", "Scores", () => { filler.TextFill(); Open(stats); }),
@@ -111,7 +121,11 @@ public static class MainMenuScene
             saveinfo.Invoke(nameof(Saveinfo.saveAudio), SaveDelay);
         });
         MenuWidgets.Toggle(engine, soundCard, "Mute", "Mute all sound", -190).AddListener(_ => saveinfo.MuteToggle());
-        MenuWidgets.ButtonRow(engine, soundCard, 46, new Vec2(180, 54), ("SoundBackButton", "Back", () => Open(home)));
+        MenuWidgets.ButtonRow(engine, soundCard, 46, new Vec2(180, 54), ("PrivacyButton", "Privacy", () => Open(privacy)), ("SoundBackButton", "Back", () => Open(home)));
+        var (personalised, sale) = PrivacyPanels.Card(engine, privacyCard);
+        MenuWidgets.ButtonRow(engine, privacyCard, 46, new Vec2(250, 54),
+            ("SponsorVideoButton", "Watch a sponsor video", () => admanager.instance.ShowRewardedVideAdGeneric(SponsorVideoReward)),
+            ("PrivacyBackButton", "Back", () => Open(sound)));
 
         var played = Counter(engine, statsCard, "GamesPlayed", "Games played", -120);
         var won = Counter(engine, statsCard, "GamesWon", "Won against the computer", -180);
@@ -127,6 +141,7 @@ public static class MainMenuScene
         MenuWidgets.ButtonRow(engine, linksCard, 46, new Vec2(180, 54), ("LinksBackButton", "Back", () => Open(home)));
 
         exit.exit1 = ExitDialog.Build(engine, canvas, "Quit checkers3d?", exit.QuiteApp, exit.Nopress);
+        PrivacyPanels.Consent(engine, canvas, personalised, sale);
     }
 
     /// <summary>The persistent "Management" object: the music, looping from the first menu to the end, and the name carrier.</summary>

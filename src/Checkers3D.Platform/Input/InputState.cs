@@ -49,14 +49,21 @@ public sealed class InputState
     public bool GetKey(string letter) => ParseLetter(letter) is var key && key != Key.None && Source.IsKeyHeld(key);
     public bool GetKeyDown(string letter) => ParseLetter(letter) is var key && key != Key.None && Source.WasKeyPressed(key);
 
-    /// <summary>The platform's back key, Escape on the desktop.</summary>
-    public bool BackPressed => Source.WasKeyPressed(Key.Escape);
+    /// <summary>The platform's back key, Escape on the desktop, unless something over the game took it this frame.</summary>
+    public bool BackPressed => !BackKeyTaken && Source.WasKeyPressed(Key.Escape);
+
+    /// <summary>Set by <see cref="TakeBackKey"/> until the frame ends.</summary>
+    public bool BackKeyTaken { get; private set; }
+
+    /// <summary>Keeps this frame's back key from the game below: what is on top (an ad over the scene) answers it alone.</summary>
+    public void TakeBackKey() => BackKeyTaken = true;
     public string TypedText => Source.TypedText;
 
     internal void BeginFrame()
     {
         Source.BeginFrame();
         PointerTakenByInterface = false;
+        BackKeyTaken = false;
         var pointer = Source.PointerPosition;
         PointerDelta = _hasPreviousPointer ? pointer - _previousPointer : Vec2.Zero;
         _previousPointer = pointer;

@@ -100,6 +100,14 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>The first plug-in system of a kind this engine was built with, or null.</summary>
+    public T GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var system in _systems)
+            if (system is T found) return found;
+        return null;
+    }
+
     // ---- objects ----
 
     /// <summary>A new object in the current scene.</summary>

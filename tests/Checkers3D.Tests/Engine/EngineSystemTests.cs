@@ -21,6 +21,17 @@ public sealed class EngineSystemTests
     }
 
     [Fact]
+    public void ASystemIsFoundByItsKindAndAnAbsentKindIsNull()
+    {
+        var ads = new AdLayers();
+        using var engine = new Engine(new EngineOptions { LogToStandardError = false, Systems = { new SystemRecorder("net", []), ads } });
+        Assert.Same(ads, engine.GetSystem<AdLayers>());
+        Assert.IsType<SystemRecorder>(engine.GetSystem<IEngineSystem>());
+        using var bare = new Engine(new EngineOptions { LogToStandardError = false });
+        Assert.Null(bare.GetSystem<AdLayers>());
+    }
+
+    [Fact]
     public void ASystemThatThrowsIsLoggedAndTheFrameGoesOn()
     {
         var journal = new List<string>();

@@ -61,6 +61,8 @@ public sealed class GameHarness : IDisposable
             ExtraLogSinks = [Log],
             // Frames are stepped far faster than the clock: the computer's search must not outlast them.
             TasksEndWithinTheFrame = true,
+            // The ad networks, filling nothing unless a test stores a fill rate: no ad covers another test's game.
+            Systems = { new AdLayers(randomSeed) { FillRate = 0f } },
         });
         registerScenes(Engine);
     }
