@@ -1,51 +1,93 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// Hosting and joining from the network scene: host on this computer, or join a host by address; the status
-/// line says where the session stands, and the back key leaves it.
+/// Hosting and joining from the network scene: host on this computer, join a host by address, a quick match or
+/// a private room through the internet match maker; the status line says where the session stands, a relayed
+/// match can be left, and the back key leaves the scene.
 /// </summary>
 public class NetworkPanel : Behaviour
 {
+    public const string NoMatchMakerText = "No match maker set: start one with 'checkers3d-matchmaker --urls http://127.0.0.1:8080' and put its address under \"matchMakerUrl\" in settings.json";
+
     public MyNetworkManager manager;
+    public MyMatchmaking matchmaking;
     public GameObject panel;
     public UiInputField address;
     public UiText status;
+    public GameObject leaveButton;
 
+    private string _notice = "";
     private string _lastStatus;
 
     public static NetworkPanel Build(Engine engine, GameObject canvas, MyNetworkManager manager)
     {
         var networkPanel = canvas.AddComponent<NetworkPanel>();
         networkPanel.manager = manager;
-        var card = UiBuilder.Panel(engine, canvas, "NetworkPanel", new Vec2(0.5f, 0.5f), new Vec2(0, 0), new Vec2(560, 300));
+        networkPanel.matchmaking = manager.GetComponent<MyMatchmaking>();
+        var card = UiBuilder.Panel(engine, canvas, "NetworkPanel", new Vec2(0.5f, 0.5f), new Vec2(0, 0), new Vec2(560, 470));
         networkPanel.panel = card;
         UiBuilder.Text(engine, card, "NetworkTitle", "Play over the network", new Vec2(0.5f, 1f), new Vec2(0, -40), new Vec2(520, 50), 34f);
         UiBuilder.Button(engine, card, "HostButton", "Host a game", new Vec2(0.5f, 1f), new Vec2(0, -105), new Vec2(440, 56), networkPanel.Host);
         networkPanel.address = UiBuilder.InputField(engine, card, "AddressField", "host address", new Vec2(0.5f, 1f), new Vec2(-80, -180), new Vec2(280, 52));
         networkPanel.address.Text = manager.networkAddress;
         UiBuilder.Button(engine, card, "JoinButton", "Join", new Vec2(0.5f, 1f), new Vec2(150, -180), new Vec2(140, 52), networkPanel.Join);
+        UiBuilder.Button(engine, card, "QuickMatchButton", "Quick match", new Vec2(0.5f, 1f), new Vec2(0, -255), new Vec2(440, 56), networkPanel.QuickMatch);
+        var room = UiBuilder.InputField(engine, card, "RoomField", "room name", new Vec2(0.5f, 1f), new Vec2(-80, -330), new Vec2(280, 52));
+        networkPanel.matchmaking.serverName = room.GameObject;
+        UiBuilder.Button(engine, card, "PrivateRoomButton", "Private room", new Vec2(0.5f, 1f), new Vec2(150, -330), new Vec2(140, 52), networkPanel.PrivateRoom);
+        string where = manager.matchMakerUri is null ? "none (see Quick match)" : manager.matchMakerUri.ToString();
+        UiBuilder.Text(engine, card, "MatchMakerAddress", "Match maker: " + where, new Vec2(0.5f, 1f), new Vec2(0, -400), new Vec2(520, 36), 20f);
         networkPanel.status = UiBuilder.Text(engine, canvas, "NetworkStatus", "", new Vec2(0.5f, 0f), new Vec2(0, 40), new Vec2(900, 40), 26f);
+        networkPanel.leaveButton = UiBuilder.Button(engine, canvas, "LeaveMatchButton", "Leave match", new Vec2(0f, 0f), new Vec2(105, 45), new Vec2(170, 54), networkPanel.LeaveMatch).GameObject;
+        networkPanel.leaveButton.SetActive(false);
         return networkPanel;
     }
 
+    private bool InSession => manager.IsServerActive || manager.IsClientActive;
+
     public void Host()
     {
-        if (manager.IsServerActive || manager.IsClientActive) return;
+        if (InSession) return;
+        _notice = "";
         manager.MyHost();
     }
 
     public void Join()
     {
-        if (manager.IsServerActive || manager.IsClientActive) return;
+        if (InSession) return;
+        _notice = "";
         string typed = address.Text.Trim();
         if (typed.Length > 0) manager.networkAddress = typed;
         manager.MyClientStart();
     }
 
+    public void QuickMatch()
+    {
+        if (InSession) return;
+        _notice = manager.matchMakerUri is null ? NoMatchMakerText : "";
+        if (manager.matchMakerUri is not null) matchmaking.FindInternetMatch();
+    }
+
+    public void PrivateRoom()
+    {
+        if (InSession) return;
+        _notice = manager.matchMakerUri is null ? NoMatchMakerText : matchmaking.GetServerName().Trim().Length == 0 ? "Type a room name first" : "";
+        if (_notice.Length == 0) matchmaking.CreateInternetMatchWithName();
+    }
+
+    /// <summary>The host ends the match; the client gives its place up.</summary>
+    public void LeaveMatch()
+    {
+        if (manager.matchInfo is null) return;
+        if (manager.IsHost) matchmaking.DestroyMatch();
+        else matchmaking.ClientDrop();
+    }
+
     protected override void Update()
     {
         string text = StatusText();
-        panel.SetActive(!manager.IsServerActive && !manager.IsClientActive);
+        panel.SetActive(!InSession);
+        leaveButton.SetActive(manager.matchInfo is not null);
         if (text == _lastStatus) return;
         _lastStatus = text;
         status.Text = text;
@@ -54,8 +96,15 @@ public class NetworkPanel : Behaviour
     private string StatusText()
     {
         int players = manager.Objects.Count;
-        if (manager.IsHost) return players < 2 ? $"Waiting for an opponent… (port {manager.ListeningPort})" : "Opponent connected: you play White";
-        if (manager.IsClientActive) return players == 0 ? $"Connecting to {manager.networkAddress}…" : $"Connected to {manager.networkAddress}: you play Black";
-        return manager.LostConnection ? "Connection lost" : "";
+        bool relayed = manager.matchInfo is not null;
+        if (manager.IsHost)
+        {
+            if (players >= 2) return "Opponent connected: you play White";
+            return relayed ? "Waiting for an opponent… (through the match maker)" : $"Waiting for an opponent… (port {manager.ListeningPort})";
+        }
+        string host = relayed ? "the match maker's relay" : manager.networkAddress;
+        if (manager.IsClientActive) return players == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play Black";
+        if (manager.LostConnection) return "Connection lost";
+        return _notice.Length > 0 ? _notice : matchmaking.Status;
     }
 }
