@@ -16,7 +16,8 @@ internal static class MatchApi
 
     public static void MapMatchApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", (RelayServer relay) => Results.Ok(new { status = "ok", relayMatches = relay.MatchCount })).DisableRateLimiting();
+        app.MapGet("/health", (RelayServer relay, RequestCount requests) => Results.Ok(new { status = "ok", relayMatches = relay.MatchCount, requests = requests.Value }))
+            .DisableRateLimiting();
         app.MapGet("/matches", ListAsync);
         app.MapPost("/matches", CreateAsync);
         app.MapPost("/matches/{networkId}/join", JoinAsync);

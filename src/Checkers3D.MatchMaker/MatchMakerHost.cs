@@ -15,15 +15,17 @@ public static class MatchMakerHost
     /// <summary>Bodies are a name and a token; anything larger is not a request of ours.</summary>
     public const long MaxBodyBytes = 1024;
 
-    public static WebApplication Build(string[] args)
+    /// <summary>The service from its command line; <paramref name="options"/>, when given, replaces what the command line sets.</summary>
+    public static WebApplication Build(string[] args, MatchMakerOptions options = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
-        var options = MatchMakerOptions.From(builder.Configuration);
+        options ??= MatchMakerOptions.From(builder.Configuration);
         builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = MaxBodyBytes);
         // The framework's own request lines would double ours.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton<RequestCount>();
         builder.Services.AddSingleton<IMatchStore>(_ => options.Redis is null ? new MemoryMatchStore() : RedisMatchStore.Connect(options.Redis));
         builder.Services.AddSingleton<RelayServer>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RelayServer>());
@@ -48,6 +50,7 @@ public static class MatchMakerHost
     private static async Task LogRequestAsync(HttpContext http, RequestDelegate next)
     {
         long started = Stopwatch.GetTimestamp();
+        if (http.Request.Path != "/health") http.RequestServices.GetRequiredService<RequestCount>().Add();
         try
         {
             await next(http);

@@ -3,13 +3,16 @@ using Microsoft.Extensions.Configuration;
 namespace Checkers3D.MatchMaker;
 
 /// <summary>The service's settings, from the command line (--redis, --relay-port, ...) or any other configuration source.</summary>
-public sealed class MatchMakerOptions
+public sealed record MatchMakerOptions
 {
     /// <summary>HOST:PORT of a Redis server shared by several instances; none keeps the list in memory.</summary>
     public string Redis { get; init; }
 
     /// <summary>The TCP port of this instance's relay; 0 takes a free one.</summary>
     public int RelayPort { get; init; } = 8081;
+
+    /// <summary>The address the relay listens on; none listens on every interface.</summary>
+    public string RelayListen { get; init; }
 
     /// <summary>The name players reach this instance's relay by; none uses the host name each request came to.</summary>
     public string RelayAddress { get; init; }
@@ -39,6 +42,7 @@ public sealed class MatchMakerOptions
         Redis = configuration["redis"],
         RelayPort = configuration.GetValue("relay-port", 8081),
         RelayAddress = configuration["relay-address"],
+        RelayListen = configuration["relay-listen"],
         MaxOpenMatches = configuration.GetValue("max-matches", 1000),
         RequestsPerMinute = configuration.GetValue("requests-per-minute", 120),
     };

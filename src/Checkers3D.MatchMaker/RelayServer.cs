@@ -28,8 +28,9 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
 
     public Task StartAsync(CancellationToken cancellationToken)
     {
-        _listener = new TcpListener(IPAddress.IPv6Any, options.RelayPort);
-        _listener.Server.DualMode = true;
+        var address = options.RelayListen is null ? IPAddress.IPv6Any : IPAddress.Parse(options.RelayListen);
+        _listener = new TcpListener(address, options.RelayPort);
+        if (options.RelayListen is null) _listener.Server.DualMode = true;
         _listener.Start();
         log.LogInformation("relay listening on port {Port}", Port);
         _ = AcceptLoopAsync();
