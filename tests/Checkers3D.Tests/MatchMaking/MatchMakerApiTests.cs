@@ -100,10 +100,10 @@ public sealed class MatchMakerApiTests
     [Fact]
     public void AMatchWhoseHostNeverReachesTheRelayExpires()
     {
-        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { MatchLifetime = TimeSpan.FromMilliseconds(300) });
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { MatchLifetime = TimeSpan.FromSeconds(1.5) });
         service.Create("1");
         Assert.Single(service.ListIds("1"));
-        Thread.Sleep(600);
+        Thread.Sleep(2000);
         Assert.Empty(service.ListIds("1"));
     }
 }

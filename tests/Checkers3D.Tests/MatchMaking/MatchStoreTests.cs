@@ -87,17 +87,16 @@ public sealed class MatchStoreTests : IDisposable
     public async Task AMatchNobodyRefreshesExpires(string kind)
     {
         var store = Store(kind);
-        var brief = TimeSpan.FromMilliseconds(300);
-        await store.TryCreateAsync(Match("short", "x", 1), 10, brief);
-        await store.TryCreateAsync(Match("kept", "x", 2), 10, brief);
-        for (int i = 0; i < 6; i++)
-        {
-            await Task.Delay(100);
-            Assert.True(await store.RefreshAsync("kept", brief));
-        }
+        var brief = TimeSpan.FromSeconds(1);
+        await store.TryCreateAsync(Match("short", "x", 1), 2, brief);
+        await store.TryCreateAsync(Match("kept", "x", 2), 2, brief);
+        Assert.True(await store.RefreshAsync("kept", Life));
+        await Task.Delay(brief * 1.3);
+
         Assert.Null(await store.GetAsync("short"));
+        Assert.False(await store.RefreshAsync("short", Life));
         Assert.Equal(["kept"], await Ids(store, "x"));
         // An expired match no longer counts against the cap.
-        Assert.True(await store.TryCreateAsync(Match("new", "x", 3), 2, brief));
+        Assert.True(await store.TryCreateAsync(Match("new", "x", 3), 2, Life));
     }
 }

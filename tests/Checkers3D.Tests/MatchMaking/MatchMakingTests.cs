@@ -1,0 +1,148 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+using static BoardReading;
+
+/// <summary>Quick match, private room and the ways out of a match, played by network scenes against a match maker started in the test.</summary>
+[Collection(SceneTests.Name)]
+public sealed class MatchMakingTests : IDisposable
+{
+    private readonly RunningMatchMaker _service = RunningMatchMaker.Start();
+    private readonly NetworkPeer _first = NetworkPeer.Boot();
+    private readonly NetworkPeer _second = NetworkPeer.Boot();
+
+    public MatchMakingTests()
+    {
+        foreach (var peer in new[] { _first, _second }) peer.Manager.matchMakerUri = _service.Uri;
+    }
+
+    public void Dispose()
+    {
+        _second.Dispose();
+        _first.Dispose();
+        _service.Dispose();
+    }
+
+    private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_first, _second], condition, what);
+
+    private void BothConnected() => Until(() => _first.Manager.Objects.Count == 2 && _second.Manager.Objects.Count == 2, "both devices hold both players");
+
+    private void QuickMatch()
+    {
+        _first.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        Until(() => _first.Manager.IsHost, "the first device hosts");
+        _second.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        BothConnected();
+    }
+
+    private static void TypeRoom(NetworkPeer peer, string room) => peer.Engine.Find("RoomField").GetComponent<UiInputField>().Text = room;
+
+    [Fact]
+    public void AQuickMatchWithNoOpenRoomCreatesRoomOneAndHostsAsWhite()
+    {
+        _first.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        Until(() => _first.Manager.IsHost, "the device hosts");
+
+        Assert.Equal("White", _first.Side);
+        Assert.NotNull(_first.Manager.matchInfo);
+        Assert.Equal(["0", "No matches in requested room!", "Create match succeeded"], _first.Game.LogLines.Where(l => l is "0" or "No matches in requested room!" or "Create match succeeded"));
+        Assert.Equal([_first.Manager.matchInfo.NetworkId], _service.ListIds("1"));
+    }
+
+    [Fact]
+    public void AQuickMatchWithSeveralOpenRoomsJoinsTheLastAsBlack()
+    {
+        string[] rooms = [.. Enumerable.Range(0, 3).Select(_ => _service.Create("1").GetProperty("networkId").GetString())];
+        _service.Create("12");
+
+        _second.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        Until(() => _second.Manager.matchInfo is not null, "the device joins");
+
+        Assert.Equal("Black", _second.Side);
+        Assert.Contains("3", _second.Game.LogLines);
+        Assert.Equal(rooms[2], _second.Manager.matchInfo.NetworkId);
+        Assert.Equal(rooms[..2], _service.ListIds("1"));
+    }
+
+    [Fact]
+    public void APrivateRoomIsCreatedByTheFirstAndJoinedByTheSecond()
+    {
+        _service.Create("1");
+        TypeRoom(_first, "friends");
+        _first.Do(m => m.GetComponent<MyMatchmaking>().CreateInternetMatchWithName());
+        Until(() => _first.Manager.IsHost, "the first device hosts its room");
+        Assert.Contains("friends", _first.Game.LogLines);
+        Assert.Contains("Did not find room with such name, creating your own", _first.Game.LogLines);
+
+        TypeRoom(_second, "Friends");
+        _second.Do(m => m.GetComponent<MyMatchmaking>().CreateInternetMatchWithName());
+        BothConnected();
+        Assert.Equal(_first.Manager.matchInfo.NetworkId, _second.Manager.matchInfo.NetworkId);
+        Assert.Equal("White", _first.Side);
+        Assert.Equal("Black", _second.Side);
+    }
+
+    [Fact]
+    public void ListingWithNoMatchMakerRunningSaysSo()
+    {
+        _first.Manager.matchMakerUri = new Uri("http://127.0.0.1:9/");
+        _first.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        Until(() => _first.Game.Log.Entries.Any(e => e is { Level: LogLevel.Error, Message: "Couldn't connect to match maker" }), "the failure is logged");
+        Assert.False(_first.Manager.IsServerActive || _first.Manager.IsClientActive);
+    }
+
+    [Fact]
+    public void DestroyMatchOnTheRemoteClientSendsNothing()
+    {
+        QuickMatch();
+        long before = _service.Requests;
+        _second.Do(m => m.GetComponent<MyMatchmaking>().DestroyMatch());
+        _second.Game.Frames(30);
+        _first.Game.Frames(30);
+
+        Assert.Equal(before, _service.Requests);
+        Assert.DoesNotContain("Koniec meczu", _second.Game.LogLines);
+        Assert.Equal(2, _second.Manager.Objects.Count);
+    }
+
+    public static TheoryData<string> MatchEnds => ["host destroys", "client drops", "DestroyConn on the host", "DestroyConn on the client", "host destroys, match maker gone"];
+
+    [Theory]
+    [MemberData(nameof(MatchEnds))]
+    public void EveryWayOutOfAMatchPutsWhiteToMove(string end)
+    {
+        string start = _first.Position;
+        QuickMatch();
+        PlayFirstMove();
+        bool byHost = end.Contains("host");
+        var ender = byHost ? _first : _second;
+        if (end.EndsWith("gone")) _service.App.StopAsync().Wait();
+        ender.Do(m =>
+        {
+            Checkers3D.Game.Game.s_player = "Black";
+            switch (end)
+            {
+                case "client drops": m.GetComponent<MyMatchmaking>().ClientDrop(); break;
+                case "DestroyConn on the host" or "DestroyConn on the client": m.GetComponent<DestroyConn>().DestroyMatch(); break;
+                default: m.GetComponent<MyMatchmaking>().DestroyMatch(); break;
+            }
+        });
+        string said = end == "client drops" ? "Klient drop" : "Koniec meczu";
+        Until(() => ender.Game.LogLines.Contains(said), $"'{said}' is logged");
+
+        Assert.Equal("White", ender.SideToMove);
+        // A match maker's own end lays a fresh set of pieces; DestroyConn leaves the board as it stands.
+        if (end.StartsWith("DestroyConn")) Assert.NotEqual(start, ender.Position);
+        else Assert.Equal(start, ender.Position);
+        Assert.Single(ender.Engine.Objects.Where(o => o.Name == NetworkScene.PiecesSetName && !o.IsDestroyed));
+    }
+
+    private void PlayFirstMove()
+    {
+        var (_, from, to) = ScriptedGames.Parse(ScriptedGames.WhiteWinsWithChainAndPromotion[0]);
+        _first.Game.Click(PieceAt(_first.Engine, from));
+        _first.Game.ClickSquare((int)to.X, (int)to.Y);
+        Until(() => _first.AtRest && _second.AtRest && _first.Position == _second.Position && _second.SideToMove == "Black", "the first move reaches both boards");
+    }
+}
