@@ -33,8 +33,13 @@ public static class NetworkScene
     }
 
     /// <summary>The stored match-maker address, when it is an absolute http(s) address.</summary>
-    public static Uri MatchMakerUri(SettingsStore settings) =>
-        Uri.TryCreate(settings.GetString(MyMatchmaking.MatchMakerUrlKey).Trim(), UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri : null;
+    public static Uri MatchMakerUri(SettingsStore settings)
+    {
+        string stored = settings.GetString(MyMatchmaking.MatchMakerUrlKey).Trim();
+        // The requests' paths are relative, so a service under a path keeps it only with the closing slash.
+        if (stored.Length > 0 && !stored.EndsWith('/')) stored += "/";
+        return Uri.TryCreate(stored, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri : null;
+    }
 
     // A template, never placed itself: the session copies it once for every player that joins.
     private static GameObject PlayerTemplate()

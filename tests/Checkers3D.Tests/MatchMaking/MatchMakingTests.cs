@@ -84,6 +84,30 @@ public sealed class MatchMakingTests : IDisposable
     }
 
     [Fact]
+    public void WithNoMatchMakerSetQuickMatchSaysHowToStartOne()
+    {
+        _first.Manager.matchMakerUri = null;
+        _first.Game.Click(_first.Engine.Find("QuickMatchButton").GetComponent<UiButton>());
+        _first.Game.Frames(2);
+        Assert.Equal(NetworkPanel.NoMatchMakerText, _first.Engine.Find("NetworkStatus").GetComponent<UiText>().Text);
+        Assert.Contains("checkers3d-matchmaker", NetworkPanel.NoMatchMakerText);
+        Assert.Equal(0, _service.Requests);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080", "http://127.0.0.1:8080/")]
+    [InlineData(" http://mm.example.org/games ", "http://mm.example.org/games/")]
+    [InlineData("127.0.0.1:8080", null)]
+    [InlineData("ftp://mm.example.org/", null)]
+    [InlineData("", null)]
+    public void TheMatchMakersAddressComesFromTheSettings(string stored, string expected)
+    {
+        var settings = SettingsStore.InMemory(new Log());
+        settings.SetString(MyMatchmaking.MatchMakerUrlKey, stored);
+        Assert.Equal(expected, NetworkScene.MatchMakerUri(settings)?.ToString());
+    }
+
+    [Fact]
     public void ListingWithNoMatchMakerRunningSaysSo()
     {
         _first.Manager.matchMakerUri = new Uri("http://127.0.0.1:9/");
