@@ -4,8 +4,8 @@ namespace Checkers3D.Bench;
 
 /// <summary>
 /// List requests a second: many clients on loopback asking for room "1" with a full page of 20 matches in it,
-/// each answer read to its end. The time reported is per request. The request log lines are off: the
-/// benchmark's console would otherwise carry millions of them.
+/// each answer read to its end. The time reported is per request. The request log is off
+/// here; <see cref="MatchMakerLoad"/> runs with it on.
 /// </summary>
 [MemoryDiagnoser]
 public class MatchListBenchmark

@@ -50,7 +50,12 @@ public class RelayBenchmark
             for (int i = 0; i < Messages; i++) await _client.SendAsync(_message, SocketFlags.None).ConfigureAwait(false);
         });
         long expected = (long)Messages * MessageBytes;
-        for (long got = 0; got < expected;) got += await _host.ReceiveAsync(_received, SocketFlags.None).ConfigureAwait(false);
+        for (long got = 0; got < expected;)
+        {
+            int read = await _host.ReceiveAsync(_received, SocketFlags.None).ConfigureAwait(false);
+            if (read == 0) throw new IOException("the relay closed the match");
+            got += read;
+        }
         await sending.ConfigureAwait(false);
     }
 }

@@ -66,8 +66,7 @@ public class NetworkManager : Behaviour
     /// </summary>
     public bool StartHost(MatchInfo match)
     {
-        if (IsServerActive || IsClientActive) return StartHost();
-        matchInfo = match;
+        if (!IsServerActive && !IsClientActive) matchInfo = match;
         return StartHost();
     }
 

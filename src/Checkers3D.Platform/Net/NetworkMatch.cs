@@ -82,7 +82,7 @@ public sealed class NetworkMatch : Behaviour
             var answer = JsonSerializer.Deserialize<T>(text, Json);
             return (response.IsSuccessStatusCode && answer.Success, answer.ExtendedInfo ?? "", answer);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException or ObjectDisposedException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException or InvalidOperationException)
         {
             return (false, "could not reach the match maker: " + e.Message, null);
         }
