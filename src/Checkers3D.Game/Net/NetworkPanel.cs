@@ -17,6 +17,8 @@ public class NetworkPanel : Behaviour
     public GameObject leaveButton;
 
     private string _notice = "";
+    // Leaving a relayed match closes its connection too, which is no loss to report.
+    private bool _leftOnPurpose;
     private string _lastStatus;
 
     public static NetworkPanel Build(Engine engine, GameObject canvas, MyNetworkManager manager)
@@ -48,14 +50,14 @@ public class NetworkPanel : Behaviour
     public void Host()
     {
         if (InSession) return;
-        _notice = "";
+        Forget();
         manager.MyHost();
     }
 
     public void Join()
     {
         if (InSession) return;
-        _notice = "";
+        Forget();
         string typed = address.Text.Trim();
         if (typed.Length > 0) manager.networkAddress = typed;
         manager.MyClientStart();
@@ -64,6 +66,7 @@ public class NetworkPanel : Behaviour
     public void QuickMatch()
     {
         if (InSession) return;
+        Forget();
         _notice = manager.matchMakerUri is null ? NoMatchMakerText : "";
         if (manager.matchMakerUri is not null) matchmaking.FindInternetMatch();
     }
@@ -71,6 +74,7 @@ public class NetworkPanel : Behaviour
     public void PrivateRoom()
     {
         if (InSession) return;
+        Forget();
         _notice = manager.matchMakerUri is null ? NoMatchMakerText : matchmaking.GetServerName().Trim().Length == 0 ? "Type a room name first" : "";
         if (_notice.Length == 0) matchmaking.CreateInternetMatchWithName();
     }
@@ -79,8 +83,15 @@ public class NetworkPanel : Behaviour
     public void LeaveMatch()
     {
         if (manager.matchInfo is null) return;
+        _leftOnPurpose = true;
         if (manager.IsHost) matchmaking.DestroyMatch();
         else matchmaking.ClientDrop();
+    }
+
+    private void Forget()
+    {
+        _notice = "";
+        _leftOnPurpose = false;
     }
 
     protected override void Update()
@@ -104,7 +115,7 @@ public class NetworkPanel : Behaviour
         }
         string host = relayed ? "the match maker's relay" : manager.networkAddress;
         if (manager.IsClientActive) return players == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play Black";
-        if (manager.LostConnection) return "Connection lost";
+        if (manager.LostConnection && !_leftOnPurpose) return "Connection lost";
         return _notice.Length > 0 ? _notice : matchmaking.Status;
     }
 }

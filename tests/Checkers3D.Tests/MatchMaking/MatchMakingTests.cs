@@ -94,6 +94,29 @@ public sealed class MatchMakingTests : IDisposable
         Assert.Equal(0, _service.Requests);
     }
 
+    private static string Status(NetworkPeer peer) => peer.Engine.Find("NetworkStatus").GetComponent<UiText>().Text;
+
+    private static void Press(NetworkPeer peer, string button) => peer.Game.Click(peer.Engine.Find(button).GetComponent<UiButton>());
+
+    [Theory]
+    [InlineData(true, "Match ended", "Connection lost")]
+    [InlineData(false, "Connection lost", "You left the match")]
+    public void ThePanelFindsAQuickMatchAndLeavesIt(bool hostLeaves, string hostSees, string clientSees)
+    {
+        Press(_first, "QuickMatchButton");
+        Until(() => _first.Manager.IsHost, "the first device hosts");
+        Until(() => Status(_first) == "Waiting for an opponent… (through the match maker)", "the host says it waits");
+        Press(_second, "QuickMatchButton");
+        BothConnected();
+        Until(() => Status(_first) == "Opponent connected: you play White" && Status(_second) == "Connected to the match maker's relay: you play Black", "both say who plays what");
+
+        Press(hostLeaves ? _first : _second, "LeaveMatchButton");
+        Until(() => !_first.Manager.IsServerActive && !_second.Manager.IsClientActive, "both sessions end");
+        Until(() => Status(_first) == hostSees && Status(_second) == clientSees, "each says how the match ended");
+        Assert.False(_first.Engine.Find("LeaveMatchButton")?.ActiveSelf ?? false);
+        Assert.NotNull(_first.Engine.Find("QuickMatchButton"));
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:8080", "http://127.0.0.1:8080/")]
     [InlineData(" http://mm.example.org/games ", "http://mm.example.org/games/")]
