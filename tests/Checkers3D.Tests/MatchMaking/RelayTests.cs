@@ -102,6 +102,32 @@ public sealed class RelayTests
         }
     }
 
+    [SkippableFact]
+    public void InstancesSharingRedisSendTheClientToTheHostsRelayAndEndItsMatchThere()
+    {
+        Skip.IfNot(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var first = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint) with { HeartbeatInterval = TimeSpan.FromMilliseconds(100) });
+        using var second = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        var host = RunningMatchMaker.Description(first.Create("1"));
+
+        Assert.Equal([host.NetworkId], second.ListIds("1"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
+        Assert.Equal(host.RelayPort, client.RelayPort);
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            clientSocket.Send([1, 2, 3]);
+            Assert.Equal([1, 2, 3], Receive(hostSocket, 3));
+            // Ended through the other instance: the relay holding the host finds it gone from the shared list.
+            Assert.True(second.Post($"matches/{host.NetworkId}/destroy", new { token = host.Token }).IsSuccessStatusCode);
+            hostSocket.ReceiveTimeout = clientSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+            Assert.Equal(0, clientSocket.Receive(new byte[1]));
+        }
+    }
+
     private static void Until(Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
