@@ -39,7 +39,8 @@ internal static class MatchApi
             return Refused(StatusCodes.Status400BadRequest, $"a match name is 1 to {MatchNames.MaxLength} letters, digits, spaces, '-', '_' or '.'");
         if (request.Size != MatchSize) return Refused(StatusCodes.Status400BadRequest, $"a match holds {MatchSize} players");
         string token = MatchTokens.NewToken();
-        string relayAddress = options.RelayAddress ?? http.Request.Host.Host;
+        // An IPv6 literal comes bracketed in the Host header; players connect to the bare address.
+        string relayAddress = options.RelayAddress ?? http.Request.Host.Host.Trim('[', ']');
         var match = new MatchRecord(MatchTokens.NewNetworkId(), request.Name, MatchSize, MatchTokens.Hash(token),
             $"{relayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         if (!await store.TryCreateAsync(match, options.MaxOpenMatches, options.MatchLifetime))

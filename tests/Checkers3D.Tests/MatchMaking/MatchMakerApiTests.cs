@@ -45,6 +45,18 @@ public sealed class MatchMakerApiTests
     }
 
     [Theory]
+    [InlineData("games.example.org:8080", "games.example.org")]
+    [InlineData("[::1]:8080", "::1")]
+    public void WithNoRelayAddressSetPlayersAreSentToTheNameTheyAsked(string hostHeader, string relayAddress)
+    {
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { RelayAddress = null });
+        var request = new HttpRequestMessage(HttpMethod.Post, "matches") { Content = System.Net.Http.Json.JsonContent.Create(new { name = "1", size = 2 }) };
+        request.Headers.Host = hostHeader;
+        var match = RunningMatchMaker.Body(service.Http.SendAsync(request).Result).GetProperty("match");
+        Assert.Equal(relayAddress, match.GetProperty("relayAddress").GetString());
+    }
+
+    [Theory]
     [InlineData("", 2)]
     [InlineData(" lead", 2)]
     [InlineData("a/b", 2)]
