@@ -41,6 +41,8 @@ public static class MatchMakerHost
         });
 
         var app = builder.Build();
+        if (options.Redis is null) app.Logger.LogInformation("match list in memory");
+        else app.Logger.LogInformation("match list in Redis at {Redis}", options.Redis);
         app.Use(LogRequestAsync);
         app.UseRateLimiter();
         app.MapMatchApi();

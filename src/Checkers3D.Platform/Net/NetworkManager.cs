@@ -9,6 +9,8 @@ namespace Checkers3D.Platform;
 /// and their replicated state, and runs the commands a client sends from its own player object. Socket work
 /// happens on background tasks; everything it delivers runs on the frame thread through the engine's queue.
 /// Peers are not trusted: a message that breaks the protocol drops that peer with one warning, never the game.
+/// A session of an internet match (<see cref="matchInfo"/>) runs over the match maker's relay instead: the host
+/// waits there for its one opponent rather than listening, and the client connects there rather than to the host.
 /// </summary>
 public class NetworkManager : Behaviour
 {
