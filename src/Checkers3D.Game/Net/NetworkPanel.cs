@@ -7,7 +7,8 @@ namespace Checkers3D.Game;
 /// </summary>
 public class NetworkPanel : Behaviour
 {
-    public const string NoMatchMakerText = "No match maker set: start one with 'checkers3d-matchmaker --urls http://127.0.0.1:8080' and put its address under \"matchMakerUrl\" in settings.json";
+    /// <summary>What the quick match says with no match maker set; the README tells the rest.</summary>
+    public const string NoMatchMakerText = "No match maker set: run checkers3d-matchmaker, then set matchMakerUrl";
 
     public MyNetworkManager manager;
     public MyMatchmaking matchmaking;
