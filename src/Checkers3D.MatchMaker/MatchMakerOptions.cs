@@ -19,6 +19,9 @@ public sealed record MatchMakerOptions
 
     public int MaxOpenMatches { get; init; } = 1000;
 
+    /// <summary>Relay connections at once, waiting or playing: two for every open match and some to spare.</summary>
+    public int MaxRelayConnections { get; init; } = 2100;
+
     /// <summary>Requests one address may make a minute, the health check aside.</summary>
     public int RequestsPerMinute { get; init; } = 120;
 
@@ -44,6 +47,7 @@ public sealed record MatchMakerOptions
         RelayAddress = configuration["relay-address"],
         RelayListen = configuration["relay-listen"],
         MaxOpenMatches = configuration.GetValue("max-matches", 1000),
+        MaxRelayConnections = configuration.GetValue("max-relay-connections", 2100),
         RequestsPerMinute = configuration.GetValue("requests-per-minute", 120),
     };
 }

@@ -19,6 +19,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
     private TcpListener _listener;
+    private int _connections;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -60,6 +61,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
             while (!_stopping.IsCancellationRequested)
             {
                 var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                if (Interlocked.Increment(ref _connections) > options.MaxRelayConnections)
+                {
+                    Interlocked.Decrement(ref _connections);
+                    using var refused = new RelayLeg(socket);
+                    Refuse(refused, "too many connections");
+                    continue;
+                }
                 _ = Task.Run(() => ServeAsync(socket));
             }
         }
@@ -88,6 +96,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         }
         finally
         {
+            Interlocked.Decrement(ref _connections);
             leg.Dispose();
             if (match is not null) await DetachAsync(match, leg).ConfigureAwait(false);
         }

@@ -64,6 +64,20 @@ public sealed class RelayTests
     }
 
     [Fact]
+    public void ConnectionsPastTheRelaysCapAreRefused()
+    {
+        var (service, host, client) = Match(RunningMatchMaker.Loopback() with { MaxRelayConnections = 2 });
+        using var _s = service;
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            var third = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
+            Assert.Contains("too many connections", third.InnerException!.Message);
+        }
+    }
+
+    [Fact]
     public void TheMatchGoesWhenItsHostLeavesTheRelay()
     {
         var (service, host, _) = Match();
