@@ -6,6 +6,7 @@ using Checkers3D.MatchMaker;
 namespace Checkers3D.Tests;
 
 /// <summary>The match maker's JSON API over HTTP on loopback: the requests, who may end a match, and the limits.</summary>
+[Collection(MatchMakerTests.Name)]
 public sealed class MatchMakerApiTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Checkers3D.MatchMaker;
 namespace Checkers3D.Tests;
 
 /// <summary>The match list behaves the same in memory and in a real Redis.</summary>
+[Collection(MatchMakerTests.Name)]
 public sealed class MatchStoreTests : IDisposable
 {
     private static readonly TimeSpan Life = TimeSpan.FromMinutes(1);

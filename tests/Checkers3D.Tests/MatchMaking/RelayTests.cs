@@ -5,6 +5,7 @@ using System.Text;
 namespace Checkers3D.Tests;
 
 /// <summary>The relay between a match's host and client: tokens decide who gets in, bytes pass unchanged, and a host that goes takes its match with it.</summary>
+[Collection(MatchMakerTests.Name)]
 public sealed class RelayTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);

@@ -35,7 +35,7 @@ public sealed class RunningMatchMaker : IDisposable
         // The suite keeps every pool thread busy with searches and blocking waits; a service in the same process
         // must not wait for the pool to grow before it can answer.
         ThreadPool.GetMinThreads(out int workers, out int ports);
-        ThreadPool.SetMinThreads(Math.Max(workers, 64), Math.Max(ports, 64));
+        ThreadPool.SetMinThreads(Math.Max(workers, 128), Math.Max(ports, 128));
         var app = MatchMakerHost.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], options ?? Loopback());
         Assert.True(app.StartAsync().Wait(Patience), "the match maker started");
         var uri = new Uri(app.Urls.First());
