@@ -34,6 +34,8 @@ public static class SettingsKeys
     // The house ad inventory: the share of requests filled (1 when absent) and the seconds a load takes.
     public const string AdFillRate = "adFillRate";
     public const string AdLoadDelay = "adLoadDelay";
+    // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
+    public const string MatchMakerUrl = "matchMakerUrl";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -81,6 +83,7 @@ public static class SettingsKeys
         (RateLink, typeof(string), ""),
         (AdFillRate, typeof(float), 0f),
         (AdLoadDelay, typeof(float), 0f),
+        (MatchMakerUrl, typeof(string), ""),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

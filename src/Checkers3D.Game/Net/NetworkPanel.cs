@@ -1,36 +1,54 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// Hosting and joining from the network scene: host on this computer, or join a host by address; the status
-/// line says where the session stands. When the host is lost a card offers a fresh start or the menu, and
-/// the Main menu button (like the back key) leaves at every step.
+/// Hosting and joining from the network scene: host on this computer, join a host by address, a quick match or
+/// a private room through the internet match maker; the status line says where the session stands and a relayed
+/// match can be left. When the host is lost a card offers a fresh start or the menu, and the Main menu button
+/// (like the back key) leaves at every step.
 /// </summary>
 public class NetworkPanel : Behaviour
 {
+    /// <summary>What the quick match says with no match maker set; the README tells the rest.</summary>
+    public const string NoMatchMakerText = "No match maker set: run checkers3d-matchmaker, then set matchMakerUrl";
+
     public MyNetworkManager manager;
+    public MyMatchmaking matchmaking;
     public GameObject panel;
     public UiInputField address;
     public UiText status;
+    public GameObject leaveButton;
     public GameObject lostCard;
     public GameObject endPanel;
     public Exit exit;
 
+    private string _notice = "";
+    // Leaving a relayed match closes its connection too, which is no loss to report.
+    private bool _leftOnPurpose;
     private string _lastStatus;
 
     public static NetworkPanel Build(Engine engine, GameObject canvas, MyNetworkManager manager)
     {
         var networkPanel = canvas.AddComponent<NetworkPanel>();
         networkPanel.manager = manager;
-        var card = UiBuilder.Panel(engine, canvas, "NetworkPanel", new Vec2(0.5f, 0.5f), new Vec2(0, 0), new Vec2(560, 300));
+        networkPanel.matchmaking = manager.GetComponent<MyMatchmaking>();
+        var card = UiBuilder.Panel(engine, canvas, "NetworkPanel", new Vec2(0.5f, 0.5f), new Vec2(0, 0), new Vec2(560, 470));
         networkPanel.panel = card;
         UiBuilder.Text(engine, card, "NetworkTitle", "Play over the network", new Vec2(0.5f, 1f), new Vec2(0, -40), new Vec2(520, 50), 34f);
         UiBuilder.Button(engine, card, "HostButton", "Host a game", new Vec2(0.5f, 1f), new Vec2(0, -105), new Vec2(440, 56), networkPanel.Host);
         networkPanel.address = UiBuilder.InputField(engine, card, "AddressField", "host address", new Vec2(0.5f, 1f), new Vec2(-80, -180), new Vec2(280, 52));
         networkPanel.address.Text = manager.networkAddress;
         UiBuilder.Button(engine, card, "JoinButton", "Join", new Vec2(0.5f, 1f), new Vec2(150, -180), new Vec2(140, 52), networkPanel.Join);
+        UiBuilder.Button(engine, card, "QuickMatchButton", "Quick match", new Vec2(0.5f, 1f), new Vec2(0, -255), new Vec2(440, 56), networkPanel.QuickMatch);
+        var room = UiBuilder.InputField(engine, card, "RoomField", "room name", new Vec2(0.5f, 1f), new Vec2(-80, -330), new Vec2(280, 52));
+        networkPanel.matchmaking.serverName = room.GameObject;
+        UiBuilder.Button(engine, card, "PrivateRoomButton", "Private room", new Vec2(0.5f, 1f), new Vec2(150, -330), new Vec2(140, 52), networkPanel.PrivateRoom);
+        string where = manager.matchMakerUri is null ? "none (see Quick match)" : manager.matchMakerUri.ToString();
+        UiBuilder.Text(engine, card, "MatchMakerAddress", "Match maker: " + where, new Vec2(0.5f, 1f), new Vec2(0, -400), new Vec2(520, 36), 20f);
         networkPanel.status = UiBuilder.Text(engine, canvas, "NetworkStatus", "", new Vec2(0.5f, 0f), new Vec2(0, 40), new Vec2(900, 40), 26f);
         networkPanel.exit = canvas.GetComponent<Exit>();
         UiBuilder.Button(engine, canvas, "LeaveButton", "Main menu", new Vec2(0f, 0f), new Vec2(105, 45), new Vec2(170, 54), networkPanel.Leave);
+        networkPanel.leaveButton = UiBuilder.Button(engine, canvas, "LeaveMatchButton", "Leave match", new Vec2(0f, 0f), new Vec2(105, 110), new Vec2(170, 54), networkPanel.LeaveMatch).GameObject;
+        networkPanel.leaveButton.SetActive(false);
         networkPanel.lostCard = LostCard(engine, canvas, canvas.GetComponent<MainManu>());
         return networkPanel;
     }
@@ -55,26 +73,60 @@ public class NetworkPanel : Behaviour
 
     private bool InSession => manager.IsServerActive || manager.IsClientActive;
 
-    private bool Lost => (manager.LostConnection && !manager.CouldNotConnect) || manager.OpponentLeft;
+    private bool Lost => !_leftOnPurpose && ((manager.LostConnection && !manager.CouldNotConnect) || manager.OpponentLeft);
 
     public void Host()
     {
         if (InSession) return;
+        Forget();
         manager.MyHost();
     }
 
     public void Join()
     {
         if (InSession) return;
+        Forget();
         string typed = address.Text.Trim();
         if (typed.Length > 0) manager.networkAddress = typed;
         manager.MyClientStart();
+    }
+
+    public void QuickMatch()
+    {
+        if (InSession) return;
+        Forget();
+        _notice = manager.matchMakerUri is null ? NoMatchMakerText : "";
+        if (manager.matchMakerUri is not null) matchmaking.FindInternetMatch();
+    }
+
+    public void PrivateRoom()
+    {
+        if (InSession) return;
+        Forget();
+        _notice = manager.matchMakerUri is null ? NoMatchMakerText : matchmaking.GetServerName().Trim().Length == 0 ? "Type a room name first" : "";
+        if (_notice.Length == 0) matchmaking.CreateInternetMatchWithName();
+    }
+
+    /// <summary>The host ends the match; the client gives its place up.</summary>
+    public void LeaveMatch()
+    {
+        if (manager.matchInfo is null) return;
+        _leftOnPurpose = true;
+        if (manager.IsHost) matchmaking.DestroyMatch();
+        else matchmaking.ClientDrop();
+    }
+
+    private void Forget()
+    {
+        _notice = "";
+        _leftOnPurpose = false;
     }
 
     protected override void Update()
     {
         string text = StatusText();
         panel.SetActive(!InSession && !Lost);
+        leaveButton.SetActive(manager.matchInfo is not null);
         // A client without its host has only a stale board left; a host whose opponent left may play on, and the
         // end panel has its own way on, so neither is asked.
         lostCard.SetActive(Lost && !manager.IsServerActive && !endPanel.ActiveSelf);
@@ -85,11 +137,17 @@ public class NetworkPanel : Behaviour
 
     private string StatusText()
     {
+        bool relayed = manager.matchInfo is not null;
         if (Lost) return "Connection lost";
         if (manager.CouldNotConnect) return $"Could not reach {manager.networkAddress}";
-        if (manager.IsHost) return Opponent() is { } peer ? $"Connected to {peer}: you play White" : $"Waiting for an opponent… (port {manager.ListeningPort})";
-        if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {manager.networkAddress}…" : $"Connected to {manager.networkAddress}: you play Black";
-        return "";
+        if (manager.IsHost)
+        {
+            if (Opponent() is { } peer) return relayed ? "Opponent connected: you play White" : $"Connected to {peer}: you play White";
+            return relayed ? "Waiting for an opponent… (through the match maker)" : $"Waiting for an opponent… (port {manager.ListeningPort})";
+        }
+        string host = relayed ? "the match maker's relay" : manager.networkAddress;
+        if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play Black";
+        return _notice.Length > 0 ? _notice : matchmaking.Status;
     }
 
     // The address alone, as the player would type it, not the dual-stack listener's mapped form of it.

@@ -1,12 +1,16 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// Scene 3: a game between two devices. The board of the local modes, a session manager whose player
-/// template carries the network controller, LAN discovery beside it, and a panel to host or join.
+/// Scene 3: a game between two devices. The board of the local modes with its pieces gathered in one set, a
+/// session manager whose player template carries the network controller, LAN discovery and internet match
+/// making beside it, and a panel to host, join or find a match.
 /// </summary>
 public static class NetworkScene
 {
     public const string Name = "Network";
+
+    /// <summary>The set of pieces a network game is played with; a match's end removes it.</summary>
+    public const string PiecesSetName = "PawnsMulti";
 
     public static void Build(Engine engine) => Build(engine, null);
 
@@ -17,8 +21,14 @@ public static class NetworkScene
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        GatherPieces(engine);
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
+        manager.matchMakerUri = MatchMakerUri(engine.Settings);
+        var spawner = engine.CreateObject("PiecesSpawner").AddComponent<Instantiate>();
+        spawner.g_multiPawns = PiecesTemplate();
+        manager.AddComponent<MyMatchmaking>().pieces = spawner;
+        manager.AddComponent<DestroyConn>();
         // Discovery sits with the session it announces, not among the engine's systems: both come new with each load
         // of this scene and go with it, and only this scene hosts or joins.
         var discovery = manager.GameObject.AddComponent<OverrrideListen>();
@@ -29,11 +39,42 @@ public static class NetworkScene
         scene.MainCamera.AddComponent<OwnSideView>().manager = manager;
     }
 
+    /// <summary>The stored match-maker address, when it is an absolute http(s) address.</summary>
+    public static Uri MatchMakerUri(SettingsStore settings)
+    {
+        string stored = settings.GetString(SettingsKeys.MatchMakerUrl).Trim();
+        // The requests' paths are relative, so a service under a path keeps it only with the closing slash.
+        if (stored.Length > 0 && !stored.EndsWith('/')) stored += "/";
+        return Uri.TryCreate(stored, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri : null;
+    }
+
     // A template, never placed itself: the session copies it once for every player that joins.
     private static GameObject PlayerTemplate()
     {
         var player = new GameObject("Player");
         player.AddComponent<SyncingVars>();
         return player;
+    }
+
+    // The pieces stand in one set, so a match's end removes them together and a fresh set takes their place.
+    private static void GatherPieces(Engine engine)
+    {
+        var set = engine.CreateObject(NetworkScene.PiecesSetName);
+        foreach (var piece in engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn")))
+            piece.Transform.SetParent(set.Transform, keepWorld: true);
+    }
+
+    private static GameObject PiecesTemplate()
+    {
+        var set = new GameObject(NetworkScene.PiecesSetName);
+        var whiteLook = GameArt.WhitePiece();
+        var blackLook = GameArt.BlackPiece();
+        foreach (var placement in PiecePlacement.StartLayout)
+        {
+            var piece = GameSceneBuilder.PieceTemplate(placement.Name, placement.Name == "WhitePawn" ? whiteLook : blackLook);
+            piece.Transform.SetParent(set.Transform, keepWorld: false);
+            piece.Transform.LocalPosition = new Vec3(placement.X, GameBoard.LayoutHeight, placement.Z);
+        }
+        return set;
     }
 }

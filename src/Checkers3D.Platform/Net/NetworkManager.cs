@@ -9,6 +9,8 @@ namespace Checkers3D.Platform;
 /// and their replicated state, and runs the commands a client sends from its own player object. Socket work
 /// happens on background tasks; everything it delivers runs on the frame thread through the engine's queue.
 /// Peers are not trusted: a message that breaks the protocol drops that peer with one warning, never the game.
+/// A session of an internet match (<see cref="matchInfo"/>) runs over the match maker's relay instead: the host
+/// waits there for its one opponent rather than listening, and the client connects there rather than to the host.
 /// </summary>
 public class NetworkManager : Behaviour
 {
@@ -25,6 +27,15 @@ public class NetworkManager : Behaviour
 
     /// <summary>The template each player object is copied from; it carries one networked behaviour.</summary>
     public GameObject playerPrefab;
+
+    /// <summary>The internet match maker's address; none means there is none to use.</summary>
+    public Uri matchMakerUri;
+
+    /// <summary>The match maker's client while it is started.</summary>
+    public NetworkMatch matchMaker { get; private set; }
+
+    /// <summary>The match this session plays through the match maker's relay; null for a direct session.</summary>
+    public MatchInfo matchInfo { get; private set; }
 
     private readonly List<RemotePeer> _peers = new();
     private readonly SortedDictionary<uint, NetworkBehaviour> _objects = new();
@@ -51,6 +62,36 @@ public class NetworkManager : Behaviour
 
     // ---- starting and stopping ----
 
+    /// <summary>
+    /// Hosts the match through the match maker's relay: the opponent arrives over the relay instead of a listening
+    /// port, so neither side needs one open at home.
+    /// </summary>
+    public bool StartHost(MatchInfo match)
+    {
+        if (!IsServerActive && !IsClientActive) matchInfo = match;
+        return StartHost();
+    }
+
+    /// <summary>Joins the match through the match maker's relay instead of connecting to the host.</summary>
+    public void StartClient(MatchInfo match)
+    {
+        if (!IsServerActive && !IsClientActive) matchInfo = match;
+        StartClient();
+    }
+
+    /// <summary>Starts the match maker's client on this object, at <see cref="matchMakerUri"/>.</summary>
+    public void StartMatchMaker()
+    {
+        matchMaker = GetComponent<NetworkMatch>() ?? AddComponent<NetworkMatch>();
+        matchMaker.baseUri = matchMakerUri;
+    }
+
+    public void StopMatchMaker()
+    {
+        matchMaker?.Stop();
+        matchMaker = null;
+    }
+
     /// <summary>Starts the server and the local client; false when the port cannot be listened on.</summary>
     public bool StartHost()
     {
@@ -69,6 +110,12 @@ public class NetworkManager : Behaviour
             Log.Warning("a session is already running");
             return false;
         }
+        if (matchInfo is not null)
+        {
+            AwaitRelayPeer(matchInfo);
+            IsServerActive = true;
+            return true;
+        }
         try
         {
             _listener = NetworkListener.Start(networkPort, socket => Engine.Post(() => Accept(socket)), listenAddress);
@@ -80,6 +127,34 @@ public class NetworkManager : Behaviour
         }
         IsServerActive = true;
         return true;
+    }
+
+    // The relay holds the host's place until the opponent comes; the one peer it brings is accepted as a listener's would be.
+    private void AwaitRelayPeer(MatchInfo match)
+    {
+        _connecting = new CancellationTokenSource();
+        var cancellation = _connecting.Token;
+        Task.Run(async () =>
+        {
+            try
+            {
+                var socket = await RelayLink.ConnectAsync(match, cancellation).ConfigureAwait(false);
+                Engine.Post(() => Accept(socket));
+            }
+            catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or ArgumentException)
+            {
+                Engine.Post(() => RelayLost(match, e.Message));
+            }
+        });
+    }
+
+    // A relayed match is one game: when the relay or the opponent goes, so does the session.
+    private void RelayLost(MatchInfo match, string reason)
+    {
+        if (matchInfo != match || !IsServerActive) return;
+        Log.Warning($"the match's relay connection ended: {reason}");
+        LostConnection = true;
+        Shutdown();
     }
 
     /// <summary>Connects to <see cref="networkAddress"/> and <see cref="networkPort"/>; the answer comes on a later frame.</summary>
@@ -96,16 +171,20 @@ public class NetworkManager : Behaviour
         string address = networkAddress;
         int port = networkPort;
         var cancellation = _connecting.Token;
+        var relayed = matchInfo;
+        string where = relayed is null ? $"{address}:{port}" : $"the relay {relayed.RelayAddress}:{relayed.RelayPort}";
         Task.Run(async () =>
         {
             try
             {
-                var connection = await NetworkConnection.ConnectAsync(address, port, cancellation).ConfigureAwait(false);
+                var connection = relayed is null
+                    ? await NetworkConnection.ConnectAsync(address, port, cancellation).ConfigureAwait(false)
+                    : NetworkConnection.Over(await RelayLink.ConnectAsync(relayed, cancellation).ConfigureAwait(false));
                 Engine.Post(() => Connected(connection));
             }
-            catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException)
+            catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or ArgumentException)
             {
-                Engine.Post(() => ConnectFailed($"{address}:{port}", e));
+                Engine.Post(() => ConnectFailed(where, e));
             }
         });
     }
@@ -126,6 +205,7 @@ public class NetworkManager : Behaviour
         _objects.Clear();
         IsServerActive = false;
         IsClientActive = false;
+        matchInfo = null;
     }
 
     public void StopHost() => Shutdown();
@@ -193,6 +273,7 @@ public class NetworkManager : Behaviour
         if (!_peers.Remove(peer)) return;
         Log.Warning($"dropped {peer.Connection.Peer}: {reason}");
         OnServerDisconnect(peer.Connection);
+        if (matchInfo is not null) RelayLost(matchInfo, "the opponent left");
     }
 
     private void Drop(RemotePeer peer, string reason) => peer.Connection.Close(reason);

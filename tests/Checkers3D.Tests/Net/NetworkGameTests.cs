@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Net;
 using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
@@ -10,10 +8,8 @@ using static BoardReading;
 [Collection(SceneTests.Name)]
 public sealed class NetworkGameTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
-    private readonly Peer _host = Peer.Boot();
-    private readonly Peer _client = Peer.Boot();
+    private readonly NetworkPeer _host = NetworkPeer.Boot();
+    private readonly NetworkPeer _client = NetworkPeer.Boot();
 
     public void Dispose()
     {
@@ -21,59 +17,7 @@ public sealed class NetworkGameTests : IDisposable
         _host.Dispose();
     }
 
-    private sealed class Peer : IDisposable
-    {
-        public GameHarness Game { get; private init; }
-        public MyNetworkManager Manager { get; private init; }
-        public Engine Engine => Game.Engine;
-
-        public static Peer Boot()
-        {
-            var game = GameHarness.Boot(SceneIndex.Network);
-            game.Frames(2);
-            var manager = game.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
-            manager.listenAddress = IPAddress.Loopback;
-            manager.networkPort = 0;
-            return new Peer { Game = game, Manager = manager };
-        }
-
-        /// <summary>The side to move as this engine's rules see it.</summary>
-        public string SideToMove
-        {
-            get
-            {
-                Engine.AmbientStatics.Enter();
-                return Checkers3D.Game.Game.s_player;
-            }
-        }
-
-        public bool AtRest => !Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
-
-        /// <summary>Every piece by name and square, in a fixed order: what a player sees on this board.</summary>
-        public string Position => string.Join(" ", Engine.FindGameObjectsWithTag("WhitePawn").Concat(Engine.FindGameObjectsWithTag("BlackPawn"))
-            .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
-
-        /// <summary>Runs a control of this peer as its frame would, with this engine's side to move in place.</summary>
-        public T Do<T>(Func<MyNetworkManager, T> control)
-        {
-            Engine.AmbientStatics.Enter();
-            return control(Manager);
-        }
-
-        public void Dispose() => Game.Dispose();
-    }
-
-    /// <summary>Steps both engines a frame at a time until the condition holds.</summary>
-    private void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, $"timed out waiting until {what}: host {_host.SideToMove} {_host.Position}, client {_client.SideToMove} {_client.Position}");
-            _host.Game.Frames(1);
-            _client.Game.Frames(1);
-        }
-    }
+    private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_host, _client], condition, what);
 
     private void Connect()
     {
@@ -82,26 +26,33 @@ public sealed class NetworkGameTests : IDisposable
         {
             m.networkPort = _host.Manager.ListeningPort;
             m.MyClientStart();
-            return true;
         });
-        Until(() => _host.Manager.Objects.Count == 2 && _client.Manager.Objects.Count == 2, "both peers hold both players");
-        Assert.Equal("White", SideOf(_host));
-        Assert.Equal("Black", SideOf(_client));
+        AwaitBothPlayers();
     }
 
-    private static string SideOf(Peer peer)
+    // Both find the public room: the first creates it and hosts, the second joins it through the relay.
+    private void ConnectThroughMatchMaker(RunningMatchMaker matchMaker)
     {
-        peer.Engine.AmbientStatics.Enter();
-        return MyNetworkManager.MyPlayerColor;
+        foreach (var peer in new[] { _host, _client }) peer.Manager.matchMakerUri = matchMaker.Uri;
+        _host.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        Until(() => _host.Manager.IsHost, "the first device hosts the room");
+        _client.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
+        AwaitBothPlayers();
+        Assert.NotNull(_client.Manager.matchInfo);
+    }
+
+    private void AwaitBothPlayers()
+    {
+        Until(() => _host.Manager.Objects.Count == 2 && _client.Manager.Objects.Count == 2, "both peers hold both players");
+        Assert.Equal("White", _host.Side);
+        Assert.Equal("Black", _client.Side);
     }
 
     private void Settled() => Until(() => _host.AtRest && _client.AtRest && _host.SideToMove == _client.SideToMove && _host.Position == _client.Position,
         "both boards are at rest and the same");
 
-    [Fact]
-    public void AWholeGameLeavesBothBoardsTheSameAfterEveryMove()
+    private void PlayWholeGame()
     {
-        Connect();
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
         {
             var (side, from, to) = ScriptedGames.Parse(hop);
@@ -116,5 +67,24 @@ public sealed class NetworkGameTests : IDisposable
         Settled();
         Assert.Empty(_client.Engine.FindGameObjectsWithTag("BlackPawn"));
         Assert.Contains("WhiteQueen", _client.Position);
+    }
+
+    [Fact]
+    public void AWholeGameLeavesBothBoardsTheSameAfterEveryMove()
+    {
+        Connect();
+        PlayWholeGame();
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void AWholeGameThroughTheMatchMakersRelayLeavesBothBoardsTheSame(string store)
+    {
+        Assert.SkipWhen(store == "redis" && !RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = store == "redis" ? RedisServer.Start() : null;
+        using var matchMaker = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis?.Endpoint));
+        ConnectThroughMatchMaker(matchMaker);
+        PlayWholeGame();
     }
 }

@@ -1,0 +1,27 @@
+namespace Checkers3D.MatchMaker;
+
+/// <summary>
+/// The match list. In memory for one instance; in Redis when several instances behind a load balancer share it.
+/// Every record lives for a lifetime that the relay holding its host keeps refreshing.
+/// </summary>
+public interface IMatchStore
+{
+    /// <summary>Adds a match unless <paramref name="maxOpen"/> matches already exist.</summary>
+    Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime);
+
+    /// <summary>Matches with a free seat, oldest first; a name filter matches whole names, ignoring case; empty lists all.</summary>
+    Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize);
+
+    Task<MatchRecord> GetAsync(string networkId);
+
+    /// <summary>Gives the free seat to the holder of <paramref name="clientTokenHash"/>; false when it is taken or the match is gone.</summary>
+    Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs);
+
+    /// <summary>Frees the seat again, listing the match once more.</summary>
+    Task ReleaseSeatAsync(string networkId);
+
+    /// <summary>Extends the match's life; false when it is already gone.</summary>
+    Task<bool> RefreshAsync(string networkId, TimeSpan lifetime);
+
+    Task RemoveAsync(string networkId);
+}

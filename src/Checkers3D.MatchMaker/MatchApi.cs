@@ -1,0 +1,91 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Checkers3D.MatchMaker;
+
+/// <summary>
+/// The match-maker requests as JSON over HTTP. Every answer carries success and an extended-information text;
+/// a refused request also says why in its status code. The tokens handed out are the only proof of a place in a
+/// match: the host's ends it, the client's gives its seat up, and each opens that player's leg of the relay.
+/// </summary>
+internal static class MatchApi
+{
+    public const int PageSize = 20;
+    public const int MatchSize = 2;
+
+    public static void MapMatchApi(this IEndpointRouteBuilder app)
+    {
+        app.MapGet("/health", (RelayServer relay, RequestCount requests) => Results.Ok(new { status = "ok", relayMatches = relay.MatchCount, requests = requests.Value }))
+            .DisableRateLimiting();
+        app.MapGet("/matches", ListAsync);
+        app.MapPost("/matches", CreateAsync);
+        app.MapPost("/matches/{networkId}/join", JoinAsync);
+        app.MapPost("/matches/{networkId}/destroy", DestroyAsync);
+        app.MapPost("/matches/{networkId}/drop", DropAsync);
+    }
+
+    private static async Task<IResult> ListAsync(IMatchStore store, int page = 0, int pageSize = PageSize, string name = "")
+    {
+        if (page < 0 || pageSize is < 1 or > PageSize) return Refused(StatusCodes.Status400BadRequest, $"page from 0, page size from 1 to {PageSize}");
+        if (!MatchNames.IsValidFilter(name)) return Refused(StatusCodes.Status400BadRequest, "not a match name");
+        var matches = await store.ListOpenAsync(name, page, pageSize);
+        return Results.Ok(new MatchListAnswer(true, "", matches.Select(m => new MatchEntry(m.NetworkId, m.Name, m.Size, m.CurrentSize)).ToArray()));
+    }
+
+    private static async Task<IResult> CreateAsync(CreateMatchRequest request, HttpContext http, IMatchStore store, RelayServer relay, MatchMakerOptions options)
+    {
+        if (request is null || !MatchNames.IsValid(request.Name))
+            return Refused(StatusCodes.Status400BadRequest, $"a match name is 1 to {MatchNames.MaxLength} letters, digits, spaces, '-', '_' or '.'");
+        if (request.Size != MatchSize) return Refused(StatusCodes.Status400BadRequest, $"a match holds {MatchSize} players");
+        string token = MatchTokens.NewToken();
+        // An IPv6 literal comes bracketed in the Host header; players connect to the bare address.
+        string relayAddress = options.RelayAddress ?? http.Request.Host.Host.Trim('[', ']');
+        var match = new MatchRecord(MatchTokens.NewNetworkId(), request.Name, MatchSize, MatchTokens.Hash(token),
+            $"{relayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        if (!await store.TryCreateAsync(match, options.MaxOpenMatches, options.MatchLifetime))
+            return Refused(StatusCodes.Status503ServiceUnavailable, "too many open matches, try again later");
+        return Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 1, token)));
+    }
+
+    private static async Task<IResult> JoinAsync(string networkId, IMatchStore store)
+    {
+        string token = MatchTokens.NewToken();
+        if (!await store.TryTakeSeatAsync(networkId, MatchTokens.Hash(token), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()))
+            return Refused(StatusCodes.Status404NotFound, "no such open match");
+        var match = await store.GetAsync(networkId);
+        if (match is null) return Refused(StatusCodes.Status404NotFound, "no such open match");
+        return Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 2, token)));
+    }
+
+    // Only the creator's token ends a match: a bare network id, which any lister sees, is no proof of anything.
+    private static async Task<IResult> DestroyAsync(string networkId, TokenRequest request, IMatchStore store, RelayServer relay)
+    {
+        var match = await store.GetAsync(networkId);
+        if (match is null) return Refused(StatusCodes.Status404NotFound, "no such match");
+        if (!MatchTokens.Matches(request?.Token, match.HostTokenHash)) return Refused(StatusCodes.Status403Forbidden, "only the match's creator may destroy it");
+        await store.RemoveAsync(networkId);
+        relay.End(networkId, "destroyed by its host");
+        return Results.Ok(new Answer(true, ""));
+    }
+
+    // A match is one game, so the client leaving ends it; the host's side sees its opponent go.
+    private static async Task<IResult> DropAsync(string networkId, DropRequest request, IMatchStore store, RelayServer relay)
+    {
+        var match = await store.GetAsync(networkId);
+        if (match is null) return Refused(StatusCodes.Status404NotFound, "no such match");
+        if (request?.NodeId != 2 || !MatchTokens.Matches(request.Token, match.ClientTokenHash))
+            return Refused(StatusCodes.Status403Forbidden, "only the match's client may drop its connection");
+        await store.RemoveAsync(networkId);
+        relay.End(networkId, "its client dropped");
+        return Results.Ok(new Answer(true, ""));
+    }
+
+    private static MatchDescription Description(MatchRecord match, int nodeId, string token)
+    {
+        int colon = match.RelayInstance.LastIndexOf(':');
+        return new MatchDescription(match.NetworkId, nodeId, token, match.RelayInstance[..colon], int.Parse(match.RelayInstance[(colon + 1)..]));
+    }
+
+    private static IResult Refused(int status, string why) => Results.Json(new Answer(false, why), statusCode: status);
+}

@@ -1,0 +1,53 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Checkers3D.MatchMaker;
+
+/// <summary>The service's settings, from the command line (--redis, --relay-port, ...) or any other configuration source.</summary>
+public sealed record MatchMakerOptions
+{
+    /// <summary>HOST:PORT of a Redis server shared by several instances; none keeps the list in memory.</summary>
+    public string Redis { get; init; }
+
+    /// <summary>The TCP port of this instance's relay; 0 takes a free one.</summary>
+    public int RelayPort { get; init; } = 8081;
+
+    /// <summary>The address the relay listens on; none listens on every interface.</summary>
+    public string RelayListen { get; init; }
+
+    /// <summary>The name players reach this instance's relay by; none uses the host name each request came to.</summary>
+    public string RelayAddress { get; init; }
+
+    public int MaxOpenMatches { get; init; } = 1000;
+
+    /// <summary>Relay connections at once, waiting or playing: two for every open match and some to spare.</summary>
+    public int MaxRelayConnections { get; init; } = 2100;
+
+    /// <summary>Requests one address may make a minute, the health check aside.</summary>
+    public int RequestsPerMinute { get; init; } = 120;
+
+    /// <summary>A match whose host's relay link has not refreshed it for this long is gone.</summary>
+    public TimeSpan MatchLifetime { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>How often the relay refreshes the matches it holds and looks for ones ended elsewhere.</summary>
+    public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>A peer waiting at the relay that sends nothing for this long has stopped answering.</summary>
+    public TimeSpan WaitingSilence { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>A game connection through the relay silent for this long is dead; the game's keep-alives come every 5 s.</summary>
+    public TimeSpan PlayingSilence { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>A seat taken by a client that never reaches the relay is given back after this long.</summary>
+    public TimeSpan SeatReservation { get; init; } = TimeSpan.FromSeconds(30);
+
+    public static MatchMakerOptions From(IConfiguration configuration) => new()
+    {
+        Redis = configuration["redis"],
+        RelayPort = configuration.GetValue("relay-port", 8081),
+        RelayAddress = configuration["relay-address"],
+        RelayListen = configuration["relay-listen"],
+        MaxOpenMatches = configuration.GetValue("max-matches", 1000),
+        MaxRelayConnections = configuration.GetValue("max-relay-connections", 2100),
+        RequestsPerMinute = configuration.GetValue("requests-per-minute", 120),
+    };
+}

@@ -1,0 +1,3 @@
+using Checkers3D.MatchMaker;
+
+await MatchMakerHost.Build(args).RunAsync();

@@ -1,0 +1,63 @@
+namespace Checkers3D.MatchMaker;
+
+/// <summary>The two legs of one match at this relay, paired once both are there.</summary>
+internal sealed class RelayMatch(string networkId)
+{
+    private readonly Lock _lock = new();
+
+    public string NetworkId { get; } = networkId;
+    public RelayLeg Host { get; private set; }
+    public RelayLeg Client { get; private set; }
+    public bool Ended { get; private set; }
+
+    /// <summary>Takes the host's or the client's place; false when it is taken or the match has ended.</summary>
+    public bool TryAttach(RelayLeg leg)
+    {
+        lock (_lock)
+        {
+            if (Ended || (leg.IsHost ? Host : Client) is not null) return false;
+            if (leg.IsHost) Host = leg;
+            else Client = leg;
+            return true;
+        }
+    }
+
+    /// <summary>With both legs here, tells both they are paired; true for the one call that did it.</summary>
+    public bool TryPair()
+    {
+        lock (_lock)
+        {
+            if (Ended || Host is null || Client is null || Host.Paired) return false;
+            return Host.TrySendLine(RelayLines.Paired, pairing: true) & Client.TrySendLine(RelayLines.Paired, pairing: true);
+        }
+    }
+
+    public RelayLeg OtherThan(RelayLeg leg) => leg == Host ? Client : Host;
+
+    /// <summary>
+    /// A leg has gone. The match ends with its host, and once the game has begun with either player, as a match
+    /// is one game; a client that leaves before pairing only gives its seat back. True when the match ended.
+    /// </summary>
+    public bool Detach(RelayLeg leg)
+    {
+        lock (_lock)
+        {
+            if (leg.IsHost || leg.Paired) return End();
+            if (Client == leg) Client = null;
+            return false;
+        }
+    }
+
+    /// <summary>Closes both legs; true for the call that ended the match.</summary>
+    public bool End()
+    {
+        lock (_lock)
+        {
+            if (Ended) return false;
+            Ended = true;
+            Host?.Dispose();
+            Client?.Dispose();
+            return true;
+        }
+    }
+}

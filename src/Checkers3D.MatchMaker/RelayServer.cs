@@ -1,0 +1,213 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Checkers3D.MatchMaker;
+
+/// <summary>
+/// The TCP relay: a match's host and client both connect out to it, so neither needs an open port at home.
+/// Each says which match it belongs to and proves it with its secret token; once both are there the relay
+/// passes the game's bytes between them unchanged. The relay also keeps its matches alive in the store while
+/// their hosts are connected, so a match whose host has gone, or whose relay has, drops out of the list.
+/// </summary>
+public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, ILogger<RelayServer> log) : IHostedService
+{
+    private static readonly TimeSpan HelloTimeout = TimeSpan.FromSeconds(10);
+
+    private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
+    private readonly CancellationTokenSource _stopping = new();
+    private TcpListener _listener;
+    private int _connections;
+
+    /// <summary>The port actually listened on.</summary>
+    public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
+
+    /// <summary>Matches this relay holds a host for.</summary>
+    public int MatchCount => _matches.Count;
+
+    public Task StartAsync(CancellationToken cancellationToken)
+    {
+        var address = options.RelayListen is null ? IPAddress.IPv6Any : IPAddress.Parse(options.RelayListen);
+        _listener = new TcpListener(address, options.RelayPort);
+        if (options.RelayListen is null) _listener.Server.DualMode = true;
+        _listener.Start();
+        log.LogInformation("relay listening on port {Port}", Port);
+        _ = AcceptLoopAsync();
+        _ = HeartbeatLoopAsync();
+        return Task.CompletedTask;
+    }
+
+    public Task StopAsync(CancellationToken cancellationToken)
+    {
+        _stopping.Cancel();
+        _listener.Stop();
+        foreach (var match in _matches.Values) match.End();
+        _matches.Clear();
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Ends a match here at once (destroyed, or its client dropped through this instance).</summary>
+    public void End(string networkId, string reason)
+    {
+        if (_matches.TryRemove(networkId, out var match) && match.End()) log.LogInformation("relay match {Id} ended: {Reason}", networkId, reason);
+    }
+
+    private async Task AcceptLoopAsync()
+    {
+        try
+        {
+            while (!_stopping.IsCancellationRequested)
+            {
+                var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                if (Interlocked.Increment(ref _connections) > options.MaxRelayConnections)
+                {
+                    Interlocked.Decrement(ref _connections);
+                    using var refused = new RelayLeg(socket);
+                    Refuse(refused, "too many connections");
+                    continue;
+                }
+                _ = Task.Run(() => ServeAsync(socket));
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            // Stopped.
+        }
+    }
+
+    private async Task ServeAsync(Socket socket)
+    {
+        var leg = new RelayLeg(socket);
+        RelayMatch match = null;
+        try
+        {
+            match = await AttachAsync(leg).ConfigureAwait(false);
+            if (match is null) return;
+            if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
+            _ = PingAsync(leg);
+            await AwaitGoAsync(leg).ConfigureAwait(false);
+            await PumpAsync(leg, match.OtherThan(leg)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
+        {
+            // The leg broke or fell silent; what that means for its match is decided below.
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _connections);
+            leg.Dispose();
+            if (match is not null) await DetachAsync(match, leg).ConfigureAwait(false);
+        }
+    }
+
+    private async Task<RelayMatch> AttachAsync(RelayLeg leg)
+    {
+        string[] hello = (await leg.ReadLineAsync(HelloTimeout, _stopping.Token).ConfigureAwait(false)).Split(' ');
+        if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
+        var record = await store.GetAsync(hello[1]).ConfigureAwait(false);
+        if (record is null) return Refuse(leg, "no such match");
+        if (MatchTokens.Matches(hello[2], record.HostTokenHash)) leg.IsHost = true;
+        else if (!MatchTokens.Matches(hello[2], record.ClientTokenHash)) return Refuse(leg, "wrong token");
+        var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id));
+        if (!match.TryAttach(leg)) return Refuse(leg, "already connected");
+        log.LogInformation("relay match {Id}: {Role} {Peer} connected", record.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+        return match;
+    }
+
+    private RelayMatch Refuse(RelayLeg leg, string reason)
+    {
+        log.LogWarning("relay refused {Peer}: {Reason}", leg.Peer, reason);
+        leg.TrySendLine(RelayLines.Refused + " " + reason);
+        return null;
+    }
+
+    // While a player waits it hears from the relay, and must keep answering: one that falls silent is gone.
+    private async Task AwaitGoAsync(RelayLeg leg)
+    {
+        while (true)
+        {
+            string line = await leg.ReadLineAsync(options.WaitingSilence, _stopping.Token).ConfigureAwait(false);
+            if (line == RelayLines.Go && leg.Paired) return;
+            if (line != RelayLines.Wait) throw new InvalidDataException($"unexpected handshake line '{line}'");
+        }
+    }
+
+    private async Task PingAsync(RelayLeg leg)
+    {
+        try
+        {
+            using var timer = new PeriodicTimer(RelayLines.PingInterval);
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false) && leg.TrySendLine(RelayLines.Wait)) { }
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped.
+        }
+    }
+
+    private async Task PumpAsync(RelayLeg from, RelayLeg to)
+    {
+        var buffer = new byte[16 * 1024];
+        using var silence = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
+        while (true)
+        {
+            silence.CancelAfter(options.PlayingSilence);
+            int read = await from.Stream.ReadAsync(buffer, silence.Token).ConfigureAwait(false);
+            if (read == 0) return;
+            await to.Stream.WriteAsync(buffer.AsMemory(0, read), silence.Token).ConfigureAwait(false);
+        }
+    }
+
+    private async Task DetachAsync(RelayMatch match, RelayLeg leg)
+    {
+        if (!match.Detach(leg))
+        {
+            if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+            return;
+        }
+        _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
+        await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+        log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+    }
+
+    private async Task HeartbeatLoopAsync()
+    {
+        try
+        {
+            using var timer = new PeriodicTimer(options.HeartbeatInterval);
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+                foreach (var match in _matches.Values) await HeartbeatAsync(match).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopped.
+        }
+    }
+
+    // A match ended through another instance shows here as a record gone from the shared store.
+    private async Task HeartbeatAsync(RelayMatch match)
+    {
+        try
+        {
+            // Only a connected host keeps its match alive; a client waiting for a host that never came sees it expire.
+            bool alive = match.Host is not null
+                ? await store.RefreshAsync(match.NetworkId, options.MatchLifetime).ConfigureAwait(false)
+                : await store.GetAsync(match.NetworkId).ConfigureAwait(false) is not null;
+            if (!alive)
+            {
+                End(match.NetworkId, "gone from the match list");
+                return;
+            }
+            var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
+            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            if (record is { IsOpen: false } && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
+                await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            log.LogWarning(e, "relay heartbeat of match {Id} failed", match.NetworkId);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Checkers3D.Tests;
+
+/// <summary>The relay between a match's host and client: tokens decide who gets in, bytes pass unchanged, and a host that goes takes its match with it.</summary>
+[Collection(MatchMakerTests.Name)]
+public sealed class RelayTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private static (RunningMatchMaker, MatchInfo host, MatchInfo client) Match(Checkers3D.MatchMaker.MatchMakerOptions options = null)
+    {
+        var service = RunningMatchMaker.Start(options);
+        var host = RunningMatchMaker.Description(service.Create("1"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(service.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
+        return (service, host, client);
+    }
+
+    private static (Socket, Socket) Pair(MatchInfo host, MatchInfo client)
+    {
+        using var cancel = new CancellationTokenSource(Patience);
+        var hostLeg = RelayLink.ConnectAsync(host, cancel.Token);
+        var clientLeg = RelayLink.ConnectAsync(client, cancel.Token);
+        return (hostLeg.Result, clientLeg.Result);
+    }
+
+    private static byte[] Receive(Socket socket, int count)
+    {
+        var got = new byte[count];
+        socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+        for (int at = 0; at < count;) at += socket.Receive(got, at, count - at, SocketFlags.None);
+        return got;
+    }
+
+    [Fact]
+    public void BytesPassBothWaysUnchanged()
+    {
+        var (service, host, client) = Match();
+        using var _ = service;
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            // Every byte value, including the handshake's own line feed, in both directions.
+            var up = Enumerable.Range(0, 256).Select(i => (byte)i).Concat(Encoding.ASCII.GetBytes("WAIT\nGO\n")).ToArray();
+            var down = up.Reverse().ToArray();
+            clientSocket.Send(up);
+            hostSocket.Send(down);
+            Assert.Equal(up, Receive(hostSocket, up.Length));
+            Assert.Equal(down, Receive(clientSocket, down.Length));
+        }
+    }
+
+    [Theory]
+    [InlineData("wrong")]
+    [InlineData("")]
+    public void AWrongTokenIsRefused(string token)
+    {
+        var (service, host, _) = Match();
+        using var _s = service;
+        var refused = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host with { Token = token }, new CancellationTokenSource(Patience).Token).Wait());
+        Assert.IsAssignableFrom<IOException>(refused.InnerException);
+    }
+
+    [Fact]
+    public void ConnectionsPastTheRelaysCapAreRefused()
+    {
+        var (service, host, client) = Match(RunningMatchMaker.Loopback() with { MaxRelayConnections = 2 });
+        using var _s = service;
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            var third = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
+            Assert.Contains("too many connections", third.InnerException!.Message);
+        }
+    }
+
+    [Fact]
+    public void TheMatchGoesWhenItsHostLeavesTheRelay()
+    {
+        var (service, host, _) = Match();
+        using var _s = service;
+        using var cancel = new CancellationTokenSource();
+        var waiting = RelayLink.ConnectAsync(host, cancel.Token);
+        Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
+        cancel.Cancel();
+        Assert.ThrowsAny<Exception>(() => waiting.Wait(Patience));
+        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
+    }
+
+    [Fact]
+    public void TheMatchGoesWhenItsHostStopsAnswering()
+    {
+        var (service, host, _) = Match(RunningMatchMaker.Loopback() with { WaitingSilence = TimeSpan.FromMilliseconds(500) });
+        using var _s = service;
+        using var silent = new TcpClient("127.0.0.1", host.RelayPort);
+        silent.GetStream().Write(Encoding.ASCII.GetBytes($"RELAY {host.NetworkId} {host.Token}\n"));
+        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+    }
+
+    [Fact]
+    public void DestroyingAMatchClosesBothLegs()
+    {
+        var (service, host, client) = Match();
+        using var _s = service;
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            service.Post($"matches/{host.NetworkId}/destroy", new { token = host.Token });
+            hostSocket.ReceiveTimeout = clientSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+            Assert.Equal(0, clientSocket.Receive(new byte[1]));
+        }
+    }
+
+    [Fact]
+    public void InstancesSharingRedisSendTheClientToTheHostsRelayAndEndItsMatchThere()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var first = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint) with { HeartbeatInterval = TimeSpan.FromMilliseconds(100) });
+        using var second = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        var host = RunningMatchMaker.Description(first.Create("1"));
+
+        Assert.Equal([host.NetworkId], second.ListIds("1"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
+        Assert.Equal(host.RelayPort, client.RelayPort);
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            clientSocket.Send([1, 2, 3]);
+            Assert.Equal([1, 2, 3], Receive(hostSocket, 3));
+            // Ended through the other instance: the relay holding the host finds it gone from the shared list.
+            Assert.True(second.Post($"matches/{host.NetworkId}/destroy", new { token = host.Token }).IsSuccessStatusCode);
+            hostSocket.ReceiveTimeout = clientSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+            Assert.Equal(0, clientSocket.Receive(new byte[1]));
+        }
+    }
+
+    private static void Until(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
+            Thread.Sleep(20);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+using Checkers3D.MatchMaker;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Checkers3D.Tests;
+
+/// <summary>The match maker started in the test on a free loopback port, its relay on another.</summary>
+public sealed class RunningMatchMaker : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    /// <summary>Settings for a test: every port free and on loopback, no limit a test would trip over unless it sets one.</summary>
+    public static MatchMakerOptions Loopback(string redis = null) => new()
+    {
+        Redis = redis,
+        RelayPort = 0,
+        RelayListen = "127.0.0.1",
+        RelayAddress = "127.0.0.1",
+        RequestsPerMinute = 10_000,
+    };
+
+    public WebApplication App { get; private init; }
+    public Uri Uri { get; private init; }
+    public HttpClient Http { get; private init; }
+
+    public IMatchStore Store => App.Services.GetRequiredService<IMatchStore>();
+
+    /// <summary>Requests served, the health check aside.</summary>
+    public long Requests => App.Services.GetRequiredService<RequestCount>().Value;
+
+    public static RunningMatchMaker Start(MatchMakerOptions options = null)
+    {
+        // The suite keeps every pool thread busy with searches and blocking waits; a service in the same process
+        // must not wait for the pool to grow before it can answer.
+        ThreadPool.GetMinThreads(out int workers, out int ports);
+        ThreadPool.SetMinThreads(Math.Max(workers, 128), Math.Max(ports, 128));
+        var app = MatchMakerHost.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], options ?? Loopback());
+        Assert.True(app.StartAsync().Wait(Patience), "the match maker started");
+        var uri = new Uri(app.Urls.First());
+        return new RunningMatchMaker { App = app, Uri = uri, Http = new HttpClient { BaseAddress = uri, Timeout = Patience } };
+    }
+
+    public HttpResponseMessage Post(string path, object body) => Http.PostAsJsonAsync(path, body).Result;
+
+    public HttpResponseMessage Get(string path) => Http.GetAsync(path).Result;
+
+    /// <summary>Creates a match as a host would and returns its description (network id, token, relay).</summary>
+    public JsonElement Create(string name)
+    {
+        var response = Post("matches", new { name, size = 2 });
+        Assert.True(response.IsSuccessStatusCode, $"created {name}: {(int)response.StatusCode}");
+        return Body(response).GetProperty("match");
+    }
+
+    /// <summary>The network ids of the open matches a list request returns.</summary>
+    public string[] ListIds(string name = "", int page = 0, int pageSize = 20) =>
+        Body(Get($"matches?page={page}&pageSize={pageSize}&name={Uri.EscapeDataString(name)}")).GetProperty("matches").EnumerateArray()
+            .Select(m => m.GetProperty("networkId").GetString()).ToArray();
+
+    public static JsonElement Body(HttpResponseMessage response) => JsonDocument.Parse(response.Content.ReadAsStringAsync().Result).RootElement;
+
+    public static MatchInfo Description(JsonElement match) => new(match.GetProperty("networkId").GetString(), match.GetProperty("nodeId").GetInt32(),
+        match.GetProperty("token").GetString(), match.GetProperty("relayAddress").GetString(), match.GetProperty("relayPort").GetInt32());
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        App.StopAsync().Wait(Patience);
+        App.DisposeAsync().AsTask().Wait(Patience);
+    }
+}

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Net;
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+/// <summary>One device of a network game in the test: an engine showing the network scene, its session manager on loopback.</summary>
+internal sealed class NetworkPeer : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    public GameHarness Game { get; private init; }
+    public MyNetworkManager Manager { get; private init; }
+    public Engine Engine => Game.Engine;
+
+    public MyMatchmaking Matchmaking => Manager.GetComponent<MyMatchmaking>();
+
+    public static NetworkPeer Boot()
+    {
+        var game = GameHarness.Boot(SceneIndex.Network);
+        game.Frames(2);
+        var manager = game.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
+        manager.listenAddress = IPAddress.Loopback;
+        manager.networkPort = 0;
+        return new NetworkPeer { Game = game, Manager = manager };
+    }
+
+    /// <summary>The side to move as this engine's rules see it.</summary>
+    public string SideToMove
+    {
+        get
+        {
+            Engine.AmbientStatics.Enter();
+            return Checkers3D.Game.Game.s_player;
+        }
+    }
+
+    /// <summary>This device's side.</summary>
+    public string Side
+    {
+        get
+        {
+            Engine.AmbientStatics.Enter();
+            return MyNetworkManager.MyPlayerColor;
+        }
+    }
+
+    public bool AtRest => !Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
+
+    /// <summary>Every piece by name and square, in a fixed order: what a player sees on this board.</summary>
+    public string Position => string.Join(" ", Engine.FindGameObjectsWithTag("WhitePawn").Concat(Engine.FindGameObjectsWithTag("BlackPawn"))
+        .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+
+    /// <summary>Runs a control of this peer as its frame would, with this engine's statics in place.</summary>
+    public T Do<T>(Func<MyNetworkManager, T> control)
+    {
+        Engine.AmbientStatics.Enter();
+        return control(Manager);
+    }
+
+    public void Do(Action<MyNetworkManager> control) => Do(m =>
+    {
+        control(m);
+        return true;
+    });
+
+    /// <summary>Steps every peer a frame at a time until the condition holds.</summary>
+    public static void Until(IReadOnlyList<NetworkPeer> peers, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < Patience, $"timed out waiting until {what}: " + string.Join("; ", peers.Select(p => $"{p.SideToMove} {p.Position}")));
+            foreach (var peer in peers) peer.Game.Frames(1);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+}
