@@ -17,6 +17,7 @@ public static class CheckersCommandLine
         root.Subcommands.Add(AiCommandLine.AnalyzeCommand());
         root.Subcommands.Add(AiVsAiCommand.Create());
         root.Subcommands.Add(ResultsCommand.Create());
+        root.Subcommands.Add(MatchCommand.Create());
         // Further subcommands (suggest-drop next) are added here, each built by its own class; one that still parses
         // its own arguments can be wrapped as a command whose action hands it the tokens after its name.
         return root;

@@ -28,6 +28,8 @@ public static class SettingsKeys
     public const string UserConsent = "UserConsent";
     public const string CcpaConsent = "CcpaConsent";
     public const string RewardKey = "RewardKey";
+    /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
+    public const string ComputerLevel = "computerLevel";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -67,6 +69,7 @@ public static class SettingsKeys
         (UserConsent, typeof(int), 0),
         (CcpaConsent, typeof(int), 0),
         (RewardKey, typeof(int), 0),
+        (ComputerLevel, typeof(string), ""),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

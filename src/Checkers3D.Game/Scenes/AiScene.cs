@@ -17,6 +17,8 @@ public static class AiScene
         controller.T2 = scene.BlackTurn;
         var thinking = UiBuilder.Text(engine, scene.Notices, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
+        UiBuilder.Text(engine, scene.Notices, "ComputerLevel", "Computer: " + ComputerLevels.Name(ComputerLevels.Stored(engine.Settings)),
+            new Vec2(0.5f, 1f), new Vec2(0f, -95f), new Vec2(300, 30), 20f);
         // Created after the controller, so its first frame comes after the controller has made White the side to move.
         engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>();
     }

@@ -12,6 +12,8 @@ public static class MainMenuScene
     private const float SaveDelay = 0.4f;
 
     private static readonly Vec2 NameCardSize = new(560, 400);
+    // The computer's level sits under the names on the panel against the computer.
+    private const float LevelRowHeight = 80f;
 
     public static void Build(Engine engine)
     {
@@ -38,7 +40,7 @@ public static class MainMenuScene
 
         var (home, homeCard) = MenuWidgets.AnimatedPanel(engine, menus, "HomeMenu", null, new Vec2(500, 470), openAtStart: true);
         var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
-        var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize);
+        var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
         var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 320));
@@ -97,6 +99,7 @@ public static class MainMenuScene
         }
         NamePanelButtons(engine, twoCard, PlayTwo, () => Open(home));
         NamePanelButtons(engine, aiCard, PlayComputer, () => Open(home));
+        LevelButtons(engine, aiCard);
         keys.manager = manager;
         keys.home = home;
         keys.panels = panels;
@@ -153,6 +156,19 @@ public static class MainMenuScene
     {
         UiBuilder.Text(engine, card, card.Name + " Limit", $"Names up to {MenuWidgets.NameLimit} characters", new Vec2(0.5f, 1f), new Vec2(0, -245), new Vec2(480, 36), 20f);
         MenuWidgets.ButtonRow(engine, card, 50, new Vec2(200, 58), (card.Name + " Play", "Play", play), (card.Name + " Back", "Back", back));
+    }
+
+    private static void LevelButtons(Engine engine, GameObject card)
+    {
+        var choice = card.AddComponent<LevelChoice>();
+        UiBuilder.Text(engine, card, "LevelCaption", "Computer's level", new Vec2(0.5f, 1f), new Vec2(0, -285), new Vec2(480, 32), 22f);
+        var size = new Vec2(150, 48);
+        for (int i = 0; i < ComputerLevels.All.Count; i++)
+        {
+            var level = ComputerLevels.All[i];
+            choice.buttons[level] = UiBuilder.Button(engine, card, "Level" + ComputerLevels.Name(level), ComputerLevels.Name(level),
+                new Vec2(0.5f, 1f), new Vec2((i - 1) * (size.X + 16f), -330), size, () => choice.Choose(level));
+        }
     }
 
     private static UiText Counter(Engine engine, GameObject card, string name, string caption, float y)
