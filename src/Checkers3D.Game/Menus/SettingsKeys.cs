@@ -30,6 +30,8 @@ public static class SettingsKeys
     public const string RewardKey = "RewardKey";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
+    /// <summary>1 while the move list beside the board is hidden.</summary>
+    public const string MoveListHidden = "moveListHidden";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -70,6 +72,7 @@ public static class SettingsKeys
         (CcpaConsent, typeof(int), 0),
         (RewardKey, typeof(int), 0),
         (ComputerLevel, typeof(string), ""),
+        (MoveListHidden, typeof(int), 0),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

@@ -77,7 +77,8 @@ public class DetectTouchMovement : Behaviour
         }
         else if (!Input.GetPointerButton(0)) _panPressBegan = false;
         else if (_panPressBegan && Engine.Ui.Pressed is null) PanCamera(pointer);
-        ZoomCamera(Input.GetAxis("Mouse ScrollWheel"), ZoomSpeedMouse);
+        if (Engine.Ui.TopmostAt(Input.PointerPosition)?.GameObject.Tag != MoveListPanel.WheelTag)
+            ZoomCamera(Input.GetAxis("Mouse ScrollWheel"), ZoomSpeedMouse);
     }
 
     public void PanCamera(Vec3 newPanPosition)

@@ -70,6 +70,9 @@ public static class GameSceneBuilder
         board.lineRenderer1 = lines[0];
         board.lineRenderer2 = lines[1];
         board.lineRenderer3 = lines[2];
+        var recorder = startPoint.AddComponent<MoveRecorder>();
+        recorder.b_Board = board;
+        MoveListPanel.Build(engine, ui.Canvas, recorder);
 
         return new GameScene
         {
