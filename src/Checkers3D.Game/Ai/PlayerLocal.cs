@@ -14,7 +14,8 @@ public class PlayerLocal : Behaviour
     public Board b_Board;
     public Game g_Game;
     public AI c_ai;
-    /// <summary>The computer at the level stored in the settings when the game began.</summary>
+    /// <summary>The computer's level, given by the scene.</summary>
+    public ComputerLevel level = ComputerLevel.Normal;
     public ComputerPlayer computer;
     public string s_temp;
     public bool click;
@@ -34,7 +35,7 @@ public class PlayerLocal : Behaviour
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
-        computer = new ComputerPlayer(c_ai, ComputerLevels.Stored(Settings));
+        computer = new ComputerPlayer(c_ai, level);
         myColor = Game.s_player;
     }
 

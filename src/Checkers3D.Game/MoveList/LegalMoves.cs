@@ -28,12 +28,5 @@ public static class LegalMoves
         }
     }
 
-    private static int Code(GameObject piece) => !piece.Exists() ? 0 : piece.Name switch
-    {
-        "WhitePawn" => Constants.WhitePawnNumber,
-        "WhiteQueen" => Constants.WhiteQueenNumber,
-        "BlackPawn" => Constants.BlackPawnNumber,
-        "BlackQueen" => Constants.BlackQueenNumber,
-        _ => 0,
-    };
+    private static int Code(GameObject piece) => piece.Exists() ? PieceNames.Code(piece.Name) : 0;
 }

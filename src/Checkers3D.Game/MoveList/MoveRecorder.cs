@@ -46,7 +46,8 @@ public class MoveRecorder : Behaviour
         {
             var move = LegalMoves.Leading(_moveStart, now, side);
             if (move == null) continue;
-            _moves.Add(new RecordedMove(side, MoveNotation.Format(move.i_moves), _moveStart, now, _whiteScoreAtStart, _blackScoreAtStart));
+            _moves.Add(new RecordedMove(side, MoveNotation.Format(move.i_moves), move.i_moves[0], MoveNotation.Landing(move.i_moves), _moveStart, now,
+                _whiteScoreAtStart, _blackScoreAtStart));
             BeginMove(now);
             return;
         }

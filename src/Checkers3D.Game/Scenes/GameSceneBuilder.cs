@@ -159,7 +159,8 @@ public static class GameSceneBuilder
         return queen;
     }
 
-    private static void PlacePiece(Engine engine, PiecePlacement placement, GameObject whitePawn, GameObject blackPawn, GameObject queenWhite, GameObject queenBlack)
+    /// <summary>A piece of the placement on its square, crowned when it is a queen.</summary>
+    internal static void PlacePiece(Engine engine, PiecePlacement placement, GameObject whitePawn, GameObject blackPawn, GameObject queenWhite, GameObject queenBlack)
     {
         bool white = placement.Name.StartsWith("White", StringComparison.Ordinal);
         var piece = engine.Instantiate(white ? whitePawn : blackPawn, new Vec3(placement.X, GameBoard.LayoutHeight, placement.Z), Quaternion.Identity);
