@@ -18,6 +18,7 @@ public static class CheckersCommandLine
         root.Subcommands.Add(AiVsAiCommand.Create());
         root.Subcommands.Add(ResultsCommand.Create());
         root.Subcommands.Add(MatchCommand.Create());
+        root.Subcommands.Add(PdnCommand.Create());
         // Further subcommands (suggest-drop next) are added here, each built by its own class; one that still parses
         // its own arguments can be wrapped as a command whose action hands it the tokens after its name.
         return root;

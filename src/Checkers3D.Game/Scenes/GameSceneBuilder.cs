@@ -73,6 +73,9 @@ public static class GameSceneBuilder
         var recorder = startPoint.AddComponent<MoveRecorder>();
         recorder.b_Board = board;
         MoveListPanel.Build(engine, ui.Canvas, recorder);
+        var saver = startPoint.AddComponent<GameSaver>();
+        saver.b_Board = board;
+        saver.recorder = recorder;
 
         return new GameScene
         {
