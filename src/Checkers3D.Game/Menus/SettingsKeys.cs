@@ -32,6 +32,8 @@ public static class SettingsKeys
     public const string ComputerLevel = "computerLevel";
     /// <summary>1 while the move list beside the board is hidden.</summary>
     public const string MoveListHidden = "moveListHidden";
+    /// <summary>The saved game the replay scene opens, by path.</summary>
+    public const string ReplayGame = "replayGame";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -73,6 +75,7 @@ public static class SettingsKeys
         (RewardKey, typeof(int), 0),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
+        (ReplayGame, typeof(string), ""),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

@@ -67,6 +67,16 @@ public class MoveRecorder : Behaviour
         BeginMove(position);
     }
 
+    /// <summary>Takes over a record made elsewhere (a saved game shown on the board), the board standing where it ends.</summary>
+    public void Load(int[] start, string startSide, IEnumerable<RecordedMove> moves)
+    {
+        StartRecord(start, startSide);
+        _moves.AddRange(moves);
+        var position = _moves.Count > 0 ? _moves[^1].After : start;
+        position.CopyTo(_last, 0);
+        BeginMove(position);
+    }
+
     private void StartRecord(int[] position, string side)
     {
         StartPosition = position;

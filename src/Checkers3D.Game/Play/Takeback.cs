@@ -61,15 +61,7 @@ public class Takeback : Behaviour
 
     private void Restore(RecordedMove move)
     {
-        Game.DestroyQuads(Engine);
-        foreach (var piece in FindGameObjectsWithTag("WhitePawn").Concat(FindGameObjectsWithTag("BlackPawn"))) DestroyImmediate(piece);
-        for (int cell = 0; cell < PaddedBoard.Cells; cell++)
-        {
-            if (PieceNames.Name(move.Before[cell]) is not { } name) continue;
-            var (x, z) = PaddedBoard.Square(cell);
-            GameSceneBuilder.PlacePiece(Engine, new PiecePlacement(x, z, name), whitePawn, blackPawn, b_Board.QueenWhite, b_Board.QueenBlack);
-        }
-        b_Board.FillArrayg_pawns();
+        BoardPosition.Lay(Engine, b_Board, move.Before, whitePawn, blackPawn);
         b_Board.WScore = move.WhiteScoreBefore;
         b_Board.BScore = move.BlackScoreBefore;
         b_Board.WhiteScore.Text = b_Board.WScore.ToString();

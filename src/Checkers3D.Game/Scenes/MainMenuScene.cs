@@ -44,8 +44,10 @@ public static class MainMenuScene
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
         var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 320));
+        var (savedMenu, savedCard) = MenuWidgets.AnimatedPanel(engine, menus, "SavedGamesMenu", "Saved games", new Vec2(600, 480));
         manager.CurrentMenu = home;
 
+        var savedList = SavedGamesPanel(engine, savedCard, () => Open(home));
         var panels = menus.AddComponent<Managment>();
         panels.MainPanel = Area(engine, homeCard, "MainPanel");
         panels.ModePanel = Area(engine, homeCard, "ModePanel");
@@ -66,6 +68,7 @@ public static class MainMenuScene
             ("AiVsAiButton", "Computer vs computer", () => engine.Scenes.LoadInBackground(SceneIndex.AiVsAi)),
             ("DragBoardButton", "Drag-and-drop board", () => engine.Scenes.LoadInBackground(SceneIndex.DragBoard)),
             ("ColumnDropButton", "Column drop", () => engine.Scenes.LoadInBackground(SceneIndex.ColumnDrop)),
+            ("SavedGamesButton", "Saved games", () => { savedList.Refresh(); Open(savedMenu); }),
             ("ModesBackButton", "Back", keys.ShowMainPanel));
 
         var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120);
@@ -169,6 +172,25 @@ public static class MainMenuScene
             choice.buttons[level] = UiBuilder.Button(engine, card, "Level" + ComputerLevels.Name(level), ComputerLevels.Name(level),
                 new Vec2(0.5f, 1f), new Vec2((i - 1) * (size.X + 16f), -330), size, () => choice.Choose(level));
         }
+    }
+
+    private const int SavedGameRows = 6;
+
+    private static SavedGamesList SavedGamesPanel(Engine engine, GameObject card, Action back)
+    {
+        var list = card.AddComponent<SavedGamesList>();
+        (list.rows, list.captions) = (new UiButton[SavedGameRows], new UiText[SavedGameRows]);
+        for (int row = 0; row < SavedGameRows; row++)
+        {
+            int chosen = row;
+            list.rows[row] = UiBuilder.Button(engine, card, "SavedGame" + row, "", new Vec2(0.5f, 1f), new Vec2(0, -95 - row * 48), new Vec2(560, 42), () => list.Replay(chosen));
+            list.captions[row] = list.rows[row].GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+            list.captions[row].FontSize = 19f;
+        }
+        list.pageCaption = UiBuilder.Text(engine, card, "SavedGamesPage", "", new Vec2(0.5f, 0f), new Vec2(0, 95), new Vec2(400, 30), 20f);
+        MenuWidgets.ButtonRow(engine, card, 46, new Vec2(160, 54), ("NewerGamesButton", "Newer", list.Newer), ("OlderGamesButton", "Older", list.Older),
+            ("SavedGamesBackButton", "Back", back));
+        return list;
     }
 
     private static UiText Counter(Engine engine, GameObject card, string name, string caption, float y)
