@@ -322,13 +322,10 @@ public class AI : Behaviour
 
     /// <summary>
     /// The search itself, on any thread: sets the backed-up value of every root move and touches nothing
-    /// but the moves, neither a scene object nor a random source.
+    /// but the moves, neither a scene object nor a random source. Returns the positions it visited.
     /// </summary>
-    public static void ValueMoves(List<State> rootMoves, string sPlayer, int iDeep)
-    {
-        if (rootMoves != null)
-            RootSearch.Value(rootMoves, sPlayer == "White", iDeep);
-    }
+    public static long ValueMoves(List<State> rootMoves, string sPlayer, int iDeep) =>
+        rootMoves != null ? RootSearch.Value(rootMoves, sPlayer == "White", iDeep) : 0;
 
     /// <summary>
     /// The last step, on the frame thread: picks among the valued root moves of the last

@@ -32,6 +32,8 @@ public static class SettingsKeys
     public const string ComputerLevel = "computerLevel";
     /// <summary>1 while the move list beside the board is hidden.</summary>
     public const string MoveListHidden = "moveListHidden";
+    /// <summary>1 while the engine panel shows the computer's last search in the game against it.</summary>
+    public const string EnginePanel = "enginePanel";
     /// <summary>The saved game the replay scene opens, by path.</summary>
     public const string ReplayGame = "replayGame";
     // The desktop window's geometry, restored at the next launch.
@@ -75,6 +77,7 @@ public static class SettingsKeys
         (RewardKey, typeof(int), 0),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
+        (EnginePanel, typeof(int), 0),
         (ReplayGame, typeof(string), ""),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),

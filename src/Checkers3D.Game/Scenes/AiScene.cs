@@ -24,6 +24,7 @@ public static class AiScene
             new Vec2(0.5f, 1f), new Vec2(0f, -95f), new Vec2(300, 30), 20f);
         if (!challenge)
             PlayScene.AddTakebackAndHint(scene, ["White"], controller.level, () => controller.thinking.ActiveSelf || Game.s_player != "White", null);
+        EnginePanel.Build(engine, scene, controller);
         // Created after the controller, so its first frame comes after the controller has made White the side to move.
         engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>();
     }

@@ -58,8 +58,8 @@ public sealed class ComputerPlayer
         var clock = Stopwatch.StartNew();
         if (Level != ComputerLevel.Strong)
         {
-            AI.ValueMoves(_rootMoves, _side, Depth);
-            LastReport = Report(Depth, 0, clock.Elapsed, _rootMoves?.Select(m => m.GetValue()).ToArray(), null);
+            long nodes = AI.ValueMoves(_rootMoves, _side, Depth);
+            LastReport = Report(Depth, nodes, clock.Elapsed, _rootMoves?.Select(m => m.GetValue()).ToArray(), null);
             return;
         }
         if (_rootMoves == null)

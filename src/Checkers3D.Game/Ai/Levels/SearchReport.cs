@@ -1,8 +1,8 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// What the computer's last search found, for the engine panel: the depth it reached, the positions it visited
-/// (0 where the search does not count them), its time and each root move with its value from the mover's view.
+/// What the computer's last search found, for the engine panel: the depth it reached, the positions it visited,
+/// its time and each root move with its value from the mover's view.
 /// </summary>
 public sealed record SearchReport(ComputerLevel Level, int Depth, long Nodes, TimeSpan Elapsed, IReadOnlyList<SearchCandidate> Candidates)
 {
