@@ -17,6 +17,8 @@ public class MoveHint : Behaviour
 
     private int _markedVersion = -1;
     private bool _searching;
+    // Kept from hint to hint, as the computer keeps its own: Strong's table serves the next search too.
+    private ComputerPlayer _computer;
 
     /// <summary>The move last shown; none before the first hint.</summary>
     public State Shown { get; private set; }
@@ -40,7 +42,7 @@ public class MoveHint : Behaviour
     {
         _searching = true;
         int version = recorder.Version;
-        var computer = new ComputerPlayer(new AI(), level);
+        var computer = _computer ??= new ComputerPlayer(new AI(), level);
         computer.Prepare(b_Board.g_pawns, side);
         var search = Task.Run(computer.Search);
         yield return new WaitForTask(search);

@@ -109,6 +109,25 @@ public class ComputerLevelTests
     }
 
     [Fact]
+    public void At_strong_the_computer_answers_within_its_pause_with_a_deep_search()
+    {
+        using var game = GameHarness.Create();
+        game.Engine.Settings.SetString(SettingsKeys.ComputerLevel, "Strong");
+        Checkers3D.Game.Game.s_player = "White";
+        game.Engine.Scenes.LoadImmediately(SceneIndex.AI);
+        game.Frames(2);
+        game.Seconds(3f);
+        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
+        game.ClickSquare(3, 3);
+        game.Seconds(1.2f);
+        var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
+        Assert.Equal(["White", "Black"], recorder.Moves.Select(m => m.Side));
+        var report = game.Engine.Find("StartPoint").GetComponent<PlayerLocal>().computer.LastReport;
+        Assert.True(report.Depth > PlayerLocal.ComputerDepth, $"depth {report.Depth}");
+        Assert.Equal(report.Candidates[0].Move, recorder.Moves[1].Notation);
+    }
+
+    [Fact]
     public void The_level_chosen_on_the_panel_against_the_computer_is_kept_and_played()
     {
         using var menu = MenuScene.Load();

@@ -101,6 +101,7 @@ public sealed class ComputerPlayer
         var candidates = new List<SearchCandidate>();
         for (int i = 0; values != null && i < values.Length; i++)
             candidates.Add(new SearchCandidate(MoveNotation.Format(_rootMoves[i].i_moves), values[i], exact?[i] ?? true));
-        return new SearchReport(Level, depth, nodes, elapsed, candidates.OrderByDescending(c => c.Value).ToList());
+        // A bound is at most its value, so among equal values the exact one, the move chosen, comes first.
+        return new SearchReport(Level, depth, nodes, elapsed, candidates.OrderByDescending(c => c.Value).ThenByDescending(c => c.Exact).ToList());
     }
 }
