@@ -34,6 +34,8 @@ public class GameReplay : Behaviour
             return;
         }
         title.Text = $"{game.Tag("White")} – {game.Tag("Black")}   {game.Result}   {game.Tag("Date")}";
+        b_Board.displayWtext.Text = game.Tag("White");
+        b_Board.displayBtext.Text = game.Tag("Black");
         _moves = _replay.Moves.Select((move, i) => new RecordedMove(_replay.Sides[i], MoveNotation.Format(move.i_moves), move.i_moves[0],
             MoveNotation.Landing(move.i_moves), _replay.Positions[i].Board, move.i_pawns1D, 0, 0)).ToList();
         slider.MaxValue = Math.Max(1, _moves.Count);

@@ -20,17 +20,18 @@ public static class ReplayScene
         replay.whitePawn = scene.WhitePawnTemplate;
         replay.blackPawn = scene.BlackPawnTemplate;
 
-        var bar = UiBuilder.Panel(engine, scene.Canvas, "ReplayBar", new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(760f, 120f), Hud.CardColor);
-        replay.title = UiBuilder.Text(engine, bar, "ReplayTitle", "", new Vec2(0.5f, 1f), new Vec2(0f, -20f), new Vec2(720f, 30f), 22f, Hud.CaptionColor);
-        replay.caption = UiBuilder.Text(engine, bar, "ReplayCaption", "", new Vec2(0.5f, 1f), new Vec2(0f, -50f), new Vec2(720f, 28f), 19f, Hud.CaptionColor);
-        UiBuilder.Button(engine, bar, "StepBackButton", "<", new Vec2(0f, 0f), new Vec2(45f, 32f), new Vec2(60f, 44f), replay.StepBack);
-        UiBuilder.Button(engine, bar, "StepForwardButton", ">", new Vec2(0f, 0f), new Vec2(115f, 32f), new Vec2(60f, 44f), replay.StepForward);
+        // Where the turn panel stands in a game, between the two side cards and clear of the board.
+        var bar = UiBuilder.Panel(engine, scene.Canvas, "ReplayBar", new Vec2(0.5f, 1f), new Vec2(0f, -66f), new Vec2(640f, 112f), Hud.CardColor);
+        replay.title = UiBuilder.Text(engine, bar, "ReplayTitle", "", new Vec2(0.5f, 1f), new Vec2(0f, -20f), new Vec2(610f, 30f), 22f, Hud.CaptionColor);
+        replay.caption = UiBuilder.Text(engine, bar, "ReplayCaption", "", new Vec2(0.5f, 1f), new Vec2(0f, -50f), new Vec2(610f, 28f), 19f, Hud.CaptionColor);
+        UiBuilder.Button(engine, bar, "StepBackButton", "<", new Vec2(0f, 0f), new Vec2(40f, 30f), new Vec2(56f, 40f), replay.StepBack);
+        UiBuilder.Button(engine, bar, "StepForwardButton", ">", new Vec2(0f, 0f), new Vec2(104f, 30f), new Vec2(56f, 40f), replay.StepForward);
         var sliderObject = engine.CreateObject("ReplaySlider", bar.Transform);
-        sliderObject.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 0f), new Vec2(40f, 32f), new Vec2(420f, 26f));
+        sliderObject.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 0f), new Vec2(10f, 30f), new Vec2(300f, 24f));
         replay.slider = sliderObject.AddComponent<UiSlider>();
         replay.slider.WholeNumbers = true;
         replay.slider.AddListener(value => replay.ShowPosition((int)value));
         var menu = scene.Canvas.AddComponent<MainManu>();
-        UiBuilder.Button(engine, bar, "ReplayMenuButton", "Main menu", new Vec2(1f, 0f), new Vec2(-80f, 32f), new Vec2(140f, 44f), menu.MainScence);
+        UiBuilder.Button(engine, bar, "ReplayMenuButton", "Main menu", new Vec2(1f, 0f), new Vec2(-78f, 30f), new Vec2(136f, 40f), menu.MainScence);
     }
 }

@@ -35,6 +35,7 @@ public class ReplayTests
         var replay = menu.Engine.Find("StartPoint").GetComponent<GameReplay>();
         Assert.Equal((0, 4), (replay.Shown, replay.MoveCount));
         Assert.Equal(Positions(Fen.Start), BoardOf(menu.Game));
+        Assert.Equal(("Ann", "Bo"), (menu.Label("displayWtext").Text, menu.Label("displayBtext").Text));
 
         menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
         menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
