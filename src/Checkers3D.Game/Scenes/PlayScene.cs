@@ -34,7 +34,7 @@ public static class PlayScene
     }
 
     /// <summary>
-    /// The takeback and hint controls at the bottom left, with the hint's marks and a caption for a refused takeback.
+    /// The takeback and hint controls on the left, above the corner where a drag of the view may begin, with the hint's marks and a caption for a refused takeback.
     /// <paramref name="controllerBusy"/> tells when the controller is busy; <paramref name="sideRestored"/> hears
     /// of a takeback that gave the move to the other side.
     /// </summary>
@@ -53,7 +53,7 @@ public static class PlayScene
         takeback.peoplesSides = peoplesSides;
         takeback.controllerBusy = controllerBusy;
         takeback.sideRestored = sideRestored;
-        takeback.notice = UiBuilder.Text(engine, scene.Notices, "TakebackNotice", "", new Vec2(0f, 0f), new Vec2(170, 150), new Vec2(320, 30), 20f);
+        takeback.notice = UiBuilder.Text(engine, scene.Notices, "TakebackNotice", "", new Vec2(0f, 0f), new Vec2(170, 95), new Vec2(320, 30), 20f);
 
         var marks = engine.CreateObject("HintMarks");
         var hint = scene.StartPoint.AddComponent<MoveHint>();
@@ -64,8 +64,8 @@ public static class PlayScene
         hint.fromMark = LastMoveMarks.Mark(engine, marks, "HintFrom", HintColor, new Color(0.09f, 0.21f, 0.24f));
         hint.toMark = LastMoveMarks.Mark(engine, marks, "HintTo", HintColor, new Color(0.17f, 0.42f, 0.47f));
 
-        UiBuilder.Button(engine, scene.Canvas, "TakebackButton", "Take back", new Vec2(0f, 0f), new Vec2(105, 45), new Vec2(170, 54), () => takeback.TakeBack());
-        UiBuilder.Button(engine, scene.Canvas, "HintButton", "Hint", new Vec2(0f, 0f), new Vec2(105, 110), new Vec2(170, 54), () => hint.ShowHint());
+        UiBuilder.Button(engine, scene.Canvas, "TakebackButton", "Take back", new Vec2(0f, 0f), new Vec2(105, 150), new Vec2(170, 54), () => takeback.TakeBack());
+        UiBuilder.Button(engine, scene.Canvas, "HintButton", "Hint", new Vec2(0f, 0f), new Vec2(105, 215), new Vec2(170, 54), () => hint.ShowHint());
         return (takeback, hint);
     }
 

@@ -57,7 +57,7 @@ public class EnginePanel : Behaviour
     /// <summary>The panel on the left of the board and its toggle above the hint.</summary>
     public static EnginePanel Build(Engine engine, GameScene scene, PlayerLocal controller)
     {
-        var panel = UiBuilder.Panel(engine, scene.Canvas, "EnginePanel", new Vec2(0f, 0.5f), new Vec2(150f, 40f), new Vec2(270f, 250f), Hud.CardColor);
+        var panel = UiBuilder.Panel(engine, scene.Canvas, "EnginePanel", new Vec2(0f, 0.5f), new Vec2(150f, 80f), new Vec2(270f, 250f), Hud.CardColor);
         panel.GetComponent<UiPanel>().IsPointerTarget = false;
         var view = scene.Canvas.AddComponent<EnginePanel>();
         view.controller = controller;
@@ -66,7 +66,7 @@ public class EnginePanel : Behaviour
         view.speed = Line(engine, panel, "EngineSpeed", 1, 17f);
         view.candidates = new UiText[CandidateRows];
         for (int row = 0; row < CandidateRows; row++) view.candidates[row] = Line(engine, panel, "EngineCandidate" + row, row + 2, 17f);
-        UiBuilder.Button(engine, scene.Canvas, "EngineButton", "Engine", new Vec2(0f, 0f), new Vec2(105, 175), new Vec2(170, 54), view.Toggle);
+        UiBuilder.Button(engine, scene.Canvas, "EngineButton", "Engine", new Vec2(0f, 0f), new Vec2(105, 280), new Vec2(170, 54), view.Toggle);
         return view;
     }
 
