@@ -63,6 +63,7 @@ public class EnginePanel : Behaviour
         view.controller = controller;
         view.panel = panel;
         view.summary = Line(engine, panel, "EngineSummary", 0, 20f);
+        view.summary.Text = "No search yet";
         view.speed = Line(engine, panel, "EngineSpeed", 1, 17f);
         view.candidates = new UiText[CandidateRows];
         for (int row = 0; row < CandidateRows; row++) view.candidates[row] = Line(engine, panel, "EngineCandidate" + row, row + 2, 17f);
