@@ -58,14 +58,29 @@ public static class AiCommandLine
             HelpName = "FILE",
             CustomParser = result => ReadFenFile(result, result.Tokens[0].Value),
         };
-        var depth = DepthOption();
+        var depth = DepthOption(required: false);
         var literal = new Option<bool>("--literal") { Description = "use the plain full-width search, to compare" };
+        var level = LevelOption("--level", "instead of --depth: only the move the computer would play at this level");
+        var time = TimeOption();
         var command = new Command("analyze", "Print each root move with its value and the move the computer would choose.")
         {
-            fen, fenFile, depth, literal,
+            fen, fenFile, depth, literal, level, time,
         };
-        command.SetAction(parse => Analyze(Positions(parse.GetValue(fen), parse.GetValue(fenFile)), parse.GetValue(depth),
-            parse.GetValue(literal), parse.InvocationConfiguration.Output));
+        command.Validators.Add(result =>
+        {
+            bool byDepth = result.GetResult(depth) != null, byLevel = result.GetResult(level) != null;
+            if (byDepth == byLevel)
+                result.AddError(byDepth ? "give --depth or --level, not both" : "missing --depth N or --level LEVEL");
+        });
+        command.SetAction(parse =>
+        {
+            var positions = Positions(parse.GetValue(fen), parse.GetValue(fenFile));
+            var output = parse.InvocationConfiguration.Output;
+            if (parse.GetResult(level) != null)
+                AnalyzeAtLevel(positions, parse.GetValue(level), parse.GetValue(time), output);
+            else
+                Analyze(positions, parse.GetValue(depth), parse.GetValue(literal), output);
+        });
         return command;
     }
 
@@ -90,11 +105,40 @@ public static class AiCommandLine
         },
     };
 
-    private static Option<int> DepthOption() => new("--depth")
+    /// <summary>A computer level by name, easy, normal or strong.</summary>
+    public static Option<ComputerLevel> LevelOption(string name, string description) => new(name)
+    {
+        Description = description + ": easy, normal or strong",
+        HelpName = "LEVEL",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (!ComputerLevels.TryParse(text, out var level))
+                result.AddError($"level is not easy, normal or strong: \"{text}\"");
+            return level;
+        },
+    };
+
+    /// <summary>Strong's thinking time a move.</summary>
+    public static Option<int> TimeOption() => new("--time")
+    {
+        Description = $"Strong's time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})",
+        HelpName = "MS",
+        DefaultValueFactory = _ => ComputerLevels.DefaultStrongMilliseconds,
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
+                result.AddError($"time is not a positive whole number of milliseconds: \"{text}\"");
+            return ms;
+        },
+    };
+
+    private static Option<int> DepthOption(bool required = true) => new("--depth")
     {
         Description = $"plies to search, {MinDepth} to {MaxDepth}",
         HelpName = "N",
-        Required = true,
+        Required = required,
         CustomParser = result =>
         {
             string text = result.Tokens[0].Value;
@@ -144,6 +188,20 @@ public static class AiCommandLine
             positions.Add(position);
         }
         return positions;
+    }
+
+    private static void AnalyzeAtLevel(List<FenPosition> positions, ComputerLevel level, int milliseconds, TextWriter stdout)
+    {
+        var computer = new ComputerPlayer(new AI(), level, milliseconds);
+        foreach (var position in positions)
+        {
+            if (positions.Count > 1)
+                stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
+            computer.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+            computer.Search();
+            var best = computer.Choose();
+            stdout.WriteLine($"best {(best == null ? "none" : MoveNotation.Format(best.i_moves))}");
+        }
     }
 
     private static void Analyze(List<FenPosition> positions, int depth, bool literal, TextWriter stdout)

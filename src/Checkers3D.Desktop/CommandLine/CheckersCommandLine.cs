@@ -18,6 +18,8 @@ public static class CheckersCommandLine
         root.Subcommands.Add(AiVsAiCommand.Create());
         root.Subcommands.Add(ResultsCommand.Create());
         root.Subcommands.Add(SuggestDropCommand.Create());
+        root.Subcommands.Add(MatchCommand.Create());
+        root.Subcommands.Add(PdnCommand.Create());
         // Further subcommands are added here, each built by its own class.
         return root;
     }

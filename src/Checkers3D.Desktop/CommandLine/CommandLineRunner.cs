@@ -58,6 +58,7 @@ public static class CommandLineRunner
         var words = new List<string> { CommandName(command) };
         foreach (var option in command.Options.Where(o => !o.Hidden && o is not (HelpOption or VersionOption)))
             words.Add(option.Required ? OptionWords(option) : $"[{OptionWords(option)}]");
+        words.AddRange(command.Arguments.Where(a => !a.Hidden).Select(a => a.Name));
         string usage = string.Join(' ', words);
         if (command.Subcommands.Count == 0)
             return usage;

@@ -33,8 +33,11 @@ public class AI : Behaviour
 
     public AI(Random random) => RandomRange = random.Next;
 
-    private int DrawTieBreak() =>
-        RandomRange?.Invoke(0, 100) ?? (GameObject?.Engine?.Random ?? _ownRandom).Range(0, 100);
+    private int DrawTieBreak() => DrawRandom(0, 100);
+
+    /// <summary>A uniform integer in [min, max) from the same source as the tie-breaks.</summary>
+    public int DrawRandom(int min, int max) =>
+        RandomRange?.Invoke(min, max) ?? (GameObject?.Engine?.Random ?? _ownRandom).Range(min, max);
 
     // ---- Conversions -------------------------------------------------------------------------
 
@@ -319,19 +322,16 @@ public class AI : Behaviour
 
     /// <summary>
     /// The search itself, on any thread: sets the backed-up value of every root move and touches nothing
-    /// but the moves, neither a scene object nor a random source.
+    /// but the moves, neither a scene object nor a random source. Returns the positions it visited.
     /// </summary>
-    public static void ValueMoves(List<State> rootMoves, string sPlayer, int iDeep)
-    {
-        if (rootMoves != null)
-            RootSearch.Value(rootMoves, sPlayer == "White", iDeep);
-    }
+    public static long ValueMoves(List<State> rootMoves, string sPlayer, int iDeep) =>
+        rootMoves != null ? RootSearch.Value(rootMoves, sPlayer == "White", iDeep) : 0;
 
     /// <summary>
     /// The last step, on the frame thread: picks among the valued root moves of the last
     /// <see cref="PrepareSearch"/>, drawing the random tie-breaks, and returns the move's step pairs.
     /// </summary>
-    public List<Vec2> ChooseSteps(List<State> rootMoves) => StepsOf(Choose(rootMoves));
+    public List<Vec2> ChooseSteps(List<State> rootMoves) => StepsOf(ChooseMove(rootMoves));
 
     /// <summary>The same choice by the straightforward full-width minimax, node by node.</summary>
     public List<Vec2> ControlAiLiteral(GameObject[,] gPawns, string sPlayer, int iDeep)
@@ -350,7 +350,8 @@ public class AI : Behaviour
         i_boardSize = board != null ? board.GetBoardSize() : gPawns.GetLength(0);
     }
 
-    private List<Vec2> StepsOf(State best)
+    /// <summary>A root move's step pairs, as <see cref="Board.AiMove"/> plays them; none for no move.</summary>
+    public List<Vec2> StepsOf(State best)
     {
         if (best == null)
             return null;
@@ -450,8 +451,8 @@ public class AI : Behaviour
         return LegalMoves(iPawns, sPlayer);
     }
 
-    // The root's own pick, with its random tie-break, exactly as the full search makes it at ply 1.
-    private State Choose(List<State> rootMoves)
+    /// <summary>The root's own pick, with its random tie-break, exactly as the full search makes it at ply 1.</summary>
+    public State ChooseMove(List<State> rootMoves)
     {
         if (rootMoves == null)
             return null;

@@ -4,7 +4,7 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// A person (White) against the computer (Black): the person's picks follow the turn protocol, and the computer
-/// answers one second after each completed move with a six-ply search.
+/// answers one second after each completed move with a search of the chosen level (six plies at Normal).
 /// </summary>
 public class PlayerLocal : Behaviour
 {
@@ -14,6 +14,9 @@ public class PlayerLocal : Behaviour
     public Board b_Board;
     public Game g_Game;
     public AI c_ai;
+    /// <summary>The computer's level, given by the scene.</summary>
+    public ComputerLevel level = ComputerLevel.Normal;
+    public ComputerPlayer computer;
     public string s_temp;
     public bool click;
     public string s_playerColor = "White";
@@ -32,6 +35,7 @@ public class PlayerLocal : Behaviour
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
+        computer = new ComputerPlayer(c_ai, level);
         myColor = Game.s_player;
     }
 
@@ -77,14 +81,14 @@ public class PlayerLocal : Behaviour
         // Nothing can change the board while Black is to move, so the search of the position as it stands now
         // runs on a worker during the one-second pause. The worker gets plain moves only: the pieces are read
         // here, and the random tie-breaks are drawn here once it is done.
-        var rootMoves = c_ai.PrepareSearch(b_Board.g_pawns, "Black", ComputerDepth);
-        var search = Task.Run(() => AI.ValueMoves(rootMoves, "Black", ComputerDepth));
+        computer.Prepare(b_Board.g_pawns, "Black");
+        var search = Task.Run(computer.Search);
         yield return new WaitForSeconds(1f);
         yield return new WaitForTask(search);
         if (search.IsFaulted)
             Log.Error($"The computer's search failed, so it passes: {search.Exception.InnerException}");
         else
-            b_Board.AiMove(c_ai.ChooseSteps(rootMoves));
+            b_Board.AiMove(computer.StepsOf(computer.Choose()));
 
         Game.s_player = "White";
         T1.SetActive(true);

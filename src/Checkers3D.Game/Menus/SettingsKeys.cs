@@ -36,6 +36,14 @@ public static class SettingsKeys
     public const string AdLoadDelay = "adLoadDelay";
     // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
     public const string MatchMakerUrl = "matchMakerUrl";
+    /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
+    public const string ComputerLevel = "computerLevel";
+    /// <summary>1 while the move list beside the board is hidden.</summary>
+    public const string MoveListHidden = "moveListHidden";
+    /// <summary>1 while the engine panel shows the computer's last search in the game against it.</summary>
+    public const string EnginePanel = "enginePanel";
+    /// <summary>The saved game the replay scene opens, by path.</summary>
+    public const string ReplayGame = "replayGame";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -84,6 +92,10 @@ public static class SettingsKeys
         (AdFillRate, typeof(float), 0f),
         (AdLoadDelay, typeof(float), 0f),
         (MatchMakerUrl, typeof(string), ""),
+        (ComputerLevel, typeof(string), ""),
+        (MoveListHidden, typeof(int), 0),
+        (EnginePanel, typeof(int), 0),
+        (ReplayGame, typeof(string), ""),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),

@@ -94,6 +94,13 @@ public class PlayerLocal1vs1 : Behaviour
         TurnProtocol.Finish(b_Board, g_Game);
     }
 
+    /// <summary>A takeback gave the move back to <paramref name="side"/>: the indicators follow, the camera turns on the next frame.</summary>
+    public void TurnRestored(string side)
+    {
+        ShowTurnOf(side);
+        StartRoutine(side == "Black" ? PlayTurnAnimationB() : PlayTurnAnimationW());
+    }
+
     private void ShowTurnOf(string side)
     {
         T1.SetActive(side == "White");

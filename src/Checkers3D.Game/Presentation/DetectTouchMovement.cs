@@ -77,7 +77,10 @@ public class DetectTouchMovement : Behaviour
         }
         else if (!Input.GetPointerButton(0)) _panPressBegan = false;
         else if (_panPressBegan && Engine.Ui.Pressed is null) PanCamera(pointer);
-        ZoomCamera(Input.GetAxis("Mouse ScrollWheel"), ZoomSpeedMouse);
+        float wheel = Input.GetAxis("Mouse ScrollWheel");
+        // The move list scrolls under the pointer; the view stays.
+        if (wheel != 0f && Engine.Ui.TopmostAt(Input.PointerPosition)?.GameObject.Tag == MoveListPanel.WheelTag) wheel = 0f;
+        ZoomCamera(wheel, ZoomSpeedMouse);
     }
 
     public void PanCamera(Vec3 newPanPosition)

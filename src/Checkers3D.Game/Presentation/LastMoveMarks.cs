@@ -25,13 +25,17 @@ public class LastMoveMarks : Behaviour
         return marks;
     }
 
-    private static GameObject Mark(Engine engine, GameObject root, string name, float strength)
+    private static GameObject Mark(Engine engine, GameObject root, string name, float strength) =>
+        Mark(engine, root, name, new Color(0.95f, 0.8f, 0.3f, 0.55f), new Color(0.5f * strength, 0.4f * strength, 0.1f * strength));
+
+    /// <summary>A flat tint over one square, hidden until placed; the hint marks its move with the same kind.</summary>
+    internal static GameObject Mark(Engine engine, GameObject root, string name, Color color, Color emission)
     {
         var mark = engine.CreateObject(name, root.Transform);
         mark.Transform.LocalScale = new Vec3(0.96f, 0.01f, 0.96f);
         var renderer = mark.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Box;
-        renderer.Material = new Material(name) { Color = new Color(0.95f, 0.8f, 0.3f, 0.55f), Emission = new Color(0.5f * strength, 0.4f * strength, 0.1f * strength) };
+        renderer.Material = new Material(name) { Color = color, Emission = emission };
         renderer.CastsShadow = false;
         mark.SetActive(false);
         return mark;
@@ -42,6 +46,23 @@ public class LastMoveMarks : Behaviour
     {
         if (_sideOfTurn == Game.s_player) return;
         if (_sideOfTurn is not null) MarkMoveOfTurn();
+        _sideOfTurn = Game.s_player;
+        RememberSquares();
+    }
+
+    /// <summary>
+    /// Puts the marks back on a move of the past (none hides them) after the board was set back to the position
+    /// it led to, and follows the turn from there.
+    /// </summary>
+    public void Restore((int X, int Z)? from, (int X, int Z)? to)
+    {
+        _fromMark.SetActive(false);
+        _toMark.SetActive(false);
+        if (from is { } start && to is { } end)
+        {
+            Place(_fromMark, start);
+            Place(_toMark, end);
+        }
         _sideOfTurn = Game.s_player;
         RememberSquares();
     }
@@ -72,7 +93,7 @@ public class LastMoveMarks : Behaviour
                 if (grid[x, z].Exists()) _squaresAtTurnStart[grid[x, z]] = (x, z);
     }
 
-    private static void Place(GameObject mark, (int X, int Z) square)
+    internal static void Place(GameObject mark, (int X, int Z) square)
     {
         mark.Transform.Position = new Vec3(square.X, MarkHeight, square.Z);
         mark.SetActive(true);

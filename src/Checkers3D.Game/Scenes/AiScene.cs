@@ -17,6 +17,14 @@ public static class AiScene
         controller.T2 = scene.BlackTurn;
         var thinking = UiBuilder.Text(engine, scene.Notices, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
+        // Challenges are set for the six-ply search; takeback and hints would give their answers away.
+        bool challenge = options?.NextToUnlock > 0;
+        controller.level = challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings);
+        UiBuilder.Text(engine, scene.Notices, "ComputerLevel", "Computer: " + ComputerLevels.Name(controller.level),
+            new Vec2(0.5f, 1f), new Vec2(0f, -95f), new Vec2(300, 30), 20f);
+        if (!challenge)
+            PlayScene.AddTakebackAndHint(scene, ["White"], controller.level, () => controller.thinking.ActiveSelf || Game.s_player != "White", null);
+        EnginePanel.Build(engine, scene, controller);
         // Created after the controller, so its first frame comes after the controller has made White the side to move.
         engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>();
     }

@@ -70,6 +70,12 @@ public static class GameSceneBuilder
         board.lineRenderer1 = lines[0];
         board.lineRenderer2 = lines[1];
         board.lineRenderer3 = lines[2];
+        var recorder = startPoint.AddComponent<MoveRecorder>();
+        recorder.b_Board = board;
+        MoveListPanel.Build(engine, ui.Canvas, recorder);
+        var saver = startPoint.AddComponent<GameSaver>();
+        saver.b_Board = board;
+        saver.recorder = recorder;
 
         return new GameScene
         {
@@ -156,7 +162,8 @@ public static class GameSceneBuilder
         return queen;
     }
 
-    private static void PlacePiece(Engine engine, PiecePlacement placement, GameObject whitePawn, GameObject blackPawn, GameObject queenWhite, GameObject queenBlack)
+    /// <summary>A piece of the placement on its square, crowned when it is a queen.</summary>
+    internal static void PlacePiece(Engine engine, PiecePlacement placement, GameObject whitePawn, GameObject blackPawn, GameObject queenWhite, GameObject queenBlack)
     {
         bool white = placement.Name.StartsWith("White", StringComparison.Ordinal);
         var piece = engine.Instantiate(white ? whitePawn : blackPawn, new Vec3(placement.X, GameBoard.LayoutHeight, placement.Z), Quaternion.Identity);

@@ -19,5 +19,6 @@ public static class LocalScene
         controller.T1 = scene.WhiteTurn;
         controller.T2 = scene.BlackTurn;
         controller.animition = PlayScene.TurnIndicator(engine, Game.s_player);
+        PlayScene.AddTakebackAndHint(scene, ["White", "Black"], ComputerLevel.Normal, () => PlayerLocal1vs1.isAnimating, controller.TurnRestored);
     }
 }

@@ -12,6 +12,8 @@ public static class MainMenuScene
     private const float SaveDelay = 0.4f;
 
     private static readonly Vec2 NameCardSize = new(560, 400);
+    // The computer's level sits under the names on the panel against the computer.
+    private const float LevelRowHeight = 80f;
 
     /// <summary>The reward kind the menu's sponsor video asks for; no kind grants anything.</summary>
     public const int SponsorVideoReward = 1;
@@ -43,13 +45,15 @@ public static class MainMenuScene
 
         var (home, homeCard) = MenuWidgets.AnimatedPanel(engine, menus, "HomeMenu", null, new Vec2(500, 470), openAtStart: true);
         var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
-        var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize);
+        var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
         var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 320));
         var (privacy, privacyCard) = MenuWidgets.AnimatedPanel(engine, menus, "PrivacyMenu", "Privacy and ads", new Vec2(600, 360));
+        var (savedMenu, savedCard) = MenuWidgets.AnimatedPanel(engine, menus, "SavedGamesMenu", "Saved games", new Vec2(600, 480));
         manager.CurrentMenu = home;
 
+        var savedList = SavedGamesPanel(engine, savedCard, () => Open(home));
         var panels = menus.AddComponent<Managment>();
         panels.MainPanel = Area(engine, homeCard, "MainPanel");
         panels.ModePanel = Area(engine, homeCard, "ModePanel");
@@ -74,6 +78,7 @@ public static class MainMenuScene
             ("AiVsAiButton", "Computer vs computer", () => engine.Scenes.LoadInBackground(SceneIndex.AiVsAi)),
             ("DragBoardButton", "Drag-and-drop board", () => engine.Scenes.LoadInBackground(SceneIndex.DragBoard)),
             ("ColumnDropButton", "Column drop", () => engine.Scenes.LoadInBackground(SceneIndex.ColumnDrop)),
+            ("SavedGamesButton", "Saved games", () => { savedList.Refresh(); Open(savedMenu); }),
             ("ModesBackButton", "Back", keys.ShowMainPanel));
 
         var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120);
@@ -107,6 +112,7 @@ public static class MainMenuScene
         }
         NamePanelButtons(engine, twoCard, PlayTwo, () => Open(home));
         NamePanelButtons(engine, aiCard, PlayComputer, () => Open(home));
+        LevelButtons(engine, aiCard);
         keys.manager = manager;
         keys.home = home;
         keys.panels = panels;
@@ -168,6 +174,38 @@ public static class MainMenuScene
     {
         UiBuilder.Text(engine, card, card.Name + " Limit", $"Names up to {MenuWidgets.NameLimit} characters", new Vec2(0.5f, 1f), new Vec2(0, -245), new Vec2(480, 36), 20f);
         MenuWidgets.ButtonRow(engine, card, 50, new Vec2(200, 58), (card.Name + " Play", "Play", play), (card.Name + " Back", "Back", back));
+    }
+
+    private static void LevelButtons(Engine engine, GameObject card)
+    {
+        var choice = card.AddComponent<LevelChoice>();
+        UiBuilder.Text(engine, card, "LevelCaption", "Computer's level", new Vec2(0.5f, 1f), new Vec2(0, -285), new Vec2(480, 32), 22f);
+        var size = new Vec2(150, 48);
+        for (int i = 0; i < ComputerLevels.All.Count; i++)
+        {
+            var level = ComputerLevels.All[i];
+            choice.buttons[level] = UiBuilder.Button(engine, card, "Level" + ComputerLevels.Name(level), ComputerLevels.Name(level),
+                new Vec2(0.5f, 1f), new Vec2((i - 1) * (size.X + 16f), -330), size, () => choice.Choose(level));
+        }
+    }
+
+    private const int SavedGameRows = 6;
+
+    private static SavedGamesList SavedGamesPanel(Engine engine, GameObject card, Action back)
+    {
+        var list = card.AddComponent<SavedGamesList>();
+        (list.rows, list.captions) = (new UiButton[SavedGameRows], new UiText[SavedGameRows]);
+        for (int row = 0; row < SavedGameRows; row++)
+        {
+            int chosen = row;
+            list.rows[row] = UiBuilder.Button(engine, card, "SavedGame" + row, "", new Vec2(0.5f, 1f), new Vec2(0, -95 - row * 48), new Vec2(560, 42), () => list.Replay(chosen));
+            list.captions[row] = list.rows[row].GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+            list.captions[row].FontSize = 19f;
+        }
+        list.pageCaption = UiBuilder.Text(engine, card, "SavedGamesPage", "", new Vec2(0.5f, 0f), new Vec2(0, 95), new Vec2(400, 30), 20f);
+        MenuWidgets.ButtonRow(engine, card, 46, new Vec2(160, 54), ("NewerGamesButton", "Newer", list.Newer), ("OlderGamesButton", "Older", list.Older),
+            ("SavedGamesBackButton", "Back", back));
+        return list;
     }
 
     private static UiText Counter(Engine engine, GameObject card, string name, string caption, float y)

@@ -34,6 +34,44 @@ public static class PlayScene
     }
 
     /// <summary>
+    /// The takeback and hint controls on the left, above the corner where a drag of the view may begin, with the hint's marks and a caption for a refused takeback.
+    /// <paramref name="controllerBusy"/> tells when the controller is busy; <paramref name="sideRestored"/> hears
+    /// of a takeback that gave the move to the other side.
+    /// </summary>
+    public static (Takeback Takeback, MoveHint Hint) AddTakebackAndHint(GameScene scene, string[] peoplesSides, ComputerLevel level,
+        Func<bool> controllerBusy, Action<string> sideRestored)
+    {
+        var engine = scene.Engine;
+        var recorder = scene.StartPoint.GetComponent<MoveRecorder>();
+        var takeback = scene.StartPoint.AddComponent<Takeback>();
+        takeback.b_Board = scene.Board;
+        takeback.g_Game = scene.Game;
+        takeback.recorder = recorder;
+        takeback.marks = engine.Find("LastMoveMarks").GetComponent<LastMoveMarks>();
+        takeback.whitePawn = scene.WhitePawnTemplate;
+        takeback.blackPawn = scene.BlackPawnTemplate;
+        takeback.peoplesSides = peoplesSides;
+        takeback.controllerBusy = controllerBusy;
+        takeback.sideRestored = sideRestored;
+        takeback.notice = UiBuilder.Text(engine, scene.Notices, "TakebackNotice", "", new Vec2(0f, 0f), new Vec2(170, 95), new Vec2(320, 30), 20f);
+
+        var marks = engine.CreateObject("HintMarks");
+        var hint = scene.StartPoint.AddComponent<MoveHint>();
+        hint.b_Board = scene.Board;
+        hint.recorder = recorder;
+        hint.takeback = takeback;
+        hint.level = level;
+        hint.fromMark = LastMoveMarks.Mark(engine, marks, "HintFrom", HintColor, new Color(0.09f, 0.21f, 0.24f));
+        hint.toMark = LastMoveMarks.Mark(engine, marks, "HintTo", HintColor, new Color(0.17f, 0.42f, 0.47f));
+
+        UiBuilder.Button(engine, scene.Canvas, "TakebackButton", "Take back", new Vec2(0f, 0f), new Vec2(105, 150), new Vec2(170, 54), () => takeback.TakeBack());
+        UiBuilder.Button(engine, scene.Canvas, "HintButton", "Hint", new Vec2(0f, 0f), new Vec2(105, 215), new Vec2(170, 54), () => hint.ShowHint());
+        return (takeback, hint);
+    }
+
+    private static readonly Color HintColor = new(0.35f, 0.85f, 0.95f, 0.55f);
+
+    /// <summary>
     /// The end panel's headline in the words of the mode; the level words are for levels. Where neither side is
     /// the player's loss (two people), Black's win reads in the winning colour too.
     /// </summary>

@@ -15,6 +15,7 @@ public static class SceneIndex
     public const int ColumnDrop = 6;
     public const int DragBoard = 7;
     public const int Challenges = 8;
+    public const int Replay = 9;
 
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
@@ -28,6 +29,7 @@ public static class SceneIndex
         (ColumnDrop, ColumnDropScene.Name, ColumnDropScene.Build),
         (DragBoard, DragBoardScene.Name, DragBoardScene.Build),
         (Challenges, ChallengesScene.Name, ChallengesScene.Build),
+        (Replay, ReplayScene.Name, ReplayScene.Build),
     ];
 
     // Every way back to the menu ends the game it came from, so the next game opens with White unless the

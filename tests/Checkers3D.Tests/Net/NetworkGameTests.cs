@@ -67,6 +67,9 @@ public sealed class NetworkGameTests : IDisposable
         Settled();
         Assert.Empty(_client.Engine.FindGameObjectsWithTag("BlackPawn"));
         Assert.Contains("WhiteQueen", _client.Position);
+        // Both move lists read the same game, chains whole.
+        foreach (var peer in new[] { _host, _client })
+            Assert.Equal(MoveList.MoveListTests.WhiteWinsInNotation, peer.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Select(m => m.Notation));
     }
 
     [Fact]

@@ -5,6 +5,14 @@ namespace Checkers3D.Game;
 /// <summary>Move records in algebraic squares: a step as "c3-d4", a capture chain as "c3xe5xg7".</summary>
 public static class MoveNotation
 {
+    /// <summary>The cell a move record ends on: a step's target, a chain's last landing.</summary>
+    public static int Landing(int[] iMoves)
+    {
+        int last = 1;
+        while (last + 1 < iMoves.Length && iMoves[last + 1] != -1) last++;
+        return iMoves[last];
+    }
+
     public static string Format(int[] iMoves)
     {
         // Simple moves are two-cell records; capture records are longer and end at the first -1.

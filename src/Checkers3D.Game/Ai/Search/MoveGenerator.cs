@@ -88,6 +88,11 @@ internal sealed class MoveGenerator
             + BitOperations.PopCount((ownQueens >> 5) & empty) + BitOperations.PopCount((ownQueens >> 4) & empty);
     }
 
+    /// <summary>Whether the side to move must capture, without building the positions.</summary>
+    public static bool MustCapture(in BitBoard board, bool white) => white
+        ? AnyCapture(board.WhitePawns, board.WhiteQueens, board.Black, BitBoard.Squares & ~board.Occupied)
+        : AnyCapture(board.BlackPawns, board.BlackQueens, board.White, BitBoard.Squares & ~board.Occupied);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AnyCapture(ulong ownPawns, ulong ownQueens, ulong enemy, ulong empty)
     {

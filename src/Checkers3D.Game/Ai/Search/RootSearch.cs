@@ -25,13 +25,15 @@ internal static class RootSearch
         idle.ForEach(Workers.Add);
     }
 
-    private static float ValueOne(in BitBoard board, bool searchWhite, int depth)
+    private static float ValueOne(in BitBoard board, bool searchWhite, int depth, ref long nodes)
     {
         if (!Workers.TryTake(out var worker))
             worker = new SearchWorker();
         try
         {
-            return worker.Value(board, !searchWhite, depth - 1, searchWhite);
+            float value = worker.Value(board, !searchWhite, depth - 1, searchWhite);
+            Interlocked.Add(ref nodes, worker.Nodes);
+            return value;
         }
         finally
         {
@@ -39,20 +41,24 @@ internal static class RootSearch
         }
     }
 
-    /// <summary>Sets the value of every root move as the full-width search to <paramref name="depth"/> plies backs it up.</summary>
-    public static void Value(List<State> rootMoves, bool searchWhite, int depth)
+    /// <summary>
+    /// Sets the value of every root move as the full-width search to <paramref name="depth"/> plies backs it up;
+    /// returns the positions visited below the root moves.
+    /// </summary>
+    public static long Value(List<State> rootMoves, bool searchWhite, int depth)
     {
         if (depth < 1)
         {
             // No ply is deep enough to be valued: every move keeps 0, as in the full search.
-            return;
+            return 0;
         }
         if (depth == 1)
         {
             foreach (var move in rootMoves)
                 move.SetValue(Evaluation.Evaluate(BitBoard.FromPadded(move.i_pawns1D), searchWhite));
-            return;
+            return rootMoves.Count;
         }
+        long nodes = 0;
         var boards = new BitBoard[rootMoves.Count];
         for (int i = 0; i < boards.Length; i++)
             boards[i] = BitBoard.FromPadded(rootMoves[i].i_pawns1D);
@@ -60,13 +66,14 @@ internal static class RootSearch
         if (depth <= 3 || boards.Length == 1)
         {
             for (int i = 0; i < boards.Length; i++)
-                values[i] = ValueOne(boards[i], searchWhite, depth);
+                values[i] = ValueOne(boards[i], searchWhite, depth, ref nodes);
         }
         else
         {
-            Parallel.For(0, boards.Length, i => values[i] = ValueOne(boards[i], searchWhite, depth));
+            Parallel.For(0, boards.Length, i => values[i] = ValueOne(boards[i], searchWhite, depth, ref nodes));
         }
         for (int i = 0; i < boards.Length; i++)
             rootMoves[i].SetValue(values[i]);
+        return nodes;
     }
 }

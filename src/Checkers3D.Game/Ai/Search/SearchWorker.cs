@@ -22,17 +22,22 @@ internal sealed class SearchWorker
 
     public void ClearTable() => _table.Clear();
 
+    /// <summary>Positions visited by the last <see cref="Value"/>, for the engine panel; counting changes no value.</summary>
+    public long Nodes { get; private set; }
+
     /// <summary>The value of a root move's position, <paramref name="remaining"/> plies above the deepest ply.</summary>
     public float Value(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite)
     {
         _searchWhite = searchWhite;
         _deepestPly = remaining + 1;
+        Nodes = 0;
         return Search(board, whiteToMove, remaining, float.NegativeInfinity, float.PositiveInfinity, 0);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Search(in BitBoard board, bool whiteToMove, int remaining, float alpha, float beta, int start)
     {
+        Nodes++;
         if (remaining == 0)
             return Evaluation.Evaluate(board, _searchWhite);
         int ply = _deepestPly - remaining;

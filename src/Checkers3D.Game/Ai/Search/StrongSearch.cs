@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// The Strong level's search: the fast generator and evaluation deepened one ply at a time until the time is
+/// spent, each iteration an alpha-beta search that keeps going through pending captures (captures are
+/// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers.
+/// The move played is the best of the deepest iteration that finished. One instance per player: its table
+/// carries over from move to move, and it is not safe to share between searches running at once.
+/// </summary>
+internal sealed class StrongSearch
+{
+    /// <summary>Deeper than any iteration a second reaches; the search also stops here when time is left.</summary>
+    public const int MaxDepth = 40;
+
+    private const float Win = 1000f;
+    private const byte Exact = 1, Lower = 2, Upper = 3;
+    // The clock is read once every this many nodes (a power of two).
+    private const long ClockMask = 1023;
+
+    private struct Entry
+    {
+        public BitBoard Board;
+        public BitBoard Best;
+        public float Value;
+        public sbyte Depth;
+        public byte Kind;
+        public bool WhiteToMove;
+    }
+
+    private readonly MoveGenerator _generator = new();
+    private readonly Entry[] _table;
+    private readonly int _mask;
+    private float[] _scores = new float[1024];
+    private long _nodes;
+    private long _deadline;
+    private bool _stopped;
+
+    public StrongSearch(int log2TableSize = 18)
+    {
+        _table = new Entry[1 << log2TableSize];
+        _mask = _table.Length - 1;
+    }
+
+    /// <summary>What one search found: the chosen root move, the deepest finished iteration and its values.</summary>
+    public sealed record Outcome(int BestIndex, int Depth, long Nodes, TimeSpan Elapsed, float[] Values, bool[] Exact);
+
+    /// <summary>
+    /// Searches the root moves (the positions after each, in the generator's order) of the side
+    /// <paramref name="whiteToMove"/>; their values are from that side's view. At least one iteration is
+    /// always finished, however short the time.
+    /// </summary>
+    public Outcome Run(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth = MaxDepth)
+    {
+        long started = Stopwatch.GetTimestamp();
+        _nodes = 0;
+        _stopped = false;
+        _deadline = long.MaxValue;
+        int count = rootChildren.Count;
+        var order = Enumerable.Range(0, count).ToArray();
+        var values = new float[count];
+        var exact = new bool[count];
+        int best = 0, depthDone = 0;
+        for (int depth = 1; depth <= maxDepth && count > 1; depth++)
+        {
+            var iteration = new float[count];
+            var iterationExact = new bool[count];
+            int iterationBest = SearchRoot(rootChildren, whiteToMove, depth, order, iteration, iterationExact);
+            if (_stopped)
+                break;
+            (best, depthDone, values, exact) = (iterationBest, depth, iteration, iterationExact);
+            MoveToFront(order, best);
+            // A won or lost game found is final: deeper iterations only find it again.
+            if (WipeOut.IsWipeOut(values[best]))
+                break;
+            // The first iteration runs to its end whatever the time, so there is always a move.
+            _deadline = started + (long)(time.TotalSeconds * Stopwatch.Frequency);
+            if (Stopwatch.GetTimestamp() >= _deadline)
+                break;
+        }
+        if (count == 1)
+            exact[0] = true;
+        return new Outcome(best, depthDone, _nodes, Stopwatch.GetElapsedTime(started), values, exact);
+    }
+
+    // One iteration over the root moves, best known first; the best root move's index, or -1 once stopped.
+    private int SearchRoot(IReadOnlyList<BitBoard> children, bool whiteToMove, int depth, int[] order, float[] values, bool[] exact)
+    {
+        float alpha = float.NegativeInfinity;
+        int best = order[0];
+        foreach (int i in order)
+        {
+            float v = -Search(children[i], !whiteToMove, depth - 1, float.NegativeInfinity, -alpha, 1, 0);
+            if (_stopped)
+                return -1;
+            values[i] = v;
+            exact[i] = v > alpha;
+            if (v > alpha)
+            {
+                if (best != i) exact[best] = false;
+                alpha = v;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static void MoveToFront(int[] order, int index)
+    {
+        int at = Array.IndexOf(order, index);
+        Array.Copy(order, 0, order, 1, at);
+        order[0] = index;
+    }
+
+    // Negamax from the view of the side to move; below the nominal depth only capture positions are searched on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float Search(in BitBoard board, bool whiteToMove, int depth, float alpha, float beta, int ply, int start)
+    {
+        if ((++_nodes & ClockMask) == 0 && Stopwatch.GetTimestamp() >= _deadline)
+            _stopped = true;
+        if (_stopped)
+            return 0f;
+        if ((whiteToMove ? board.White : board.Black) == 0)
+            return -(Win - ply);
+        bool mustCapture = MoveGenerator.MustCapture(board, whiteToMove);
+        if (depth <= 0 && !mustCapture)
+            return Evaluation.Evaluate(board, whiteToMove);
+
+        ref var entry = ref _table[Slot(board, whiteToMove)];
+        bool known = entry.Kind != 0 && entry.WhiteToMove == whiteToMove && entry.Board.Equals(board);
+        if (known && entry.Depth >= depth)
+        {
+            float stored = FromTable(entry.Value, ply);
+            if (entry.Kind == Exact || (entry.Kind == Lower && stored >= beta) || (entry.Kind == Upper && stored <= alpha))
+                return stored;
+        }
+
+        int count = _generator.Generate(board, whiteToMove, start);
+        // Pieces but no move: blocked, neither a win nor a loss, as in the other searches.
+        if (count == 0)
+            return 0f;
+        int end = start + count;
+        if (count > 1)
+            Order(start, end, whiteToMove, known ? entry.Best : default, known);
+
+        float alphaIn = alpha, best = float.NegativeInfinity;
+        var bestChild = _generator.Children[start];
+        for (int i = start; i < end; i++)
+        {
+            var child = _generator.Children[i];
+            float v = -Search(child, !whiteToMove, depth - 1, -beta, -alpha, ply + 1, end);
+            if (_stopped)
+                return 0f;
+            if (v > best)
+            {
+                best = v;
+                bestChild = child;
+            }
+            if (best > alpha) alpha = best;
+            if (alpha >= beta)
+                break;
+        }
+
+        // Re-read: the deeper plies may have written the same slot.
+        ref var slot = ref _table[Slot(board, whiteToMove)];
+        slot.Board = board;
+        slot.Best = bestChild;
+        slot.Value = ToTable(best, ply);
+        slot.Depth = (sbyte)Math.Max(depth, 0);
+        slot.Kind = best <= alphaIn ? Upper : best >= beta ? Lower : Exact;
+        slot.WhiteToMove = whiteToMove;
+        return best;
+    }
+
+    // The table's best move first, then by static value for the side to move.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Order(int start, int end, bool whiteToMove, in BitBoard remembered, bool hasRemembered)
+    {
+        if (_scores.Length < end)
+            Array.Resize(ref _scores, Math.Max(end, _scores.Length * 2));
+        var children = _generator.Children;
+        for (int i = start; i < end; i++)
+        {
+            bool first = hasRemembered && children[i].Equals(remembered);
+            _scores[i] = first ? float.NegativeInfinity : -Evaluation.Evaluate(children[i], whiteToMove);
+        }
+        for (int i = start + 1; i < end; i++)
+        {
+            float key = _scores[i];
+            var child = children[i];
+            int j = i - 1;
+            for (; j >= start && _scores[j] > key; j--)
+            {
+                _scores[j + 1] = _scores[j];
+                children[j + 1] = children[j];
+            }
+            _scores[j + 1] = key;
+            children[j + 1] = child;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Slot(in BitBoard board, bool whiteToMove)
+    {
+        ulong h = board.WhitePawns * 0x9E3779B97F4A7C15UL ^ board.WhiteQueens * 0xC2B2AE3D27D4EB4FUL
+            ^ board.BlackPawns * 0x165667B19E3779F9UL ^ board.BlackQueens * 0xD6E8FEB86659FD93UL;
+        h ^= whiteToMove ? 0x5851F42D4C957F2DUL : 0UL;
+        h ^= h >> 31;
+        h *= 0xBF58476D1CE4E5B9UL;
+        return (int)(h >> 40) & _mask;
+    }
+
+    // A won game is kept as seen from the node and turned back into plies from the root where it is read.
+    private static float ToTable(float value, int ply) => !WipeOut.IsWipeOut(value) ? value : value > 0 ? value + ply : value - ply;
+
+    private static float FromTable(float value, int ply) => !WipeOut.IsWipeOut(value) ? value : value > 0 ? value - ply : value + ply;
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Saves the game on the board as PDN into the data folder: once it is won, and when it is left unfinished with
+/// moves made. Nothing is saved without a data folder, nor for the computer against itself, whose games go to its
+/// results file.
+/// </summary>
+public class GameSaver : Behaviour
+{
+    public Board b_Board;
+    public MoveRecorder recorder;
+
+    private string _event;
+    private bool _saved;
+
+    /// <summary>Where the game was saved; none until it was.</summary>
+    public string SavedPath { get; private set; }
+
+    protected override void Start() => _event = EventOf(Engine.Scenes.ActiveSceneName);
+
+    protected override void LateUpdate()
+    {
+        if (!_saved && b_Board.onceWictory) Save(HasWhitePieces() ? "1-0" : "0-1");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_saved && recorder.Moves.Count > 0) Save("*");
+    }
+
+    private bool HasWhitePieces()
+    {
+        var position = recorder.Moves.Count > 0 ? recorder.Moves[^1].After : recorder.StartPosition;
+        return position.Any(code => code is Constants.WhitePawnNumber or Constants.WhiteQueenNumber);
+    }
+
+    private string EventOf(string scene)
+    {
+        if (scene == SceneIndex.NameOf(SceneIndex.Local)) return "Two players";
+        if (scene == SceneIndex.NameOf(SceneIndex.Network)) return "Network";
+        if (scene == SceneIndex.NameOf(SceneIndex.AI)) return b_Board.NextToUnlock > 0 ? $"Challenge {b_Board.NextToUnlock - 1}" : "Against the computer";
+        return null;
+    }
+
+    private void Save(string result)
+    {
+        _saved = true;
+        if (_event is null || Engine.DataFolder is null) return;
+        var moves = recorder.Moves;
+        var tags = new List<KeyValuePair<string, string>>
+        {
+            new("Event", "checkers3d: " + _event),
+            new("Date", DateTime.Now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture)),
+            new("White", b_Board.displayWtext.Text),
+            new("Black", b_Board.displayBtext.Text),
+            new("Result", result),
+            new("GameType", PdnGame.GameType),
+        };
+        string fen = Fen.Format(recorder.StartPosition, recorder.StartSide);
+        if (fen != Fen.Start) tags.Add(new("FEN", fen));
+        if (GetComponent<PlayerLocal>() is { } computer) tags.Add(new("Level", ComputerLevels.Name(computer.level)));
+        var game = new PdnGame(tags, moves.Select(m => m.Notation).ToList(), result);
+        try
+        {
+            SavedPath = SavedGames.Save(Engine.DataFolder, Pdn.Write(game, moves.Select(m => m.Side).ToList()), DateTime.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The game could not be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,14 @@
+namespace Checkers3D.Game;
+
+/// <summary>A game as a PDN file holds it: its tags in order, its moves in our notation and its result.</summary>
+public sealed record PdnGame(IReadOnlyList<KeyValuePair<string, string>> Tags, IReadOnlyList<string> Moves, string Result)
+{
+    /// <summary>PDN's number for the variant: 8×8, pawns capturing backwards, flying queens, free choice of capture.</summary>
+    public const string GameType = "25,W,8,8,A0,0";
+
+    /// <summary>A tag's value; "" when absent.</summary>
+    public string Tag(string name) => Tags.FirstOrDefault(t => t.Key == name).Value ?? "";
+
+    /// <summary>The position the game starts from: the [FEN] tag, else the starting position.</summary>
+    public string StartFen => Tag("FEN") is { Length: > 0 } fen ? fen : Fen.Start;
+}

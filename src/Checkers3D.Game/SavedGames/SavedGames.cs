@@ -1,0 +1,58 @@
+using System.Globalization;
+using System.Text;
+
+namespace Checkers3D.Game;
+
+/// <summary>The saved games: PDN files in the "games" folder of the data folder, one a game, named by when they were saved.</summary>
+public static class SavedGames
+{
+    public const string FolderName = "games";
+
+    public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
+
+    /// <summary>Writes a game into a new file (a temporary one renamed, so a crash leaves no half file) and returns its path.</summary>
+    public static string Save(string dataFolder, string pdnText, DateTime savedAt)
+    {
+        string folder = Folder(dataFolder);
+        Directory.CreateDirectory(folder);
+        string stem = savedAt.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string path = Path.Combine(folder, stem + ".pdn");
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.pdn");
+        string temporary = path + ".tmp";
+        File.WriteAllText(temporary, pdnText, new UTF8Encoding(false));
+        File.Move(temporary, path);
+        return path;
+    }
+
+    /// <summary>Every saved game, newest first; a file that does not read as PDN is listed with the reason.</summary>
+    public static IReadOnlyList<SavedGame> List(string dataFolder)
+    {
+        string folder = Folder(dataFolder);
+        if (!Directory.Exists(folder)) return [];
+        return Directory.GetFiles(folder, "*.pdn").OrderByDescending(Path.GetFileName, StringComparer.Ordinal).Select(Read).ToList();
+    }
+
+    /// <summary>One file: its game, or why it cannot be read.</summary>
+    public static bool TryLoad(string path, out PdnGame game, out string error)
+    {
+        game = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot read \"{path}\": {e.Message}";
+            return false;
+        }
+        return Pdn.TryParse(text, out game, out error);
+    }
+
+    private static SavedGame Read(string path)
+    {
+        if (!TryLoad(path, out var game, out string error))
+            return new SavedGame(path, "", "", "", "", "", error);
+        return new SavedGame(path, game.Tag("Date"), game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null);
+    }
+}

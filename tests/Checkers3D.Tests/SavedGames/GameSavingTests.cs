@@ -1,0 +1,61 @@
+using Checkers3D.Game;
+using Checkers3D.Tests.MoveList;
+
+namespace Checkers3D.Tests.SavedGames;
+
+[Collection(SceneTests.Name)]
+public class GameSavingTests
+{
+    [Fact]
+    public void A_won_game_is_saved_as_pdn_that_replays_to_the_board_it_ended_on()
+    {
+        using var game = MoveListTests.TwoPlayers();
+        game.Engine.Settings.SetString(SettingsKeys.P1, "Ann");
+        MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion);
+        game.Frames(2);
+        var saved = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+        Assert.True(saved.Readable, saved.Problem);
+        Assert.Equal("1-0", saved.Result);
+        Assert.Equal("checkers3d: Two players", saved.Event);
+
+        Assert.True(Checkers3D.Game.SavedGames.TryLoad(saved.Path, out var pdn, out _));
+        Assert.Equal(MoveListTests.WhiteWinsInNotation, pdn.Moves);
+        Assert.Equal(PdnGame.GameType, pdn.Tag("GameType"));
+        Assert.Equal("", pdn.Tag("FEN"));
+        Assert.True(PdnReplay.TryReplay(pdn, out var replay, out string error), error);
+        var board = new int[PaddedBoard.Cells];
+        LegalMoves.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
+        Assert.Equal(Fen.Format(board, "Black"), replay.FinalFen);
+    }
+
+    [Fact]
+    public void A_game_left_unfinished_is_saved_with_its_level_and_position_and_an_empty_one_is_not()
+    {
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:4,4 W:2,2 W:7,1 B:5,5 B:6,6") };
+        using var game = GameHarness.Create(registerScenes: e =>
+        {
+            e.Scenes.Add(MainMenuScene.Name, MainMenuScene.Build);
+            e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options));
+        });
+        game.Engine.Settings.SetString(SettingsKeys.ComputerLevel, "Easy");
+        game.Engine.Scenes.LoadImmediately(1);
+        game.Frames(2);
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Frames(2);
+        Assert.Empty(Checkers3D.Game.SavedGames.List(game.DataFolder));
+
+        game.Engine.Scenes.LoadImmediately(1);
+        game.Frames(2);
+        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(7, 1)));
+        game.ClickSquare(6, 2);
+        game.Seconds(1.2f);
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Frames(2);
+        var saved = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+        Assert.Equal("*", saved.Result);
+        Assert.True(Checkers3D.Game.SavedGames.TryLoad(saved.Path, out var pdn, out _));
+        Assert.Equal("Easy", pdn.Tag("Level"));
+        Assert.Equal("W:Wh2,c3,e5:Bf6,g7", pdn.Tag("FEN"));
+        Assert.Equal(["h2-g3", "f6xd4xb2"], pdn.Moves);
+    }
+}

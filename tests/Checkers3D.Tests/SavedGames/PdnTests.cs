@@ -1,0 +1,73 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.SavedGames;
+
+public class PdnTests
+{
+    /// <summary>A random game of legal moves from a position: its moves, their sides and the FEN it ends in.</summary>
+    private static (List<string> Moves, List<string> Sides, string FinalFen) RandomGame(FenPosition start, Random random, int plies)
+    {
+        var (moves, sides) = (new List<string>(), new List<string>());
+        var board = start.Board;
+        string side = start.SideToMove;
+        for (int ply = 0; ply < plies; ply++)
+        {
+            var legal = LegalMoves.Of(board, side);
+            if (legal.Count == 0) break;
+            var move = legal[random.Next(legal.Count)];
+            moves.Add(MoveNotation.Format(move.i_moves));
+            sides.Add(side);
+            board = move.i_pawns1D;
+            side = TurnProtocol.Opponent(side);
+        }
+        return (moves, sides, Fen.Format(board, side));
+    }
+
+    [Fact]
+    public void Random_games_written_read_and_replayed_end_in_the_same_position()
+    {
+        var random = new Random(16);
+        var starts = Playouts.Positions(seed: 5, count: 60, minPlies: 0, maxPlies: 40);
+        foreach (var start in starts)
+        {
+            var (moves, sides, finalFen) = RandomGame(start, random, random.Next(0, 120));
+            string fen = Fen.Format(start.Board, start.SideToMove);
+            var tags = new List<KeyValuePair<string, string>> { new("Event", "test"), new("White", "Ann \"the\" Bold"), new("Black", "Bo\\b") };
+            if (fen != Fen.Start) tags.Add(new("FEN", fen));
+            string text = Pdn.Write(new PdnGame(tags, moves, "*"), sides);
+
+            Assert.True(Pdn.TryParse(text, out var read, out string error), error + "\n" + text);
+            Assert.Equal(moves, read.Moves);
+            Assert.Equal("Ann \"the\" Bold", read.Tag("White"));
+            Assert.Equal("Bo\\b", read.Tag("Black"));
+            Assert.True(PdnReplay.TryReplay(read, out var replay, out error), error + "\n" + text);
+            Assert.Equal(finalFen, replay.FinalFen);
+            Assert.Equal(sides, replay.Sides);
+        }
+    }
+
+    [Fact]
+    public void Black_opening_is_numbered_with_an_ellipsis()
+    {
+        var game = new PdnGame([new("Event", "e")], ["f6-e5", "c3-d4", "e5xc3"], "0-1");
+        Assert.EndsWith("\n1... f6-e5 2. c3-d4 e5xc3 0-1\n", Pdn.Write(game, ["Black", "White", "Black"]));
+    }
+
+    [Theory]
+    [InlineData("[Event \"cut short\n\n1. c3-d4 *", "line 1: malformed tag")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d4 f6-e5 2. d4-e5 *", "move 3 \"d4-e5\" is illegal for White")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d5 *", "move 1 \"c3-d5\" names the light square d5")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d4 f6-e9 *", "move 2 \"f6-e9\" is not a move")]
+    [InlineData("[Event \"x\"]\n\n1. 11-15 *", "move 1 \"11-15\" is not a move")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d4 f6-e5", "no result")]
+    [InlineData("1. c3-d4 *", "no tags")]
+    [InlineData("[Event \"x\"]\n[FEN \"W:Wa2:B\"]\n\n*", "[FEN] tag: piece on a light square")]
+    [InlineData("\u0001\u0000\u0089PNG", "binary data")]
+    public void Malformed_files_are_named_with_what_is_wrong(string text, string expected)
+    {
+        string error = null;
+        bool ok = Pdn.TryParse(text, out var game, out error) && PdnReplay.TryReplay(game, out _, out error);
+        Assert.False(ok);
+        Assert.Contains(expected, error);
+    }
+}

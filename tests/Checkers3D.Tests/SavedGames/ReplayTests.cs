@@ -1,0 +1,53 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.SavedGames;
+
+[Collection(SceneTests.Name)]
+public class ReplayTests
+{
+    private static int[] BoardOf(GameHarness game)
+    {
+        var board = new int[PaddedBoard.Cells];
+        LegalMoves.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
+        return board;
+    }
+
+    [Fact]
+    public void The_menu_lists_saved_games_newest_first_with_the_unreadable_ones_and_replays_one_step_by_step()
+    {
+        using var menu = MenuScene.Load();
+        string folder = Checkers3D.Game.SavedGames.Folder(menu.Game.DataFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "20260101-100000-000.pdn"),
+            "[Event \"x\"]\n[Date \"2026.01.01\"]\n[White \"Ann\"]\n[Black \"Bo\"]\n[Result \"1-0\"]\n\n1. c3-d4 f6-e5 2. d4xf6 g7xe5 1-0\n");
+        File.WriteAllBytes(Path.Combine(folder, "20260102-100000-000.pdn"), [0x89, 0x50, 0, 0xFF]);
+
+        menu.Press("MoreModesButton");
+        menu.Press("SavedGamesButton");
+        Assert.Equal("20260102-100000-000.pdn: unreadable", menu.Label("SavedGame0 Caption").Text);
+        Assert.False(menu.Widget<UiButton>("SavedGame0").Interactable);
+        Assert.Equal("2026.01.01   Ann – Bo   1-0", menu.Label("SavedGame1 Caption").Text);
+        Assert.Null(menu.Engine.Find("SavedGame2"));
+
+        menu.Press("SavedGame1");
+        menu.Game.Seconds(0.5f);
+        Assert.Equal(ReplayScene.Name, menu.Engine.Scenes.ActiveSceneName);
+        var replay = menu.Engine.Find("StartPoint").GetComponent<GameReplay>();
+        Assert.Equal((0, 4), (replay.Shown, replay.MoveCount));
+        Assert.Equal(Positions(Fen.Start), BoardOf(menu.Game));
+        Assert.Equal(("Ann", "Bo"), (menu.Label("displayWtext").Text, menu.Label("displayBtext").Text));
+
+        menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
+        menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
+        Assert.Equal("Move 2 of 4: f6-e5", menu.Label("ReplayCaption").Text);
+        Assert.Equal(["c3-d4", "f6-e5"], menu.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Select(m => m.Notation));
+        menu.Widget<UiSlider>("ReplaySlider").Value = 4;
+        Assert.Equal(Positions("W:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,e3,g3:Bb6,d6,h6,a7,c7,e7,e5,b8,d8,f8,h8"), BoardOf(menu.Game));
+        menu.Game.Click(menu.Widget<UiButton>("StepBackButton"));
+        Assert.Equal(3, replay.Shown);
+        Assert.Equal(3, menu.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Count);
+        Assert.False(menu.Engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
+    }
+
+    private static int[] Positions(string fen) => Checkers3D.Tests.Ai.Positions.Board(fen);
+}
