@@ -494,9 +494,16 @@ public sealed class Engine : IDisposable
         Components.Compact();
     }
 
-    /// <summary>Closes the systems (last added first), writes what must outlive the process (settings) and closes the log file.</summary>
+    /// <summary>
+    /// Ends every object (their disable and destroy hooks run, so a game in progress is saved and a session closed
+    /// as when its scene is left), closes the systems (last added first), writes what must outlive the process
+    /// (settings) and closes the log file.
+    /// </summary>
     public void Dispose()
     {
+        AmbientStatics.Enter();
+        for (int i = _objects.Count - 1; i >= 0; i--)
+            if (!_objects[i].IsDestroyed && _objects[i].Transform.Parent is null) DestroyImmediate(_objects[i]);
         for (int i = _systems.Length - 1; i >= 0; i--) RunSystem(_systems[i], nameof(IEngineSystem.Dispose), s => s.Dispose());
         Settings.Save();
         Audio.Dispose();

@@ -16,8 +16,9 @@ public sealed class EngineSystemTests
         engine.Step(0.01f);
         engine.Dispose();
 
+        // At the end the objects go first, with their hooks, while the systems they may call still run.
         Assert.Equal(["posted", "net.BeginFrame", "ads.BeginFrame", "r.Start", "r.Update", "r.LateUpdate",
-            "net.EndFrame", "ads.EndFrame", "ads.Dispose", "net.Dispose"], journal);
+            "net.EndFrame", "ads.EndFrame", "r.OnDisable", "r.OnDestroy", "ads.Dispose", "net.Dispose"], journal);
     }
 
     [Fact]

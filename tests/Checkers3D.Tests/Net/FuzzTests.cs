@@ -71,13 +71,13 @@ public sealed class FuzzTests
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
 
     [Fact]
-    public void AHostFedGarbageByHundredsOfPeersDropsThemAndPlaysOn()
+    public void AHostFedGarbageByThousandsOfPeersDropsThemAndPlaysOn()
     {
         var (host, manager) = NetworkScene();
         using var _ = host;
         Assert.True(manager.StartHost());
         var random = new Random(20261223);
-        for (int round = 0; round < 600; round++)
+        for (int round = 0; round < 5000; round++)
         {
             using var peer = new RawPeer(manager.ListeningPort);
             try
@@ -109,7 +109,7 @@ public sealed class FuzzTests
         listener.Start();
         manager.networkPort = ((IPEndPoint)listener.LocalEndpoint).Port;
         var random = new Random(1223);
-        for (int round = 0; round < 200; round++)
+        for (int round = 0; round < 1000; round++)
         {
             manager.MyClientStart();
             var accepted = listener.AcceptSocketAsync();

@@ -58,4 +58,14 @@ public class GameSavingTests
         Assert.Equal("W:Wh2,c3,e5:Bf6,g7", pdn.Tag("FEN"));
         Assert.Equal(["h2-g3", "f6xd4xb2"], pdn.Moves);
     }
+
+    [Fact]
+    public void A_game_in_progress_when_the_program_quits_is_saved()
+    {
+        using var game = MoveListTests.TwoPlayers();
+        MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion.Take(2));
+        game.Restart();
+        var saved = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+        Assert.Equal("*", saved.Result);
+    }
 }
