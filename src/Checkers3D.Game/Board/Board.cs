@@ -139,7 +139,12 @@ public class Board : Behaviour
 
     private bool IsEmpty(int x, int z) => !g_pawns[x, z].Exists();
 
-    private bool HoldsSide(int x, int z, string side) => g_pawns[x, z] is { } piece && piece.Exists() && piece.Tag == side + "Pawn";
+    private bool HoldsSide(int x, int z, string side) => g_pawns[x, z] is { } piece && piece.Exists() && IsColourTagOf(piece.Tag, side);
+
+    // The colour tag is the side's name followed by "Pawn". It is compared in its two parts: the capture refresh
+    // asks this for every piece on every frame, and building the string each time would allocate as often.
+    private static bool IsColourTagOf(string tag, string side) =>
+        side is not null && tag.Length == side.Length + 4 && tag.StartsWith(side, StringComparison.Ordinal) && tag.EndsWith("Pawn", StringComparison.Ordinal);
 
     private static string NameOf(GameObject piece) => piece.Exists() ? piece.Name : null;
 

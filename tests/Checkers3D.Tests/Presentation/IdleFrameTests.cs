@@ -1,0 +1,21 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests;
+
+/// <summary>A game waiting for the player's pick allocates nothing frame after frame, so it never feeds the collector.</summary>
+[Collection(SceneTests.Name)]
+public sealed class IdleFrameTests
+{
+    [Theory]
+    [InlineData(SceneIndex.Local)]
+    [InlineData(SceneIndex.AI)]
+    public void AnIdleGameFrameAllocatesNothing(int scene)
+    {
+        using var game = GameHarness.Boot(scene);
+        // Past the opening glide and every first-frame set-up.
+        game.Seconds(4f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
