@@ -17,6 +17,9 @@ public static class NetworkScene
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        var caption = scene.Canvas.AddComponent<TurnCaption>();
+        caption.WhiteTurn = scene.WhiteTurn;
+        caption.BlackTurn = scene.BlackTurn;
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
         // Discovery sits with the session it announces, not among the engine's systems: both come new with each load
