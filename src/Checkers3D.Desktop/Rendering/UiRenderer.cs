@@ -140,24 +140,51 @@ internal sealed class UiRenderer : IDisposable
         return _fonts.Measure(before, size).X;
     }
 
-    /// <summary>Text placed in a rectangle by its alignment, centred vertically, shrunk to fit the width.</summary>
+    /// <summary>
+    /// Text placed in a rectangle by its alignment, centred vertically; a rectangle with room for more than one
+    /// line takes a long text on several lines, and what still does not fit is shrunk to fit.
+    /// </summary>
     private void DrawText(string text, Rectangle area, float size, TextAlignment alignment, RlColor color)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0 || size < 1f) return;
         var measured = _fonts.Measure(text, size);
-        if (measured.X > area.Width && area.Width > 0f)
+        if (measured.X > area.Width && area.Width > 0f && area.Height >= 2f * size)
         {
-            size *= area.Width / measured.X;
+            text = Wrap(text, area.Width, size);
             measured = _fonts.Measure(text, size);
         }
+        bool tooWide = measured.X > area.Width && area.Width > 0f;
+        bool tooTall = measured.Y > area.Height && text.Contains('\n');
+        if (tooWide || tooTall)
+        {
+            size *= MathF.Min(tooWide ? area.Width / measured.X : 1f, tooTall ? area.Height / measured.Y : 1f);
+            measured = _fonts.Measure(text, size);
+        }
+        float top = area.Y + (area.Height - measured.Y) * 0.5f;
+        // A text of one line, the common case, is drawn as it stands: splitting it would allocate every frame.
+        if (!text.Contains('\n'))
+        {
+            DrawLine(text, area, top, measured.X, size, alignment, color);
+            return;
+        }
+        string[] lines = text.Split('\n');
+        float lineHeight = measured.Y / lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+            DrawLine(lines[i], area, top + i * lineHeight, _fonts.Measure(lines[i], size).X, size, alignment, color);
+    }
+
+    // Kept apart from the drawing so the measuring closure is only made for texts that need it.
+    private string Wrap(string text, float width, float size) => TextWrap.Wrap(text, width, line => _fonts.Measure(line, size).X);
+
+    private void DrawLine(string line, Rectangle area, float top, float width, float size, TextAlignment alignment, RlColor color)
+    {
         float x = alignment switch
         {
             TextAlignment.Left => area.X,
-            TextAlignment.Right => area.X + area.Width - measured.X,
-            _ => area.X + (area.Width - measured.X) * 0.5f,
+            TextAlignment.Right => area.X + area.Width - width,
+            _ => area.X + (area.Width - width) * 0.5f,
         };
-        float y = area.Y + (area.Height - measured.Y) * 0.5f;
-        _fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+        _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(top)), size, color);
     }
 
     public void Dispose() => _fonts.Dispose();

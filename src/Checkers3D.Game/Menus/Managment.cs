@@ -17,7 +17,7 @@ public class Managment : Behaviour
 
     private IEnumerator Settle()
     {
-        Log.Info("Managment");
+        Log.Debug("Managment");
         yield return new WaitForSeconds(2f);
     }
 

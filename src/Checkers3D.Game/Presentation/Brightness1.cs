@@ -1,6 +1,9 @@
 namespace Checkers3D.Game;
 
-/// <summary>Applies the stored screen brightness in scenes without the slider; read once, when the scene starts.</summary>
+/// <summary>
+/// Applies the stored screen brightness in scenes without the slider; read once, when the scene starts. A start
+/// straight into such a scene, before the menu ever stored a brightness, shows the image unchanged.
+/// </summary>
 public class Brightness1 : Behaviour
 {
     public Shader shaderDerp;
@@ -11,7 +14,7 @@ public class Brightness1 : Behaviour
 
     protected override void Awake()
     {
-        brightness = Settings.GetFloat("brightness");
+        brightness = Settings.GetFloat(SettingsKeys.Brightness, 1f);
         if (!BrightnessPass.IsSupported(Engine, shaderDerp)) Enabled = false;
     }
 

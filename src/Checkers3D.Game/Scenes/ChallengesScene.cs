@@ -50,6 +50,11 @@ public static class ChallengesScene
         manager.Local = HelpCard(engine, "Local", "Win by taking every black piece. Captures are compulsory and a piece that can capture again must.", manager);
         manager.AI = HelpCard(engine, "AI", "The computer plays Black and looks six moves ahead. Each level starts from a set position with White to move.", manager);
 
+        var back = engine.CreateObject("BackKey").AddComponent<ChallengesBackKey>();
+        back.list = list;
+        back.helpCards.AddRange([manager.Local, manager.AI]);
+        back.toMainMenu = play.MainScence;
+
         manager.Levels = new GameObject[count];
         for (int i = 0; i < count; i++) manager.Levels[i] = Level(engine, i);
     }

@@ -22,6 +22,9 @@ public static class NetworkScene
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
         GatherPieces(engine);
+        var caption = scene.Canvas.AddComponent<TurnCaption>();
+        caption.WhiteTurn = scene.WhiteTurn;
+        caption.BlackTurn = scene.BlackTurn;
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
         manager.matchMakerUri = MatchMakerUri(engine.Settings);

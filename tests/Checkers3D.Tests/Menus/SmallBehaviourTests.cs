@@ -115,4 +115,13 @@ public sealed class SmallBehaviourTests
             Assert.Equal(SceneIndex.Local, game.Engine.Scenes.ActiveSceneIndex);
         }
     }
+
+    [Fact]
+    public void The_menu_panels_note_their_start_only_among_the_debug_lines()
+    {
+        using var game = GameHarness.Boot(SceneIndex.MainMenu);
+        game.Frames(2);
+        var entry = Assert.Single(game.Log.Entries, e => e.Message == "Managment");
+        Assert.Equal(LogLevel.Debug, entry.Level);
+    }
 }
