@@ -1,9 +1,6 @@
 namespace Checkers3D.Game;
 
-/// <summary>
-/// Applies the stored screen brightness in scenes without the slider; read once, when the scene starts. A start
-/// straight into such a scene, before the menu ever stored a brightness, shows the image unchanged.
-/// </summary>
+/// <summary>Applies the stored screen brightness in scenes without the slider; read once, when the scene starts.</summary>
 public class Brightness1 : Behaviour
 {
     public Shader shaderDerp;
@@ -14,7 +11,7 @@ public class Brightness1 : Behaviour
 
     protected override void Awake()
     {
-        brightness = Settings.GetFloat(SettingsKeys.Brightness, 1f);
+        brightness = Settings.GetFloat("brightness");
         if (!BrightnessPass.IsSupported(Engine, shaderDerp)) Enabled = false;
     }
 

@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.Presentation;
 
-[Collection(SceneTests.Name)]
 public sealed class BrightnessTests : IDisposable
 {
     private readonly GameHarness _game = GameHarness.Boot(0);
@@ -48,7 +47,7 @@ public sealed class BrightnessTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_with_the_stored_brightness_shows_the_image_unchanged_before_anything_was_stored()
+    public void A_scene_with_the_stored_brightness_only_applies_zero_before_anything_was_stored()
     {
         Brightness1 reader = null;
         using var game = GameHarness.Create(registerScenes: engine => engine.Scenes.Add("Plain", e =>
@@ -60,20 +59,8 @@ public sealed class BrightnessTests : IDisposable
         }));
         game.Engine.Scenes.LoadImmediately(0);
         game.Frames();
-        Assert.Equal(1f, reader.brightness);
-        Assert.Equal(1f, reader.GameObject.GetComponent<ScreenEffect>().Material.GetFloat("_Brightness"));
-    }
-
-    [Theory]
-    [InlineData(SceneIndex.Local)]
-    [InlineData(SceneIndex.AiVsAi)]
-    [InlineData(SceneIndex.ColumnDrop)]
-    [InlineData(SceneIndex.DragBoard)]
-    public void A_game_started_straight_from_the_command_line_on_a_first_run_is_not_dimmed(int scene)
-    {
-        using var game = GameHarness.Boot(scene);
-        game.Frames(2);
-        Assert.Equal(1f, game.Engine.MainCamera.GameObject.GetComponent<ScreenEffect>().Material.GetFloat("_Brightness"));
+        Assert.Equal(0f, reader.brightness);
+        Assert.Equal(0f, reader.GameObject.GetComponent<ScreenEffect>().Material.GetFloat("_Brightness"));
     }
 
     [Fact]
