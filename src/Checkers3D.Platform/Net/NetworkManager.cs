@@ -28,6 +28,9 @@ public class NetworkManager : Behaviour
     /// <summary>The template each player object is copied from; it carries one networked behaviour.</summary>
     public GameObject playerPrefab;
 
+    /// <summary>Player objects a session holds at most, the host's own included; a game of checkers has two.</summary>
+    public int maxPlayers = 2;
+
     /// <summary>The internet match maker's address; none means there is none to use.</summary>
     public Uri matchMakerUri;
 
@@ -334,6 +337,8 @@ public class NetworkManager : Behaviour
     {
         if (!peer.IsReady) Drop(peer, "asked for a player object before it was ready");
         else if (peer.HasPlayer) Drop(peer, "asked for a second player object");
+        // A third player would be handed a side that is already taken, and with it the right to move its pieces.
+        else if (_objects.Count >= maxPlayers) Drop(peer, "asked to join a game that is full");
         else
         {
             peer.HasPlayer = true;

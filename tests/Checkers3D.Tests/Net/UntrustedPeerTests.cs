@@ -101,6 +101,17 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Equal(BoardScene.Squares("1,3 3,3"), MarkerSquares(_host.Engine));
     }
 
+    [Fact]
+    public void AThirdPeerFindsTheGameFullAndTheTwoPlayOn()
+    {
+        using var peer = JoinedPeer(out _);
+        using var third = new RawPeer(_manager.ListeningPort);
+        third.Join();
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("full")), "the third peer is turned away");
+        Assert.Equal(2, _manager.Objects.Count);
+        Assert.Null(third.Receive() is { Type: MessageType.ObjectSpawn } spawn && spawn.Body[1] == 1 ? spawn : null);
+    }
+
     private bool Moving() => _host.Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
 
     private string Position() => string.Join(" ", _host.Engine.FindGameObjectsWithTag("WhitePawn").Concat(_host.Engine.FindGameObjectsWithTag("BlackPawn"))
