@@ -40,13 +40,7 @@ public class AdmobAds : Behaviour, IZenkoAdsListener
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } live && live != this && live.Engine == Engine)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        Engine.MakePersistent(GameObject);
+        if (!EngineSingleton.Claim(this, ref instance)) return;
         Networks = Engine.GetSystem<AdLayers>() ?? new AdLayers();
         // Stored values override what the program built the networks with.
         if (Settings.HasKey(SettingsKeys.AdFillRate)) Networks.FillRate = Settings.GetFloat(SettingsKeys.AdFillRate);

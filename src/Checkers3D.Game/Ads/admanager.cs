@@ -16,17 +16,7 @@ public class admanager : Behaviour
 
     private static AdmobAds Ads => AdmobAds.instance;
 
-    protected override void Awake()
-    {
-        // Engines side by side (tests) each keep their own façade.
-        if (instance is { IsDestroyed: false } live && live != this && live.Engine == Engine)
-        {
-            DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
-        Engine.MakePersistent(GameObject);
-    }
+    protected override void Awake() => EngineSingleton.Claim(this, ref instance);
 
     protected override void Start()
     {

@@ -373,16 +373,23 @@ public class NetworkManager : Behaviour
             Log.Error("the session has no player template");
             return;
         }
+        var behaviour = Place(_nextNetId++, isLocalPlayer: owner is null);
+        behaviour.ConnectionToClient = owner;
+        foreach (var peer in _peers)
+            if (peer.IsReady) SendSpawn(peer, behaviour);
+    }
+
+    /// <summary>A copy of the player template in this session, under the id every peer knows it by.</summary>
+    private NetworkBehaviour Place(uint netId, bool isLocalPlayer)
+    {
         var copy = Engine.Instantiate(playerPrefab);
         copy.SetActive(true);
         var behaviour = copy.GetComponent<NetworkBehaviour>();
-        behaviour.NetId = _nextNetId++;
+        behaviour.NetId = netId;
         behaviour.Session = this;
-        behaviour.ConnectionToClient = owner;
-        behaviour.IsLocalPlayer = owner is null;
-        _objects[behaviour.NetId] = behaviour;
-        foreach (var peer in _peers)
-            if (peer.IsReady) SendSpawn(peer, behaviour);
+        behaviour.IsLocalPlayer = isLocalPlayer;
+        _objects[netId] = behaviour;
+        return behaviour;
     }
 
     private void SendSpawn(RemotePeer peer, NetworkBehaviour behaviour)
@@ -491,14 +498,7 @@ public class NetworkManager : Behaviour
         uint netId = reader.ReadPackedUInt32();
         bool own = reader.ReadByte() == 1;
         if (_objects.ContainsKey(netId)) throw new MalformedMessageException($"object {netId} spawned twice");
-        var copy = Engine.Instantiate(playerPrefab);
-        copy.SetActive(true);
-        var behaviour = copy.GetComponent<NetworkBehaviour>();
-        behaviour.NetId = netId;
-        behaviour.Session = this;
-        behaviour.IsLocalPlayer = own;
-        _objects[netId] = behaviour;
-        behaviour.OnDeserialize(reader, initialState: true);
+        Place(netId, own).OnDeserialize(reader, initialState: true);
     }
 
     private void ClientUpdate(NetworkReader reader)

@@ -10,4 +10,11 @@ internal static class BoardReading
     public static GameObject PieceAt(Engine engine, Vec2 square) =>
         engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
             .FirstOrDefault(p => MathF.Round(p.Transform.Position.X) == square.X && MathF.Round(p.Transform.Position.Z) == square.Y);
+
+    /// <summary>Every piece by name and square, in a fixed order: what a player sees on the board.</summary>
+    public static string Position(Engine engine) => string.Join(" ", engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
+        .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+
+    /// <summary>No piece of the board is on its way anywhere.</summary>
+    public static bool AtRest(Engine engine) => !engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>().a_animations.AnyPieceMoving();
 }

@@ -106,10 +106,9 @@ public sealed class LanDiscoveryTests : IDisposable
         mover.ClickSquare((int)to.X, (int)to.Y);
     }
 
-    private static bool AtRest(GameHarness game) => !game.Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
+    private static bool AtRest(GameHarness game) => BoardReading.AtRest(game.Engine);
 
-    private static string Position(GameHarness game) => string.Join(" ", game.Engine.FindGameObjectsWithTag("WhitePawn").Concat(game.Engine.FindGameObjectsWithTag("BlackPawn"))
-        .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+    private static string Position(GameHarness game) => BoardReading.Position(game.Engine);
 
     [Fact]
     public void TheHostIsHeardWithItsAddressPortAndName()

@@ -45,11 +45,9 @@ internal sealed class NetworkPeer : IDisposable
         }
     }
 
-    public bool AtRest => !Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
+    public bool AtRest => BoardReading.AtRest(Engine);
 
-    /// <summary>Every piece by name and square, in a fixed order: what a player sees on this board.</summary>
-    public string Position => string.Join(" ", Engine.FindGameObjectsWithTag("WhitePawn").Concat(Engine.FindGameObjectsWithTag("BlackPawn"))
-        .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+    public string Position => BoardReading.Position(Engine);
 
     /// <summary>Runs a control of this peer as its frame would, with this engine's statics in place.</summary>
     public T Do<T>(Func<MyNetworkManager, T> control)

@@ -112,8 +112,7 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Null(third.Receive() is { Type: MessageType.ObjectSpawn } spawn && spawn.Body[1] == 1 ? spawn : null);
     }
 
-    private bool Moving() => _host.Engine.Find("StartPoint").GetComponent<Board>().a_animations.AnyPieceMoving();
+    private bool Moving() => !AtRest(_host.Engine);
 
-    private string Position() => string.Join(" ", _host.Engine.FindGameObjectsWithTag("WhitePawn").Concat(_host.Engine.FindGameObjectsWithTag("BlackPawn"))
-        .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+    private string Position() => BoardReading.Position(_host.Engine);
 }

@@ -1,0 +1,21 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// One persistent copy per engine of a behaviour that every menu load brings again: a later copy in the same
+/// engine removes itself. Engines side by side (tests) each keep their own.
+/// </summary>
+internal static class EngineSingleton
+{
+    /// <summary>True when <paramref name="candidate"/> is now the engine's copy; false when it removed itself.</summary>
+    public static bool Claim<T>(T candidate, ref T instance) where T : Behaviour
+    {
+        if (instance is { IsDestroyed: false } live && live != candidate && live.Engine == candidate.Engine)
+        {
+            candidate.Engine.DestroyImmediate(candidate.GameObject);
+            return false;
+        }
+        instance = candidate;
+        candidate.Engine.MakePersistent(candidate.GameObject);
+        return true;
+    }
+}
