@@ -11,9 +11,11 @@ public static partial class DisplayCheck
     /// <summary>True when a display answers; otherwise <paramref name="problem"/> says what is missing.</summary>
     public static bool IsAvailable(out string problem)
     {
+        problem = null;
+        // Windows and macOS always have their one desktop; only X11 and Wayland can be missing or unreachable.
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
         string x = Environment.GetEnvironmentVariable("DISPLAY");
         string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        problem = null;
         if (string.IsNullOrEmpty(x))
         {
             if (!string.IsNullOrEmpty(wayland)) return true;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Raylib_cs;
 using Color = Checkers3D.Platform.Color;
@@ -8,41 +7,44 @@ using Mesh = Checkers3D.Platform.Mesh;
 namespace Checkers3D.Desktop.Rendering;
 
 /// <summary>
-/// The interface font: DejaVu Sans (or whatever fontconfig offers for it) with Latin and Polish letters,
-/// rasterised large and mipmapped so it stays crisp at any window size; Raylib's built-in font otherwise.
+/// The interface font: DejaVu Sans, carried inside the program so every system shows the same letters
+/// (Latin and Polish), rasterised large and mipmapped so it stays crisp at any window size; Raylib's built-in
+/// font only if it cannot be loaded.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
     private const int BaseSize = 64;
     private const string ExtraLetters = "ĄąĆćĘęŁłŃńÓóŚśŹźŻż–—…‘’“”•←→↑↓✓✔×·€";
+    private const string FontResource = "Checkers3D.Desktop.Fonts.DejaVuSans.ttf";
 
     private byte[] _utf8 = new byte[1024];
     private readonly bool _ownsFont;
 
     public Font Font { get; }
-    public bool IsTrueType => _ownsFont;
-    public string Path { get; }
 
     public FontLibrary()
     {
-        Path = FindFontFile();
-        if (Path is not null)
+        var codepoints = Codepoints();
+        var font = Raylib.LoadFontFromMemory(".ttf", ReadFontFile(), BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id != 0 && font.GlyphCount > 0)
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(Path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(ref texture);
-                font.Texture = texture;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                Font = font;
-                _ownsFont = true;
-                return;
-            }
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Font = font;
+            _ownsFont = true;
+            return;
         }
-        Path = null;
         Font = Raylib.GetFontDefault();
+    }
+
+    private static byte[] ReadFontFile()
+    {
+        using var stream = typeof(FontLibrary).Assembly.GetManifestResourceStream(FontResource);
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return bytes.ToArray();
     }
 
     private static int[] Codepoints()
@@ -53,29 +55,6 @@ internal sealed unsafe class FontLibrary : IDisposable
         foreach (var rune in ExtraLetters.EnumerateRunes())
             if (!list.Contains(rune.Value)) list.Add(rune.Value);
         return list.ToArray();
-    }
-
-    /// <summary>Asks fontconfig for DejaVu Sans; any failure means the built-in font.</summary>
-    private static string FindFontFile()
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans:style=Book"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var process = Process.Start(start);
-            string file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(3000);
-            bool trueType = file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-            return trueType && File.Exists(file) ? file : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
     }
 
     /// <summary>Spacing between letters for a size: the built-in font needs a pixel of air per 10 px.</summary>

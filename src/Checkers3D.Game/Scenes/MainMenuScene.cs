@@ -14,6 +14,7 @@ public static class MainMenuScene
     private static readonly Vec2 NameCardSize = new(560, 400);
     // The computer's level sits under the names on the panel against the computer.
     private const float LevelRowHeight = 80f;
+    private static readonly Color VersionColor = new(0.85f, 0.85f, 0.8f, 0.7f);
 
     /// <summary>The reward kind the menu's sponsor video asks for; no kind grants anything.</summary>
     public const int SponsorVideoReward = 1;
@@ -36,6 +37,7 @@ public static class MainMenuScene
         var carrier = canvas.AddComponent<PutText1>();
         var filler = canvas.AddComponent<nonEmptyText>();
         UiBuilder.Text(engine, canvas, "Title", "checkers3d", new Vec2(0.5f, 1f), new Vec2(0, -60), new Vec2(800, 90), 64f);
+        UiBuilder.Text(engine, canvas, "Version", "version " + ProductVersion.Text, new Vec2(0.5f, 1f), new Vec2(0, -116), new Vec2(300, 24), 18f, VersionColor);
 
         var menus = engine.CreateObject("Menus", canvas.Transform);
         menus.AddComponent<RectTransform>().Stretch();

@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Checkers3D.Platform;
 
@@ -12,7 +13,6 @@ namespace Checkers3D.Platform;
 public sealed class NetworkMatch : Behaviour
 {
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
     private HttpClient _http;
     // Answers to requests sent before the last stop are not delivered.
@@ -22,22 +22,26 @@ public sealed class NetworkMatch : Behaviour
     public Uri baseUri;
 
     public void ListMatches(int startPage, int pageSize, string nameFilter, Action<bool, string, List<MatchListEntry>> callback) =>
-        Send<ListAnswer>(HttpMethod.Get, $"matches?page={startPage}&pageSize={pageSize}&name={Uri.EscapeDataString(nameFilter ?? "")}", null,
-            (success, info, answer) => callback(success, info, answer?.Matches ?? []));
+        Send(HttpMethod.Get, $"matches?page={startPage}&pageSize={pageSize}&name={Uri.EscapeDataString(nameFilter ?? "")}", null,
+            MatchMakerJson.Default.MatchListAnswer, (success, info, answer) => callback(success, info, answer?.Matches ?? []));
 
     public void CreateMatch(string matchName, int matchSize, Action<bool, string, MatchInfo> callback) =>
-        Send<MatchAnswer>(HttpMethod.Post, "matches", new { name = matchName, size = matchSize }, (success, info, answer) => callback(success, info, answer?.Match));
+        Send(HttpMethod.Post, "matches", Body(new CreateMatchRequest(matchName, matchSize), MatchMakerJson.Default.CreateMatchRequest),
+            MatchMakerJson.Default.MatchAnswer, (success, info, answer) => callback(success, info, answer?.Match));
 
     public void JoinMatch(string networkId, Action<bool, string, MatchInfo> callback) =>
-        Send<MatchAnswer>(HttpMethod.Post, $"matches/{Uri.EscapeDataString(networkId)}/join", new { }, (success, info, answer) => callback(success, info, answer?.Match));
+        Send(HttpMethod.Post, $"matches/{Uri.EscapeDataString(networkId)}/join", Body(new EmptyRequest(), MatchMakerJson.Default.EmptyRequest),
+            MatchMakerJson.Default.MatchAnswer, (success, info, answer) => callback(success, info, answer?.Match));
 
     /// <summary>Only the creator's token ends a match, so only the host's own description can.</summary>
     public void DestroyMatch(MatchInfo match, Action<bool, string> callback) =>
-        Send<Answer>(HttpMethod.Post, $"matches/{Uri.EscapeDataString(match?.NetworkId ?? "none")}/destroy", new { token = match?.Token }, (success, info, _) => callback(success, info));
+        Send(HttpMethod.Post, $"matches/{Uri.EscapeDataString(match?.NetworkId ?? "none")}/destroy", Body(new TokenRequest(match?.Token), MatchMakerJson.Default.TokenRequest),
+            MatchMakerJson.Default.MatchMakerAnswer, (success, info, _) => callback(success, info));
 
     public void DropConnection(MatchInfo match, Action<bool, string> callback) =>
-        Send<Answer>(HttpMethod.Post, $"matches/{Uri.EscapeDataString(match?.NetworkId ?? "none")}/drop", new { nodeId = match?.NodeId ?? 0, token = match?.Token },
-            (success, info, _) => callback(success, info));
+        Send(HttpMethod.Post, $"matches/{Uri.EscapeDataString(match?.NetworkId ?? "none")}/drop",
+            Body(new DropRequest(match?.NodeId ?? 0, match?.Token), MatchMakerJson.Default.DropRequest),
+            MatchMakerJson.Default.MatchMakerAnswer, (success, info, _) => callback(success, info));
 
     /// <summary>Stops the client: answers still on their way are dropped.</summary>
     public void Stop()
@@ -49,7 +53,11 @@ public sealed class NetworkMatch : Behaviour
 
     protected override void OnDestroy() => Stop();
 
-    private void Send<T>(HttpMethod method, string path, object body, Action<bool, string, T> callback) where T : Answer
+    // Generated serializers rather than reflection, so a trimmed build keeps every field it sends and reads.
+    private static JsonContent Body<T>(T request, JsonTypeInfo<T> type) => JsonContent.Create(request, type);
+
+    private void Send<T>(HttpMethod method, string path, HttpContent body, JsonTypeInfo<T> answerType, Action<bool, string, T> callback)
+        where T : MatchMakerAnswer
     {
         if (baseUri is null)
         {
@@ -60,10 +68,10 @@ public sealed class NetworkMatch : Behaviour
         var http = _http;
         var engine = Engine;
         int generation = _generation;
-        var request = new HttpRequestMessage(method, path) { Content = body is null ? null : JsonContent.Create(body, options: Json) };
+        var request = new HttpRequestMessage(method, path) { Content = body };
         Task.Run(async () =>
         {
-            var (success, info, answer) = await ExchangeAsync<T>(http, request).ConfigureAwait(false);
+            var (success, info, answer) = await ExchangeAsync(http, request, answerType).ConfigureAwait(false);
             engine.Post(() =>
             {
                 if (!IsDestroyed && generation == _generation) callback(success, info, answer);
@@ -71,7 +79,8 @@ public sealed class NetworkMatch : Behaviour
         });
     }
 
-    private static async Task<(bool, string, T)> ExchangeAsync<T>(HttpClient http, HttpRequestMessage request) where T : Answer
+    private static async Task<(bool, string, T)> ExchangeAsync<T>(HttpClient http, HttpRequestMessage request, JsonTypeInfo<T> answerType)
+        where T : MatchMakerAnswer
     {
         try
         {
@@ -79,28 +88,13 @@ public sealed class NetworkMatch : Behaviour
             string text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             // A refusal by the rate limit comes with no body.
             if (text.Length == 0) return (false, $"the match maker answered {(int)response.StatusCode} {response.ReasonPhrase}", null);
-            var answer = JsonSerializer.Deserialize<T>(text, Json);
+            var answer = JsonSerializer.Deserialize(text, answerType);
+            if (answer is null) return (false, "the match maker answered with an empty document", null);
             return (response.IsSuccessStatusCode && answer.Success, answer.ExtendedInfo ?? "", answer);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException or InvalidOperationException)
         {
             return (false, "could not reach the match maker: " + e.Message, null);
         }
-    }
-
-    private class Answer
-    {
-        public bool Success { get; init; }
-        public string ExtendedInfo { get; init; }
-    }
-
-    private sealed class ListAnswer : Answer
-    {
-        public List<MatchListEntry> Matches { get; init; }
-    }
-
-    private sealed class MatchAnswer : Answer
-    {
-        public MatchInfo Match { get; init; }
     }
 }

@@ -69,23 +69,38 @@ public sealed class SettingsStoreTests
     }
 
     [Theory]
-    [InlineData("/tmp/x", "/tmp/config-home", "/home/ann", "/tmp/x")]
-    [InlineData(null, "/tmp/config-home", "/home/ann", "/tmp/config-home/checkers3d")]
-    [InlineData(null, "", "/home/ann", "/home/ann/.config/checkers3d")]
-    public void TheDataFolderFollowsTheOverrideThenXdgConfigHomeThenHome(string overrideFolder, string configHome, string home, string expected)
+    [InlineData(HostSystem.Linux, "/tmp/x", "/tmp/x")]
+    [InlineData(HostSystem.Linux, null, "/tmp/config-home/checkers3d")]
+    [InlineData(HostSystem.Windows, null, "/users/ann/AppData/Roaming/checkers3d")]
+    [InlineData(HostSystem.MacOS, null, "/home/ann/Library/Application Support/checkers3d")]
+    [InlineData(HostSystem.Windows, "/tmp/x", "/tmp/x")]
+    public void TheDataFolderFollowsTheOverrideThenTheSystemsPerUserFolder(HostSystem system, string overrideFolder, string expected)
     {
-        var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = configHome, ["HOME"] = home };
-        Assert.Equal(Path.GetFullPath(expected), DataFolder.Resolve(overrideFolder, out string warning, environment.GetValueOrDefault));
+        var environment = new Dictionary<string, string>
+        {
+            ["XDG_CONFIG_HOME"] = "/tmp/config-home", ["HOME"] = "/home/ann", ["APPDATA"] = "/users/ann/AppData/Roaming",
+        };
+        Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(DataFolder.Resolve(overrideFolder, out string warning, environment.GetValueOrDefault, system)));
         Assert.Null(warning);
     }
 
     [Fact]
-    public void WithoutAHomeTheDataFolderIsATemporaryOneAndAWarningSaysSo()
+    public void OnLinuxWithoutXdgConfigHomeTheFolderIsUnderHomesConfig()
     {
-        string folder = DataFolder.Resolve(null, out string warning, _ => null);
+        var environment = new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = "", ["HOME"] = "/home/ann" };
+        Assert.Equal("/home/ann/.config/checkers3d", DataFolder.Resolve(null, out _, environment.GetValueOrDefault, HostSystem.Linux));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "HOME")]
+    [InlineData(HostSystem.Windows, "APPDATA")]
+    [InlineData(HostSystem.MacOS, "HOME")]
+    public void WithoutThePerUserFolderTheDataFolderIsATemporaryOneAndAWarningSaysSo(HostSystem system, string missing)
+    {
+        string folder = DataFolder.Resolve(null, out string warning, _ => null, system);
 
         Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), Path.GetFullPath(folder));
         Assert.Contains(folder, warning);
-        Assert.Contains("HOME", warning);
+        Assert.Contains(missing, warning);
     }
 }

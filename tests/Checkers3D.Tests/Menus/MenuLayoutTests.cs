@@ -11,13 +11,14 @@ public sealed class MenuLayoutTests
     [InlineData(2560, 1440)]
     [InlineData(960, 540)]
     [InlineData(960, 900)]
-    public void EveryPanelFitsTheWindowAndItsCardsDoNotOverlapTheBrightnessCard(int width, int height)
+    public void EveryPanelFitsTheWindowAndItsCardsDoNotOverlapTheBrightnessCardOrTheVersion(int width, int height)
     {
         using var menu = MenuScene.Load();
         menu.Engine.Screen.Width = width;
         menu.Engine.Screen.Height = height;
         var screen = new UiRect(0, 0, width, height);
         var brightness = menu.Widget<UiPanel>("Brightness Card").Rect.ScreenRect;
+        var version = menu.Label("Version").Rect.ScreenRect;
         foreach (var panel in menu.Engine.Components.All<Menu>().ToArray())
         {
             menu.Manager.ShowMenu(panel);
@@ -26,6 +27,7 @@ public sealed class MenuLayoutTests
             Assert.All(shown, e => Assert.True(Inside(e.Rect.ScreenRect, screen), $"{e.GameObject.Name} is cut off at {width}x{height}"));
             var card = menu.Widget<UiPanel>(panel.GameObject.Name + " Card").Rect.ScreenRect;
             Assert.False(Overlap(card, brightness), $"{panel.GameObject.Name} covers the brightness card at {width}x{height}");
+            Assert.False(Overlap(card, version), $"{panel.GameObject.Name} covers the version at {width}x{height}");
         }
     }
 
