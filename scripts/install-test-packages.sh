@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # The Debian packages the tests need: for the real-window tests a virtual X server with software GL, xdotool to
-# press and drag, ImageMagick's import to grab the window and the font the game draws its text in; for the match
-# maker's shared store a Redis server, which its tests start themselves. As root the missing ones are installed;
+# press and drag and ImageMagick's import to grab the window; for the match maker's shared store a Redis server,
+# which its tests start themselves; for the packaging test zip (the Windows archive) and desktop-file-validate. As root the missing ones are installed;
 # anyone else is told in one line what to install, and the script fails.
 set -euo pipefail
-packages=(xvfb xauth libgl1-mesa-dri xdotool imagemagick fontconfig fonts-dejavu-core redis-server)
+packages=(xvfb xauth libgl1-mesa-dri xdotool imagemagick redis-server zip desktop-file-utils)
 
 if ! command -v dpkg-query >/dev/null 2>&1; then
   for tool in xvfb-run xdotool import; do
