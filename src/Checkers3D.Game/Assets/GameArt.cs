@@ -93,6 +93,8 @@ public static class GameArt
             Quad(b, outer0 + Vec3.UnitY * 0.5f, outer0 + Vec3.UnitY * tip0, outer1 + Vec3.UnitY * tip1, outer1 + Vec3.UnitY * 0.5f, d0, d1);
             Quad(b, inner1 + Vec3.UnitY * 0.5f, inner1 + Vec3.UnitY * tip1, inner0 + Vec3.UnitY * tip0, inner0 + Vec3.UnitY * 0.5f, -d1, -d0);
             Quad(b, inner0 + Vec3.UnitY * 0.5f, outer0 + Vec3.UnitY * 0.5f, outer1 + Vec3.UnitY * 0.5f, inner1 + Vec3.UnitY * 0.5f, Vec3.UnitY, Vec3.UnitY);
+            // The slanted edge of the points, so the band seen edge-on is a solid rim, not a slit onto the piece.
+            b.AddQuad(outer0 + Vec3.UnitY * tip0, outer1 + Vec3.UnitY * tip1, inner1 + Vec3.UnitY * tip1, inner0 + Vec3.UnitY * tip0);
         }
         return b.Build("crown");
     }
