@@ -24,6 +24,11 @@ internal static unsafe class IconPainter
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Sizes[0], Sizes[0], "checkers3d");
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("checkers3d icon: cannot open a window (is a display available?)");
+            return false;
+        }
         try
         {
             var drawn = Draw();
