@@ -1,15 +1,16 @@
 #!/usr/bin/env bash
 # The Debian packages the tests need: for the real-window tests a virtual X server with software GL, xdotool to
-# press and drag and ImageMagick's import to grab the window; for the match maker's shared store a Redis server,
-# which its tests start themselves; for the packaging test zip (the Windows archive) and desktop-file-validate. As root the missing ones are installed;
-# anyone else is told in one line what to install, and the script fails.
+# press and drag, xprop (x11-utils) to read the window's icon and ImageMagick's import to grab the window; for
+# the match maker's shared store a Redis server, which its tests start themselves; for the packaging test zip
+# (the Windows archive) and desktop-file-validate. As root the missing ones are installed; anyone else is told
+# in one line what to install, and the script fails.
 set -euo pipefail
-packages=(xvfb xauth libgl1-mesa-dri xdotool imagemagick redis-server zip desktop-file-utils)
+packages=(xvfb xauth libgl1-mesa-dri xdotool x11-utils imagemagick redis-server zip desktop-file-utils)
 
 if ! command -v dpkg-query >/dev/null 2>&1; then
-  for tool in xvfb-run xdotool import; do
+  for tool in xvfb-run xdotool xprop import; do
     command -v "$tool" >/dev/null 2>&1 && continue
-    echo "The window tests need Xvfb (xvfb-run), xdotool and ImageMagick (import); $tool is missing: install them." >&2
+    echo "The window tests need Xvfb (xvfb-run), xdotool, xprop and ImageMagick (import); $tool is missing: install them." >&2
     exit 1
   done
   exit 0

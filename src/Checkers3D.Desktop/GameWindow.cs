@@ -50,6 +50,7 @@ public sealed class GameWindow
             Console.Error.WriteLine("checkers3d: cannot open a window (is a display available?)");
             return 1;
         }
+        WindowIcon.Apply();
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!scripted)

@@ -2,19 +2,19 @@ using StbImageSharp;
 
 namespace Checkers3D.Desktop.Tests;
 
-/// <summary>A screenshot read back as RGB pixels, with the measures the window tests compare.</summary>
+/// <summary>A screenshot or an icon read back as RGBA pixels, with the measures the window tests compare.</summary>
 public sealed class PngImage
 {
-    private readonly byte[] _rgb;
+    private readonly byte[] _rgba;
 
     public int Width { get; }
     public int Height { get; }
 
-    private PngImage(int width, int height, byte[] rgb)
+    private PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        _rgb = rgb;
+        _rgba = rgba;
     }
 
     /// <summary>The colour at a pixel, origin at the top-left as the file stores it.</summary>
@@ -22,10 +22,13 @@ public sealed class PngImage
     {
         get
         {
-            int i = (y * Width + x) * 3;
-            return (_rgb[i], _rgb[i + 1], _rgb[i + 2]);
+            int i = (y * Width + x) * 4;
+            return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
         }
     }
+
+    /// <summary>How opaque a pixel is, 0 (see-through) to 255; a file without alpha is opaque everywhere.</summary>
+    public byte Alpha(int x, int y) => _rgba[(y * Width + x) * 4 + 3];
 
     public static double Luminance((byte R, byte G, byte B) c) => 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
 
@@ -49,13 +52,15 @@ public sealed class PngImage
     public int DistinctColours()
     {
         var seen = new HashSet<int>();
-        for (int i = 0; i < _rgb.Length; i += 3) seen.Add((_rgb[i] >> 3) << 10 | (_rgb[i + 1] >> 3) << 5 | _rgb[i + 2] >> 3);
+        for (int i = 0; i < _rgba.Length; i += 4) seen.Add((_rgba[i] >> 3) << 10 | (_rgba[i + 1] >> 3) << 5 | _rgba[i + 2] >> 3);
         return seen.Count;
     }
 
-    public static PngImage Load(string path)
+    public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
+
+    public static PngImage Decode(byte[] png)
     {
-        var decoded = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var decoded = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         return new PngImage(decoded.Width, decoded.Height, decoded.Data);
     }
 }

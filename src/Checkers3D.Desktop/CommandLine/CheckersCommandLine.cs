@@ -20,6 +20,7 @@ public static class CheckersCommandLine
         root.Subcommands.Add(SuggestDropCommand.Create());
         root.Subcommands.Add(MatchCommand.Create());
         root.Subcommands.Add(PdnCommand.Create());
+        root.Subcommands.Add(IconCommand.Create());
         // Further subcommands are added here, each built by its own class.
         return root;
     }

@@ -111,13 +111,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new RlColor(18, 20, 26, 255));
             return false;
         }
+        DrawToSceneTarget(engine, camera, width, height, seeThrough: false);
+        PresentSmoothed(width, height);
+
+        _screenPass.Apply(engine.Components.All<ScreenEffect>(), camera, width, height);
+        return true;
+    }
+
+    /// <summary>
+    /// The scene through the main camera on a see-through background, read back as an image (top row first):
+    /// the icon. Its edges are not smoothed; the caller draws it large and scales it down.
+    /// </summary>
+    public Image DrawToImage(Engine engine, int width, int height)
+    {
+        DrawToSceneTarget(engine, engine.MainCamera, width, height, seeThrough: true);
+        var image = Raylib.LoadImageFromTexture(_sceneTarget.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        return image;
+    }
+
+    private void DrawToSceneTarget(Engine engine, Camera camera, int width, int height, bool seeThrough)
+    {
         var renderers = engine.Components.All<MeshRenderer>();
         if (_shadows && ShadowCastersChanged(renderers)) _lightViewProjection = DrawShadowMap(renderers);
         var lightViewProjection = _lightViewProjection;
 
         EnsureSceneTarget(width, height);
         Raylib.BeginTextureMode(_sceneTarget);
-        DrawBackground(camera.Background, width, height);
+        if (seeThrough) Raylib.ClearBackground(RlColor.Blank);
+        else DrawBackground(camera.Background, width, height);
         BeginCamera(camera, width, height);
         var eye = Palette.ToRaylib(camera.Transform.Position);
         Raylib.SetShaderValue(_lit, _locViewPosition, eye, ShaderUniformDataType.Vec3);
@@ -146,10 +168,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawParticles(engine.Components.All<ParticleSystem>(), camera);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        PresentSmoothed(width, height);
-
-        _screenPass.Apply(engine.Components.All<ScreenEffect>(), camera, width, height);
-        return true;
     }
 
     private void EnsureSceneTarget(int width, int height)

@@ -93,19 +93,22 @@ public static class GameArt
             Quad(b, outer0 + Vec3.UnitY * 0.5f, outer0 + Vec3.UnitY * tip0, outer1 + Vec3.UnitY * tip1, outer1 + Vec3.UnitY * 0.5f, d0, d1);
             Quad(b, inner1 + Vec3.UnitY * 0.5f, inner1 + Vec3.UnitY * tip1, inner0 + Vec3.UnitY * tip0, inner0 + Vec3.UnitY * 0.5f, -d1, -d0);
             Quad(b, inner0 + Vec3.UnitY * 0.5f, outer0 + Vec3.UnitY * 0.5f, outer1 + Vec3.UnitY * 0.5f, inner1 + Vec3.UnitY * 0.5f, Vec3.UnitY, Vec3.UnitY);
+            // The slanted edge of the points, so the band seen edge-on is a solid rim, not a slit onto the piece.
+            b.AddQuad(outer0 + Vec3.UnitY * tip0, outer1 + Vec3.UnitY * tip1, inner1 + Vec3.UnitY * tip1, inner0 + Vec3.UnitY * tip0);
         }
         return b.Build("crown");
     }
 
     /// <summary>A quad whose normals blend from one edge's to the other's, for smooth curved bands.</summary>
+    // The corners run against the front winding (a, c0, c1 turn away from the normals), so the triangles take them backwards.
     private static void Quad(MeshBuilder b, Vec3 a, Vec3 c0, Vec3 c1, Vec3 d, Vec3 n0, Vec3 n1)
     {
         int v = b.AddVertex(a, n0);
         b.AddVertex(c0, n0);
         b.AddVertex(c1, n1);
         b.AddVertex(d, n1);
-        b.AddTriangle(v, v + 1, v + 2);
-        b.AddTriangle(v, v + 2, v + 3);
+        b.AddTriangle(v, v + 2, v + 1);
+        b.AddTriangle(v, v + 3, v + 2);
     }
 
     /// <summary>A box from -h to h whose top edges are cut back by a bevel.</summary>

@@ -148,7 +148,7 @@ public static class GameSceneBuilder
     }
 
     /// <summary>A crown; the queen carries it turned over by 180° about z, so it is modelled upside down.</summary>
-    private static GameObject QueenTemplate(string name)
+    internal static GameObject QueenTemplate(string name)
     {
         var queen = new GameObject(name);
         var crown = new GameObject("Crown");

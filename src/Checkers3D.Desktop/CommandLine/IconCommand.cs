@@ -1,0 +1,37 @@
+using System.CommandLine;
+using Checkers3D.Desktop.Rendering;
+
+namespace Checkers3D.Desktop.CommandLine;
+
+/// <summary>"icon": the game's icon at every size it is shipped in, drawn by the game's own renderer.</summary>
+public static class IconCommand
+{
+    public static Command Create()
+    {
+        var output = new Option<string>("--out") { Description = "the folder to write checkers3d-64.png, -128.png and -256.png into", HelpName = "DIR", Required = true };
+        var command = new Command("icon", "Draw the game's icon (a hidden window opens, so a display is needed).") { output };
+        command.SetAction(parse => Run(parse.GetValue(output), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        return command;
+    }
+
+    private static int Run(string folder, TextWriter stdout, TextWriter stderr)
+    {
+        if (!DisplayCheck.IsAvailable(out string problem))
+        {
+            stderr.WriteLine($"checkers3d icon: {problem}");
+            return 1;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"checkers3d icon: cannot make the folder {folder}: {e.Message}");
+            return 1;
+        }
+        if (!IconPainter.Paint(folder, stderr)) return 1;
+        stdout.WriteLine($"icons written to {folder}: {string.Join(", ", IconPainter.Sizes.Select(IconPainter.FileName))}");
+        return 0;
+    }
+}

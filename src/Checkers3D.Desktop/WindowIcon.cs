@@ -1,0 +1,27 @@
+using Checkers3D.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Checkers3D.Desktop;
+
+/// <summary>The icons built into the program, handed to the window so the desktop shows the game's own at every size.</summary>
+internal static unsafe class WindowIcon
+{
+    /// <summary>The built-in PNG of one icon size; null when the build left it out.</summary>
+    public static byte[] Png(int size)
+    {
+        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(IconPainter.FileName(size));
+        if (stream is null) return null;
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
+        return bytes.ToArray();
+    }
+
+    public static void Apply()
+    {
+        var images = IconPainter.Sizes.Select(Png).Where(png => png is not null).Select(png => Raylib.LoadImageFromMemory(".png", png)).ToArray();
+        if (images.Length == 0) return;
+        // The window system keeps its own copy of the pixels.
+        fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        foreach (var image in images) Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,70 @@
+using Checkers3D.Desktop.Rendering;
+
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>The game's icon: drawn by its own renderer, built into the program, carried by its window.</summary>
+public sealed class IconTests
+{
+    public static TheoryData<int> Sizes() => [.. IconPainter.Sizes];
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_built_in_icons_are_the_checked_in_tiles_at_their_sizes(int size)
+    {
+        var png = WindowIcon.Png(size);
+        Assert.NotNull(png);
+        AssertIsTheTile(PngImage.Decode(png), size);
+    }
+
+    [Fact]
+    public void The_icon_command_draws_a_gold_crowned_piece_on_a_tile_at_every_size()
+    {
+        DesktopProcess.RequireDisplay();
+        // A folder the command makes itself, inside the test's temporary one.
+        string folder = Path.Combine(WindowTests.NewFolder(), "icons");
+        using var icon = DesktopProcess.Start("icon", "--out", folder);
+        var (code, _, err) = icon.WaitForExit();
+        Assert.True(code == 0, err);
+        foreach (int size in IconPainter.Sizes)
+        {
+            var image = PngImage.Load(Path.Combine(folder, IconPainter.FileName(size)));
+            AssertIsTheTile(image, size);
+            Assert.True(image.DistinctColours() > 40, $"the {size} px icon is a picture, not a few flat colours");
+            Assert.True(GoldPixels(image) > size * size / 100, $"the {size} px icon shows the gold crown");
+        }
+    }
+
+    [Fact]
+    public void The_game_window_carries_the_icon_at_every_size()
+    {
+        DesktopProcess.RequireDisplay();
+        using var game = DesktopProcess.Start();
+        // Unless told more, xprop reads a long property only in part, and the 256 px icon comes last.
+        string icon = DesktopProcess.Run("xprop", "-id", game.WaitForWindow(), "-len", "1000000", "_NET_WM_ICON");
+        foreach (int size in IconPainter.Sizes)
+            Assert.Contains($"Icon ({size} x {size})", icon);
+    }
+
+    /// <summary>A square of the size, see-through in its rounded corners and opaque in its middle.</summary>
+    private static void AssertIsTheTile(PngImage image, int size)
+    {
+        Assert.Equal((size, size), (image.Width, image.Height));
+        foreach (var (x, y) in new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) })
+            Assert.Equal(0, image.Alpha(x, y));
+        Assert.Equal(255, image.Alpha(size / 2, size / 2));
+        Assert.Equal(255, image.Alpha(size / 2, size / 8));
+    }
+
+    // The crown's lacquered gold: warm and bright, with little blue, unlike the squares, the frame and the piece.
+    private static int GoldPixels(PngImage image)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var (r, g, b) = image[x, y];
+                if (image.Alpha(x, y) == 255 && r > 180 && g > 110 && b < 90 && r - b > 120) count++;
+            }
+        return count;
+    }
+}
