@@ -35,8 +35,6 @@ mkdir -p "$data/applications"
 # Inside the quoted Exec value, \ " ` and $ are escaped and % doubled; for sed, the replacement's own \ & and |.
 exec_path=$(printf '%s' "$lib/checkers3d" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g' -e 's/[\\&|]/\\&/g')
 sed "s|@EXEC@|$exec_path|" "$lib/checkers3d.desktop" > "$data/applications/checkers3d.desktop"
-# Desktops that keep caches are told; the others look again by themselves.
-if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" || true; fi
 refresh_icon_cache
 
 echo "checkers3d is installed: find it in your desktop's menu, or run $bin/checkers3d."

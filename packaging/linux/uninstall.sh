@@ -16,7 +16,6 @@ for size in 64 128 256; do
   rm -f "$data/icons/hicolor/${size}x${size}/apps/checkers3d.png"
 done
 rm -rf "$lib"
-if command -v update-desktop-database >/dev/null 2>&1; then update-desktop-database -q "$data/applications" || true; fi
 if [ -f "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
   gtk-update-icon-cache -q -t "$data/icons/hicolor" || true
 fi

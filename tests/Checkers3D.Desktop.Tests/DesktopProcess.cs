@@ -16,16 +16,21 @@ public sealed class DesktopProcess : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    private DesktopProcess(string dataFolder, IEnumerable<string> args, bool withoutDisplay = false, string workingFolder = null)
+    private DesktopProcess(string dataFolder, ProcessStartInfo start)
     {
         DataFolder = dataFolder;
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = workingFolder ?? "",
-        };
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        _process = Process.Start(start);
+        _stdout = _process.StandardOutput.ReadToEndAsync();
+        _stderr = _process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>The test build, run by the SDK's dotnet.</summary>
+    private static ProcessStartInfo BuiltGame(IEnumerable<string> args, bool withoutDisplay, string workingFolder)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder ?? "" };
         if (withoutDisplay)
         {
             start.Environment.Remove("DISPLAY");
@@ -33,9 +38,29 @@ public sealed class DesktopProcess : IDisposable
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "checkers3d.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        _process = Process.Start(start);
-        _stdout = _process.StandardOutput.ReadToEndAsync();
-        _stderr = _process.StandardError.ReadToEndAsync();
+        return start;
+    }
+
+    /// <summary>
+    /// A packaged executable, run as on a player's machine: an environment holding only a home, a PATH with
+    /// nothing on it (so no dotnet) and the display.
+    /// </summary>
+    public static DesktopProcess StartPackaged(string executable, string home, params string[] args)
+    {
+        // The empty PATH folder is the run's own, removed with it; the home stays for the test to look into.
+        string emptyPath = Path.Combine(home, "empty-path-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(emptyPath);
+        return StartRetryingWindowCrashes(emptyPath, () =>
+        {
+            var start = new ProcessStartInfo(executable) { WorkingDirectory = home };
+            start.Environment.Clear();
+            start.Environment["HOME"] = home;
+            start.Environment["PATH"] = emptyPath;
+            foreach (string display in new[] { "DISPLAY", "XAUTHORITY" })
+                if (Environment.GetEnvironmentVariable(display) is { } value) start.Environment[display] = value;
+            foreach (var arg in args) start.ArgumentList.Add(arg);
+            return start;
+        });
     }
 
     /// <summary>Starts the game with a fresh data folder (unless the arguments name one).</summary>
@@ -60,9 +85,14 @@ public sealed class DesktopProcess : IDisposable
         Directory.CreateDirectory(folder);
         prepare?.Invoke(folder);
         var all = args.Contains("--data-dir") || inDataFolder ? args : ["--data-dir", folder, .. args];
+        return StartRetryingWindowCrashes(folder, () => BuiltGame(all, withoutDisplay, inDataFolder ? folder : null));
+    }
+
+    private static DesktopProcess StartRetryingWindowCrashes(string dataFolder, Func<ProcessStartInfo> start)
+    {
         for (int attempt = 1; ; attempt++)
         {
-            var game = new DesktopProcess(folder, all, withoutDisplay, inDataFolder ? folder : null);
+            var game = new DesktopProcess(dataFolder, start());
             if (attempt == StartAttempts || !game.DiedCreatingItsWindow()) return game;
             game._process.Dispose();
         }

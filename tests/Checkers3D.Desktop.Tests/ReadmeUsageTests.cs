@@ -9,19 +9,12 @@ public sealed class ReadmeUsageTests
     [Fact]
     public void The_readme_shows_every_subcommand_s_usage_and_every_window_option()
     {
-        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        string readme = File.ReadAllText(Path.Combine(Repository.Root, "README.md"));
         var root = CheckersCommandLine.Build();
 
         foreach (var command in root.Subcommands)
             Assert.Contains("./" + CommandLineRunner.Usage(command), readme);
         foreach (var option in root.Options.Where(o => o.Name.StartsWith("--", StringComparison.Ordinal) && o.Name is not ("--help" or "--version")))
             Assert.Contains("`" + option.Name, readme);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Checkers3D.slnx"))) return folder.FullName;
-        throw new InvalidOperationException("no Checkers3D.slnx above " + AppContext.BaseDirectory);
     }
 }

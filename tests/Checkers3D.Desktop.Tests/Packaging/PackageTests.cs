@@ -1,0 +1,160 @@
+using System.Formats.Tar;
+using System.IO.Compression;
+
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>
+/// The downloads: each platform's archive holds a game that needs no .NET on the machine, Raylib's library for
+/// that platform, the licences and a README; the Linux one runs here as a player would run it and installs
+/// itself into the desktop's menu.
+/// </summary>
+public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<PackagedBuilds>
+{
+    private const int HeaderBytes = 4096;
+
+    [Fact]
+    public void The_Linux_build_answers_its_version_and_plays_without_dotnet()
+    {
+        string game = Path.Combine(builds.LinuxFolder, "checkers3d");
+
+        using (var version = DesktopProcess.StartPackaged(game, builds.NewHome(), "--version"))
+        {
+            var (code, output, errors) = version.WaitForExit();
+            Assert.True(code == 0, errors);
+            Assert.Equal(builds.Version, output.Trim());
+        }
+        using var perft = DesktopProcess.StartPackaged(game, builds.NewHome(), "perft", "--depth", "4");
+        var (perftCode, counts, perftErrors) = perft.WaitForExit();
+        Assert.True(perftCode == 0, perftErrors);
+        Assert.Contains("perft(4) = 1469", counts);
+    }
+
+    [Fact]
+    public void The_Linux_build_opens_its_window_and_takes_a_screenshot()
+    {
+        DesktopProcess.RequireDisplay();
+        string home = builds.NewHome();
+        string shot = Path.Combine(home, "menu.png");
+        using var game = DesktopProcess.StartPackaged(Path.Combine(builds.LinuxFolder, "checkers3d"), home, "--screenshot", shot, "--frames", "30");
+
+        var (code, _, errors) = game.WaitForExit(120);
+
+        Assert.True(code == 0, errors);
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() > 50, "the window drew the menu, not a blank");
+        Assert.True(File.Exists(Path.Combine(home, ".config", "checkers3d", "settings.json")), "settings are kept in the usual folder");
+    }
+
+    [Fact]
+    public void Install_puts_the_game_in_the_menu_with_its_icon_and_uninstall_takes_it_all_away()
+    {
+        string home = builds.NewHome();
+        string settings = Path.Combine(home, ".config", "checkers3d", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings));
+        File.WriteAllText(settings, "{}");
+
+        Shell(home, Path.Combine(builds.LinuxFolder, "install.sh"));
+
+        string entry = Path.Combine(home, ".local", "share", "applications", "checkers3d.desktop");
+        DesktopProcess.Run("desktop-file-validate", entry);
+        string exec = File.ReadAllLines(entry).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..].Trim('"');
+        Assert.True(File.Exists(exec), $"the menu entry starts {exec}");
+        Assert.Contains("Icon=checkers3d", File.ReadAllText(entry));
+        foreach (int size in new[] { 64, 128, 256 })
+        {
+            var icon = PngImage.Load(Path.Combine(home, ".local", "share", "icons", "hicolor", $"{size}x{size}", "apps", "checkers3d.png"));
+            Assert.Equal((size, size), (icon.Width, icon.Height));
+        }
+        using (var command = DesktopProcess.StartPackaged(Path.Combine(home, ".local", "bin", "checkers3d"), home, "--version"))
+            Assert.Equal(builds.Version, command.WaitForExit().Out.Trim());
+
+        Shell(home, Path.Combine(home, ".local", "lib", "checkers3d", "uninstall.sh"));
+
+        Assert.Equal([], Directory.EnumerateFiles(Path.Combine(home, ".local"), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(home, f)));
+        Assert.True(File.Exists(settings), "the player's settings stay");
+    }
+
+    public static TheoryData<string, string, string> Platforms() => new()
+    {
+        { "linux-x64", "checkers3d", "libraylib.so" },
+        { "win-x64", "checkers3d.exe", "raylib.dll" },
+        { "osx-arm64", "checkers3d.app/Contents/MacOS/checkers3d", "checkers3d.app/Contents/MacOS/libraylib.dylib" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void Every_archive_holds_the_game_and_raylib_for_its_platform_the_licences_and_a_readme(string platform, string game, string raylib)
+    {
+        string top = builds.Name(platform) + "/";
+        var files = Read(builds.Archive(platform), top + game, top + raylib, top + "README.txt", top + "checkers3d.app/Contents/Info.plist");
+
+        AssertBuiltFor(platform, files[top + game], isProgram: true);
+        AssertBuiltFor(platform, files[top + raylib], isProgram: false);
+        Assert.Contains("checkers3d " + builds.Version, System.Text.Encoding.UTF8.GetString(files[top + "README.txt"]));
+        foreach (string licence in new[] { "dotnet-runtime.txt", "raylib.txt", "Raylib-cs.txt", "DejaVu-fonts.txt" })
+            Assert.Contains(top + "licenses/" + licence, files.Keys);
+        if (platform.StartsWith("osx", StringComparison.Ordinal))
+        {
+            string plist = System.Text.Encoding.UTF8.GetString(files[top + "checkers3d.app/Contents/Info.plist"]);
+            Assert.Contains("<key>CFBundleExecutable</key>\n  <string>checkers3d</string>", plist);
+            Assert.Contains($"<string>{builds.Version}</string>", plist);
+            Assert.Contains(top + "checkers3d.app/Contents/Resources/checkers3d.icns", files.Keys);
+        }
+    }
+
+    private static void AssertBuiltFor(string platform, byte[] header, bool isProgram)
+    {
+        switch (platform)
+        {
+            case "linux-x64":
+                Assert.Equal(NativeBinary.ElfX64, NativeBinary.ElfMachine(header));
+                break;
+            case "win-x64":
+                var pe = NativeBinary.Pe(header);
+                Assert.NotNull(pe);
+                Assert.Equal(NativeBinary.PeAmd64, pe.Value.Machine);
+                if (isProgram) Assert.Equal(NativeBinary.PeWindowsGui, pe.Value.Subsystem);
+                break;
+            default:
+                Assert.Contains(NativeBinary.MachOArm64, NativeBinary.MachOProcessors(header));
+                break;
+        }
+    }
+
+    /// <summary>Every entry's name, with the opening bytes of the ones asked for (whole, for small files).</summary>
+    private static Dictionary<string, byte[]> Read(string archive, params string[] wanted)
+    {
+        var files = new Dictionary<string, byte[]>();
+        void Add(string name, Func<Stream> open)
+        {
+            if (!wanted.Contains(name)) { files[name] = []; return; }
+            using var stream = open();
+            var bytes = new byte[HeaderBytes];
+            files[name] = bytes[..stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false)];
+        }
+        if (archive.EndsWith(".zip", StringComparison.Ordinal))
+        {
+            using var zip = ZipFile.OpenRead(archive);
+            foreach (var entry in zip.Entries) Add(entry.FullName, entry.Open);
+            return files;
+        }
+        using var gzip = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress);
+        using var tar = new TarReader(gzip);
+        while (tar.GetNextEntry() is { } entry)
+            Add(entry.Name, () => entry.DataStream ?? Stream.Null);
+        return files;
+    }
+
+    private static void Shell(string home, string script)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("sh", [script]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment.Clear();
+        start.Environment["HOME"] = home;
+        start.Environment["PATH"] = "/usr/bin:/bin";
+        using var process = System.Diagnostics.Process.Start(start);
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit(60_000);
+        Assert.True(process.ExitCode == 0, $"{script}: {errors}");
+    }
+}
