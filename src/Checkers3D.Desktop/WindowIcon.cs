@@ -7,14 +7,7 @@ namespace Checkers3D.Desktop;
 internal static unsafe class WindowIcon
 {
     /// <summary>The built-in PNG of one icon size; null when the build left it out.</summary>
-    public static byte[] Png(int size)
-    {
-        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(IconPainter.FileName(size));
-        if (stream is null) return null;
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        return bytes.ToArray();
-    }
+    public static byte[] Png(int size) => EmbeddedFile.Read(IconPainter.FileName(size));
 
     public static void Apply()
     {

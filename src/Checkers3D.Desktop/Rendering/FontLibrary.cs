@@ -25,7 +25,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     public FontLibrary()
     {
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontFromMemory(".ttf", ReadFontFile(), BaseSize, codepoints, codepoints.Length);
+        byte[] file = EmbeddedFile.Read(FontResource);
+        var font = file is null ? default : Raylib.LoadFontFromMemory(".ttf", file, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id != 0 && font.GlyphCount > 0)
         {
             var texture = font.Texture;
@@ -37,14 +38,6 @@ internal sealed unsafe class FontLibrary : IDisposable
             return;
         }
         Font = Raylib.GetFontDefault();
-    }
-
-    private static byte[] ReadFontFile()
-    {
-        using var stream = typeof(FontLibrary).Assembly.GetManifestResourceStream(FontResource);
-        using var bytes = new MemoryStream();
-        stream.CopyTo(bytes);
-        return bytes.ToArray();
     }
 
     private static int[] Codepoints()
