@@ -35,14 +35,21 @@ public sealed class IconTests
     }
 
     [Fact]
-    public void The_game_window_carries_the_icon_at_every_size()
+    public void The_game_window_carries_the_icon_at_every_size_the_title_and_the_menu_entrys_class()
     {
         DesktopProcess.RequireDisplay();
         using var game = DesktopProcess.Start();
+        string window = game.WaitForWindow();
         // Unless told more, xprop reads a long property only in part, and the 256 px icon comes last.
-        string icon = DesktopProcess.Run("xprop", "-id", game.WaitForWindow(), "-len", "1000000", "_NET_WM_ICON");
+        string icon = DesktopProcess.Run("xprop", "-id", window, "-len", "1000000", "_NET_WM_ICON");
         foreach (int size in IconPainter.Sizes)
             Assert.Contains($"Icon ({size} x {size})", icon);
+        // The desktop ties the window to the menu entry (its icon in the task bar) through the class.
+        string entry = File.ReadAllText(Path.Combine(Repository.Root, "packaging", "linux", "checkers3d.desktop"));
+        Assert.Contains("StartupWMClass=checkers3d", entry);
+        string names = DesktopProcess.Run("xprop", "-id", window, "WM_CLASS", "_NET_WM_NAME");
+        Assert.Contains("WM_CLASS(STRING) = \"checkers3d\", \"checkers3d\"", names);
+        Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"checkers3d\"", names);
     }
 
     /// <summary>A square of the size, see-through in its rounded corners and opaque in its middle.</summary>
