@@ -66,6 +66,13 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Starts the game with a fresh data folder (unless the arguments name one).</summary>
     public static DesktopProcess Start(params string[] args) => Start(withoutDisplay: false, args);
 
+    /// <summary>Starts the game with a fresh data folder in another working folder, as a desktop's launcher may.</summary>
+    public static DesktopProcess StartIn(string workingFolder, params string[] args)
+    {
+        string folder = NewDataFolder();
+        return StartRetryingWindowCrashes(folder, () => BuiltGame(["--data-dir", folder, .. args], withoutDisplay: false, workingFolder));
+    }
+
     /// <summary>Starts the game as from a text console: no X or Wayland display in its environment.</summary>
     public static DesktopProcess StartWithoutDisplay(params string[] args) => Start(withoutDisplay: true, args);
 
@@ -81,11 +88,17 @@ public sealed class DesktopProcess : IDisposable
 
     private static DesktopProcess Start(bool withoutDisplay, string[] args, bool inDataFolder = false, Action<string> prepare = null)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
+        string folder = NewDataFolder();
         prepare?.Invoke(folder);
         var all = args.Contains("--data-dir") || inDataFolder ? args : ["--data-dir", folder, .. args];
         return StartRetryingWindowCrashes(folder, () => BuiltGame(all, withoutDisplay, inDataFolder ? folder : null));
+    }
+
+    private static string NewDataFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     private static DesktopProcess StartRetryingWindowCrashes(string dataFolder, Func<ProcessStartInfo> start)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Checkers3D.Game;
 
 namespace Checkers3D.Desktop.Tests;
 
@@ -198,6 +199,20 @@ public sealed class WindowTests
     }
 
     /// <summary>A data folder as the main menu leaves it on a first start: brightness stored at full.</summary>
+    [Fact]
+    public void Started_in_a_folder_it_cannot_write_the_game_keeps_its_results_in_the_data_folder()
+    {
+        DesktopProcess.RequireDisplay();
+        // Not even root writes into /proc: it stands for the root folder an app opened from the macOS Finder gets.
+        string shot = Path.Combine(NewFolder(), "shot.png");
+        using var game = DesktopProcess.StartIn("/proc", "--scene", SceneIndex.AiVsAi.ToString(), "--screenshot", shot, "--frames", "400");
+
+        var (code, _, errors) = game.WaitForExit(120);
+
+        Assert.True(code == 0, errors);
+        Assert.StartsWith(ResultsFile.Header, File.ReadAllText(game.PathIn(ResultsFile.FileName)));
+    }
+
     public static string NewFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));

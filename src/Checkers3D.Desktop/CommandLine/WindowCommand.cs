@@ -164,6 +164,7 @@ public sealed class WindowCommand
         try
         {
             if (dataFolderWarning is not null) engine.Log.Warning(dataFolderWarning);
+            LeaveAnUnwritableWorkingFolder(engine.Log, dataFolder);
             SceneIndex.Register(engine);
             if (!engine.Scenes.Exists(options.Scene))
             {
@@ -176,6 +177,19 @@ public sealed class WindowCommand
         {
             engine.Dispose();
         }
+    }
+
+    /// <summary>
+    /// A desktop's launcher may start the game in a folder it cannot write (the root, for an app opened from the
+    /// macOS Finder); what the game writes into its working folder (the computer-against-computer results) then
+    /// goes to the data folder instead of failing.
+    /// </summary>
+    private static void LeaveAnUnwritableWorkingFolder(Log log, string dataFolder)
+    {
+        string working = Environment.CurrentDirectory;
+        if (DataFolder.TryCreate(working) || !DataFolder.TryCreate(dataFolder)) return;
+        Directory.SetCurrentDirectory(dataFolder);
+        log.Info($"the working folder {working} cannot be written; files the game writes there go to {dataFolder}");
     }
 
     private static (string, float)? ParsePose(string text)
