@@ -147,13 +147,33 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Runs an outside tool (xdotool, kill) and returns what it printed.</summary>
     public static string Run(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start);
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit(30_000);
-        if (process.ExitCode != 0) throw new InvalidOperationException($"{tool} failed: {process.StandardError.ReadToEnd()}");
+        var (code, output, errors) = RunToEnd(Tool(tool, args), TimeSpan.FromSeconds(30));
+        if (code != 0) throw new InvalidOperationException($"{tool} failed: {errors}");
         return output;
+    }
+
+    public static ProcessStartInfo Tool(string tool, params string[] args)
+    {
+        var start = new ProcessStartInfo(tool);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return start;
+    }
+
+    /// <summary>Runs a program to its end (killed after <paramref name="limit"/>): its exit code and all it printed.</summary>
+    public static (int Code, string Out, string Err) RunToEnd(ProcessStartInfo start, TimeSpan limit)
+    {
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{start.FileName} did not finish within {limit.TotalSeconds} s");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
     public void Dispose()

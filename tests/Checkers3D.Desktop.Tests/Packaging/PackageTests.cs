@@ -75,6 +75,46 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
         Assert.True(File.Exists(settings), "the player's settings stay");
     }
 
+    [Fact]
+    public void The_Windows_build_runs_under_Wine_answers_its_commands_and_draws_its_menu()
+    {
+        Assert.SkipUnless(File.Exists(Wine), "Wine is not installed (scripts/install-test-packages.sh installs it)");
+        string home = builds.NewHome();
+        ZipFile.ExtractToDirectory(builds.Archive("win-x64"), home);
+        string game = Path.Combine(home, builds.Name("win-x64"), "checkers3d.exe");
+
+        var version = UnderWine(home, game, "--version");
+        Assert.True(version.Code == 0, version.Err);
+        Assert.Equal(builds.Version, version.Out.Trim());
+        var perft = UnderWine(home, game, "perft", "--depth", "4");
+        Assert.Contains("perft(4) = 1469", perft.Out);
+        if (!DesktopProcess.HasDisplay) return;
+        string shot = Path.Combine(home, "menu.png");
+        var window = UnderWine(home, game, "--screenshot", "Z:" + shot.Replace('/', '\\'), "--frames", "30");
+        Assert.True(window.Code == 0, window.Err);
+        Assert.True(PngImage.Load(shot).DistinctColours() > 50, "the window drew the menu, not a blank");
+        // Settings go to the roaming application data of Wine's Windows user.
+        // (Only drive C is looked into: the prefix's drive Z is the whole Linux file system.)
+        Assert.Contains(Directory.EnumerateDirectories(Path.Combine(home, "wine", "drive_c", "users")),
+            user => File.Exists(Path.Combine(user, "AppData", "Roaming", "checkers3d", "settings.json")));
+    }
+
+    private const string Wine = "/usr/lib/wine/wine64";
+
+    /// <summary>A Windows program run by Wine in a prefix of the test's own, with Wine's Mono and Gecko set aside.</summary>
+    private static (int Code, string Out, string Err) UnderWine(string home, string program, params string[] args)
+    {
+        var start = DesktopProcess.Tool(Wine, [program, .. args]);
+        start.Environment["HOME"] = home;
+        start.Environment["WINEPREFIX"] = Path.Combine(home, "wine");
+        start.Environment["WINEDEBUG"] = "-all";
+        // No installer dialogs for Wine's own .NET or browser: the game brings its runtime and needs no browser.
+        start.Environment["WINEDLLOVERRIDES"] = "mscoree,mshtml=";
+        foreach (string variable in start.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal)).ToList())
+            start.Environment.Remove(variable);
+        return DesktopProcess.RunToEnd(start, TimeSpan.FromMinutes(3));
+    }
+
     public static TheoryData<string, string, string> Platforms() => new()
     {
         { "linux-x64", "checkers3d", "libraylib.so" },
@@ -148,13 +188,11 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
 
     private static void Shell(string home, string script)
     {
-        var start = new System.Diagnostics.ProcessStartInfo("sh", [script]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = DesktopProcess.Tool("sh", script);
         start.Environment.Clear();
         start.Environment["HOME"] = home;
         start.Environment["PATH"] = "/usr/bin:/bin";
-        using var process = System.Diagnostics.Process.Start(start);
-        string errors = process.StandardError.ReadToEnd();
-        process.WaitForExit(60_000);
-        Assert.True(process.ExitCode == 0, $"{script}: {errors}");
+        var (code, _, errors) = DesktopProcess.RunToEnd(start, TimeSpan.FromMinutes(1));
+        Assert.True(code == 0, $"{script}: {errors}");
     }
 }

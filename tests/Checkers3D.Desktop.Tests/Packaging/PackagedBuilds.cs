@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace Checkers3D.Desktop.Tests;
@@ -41,13 +40,8 @@ public sealed partial class PackagedBuilds : IDisposable
 
     private static void Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start);
-        var output = process.StandardOutput.ReadToEndAsync();
-        string errors = process.StandardError.ReadToEnd();
-        if (!process.WaitForExit(15 * 60 * 1000)) process.Kill(entireProcessTree: true);
-        if (process.ExitCode != 0) throw new InvalidOperationException($"{program} failed ({process.ExitCode}): {output.Result}{errors}");
+        var (code, output, errors) = DesktopProcess.RunToEnd(DesktopProcess.Tool(program, args), TimeSpan.FromMinutes(15));
+        if (code != 0) throw new InvalidOperationException($"{program} failed ({code}): {output}{errors}");
     }
 
     [GeneratedRegex("<Version>([^<]+)</Version>")]
