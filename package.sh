@@ -23,6 +23,10 @@ if ! command -v dotnet >/dev/null 2>&1; then
   echo "package.sh: dotnet is not on the PATH: install the .NET 10 SDK." >&2
   exit 1
 fi
+if [[ " ${rids[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null 2>&1; then
+  echo "package.sh: the Windows archive needs zip (Debian: apt-get install zip)." >&2
+  exit 1
+fi
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 
