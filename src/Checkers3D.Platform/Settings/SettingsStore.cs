@@ -64,7 +64,7 @@ public sealed class SettingsStore
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                // The document writes itself: no serializer to look up by reflection, which a trimmed build lacks.
+                // The JSON tree writes itself: no serializer to look up by reflection, which a trimmed build lacks.
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     ToJson().WriteTo(writer);
                 stream.Flush(flushToDisk: true);
