@@ -31,14 +31,21 @@ public static class MenuWidgets
         return (menu, card);
     }
 
+    /// <summary>A row of a card: its caption on the left and the object its control goes on, named <paramref name="name"/>.</summary>
+    private static GameObject LabelledRow(Engine engine, GameObject card, string name, string caption, float y,
+        float labelX, float labelWidth, float controlX, Vec2 controlSize)
+    {
+        var label = UiBuilder.Text(engine, card, name + " Label", caption, new Vec2(0.5f, 1f), new Vec2(labelX, y), new Vec2(labelWidth, 50), 26f);
+        label.Alignment = TextAlignment.Left;
+        var obj = engine.CreateObject(name, card.Transform);
+        obj.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(controlX, y), controlSize);
+        return obj;
+    }
+
     /// <summary>A labelled name field: trimmed when the edit ends and limited to <see cref="NameLimit"/> characters.</summary>
     public static UiInputField NameField(Engine engine, GameObject card, string name, string caption, float y)
     {
-        var label = UiBuilder.Text(engine, card, name + " Label", caption, new Vec2(0.5f, 1f), new Vec2(-150, y), new Vec2(200, 50), 26f);
-        label.Alignment = TextAlignment.Left;
-        var obj = engine.CreateObject(name, card.Transform);
-        obj.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(90, y), new Vec2(300, 54));
-        var field = obj.AddComponent<UiInputField>();
+        var field = LabelledRow(engine, card, name, caption, y, -150, 200, 90, new Vec2(300, 54)).AddComponent<UiInputField>();
         field.Color = FieldColor;
         field.CharacterLimit = NameLimit;
         field.Placeholder = "Type a name";
@@ -46,22 +53,12 @@ public static class MenuWidgets
         return field;
     }
 
-    public static UiToggle Toggle(Engine engine, GameObject card, string name, string caption, float y)
-    {
-        var label = UiBuilder.Text(engine, card, name + " Label", caption, new Vec2(0.5f, 1f), new Vec2(-110, y), new Vec2(280, 50), 26f);
-        label.Alignment = TextAlignment.Left;
-        var obj = engine.CreateObject(name, card.Transform);
-        obj.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(150, y), new Vec2(80, 40));
-        return obj.AddComponent<UiToggle>();
-    }
+    public static UiToggle Toggle(Engine engine, GameObject card, string name, string caption, float y) =>
+        LabelledRow(engine, card, name, caption, y, -110, 280, 150, new Vec2(80, 40)).AddComponent<UiToggle>();
 
     public static UiSlider Slider(Engine engine, GameObject card, string name, string caption, float y)
     {
-        var label = UiBuilder.Text(engine, card, name + " Label", caption, new Vec2(0.5f, 1f), new Vec2(-150, y), new Vec2(200, 50), 26f);
-        label.Alignment = TextAlignment.Left;
-        var obj = engine.CreateObject(name, card.Transform);
-        obj.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(90, y), new Vec2(300, 30));
-        var slider = obj.AddComponent<UiSlider>();
+        var slider = LabelledRow(engine, card, name, caption, y, -150, 200, 90, new Vec2(300, 30)).AddComponent<UiSlider>();
         slider.Color = new Color(0.9f, 0.85f, 0.75f);
         return slider;
     }
