@@ -105,7 +105,7 @@ public class SyncingVars : NetworkBehaviour
         var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
-        Log.Info(picked.Name);
+        Log.Debug(picked.Name);
         var position = picked.Transform.Position;
         if (picked.Tag == "Quad")
         {
@@ -116,7 +116,7 @@ public class SyncingVars : NetworkBehaviour
             }
             else if (IsServer)
             {
-                Log.Info("is server");
+                Log.Debug("is server");
                 CallCmdSetnet_clickedQuadPosition(position);
             }
         }
@@ -156,10 +156,10 @@ public class SyncingVars : NetworkBehaviour
     public void SetColor(string value)
     {
         if (IsLocalPlayer) return;
-        Log.Info("hookkolor" + value);
+        Log.Debug("hookkolor" + value);
         Networks_playerColor = value;
         Game.s_player = s_playerColor;
-        Log.Info(s_playerColor + Game.s_player);
+        Log.Debug(s_playerColor + Game.s_player);
     }
 
     public void CmdSetnet_ActivePawn(Vec3 value)
