@@ -290,36 +290,36 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- receiver sides: a remote client's picks, checked before they touch the host's board ----
 
-    protected static void InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return null;
         var pos = reader.ReadVector3();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             if (controller.RefusedPiece(pos) is { } why) controller.Refuse("CmdSetnet_activePawnPosition", why);
             else controller.CmdSetnet_activePawnPosition(pos);
         });
     }
 
-    protected static void InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return null;
         var pos = reader.ReadVector3();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             if (controller.RefusedMove(pos) is { } why) controller.Refuse("CmdSetnet_clickedQuadPosition", why);
             else controller.CmdSetnet_clickedQuadPosition(pos);
         });
     }
 
-    protected static void InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return null;
         string changeTo = reader.ReadString();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             // Only the side the host's own board already gave the turn to: a client cannot take the turn.
-            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"\"{changeTo}\" is not the side to move");
+            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"{LogText.Quoted(changeTo)} is not the side to move");
             else controller.CmdSetPlayerColour(changeTo);
         });
     }
