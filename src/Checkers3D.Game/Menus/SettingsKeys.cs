@@ -34,6 +34,10 @@ public static class SettingsKeys
     // The house ad inventory: the share of requests filled (1 when absent) and the seconds a load takes.
     public const string AdFillRate = "adFillRate";
     public const string AdLoadDelay = "adLoadDelay";
+    /// <summary>The fewest seconds between two interstitials (<see cref="AdInterstitialSecondsDefault"/> when absent).</summary>
+    public const string AdInterstitialSeconds = "adInterstitialSeconds";
+    /// <summary>How many sessions have started with the ads on; a player's first one shows no interstitial.</summary>
+    public const string AdSessions = "adSessions";
     // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
     public const string MatchMakerUrl = "matchMakerUrl";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
@@ -58,6 +62,8 @@ public static class SettingsKeys
     /// <summary>Where the links lead while their keys are absent.</summary>
     public const string FacebookLinkDefault = "https://www.facebook.com/checkers3d";
     public const string RateLinkDefault = "https://flathub.org/apps/io.github.checkers3d";
+
+    public const float AdInterstitialSecondsDefault = 300f;
 
     /// <summary>The level selector counts the first level as reached before any level was won.</summary>
     public const int LevelReachedDefault = 1;
@@ -91,6 +97,8 @@ public static class SettingsKeys
         (RateLink, typeof(string), ""),
         (AdFillRate, typeof(float), 0f),
         (AdLoadDelay, typeof(float), 0f),
+        (AdInterstitialSeconds, typeof(float), 0f),
+        (AdSessions, typeof(int), 0),
         (MatchMakerUrl, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
