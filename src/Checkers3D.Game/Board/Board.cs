@@ -497,12 +497,14 @@ public class Board : Behaviour
 
     private void ShowEndPanel(bool whiteWon)
     {
+        // The end state is shown again on every frame it lasts; the game ended once.
+        if (!WinPanel.ActiveSelf) Log.Info($"the game ended: {(whiteWon ? "White" : "Black")} won");
         WinWhiteNameText.Text = displayWtext.Text;
         WinBlackNameText.Text = displayBtext.Text;
         WinPanel.SetActive(true);
         LevelComplete.SetActive(whiteWon);
         LevelFailed.SetActive(!whiteWon);
-        Log.Info("Green Win");
+        Log.Debug("Green Win");
     }
 
     public void PlayWhitePart()

@@ -10,6 +10,7 @@ public sealed class GameScene
     public GameObject StartPoint { get; init; }
     public Board Board { get; init; }
     public Game Game { get; init; }
+    public GameSaver Saver { get; init; }
     /// <summary>Present only with <see cref="GameSceneOptions.LayOutWithGameBoard"/>.</summary>
     public GameBoard GameBoard { get; init; }
     public GameObject QuadTemplate { get; init; }

@@ -85,6 +85,7 @@ public static class GameSceneBuilder
             StartPoint = startPoint,
             Board = board,
             Game = game,
+            Saver = saver,
             GameBoard = gameBoard,
             QuadTemplate = quad,
             WhitePawnTemplate = whitePawn,

@@ -112,6 +112,49 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Null(third.Receive() is { Type: MessageType.ObjectSpawn } spawn && spawn.Body[1] == 1 ? spawn : null);
     }
 
+    /// <summary>White plays c3-d4 on the host, so the peer's Black is to move.</summary>
+    private void HostPlaysFirstMove()
+    {
+        _host.Seconds(2.5f);
+        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
+        _host.ClickSquare(3, 3);
+        Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
+    }
+
+    [Fact]
+    public void AMarkerPickWithAByteLeftOverDropsTheSenderAndPlaysNothing()
+    {
+        using var peer = JoinedPeer(out uint own);
+        HostPlaysFirstMove();
+        string before = Position();
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, w =>
+        {
+            Square(0, 4, 0.26f)(w);
+            w.WriteByte(0);
+        });
+        Until(() => _manager.Objects.Count == 1, "the peer is dropped");
+        _host.Seconds(1f);
+
+        Assert.Contains(_host.LogLines, l => l.StartsWith("dropped ") && l.Contains("1 bytes too many with CmdSetnet_clickedQuadPosition"));
+        Assert.Equal(before, Position());
+        Assert.Equal("Black", Game.s_player);
+    }
+
+    [Fact]
+    public void ARefusedOversizedValueIsLoggedCutShortWithItsLength()
+    {
+        using var peer = JoinedPeer(out uint own);
+
+        peer.Command(SyncingVars.kCmdCmdSetPlayerColour, own, w => w.TryWriteString(new string('W', 8000)));
+        Until(() => Refusals == 1, "the colour is refused");
+
+        string refusal = _host.LogLines.Single(l => l.StartsWith("refused "));
+        Assert.InRange(refusal.Length, 1, 200);
+        Assert.Contains("8000 characters", refusal);
+    }
+
     private bool Moving() => !AtRest(_host.Engine);
 
     private string Position() => BoardReading.Position(_host.Engine);
