@@ -53,6 +53,8 @@ public sealed class GameWindow
             Console.Error.WriteLine("checkers3d: cannot open a window (is a display available?)");
             return 1;
         }
+        // What a support person asks first: which build, on which system, keeping its files where.
+        _engine.Log.Info($"checkers3d {ProductVersion.Text} on {RuntimeInformation.OSDescription}, settings and log in {_engine.DataFolder}");
         WindowIcon.Apply();
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);

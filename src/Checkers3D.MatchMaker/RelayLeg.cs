@@ -40,7 +40,8 @@ internal sealed class RelayLeg : IDisposable
         for (int length = 0; length < MaxLineBytes; length++)
         {
             if (await Stream.ReadAsync(one, timeout.Token).ConfigureAwait(false) == 0) throw new EndOfStreamException();
-            if (one[0] == (byte)'\n') return Encoding.ASCII.GetString(line, 0, length);
+            // Lines typed or sent by hand often end in CR LF; the CR is no part of the line.
+            if (one[0] == (byte)'\n') return Encoding.ASCII.GetString(line, 0, length > 0 && line[length - 1] == (byte)'\r' ? length - 1 : length);
             line[length] = one[0];
         }
         throw new InvalidDataException("a handshake line is too long");

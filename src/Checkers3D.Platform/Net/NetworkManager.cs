@@ -360,10 +360,15 @@ public class NetworkManager : Behaviour
             Drop(peer, $"sent the unknown command 0x{commandId:X8}");
             return;
         }
-        // The argument is read before the body runs, so a short or padded one is refused with nothing done.
+        // The whole argument is read before the body runs, so a short or padded one is refused with nothing done.
         var argument = new NetworkReader(reader.ReadRest());
-        receiver(target, argument);
-        if (argument.Remaining != 0) Drop(peer, $"sent {argument.Remaining} bytes too many with {name}");
+        var body = receiver(target, argument);
+        if (argument.Remaining != 0)
+        {
+            Drop(peer, $"sent {argument.Remaining} bytes too many with {name}");
+            return;
+        }
+        body?.Invoke();
     }
 
     private void Spawn(NetworkConnection owner)

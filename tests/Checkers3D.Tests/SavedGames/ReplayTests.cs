@@ -62,5 +62,32 @@ public class ReplayTests
         Assert.False(menu.Engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
     }
 
+    [Fact]
+    public void The_pawns_taken_counters_follow_the_move_shown_as_the_board_counted_them_in_play()
+    {
+        using var game = Checkers3D.Tests.MoveList.MoveListTests.TwoPlayers();
+        Checkers3D.Tests.MoveList.MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion);
+        game.Frames(2);
+        (string, string) Counters() => (Label(game, "WhiteScore"), Label(game, "BlackScore"));
+        var inPlay = Counters();
+        Assert.NotEqual(("0", "0"), inPlay);
+        var saved = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+
+        game.Engine.Settings.SetString(SettingsKeys.ReplayGame, saved.Path);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.Replay);
+        game.Frames(2);
+        Assert.Equal(("0", "0"), Counters());
+        var replay = game.Engine.Find("StartPoint").GetComponent<GameReplay>();
+        replay.ShowPosition(replay.MoveCount);
+        Assert.Equal(inPlay, Counters());
+        // Move 4, "e7xc5", is Black's first capture, after White's "b4xd6".
+        replay.ShowPosition(3);
+        Assert.Equal(("1", "0"), Counters());
+        replay.StepForward();
+        Assert.Equal(("1", "1"), Counters());
+    }
+
+    private static string Label(GameHarness game, string name) => game.Engine.Find(name).GetComponent<UiText>().Text;
+
     private static int[] Positions(string fen) => Checkers3D.Tests.Ai.Positions.Board(fen);
 }
