@@ -13,6 +13,19 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_saved_game_with_a_bad_escape_in_a_tag_is_listed_as_unreadable()
+    {
+        using var menu = MenuScene.Load();
+        string folder = Checkers3D.Game.SavedGames.Folder(menu.Game.DataFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "20260101-100000-000.pdn"), "[Event \"a\\q\"]\n[White \"\\xZZ\"]\n\n1. c3-d4 *\n");
+
+        menu.Press("MoreModesButton");
+        menu.Press("SavedGamesButton");
+        Assert.Equal("20260101-100000-000.pdn: unreadable", menu.Label("SavedGame0 Caption").Text);
+    }
+
+    [Fact]
     public void The_menu_lists_saved_games_newest_first_with_the_unreadable_ones_and_replays_one_step_by_step()
     {
         using var menu = MenuScene.Load();
