@@ -68,6 +68,12 @@ public static class SettingsKeys
     /// <summary>The level selector counts the first level as reached before any level was won.</summary>
     public const int LevelReachedDefault = 1;
 
+    /// <summary>
+    /// The brightness the menu's slider starts at; every scene reads an absent brightness as this, so a first start
+    /// straight into a game is not dark.
+    /// </summary>
+    public const float BrightnessDefault = 1f;
+
     /// <summary>The whole table: key, the kind of value it holds, and what a plain read of the absent key gives.</summary>
     public static readonly IReadOnlyList<(string Key, Type Kind, object Absent)> All =
     [

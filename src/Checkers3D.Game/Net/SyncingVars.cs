@@ -234,15 +234,19 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- command bodies ----
 
+    // A pick is news even when it names the square of the one before (a recapture lands where the last move
+    // landed), so its bit is marked whether or not the value changed: the client replays every one it is sent.
     public void CmdSetnet_activePawnPosition(Vec3 pos)
     {
         Networknet_activePawnPosition = pos;
+        SetDirtyBit(ActivePawnBit);
         call1();
     }
 
     public void CmdSetnet_clickedQuadPosition(Vec3 pos)
     {
         Networknet_clickedQuadPosition = pos;
+        SetDirtyBit(ClickedQuadBit);
         b_Board.SetClickQuad(net_clickedQuadPosition);
     }
 
