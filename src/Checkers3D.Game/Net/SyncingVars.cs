@@ -105,7 +105,7 @@ public class SyncingVars : NetworkBehaviour
         var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
-        Log.Info(picked.Name);
+        Log.Debug(picked.Name);
         var position = picked.Transform.Position;
         if (picked.Tag == "Quad")
         {
@@ -116,7 +116,7 @@ public class SyncingVars : NetworkBehaviour
             }
             else if (IsServer)
             {
-                Log.Info("is server");
+                Log.Debug("is server");
                 CallCmdSetnet_clickedQuadPosition(position);
             }
         }
@@ -156,10 +156,10 @@ public class SyncingVars : NetworkBehaviour
     public void SetColor(string value)
     {
         if (IsLocalPlayer) return;
-        Log.Info("hookkolor" + value);
+        Log.Debug("hookkolor" + value);
         Networks_playerColor = value;
         Game.s_player = s_playerColor;
-        Log.Info(s_playerColor + Game.s_player);
+        Log.Debug(s_playerColor + Game.s_player);
     }
 
     public void CmdSetnet_ActivePawn(Vec3 value)
@@ -234,15 +234,19 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- command bodies ----
 
+    // A pick is news even when it names the square of the one before (a recapture lands where the last move
+    // landed), so its bit is marked whether or not the value changed: the client replays every one it is sent.
     public void CmdSetnet_activePawnPosition(Vec3 pos)
     {
         Networknet_activePawnPosition = pos;
+        SetDirtyBit(ActivePawnBit);
         call1();
     }
 
     public void CmdSetnet_clickedQuadPosition(Vec3 pos)
     {
         Networknet_clickedQuadPosition = pos;
+        SetDirtyBit(ClickedQuadBit);
         b_Board.SetClickQuad(net_clickedQuadPosition);
     }
 

@@ -21,6 +21,7 @@ public static class NetworkScene
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        scene.Saver.Event = "Network";
         GatherPieces(engine);
         var caption = scene.Canvas.AddComponent<TurnCaption>();
         caption.WhiteTurn = scene.WhiteTurn;

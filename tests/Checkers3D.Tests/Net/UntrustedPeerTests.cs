@@ -59,9 +59,13 @@ public sealed class UntrustedPeerTests : IDisposable
         using var peer = JoinedPeer(out uint own);
         string before = Position();
 
-        // White's turn: Black may not pick.
+        // White's turn: Black may pick neither one of its own pieces nor one of White's, nor move White's c3 pawn.
         peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
-        Until(() => Refusals == 1, "the pick out of turn is refused");
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(2, 2, 0.35f));
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(3, 3, 0.26f));
+        Until(() => Refusals == 3, "the picks out of turn are refused");
+        Assert.Equal(before, Position());
+        Assert.Equal("White", Game.s_player);
 
         _host.Seconds(2.5f);
         _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
@@ -74,14 +78,14 @@ public sealed class UntrustedPeerTests : IDisposable
         peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));   // its own piece: taken
         peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(1, 3, 0.26f));  // two rows at once
         peer.Command(SyncingVars.kCmdCmdSetPlayerColour, own, w => w.TryWriteString("White")); // not handed over
-        Until(() => Refusals == 5, "four illegal steps are refused");
+        Until(() => Refusals == 7, "four illegal steps are refused");
         Assert.Equal(before, Position());
         Assert.Equal("Black", Game.s_player);
 
         peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 4, 0.26f));
         Until(() => Game.s_player == "White" && !Moving(), "the legal move is played");
         Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(0, 4))?.Name);
-        Assert.Equal(5, Refusals);
+        Assert.Equal(7, Refusals);
         Assert.Equal(2, _manager.Objects.Count);
     }
 
