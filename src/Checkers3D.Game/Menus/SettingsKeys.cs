@@ -34,6 +34,10 @@ public static class SettingsKeys
     // The house ad inventory: the share of requests filled (1 when absent) and the seconds a load takes.
     public const string AdFillRate = "adFillRate";
     public const string AdLoadDelay = "adLoadDelay";
+    /// <summary>The fewest seconds between two interstitials (<see cref="AdInterstitialSecondsDefault"/> when absent).</summary>
+    public const string AdInterstitialSeconds = "adInterstitialSeconds";
+    /// <summary>How many sessions have started with the ads on; a player's first one shows no interstitial.</summary>
+    public const string AdSessions = "adSessions";
     // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
     public const string MatchMakerUrl = "matchMakerUrl";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
@@ -59,8 +63,16 @@ public static class SettingsKeys
     public const string FacebookLinkDefault = "https://www.facebook.com/checkers3d";
     public const string RateLinkDefault = "https://flathub.org/apps/io.github.checkers3d";
 
+    public const float AdInterstitialSecondsDefault = 300f;
+
     /// <summary>The level selector counts the first level as reached before any level was won.</summary>
     public const int LevelReachedDefault = 1;
+
+    /// <summary>
+    /// The brightness the menu's slider starts at; every scene reads an absent brightness as this, so a first start
+    /// straight into a game is not dark.
+    /// </summary>
+    public const float BrightnessDefault = 1f;
 
     /// <summary>The whole table: key, the kind of value it holds, and what a plain read of the absent key gives.</summary>
     public static readonly IReadOnlyList<(string Key, Type Kind, object Absent)> All =
@@ -91,6 +103,8 @@ public static class SettingsKeys
         (RateLink, typeof(string), ""),
         (AdFillRate, typeof(float), 0f),
         (AdLoadDelay, typeof(float), 0f),
+        (AdInterstitialSeconds, typeof(float), 0f),
+        (AdSessions, typeof(int), 0),
         (MatchMakerUrl, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
