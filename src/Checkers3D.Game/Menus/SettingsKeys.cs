@@ -40,6 +40,8 @@ public static class SettingsKeys
     public const string AdSessions = "adSessions";
     // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
     public const string MatchMakerUrl = "matchMakerUrl";
+    /// <summary>The one address a hosted game takes players on (an IP address); empty, every interface.</summary>
+    public const string ListenAddress = "listenAddress";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
     /// <summary>1 while the move list beside the board is hidden.</summary>
@@ -102,6 +104,7 @@ public static class SettingsKeys
         (AdInterstitialSeconds, typeof(float), 0f),
         (AdSessions, typeof(int), 0),
         (MatchMakerUrl, typeof(string), ""),
+        (ListenAddress, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),
