@@ -127,8 +127,8 @@ internal sealed class UiRenderer : IDisposable
         if (field.AllSelected)
         {
             float width = MathF.Min(_fonts.Measure(field.Text, size).X, inner.Width);
-            float top = area.Y + (area.Height - size * 1.2f) * 0.5f;
-            Raylib.DrawRectangleRec(new Rectangle(inner.X - 2f * scale, top, width + 4f * scale, size * 1.2f), Palette.ToRaylib(SelectionColor, alpha));
+            float band = size * 1.2f;
+            Raylib.DrawRectangleRec(new Rectangle(inner.X - 2f * scale, area.Y + (area.Height - band) * 0.5f, width + 4f * scale, band), Palette.ToRaylib(SelectionColor, alpha));
         }
         if (empty && !field.IsFocused)
             DrawText(field.Placeholder, inner, size, TextAlignment.Left, Palette.ToRaylib(field.PlaceholderColor, alpha));
