@@ -60,7 +60,8 @@ internal sealed class RelayLeg : IDisposable
             if (one[0] == (byte)'\n')
             {
                 LastHeardMs = Environment.TickCount64;
-                return Encoding.ASCII.GetString(line, 0, length);
+                // Lines typed or sent by hand often end in CR LF; the CR is no part of the line.
+                return Encoding.ASCII.GetString(line, 0, length > 0 && line[length - 1] == (byte)'\r' ? length - 1 : length);
             }
             line[length] = one[0];
         }

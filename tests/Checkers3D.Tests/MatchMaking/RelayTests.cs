@@ -64,6 +64,39 @@ public sealed class RelayTests
         Assert.IsAssignableFrom<IOException>(refused.InnerException);
     }
 
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void HandshakeLinesMayEndInEitherLineEnding(string ending)
+    {
+        var (service, host, client) = Match();
+        using var _s = service;
+        using var hostSocket = RawLeg(host, ending);
+        using var clientSocket = RawLeg(client, ending);
+        foreach (var leg in new[] { hostSocket, clientSocket })
+        {
+            Assert.Equal("PAIRED", ReadLine(leg));
+            leg.Send(Encoding.ASCII.GetBytes("GO" + ending));
+        }
+        clientSocket.Send([7, 8, 9]);
+        Assert.Equal([7, 8, 9], Receive(hostSocket, 3));
+    }
+
+    private static Socket RawLeg(MatchInfo place, string ending)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = (int)Patience.TotalMilliseconds };
+        socket.Connect(place.RelayAddress, place.RelayPort);
+        socket.Send(Encoding.ASCII.GetBytes($"RELAY {place.NetworkId} {place.Token}{ending}"));
+        return socket;
+    }
+
+    private static string ReadLine(Socket socket)
+    {
+        var line = new StringBuilder();
+        for (var one = new byte[1]; socket.Receive(one) == 1 && one[0] != (byte)'\n';) line.Append((char)one[0]);
+        return line.ToString();
+    }
+
     [Fact]
     public void ConnectionsPastTheRelaysCapAreRefused()
     {
