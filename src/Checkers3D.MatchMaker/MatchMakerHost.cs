@@ -44,9 +44,26 @@ public static class MatchMakerHost
         if (options.Redis is null) app.Logger.LogInformation("match list in memory");
         else app.Logger.LogInformation("match list in Redis at {Redis}", options.Redis);
         app.Use(LogRequestAsync);
+        app.Use(RefuseWhileStoreIsDownAsync);
         app.UseRateLimiter();
         app.MapMatchApi();
         return app;
+    }
+
+    // A request the shared list cannot serve now is refused in the API's own form at once, not answered 500.
+    private static async Task RefuseWhileStoreIsDownAsync(HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            await next(http);
+        }
+        catch (MatchStoreUnavailableException e) when (!http.Response.HasStarted)
+        {
+            http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Checkers3D.MatchMaker.Requests")
+                .LogWarning(e, "{Method} {Path} refused: the match list did not answer", http.Request.Method, http.Request.Path);
+            http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await http.Response.WriteAsJsonAsync(new Answer(false, MatchApi.StoreUnavailable));
+        }
     }
 
     private static async Task LogRequestAsync(HttpContext http, RequestDelegate next)

@@ -78,6 +78,18 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         return Task.CompletedTask;
     }
 
+    // Nothing held in this process is lost while the process lives: a match that is not here has ended.
+    public Task<bool> WasEndedAsync(string networkId) => Task.FromResult(true);
+
+    public Task RestoreAsync(MatchRecord match, TimeSpan lifetime)
+    {
+        lock (_lock)
+            if (Live(match.NetworkId) is null) _matches.Add(new Entry(match, Now + lifetime));
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> IsAvailableAsync() => Task.FromResult(true);
+
     private DateTimeOffset Now => clock.GetUtcNow();
 
     private Entry Live(string networkId)
