@@ -23,7 +23,8 @@ public class MyNetworkManager : NetworkManager
 
     public override void OnStartHost()
     {
-        Log.Info("Host started at: " + Engine.Time.TimeSinceLevelLoad);
+        Log.Debug("Host started at: " + Engine.Time.TimeSinceLevelLoad);
+        Log.Info(matchInfo is null ? $"hosting a game on port {ListeningPort}" : "hosting a match through the match maker's relay");
         base.OnStartHost();
         MyPlayerColor = "White";
     }
@@ -37,7 +38,9 @@ public class MyNetworkManager : NetworkManager
 
     public override void OnClientConnect(NetworkConnection connection)
     {
-        Log.Info("Client conected at: " + Engine.Time.TimeSinceLevelLoad);
+        Log.Debug("Client conected at: " + Engine.Time.TimeSinceLevelLoad);
+        // The host's own client connects too (with no connection); only a real one is news.
+        if (connection is not null) Log.Info($"connected to the host at {connection.Peer}");
         base.OnClientConnect(connection);
     }
 

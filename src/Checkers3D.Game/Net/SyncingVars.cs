@@ -105,7 +105,7 @@ public class SyncingVars : NetworkBehaviour
         var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
-        Log.Info(picked.Name);
+        Log.Debug(picked.Name);
         var position = picked.Transform.Position;
         if (picked.Tag == "Quad")
         {
@@ -116,7 +116,7 @@ public class SyncingVars : NetworkBehaviour
             }
             else if (IsServer)
             {
-                Log.Info("is server");
+                Log.Debug("is server");
                 CallCmdSetnet_clickedQuadPosition(position);
             }
         }
@@ -156,10 +156,10 @@ public class SyncingVars : NetworkBehaviour
     public void SetColor(string value)
     {
         if (IsLocalPlayer) return;
-        Log.Info("hookkolor" + value);
+        Log.Debug("hookkolor" + value);
         Networks_playerColor = value;
         Game.s_player = s_playerColor;
-        Log.Info(s_playerColor + Game.s_player);
+        Log.Debug(s_playerColor + Game.s_player);
     }
 
     public void CmdSetnet_ActivePawn(Vec3 value)
@@ -234,15 +234,19 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- command bodies ----
 
+    // A pick is news even when it names the square of the one before (a recapture lands where the last move
+    // landed), so its bit is marked whether or not the value changed: the client replays every one it is sent.
     public void CmdSetnet_activePawnPosition(Vec3 pos)
     {
         Networknet_activePawnPosition = pos;
+        SetDirtyBit(ActivePawnBit);
         call1();
     }
 
     public void CmdSetnet_clickedQuadPosition(Vec3 pos)
     {
         Networknet_clickedQuadPosition = pos;
+        SetDirtyBit(ClickedQuadBit);
         b_Board.SetClickQuad(net_clickedQuadPosition);
     }
 
@@ -290,36 +294,36 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- receiver sides: a remote client's picks, checked before they touch the host's board ----
 
-    protected static void InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return null;
         var pos = reader.ReadVector3();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             if (controller.RefusedPiece(pos) is { } why) controller.Refuse("CmdSetnet_activePawnPosition", why);
             else controller.CmdSetnet_activePawnPosition(pos);
         });
     }
 
-    protected static void InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return null;
         var pos = reader.ReadVector3();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             if (controller.RefusedMove(pos) is { } why) controller.Refuse("CmdSetnet_clickedQuadPosition", why);
             else controller.CmdSetnet_clickedQuadPosition(pos);
         });
     }
 
-    protected static void InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return null;
         string changeTo = reader.ReadString();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             // Only the side the host's own board already gave the turn to: a client cannot take the turn.
-            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"\"{changeTo}\" is not the side to move");
+            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"{LogText.Quoted(changeTo)} is not the side to move");
             else controller.CmdSetPlayerColour(changeTo);
         });
     }

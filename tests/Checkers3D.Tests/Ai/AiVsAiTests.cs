@@ -180,7 +180,13 @@ public sealed class AiVsAiTests : IDisposable
         Assert.Equal("Game 3 of 625", Text("GameNumber"));
         Assert.Equal("Moves 3", Text("Moves"));
         Assert.Equal("Wins: White 1, Black 0; draws 1", Text("Tally"));
-        Assert.Equal("1", Text("WhiteScore"));
+        // The side cards count games won, not pawns taken, and the sides are the computer at its depths.
+        Assert.Equal(("Games won", "1"), (Text("WhiteCardScoreCaption"), Text("WhiteScore")));
+        Assert.Equal(("Games won", "0"), (Text("BlackCardScoreCaption"), Text("BlackScore")));
+        Assert.Equal(("Computer, depth 3", "Computer, depth 3"), (Text("displayWtext"), Text("displayBtext")));
+        Controller(game).ui_deep_black.Value = 5;
+        game.Frames(1);
+        Assert.Equal("Computer, depth 5", Text("displayBtext"));
     }
 
     [Fact]

@@ -8,13 +8,27 @@ using static BoardReading;
 [Collection(SceneTests.Name)]
 public sealed class NetworkGameTests : IDisposable
 {
-    private readonly NetworkPeer _host = NetworkPeer.Boot();
-    private readonly NetworkPeer _client = NetworkPeer.Boot();
+    private NetworkPeer _host = NetworkPeer.Boot();
+    private NetworkPeer _client = NetworkPeer.Boot();
 
     public void Dispose()
     {
         _client.Dispose();
         _host.Dispose();
+    }
+
+    // Both devices open the same position, as the host and the client of a game from a set-up board would.
+    private void BootFrom(string fen)
+    {
+        Dispose();
+        _host = NetworkPeer.Boot(fen);
+        _client = NetworkPeer.Boot(fen);
+    }
+
+    private void Connect(string route, RunningMatchMaker matchMaker)
+    {
+        if (route == "relay") ConnectThroughMatchMaker(matchMaker);
+        else Connect();
     }
 
     private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_host, _client], condition, what);
@@ -70,6 +84,59 @@ public sealed class NetworkGameTests : IDisposable
         // Both move lists read the same game, chains whole.
         foreach (var peer in new[] { _host, _client })
             Assert.Equal(MoveList.MoveListTests.WhiteWinsInNotation, peer.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Select(m => m.Notation));
+    }
+
+    // Each host move marked "!" lands on the square its previous move landed on, or starts where it did.
+    public static TheoryData<string, string, string> RepeatedLandings()
+    {
+        var games = new (string Fen, string Moves)[]
+        {
+            // An exchange on d4 and the recapture there.
+            (null, "c3-d4 f6-e5 d4xf6 g7xe5 e3-d4 e5xc3 b2xd4!"),
+            (null, "g3-h4 d6-e5 c3-d4 e5xc3 b2xd4!"),
+            // Recaptures on the same square three times running, Black's landings repeating too.
+            (null, "c3-d4 f6-e5 d4xf6 e7xg5 b2-c3 g7-f6 c3-d4 b6-c5 d4xb6 a7xc5 a3-b4 c5xa3 e3-d4 d6-c5 d4xb6 c7xa5"),
+            // Queens going back and forth between the same two squares.
+            ("W:WKa1:BKa7", "a1-b2 a7-b6 b2-a1 b6-a7 a1-b2 a7-b6 b2-a1 b6-a7"),
+        };
+        var data = new TheoryData<string, string, string>();
+        foreach (string route in new[] { "direct", "relay" })
+            foreach (var (fen, moves) in games) data.Add(route, fen, moves);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RepeatedLandings))]
+    public void EveryMoveReachesTheOtherBoardWhateverSquareItLandsOn(string route, string fen, string moves)
+    {
+        if (fen is not null) BootFrom(fen);
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
+        var played = new List<string>();
+        string side = "White";
+        foreach (string move in moves.Replace("!", "").Split(' '))
+        {
+            Play(side, move);
+            played.Add(move);
+            Settled();
+            foreach (var peer in new[] { _host, _client })
+                Assert.Equal(played, peer.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Select(m => m.Notation));
+            side = side == "White" ? "Black" : "White";
+        }
+    }
+
+    // One move in the game's notation ("c3-d4", "d4xf6xh8"), each hop picked on the mover's own board.
+    private void Play(string side, string move)
+    {
+        var mover = side == "White" ? _host : _client;
+        var squares = move.Split('-', 'x').Select(s => new Vec2(s[0] - 'a', s[1] - '1')).ToArray();
+        for (int hop = 1; hop < squares.Length; hop++)
+        {
+            Until(() => mover.AtRest && mover.SideToMove == side, $"{side} may play {move}");
+            mover.Game.Click(PieceAt(mover.Engine, squares[hop - 1]));
+            Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
+            mover.Game.ClickSquare((int)squares[hop].X, (int)squares[hop].Y);
+        }
     }
 
     [Fact]
