@@ -40,6 +40,8 @@ public static class SettingsKeys
     public const string AdSessions = "adSessions";
     // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
     public const string MatchMakerUrl = "matchMakerUrl";
+    /// <summary>The one address a hosted game takes players on (an IP address); empty, every interface.</summary>
+    public const string ListenAddress = "listenAddress";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
     /// <summary>1 while the move list beside the board is hidden.</summary>
@@ -54,10 +56,6 @@ public static class SettingsKeys
     public const string WindowWidth = "windowWidth";
     public const string WindowHeight = "windowHeight";
     public const string WindowFullScreen = "windowFullScreen";
-
-    /// <summary>The names the menu shows for "p1" and "p2" while they are absent.</summary>
-    public const string WhiteNameDefault = "player1";
-    public const string BlackNameDefault = "player2";
 
     /// <summary>Where the links lead while their keys are absent.</summary>
     public const string FacebookLinkDefault = "https://www.facebook.com/checkers3d";
@@ -106,6 +104,7 @@ public static class SettingsKeys
         (AdInterstitialSeconds, typeof(float), 0f),
         (AdSessions, typeof(int), 0),
         (MatchMakerUrl, typeof(string), ""),
+        (ListenAddress, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),
