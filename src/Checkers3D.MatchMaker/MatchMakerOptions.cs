@@ -19,8 +19,17 @@ public sealed record MatchMakerOptions
 
     public int MaxOpenMatches { get; init; } = 1000;
 
-    /// <summary>Relay connections at once, waiting or playing: two for every open match and some to spare.</summary>
+    /// <summary>Players holding a place at the relay at once, waiting or playing: two for every open match and some to spare.</summary>
     public int MaxRelayConnections { get; init; } = 2100;
+
+    /// <summary>Relay connections at once from one address: a household's few players, not a flood.</summary>
+    public int MaxRelayConnectionsPerAddress { get; init; } = 8;
+
+    /// <summary>Relay connections that have not yet named their match; past this the oldest is closed.</summary>
+    public int MaxAwaitingHello { get; init; } = 256;
+
+    /// <summary>A connection to the relay must name its match this soon; a player sends it at once.</summary>
+    public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
     /// <summary>Requests one address may make a minute, the health check aside.</summary>
     public int RequestsPerMinute { get; init; } = 120;
@@ -48,6 +57,7 @@ public sealed record MatchMakerOptions
         RelayListen = configuration["relay-listen"],
         MaxOpenMatches = configuration.GetValue("max-matches", 1000),
         MaxRelayConnections = configuration.GetValue("max-relay-connections", 2100),
+        MaxRelayConnectionsPerAddress = configuration.GetValue("max-relay-connections-per-address", 8),
         RequestsPerMinute = configuration.GetValue("requests-per-minute", 120),
     };
 }

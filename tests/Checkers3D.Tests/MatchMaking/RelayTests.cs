@@ -111,6 +111,64 @@ public sealed class RelayTests
         }
     }
 
+    /// <summary>Connections to the relay that never say hello, each from the given loopback address.</summary>
+    private static Socket[] Silent(int relayPort, params string[] fromAddresses) => [.. fromAddresses.Select(from =>
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(from), 0));
+        socket.Connect("127.0.0.1", relayPort);
+        return socket;
+    })];
+
+    private static void AssertPlayable(MatchInfo host, MatchInfo client)
+    {
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            clientSocket.Send([7, 8, 9]);
+            Assert.Equal([7, 8, 9], Receive(hostSocket, 3));
+        }
+    }
+
+    [Theory]
+    // One address opening more silent connections than the whole relay holds players.
+    [InlineData(1)]
+    // Many addresses, each within its own share, together more than the line for hellos holds.
+    [InlineData(40)]
+    public void SilentConnectionsKeepNoPlayerOut(int addresses)
+    {
+        var (service, host, client) = Match(RunningMatchMaker.Loopback() with { MaxRelayConnections = 10, MaxAwaitingHello = 16 });
+        using var _s = service;
+        string[] from = [.. Enumerable.Range(0, 30).Select(i => $"127.0.0.{2 + i % addresses}")];
+        var silent = Silent(host.RelayPort, from);
+        try
+        {
+            AssertPlayable(host, client);
+        }
+        finally
+        {
+            foreach (var socket in silent) socket.Dispose();
+        }
+    }
+
+    [Fact]
+    public void APlayerAtAnotherInstancesRelayIsToldWhereItsMatchIs()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var first = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        using var second = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        var host = RunningMatchMaker.Description(first.Create("1"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
+        int wrongPort = RelayPort(second);
+
+        var refused = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(client with { RelayPort = wrongPort }, new CancellationTokenSource(Patience).Token).Wait());
+        Assert.Equal($"the relay refused: wrong relay, the match is at 127.0.0.1:{host.RelayPort}", refused.InnerException!.Message);
+    }
+
+    private static int RelayPort(RunningMatchMaker service) => ((Checkers3D.MatchMaker.RelayServer)service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer))!).Port;
+
     [Fact]
     public void TheMatchGoesWhenItsHostLeavesTheRelay()
     {
