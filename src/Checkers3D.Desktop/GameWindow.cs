@@ -33,18 +33,21 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the game quits; the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.IsAvailable(out string problem))
-        {
-            Console.Error.WriteLine($"checkers3d: {problem}");
-            return 1;
-        }
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
-        var flags = ConfigFlags.ResizableWindow;
-        if (!scripted) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "checkers3d");
+        using (var display = DisplayCheck.Open())
+        {
+            if (display.Problem is { } problem)
+            {
+                Console.Error.WriteLine($"checkers3d: {problem}");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
+            var flags = ConfigFlags.ResizableWindow;
+            if (!scripted) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "checkers3d");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("checkers3d: cannot open a window (is a display available?)");

@@ -16,7 +16,9 @@ public static class IconCommand
 
     private static int Run(string folder, TextWriter stdout, TextWriter stderr)
     {
-        if (!DisplayCheck.IsAvailable(out string problem))
+        // Held while the icon is painted: its hidden window must not open on a server resetting after the check.
+        using var display = DisplayCheck.Open();
+        if (display.Problem is { } problem)
         {
             stderr.WriteLine($"checkers3d icon: {problem}");
             return 1;

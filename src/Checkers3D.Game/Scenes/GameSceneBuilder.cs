@@ -94,6 +94,8 @@ public static class GameSceneBuilder
             QueenBlack = queenBlack,
             Canvas = ui.Canvas,
             Notices = ui.Notices,
+            WhiteScoreCaption = ui.WhiteScoreCaption,
+            BlackScoreCaption = ui.BlackScoreCaption,
             WinPanel = ui.WinPanel,
             LevelComplete = ui.LevelComplete,
             LevelFailed = ui.LevelFailed,

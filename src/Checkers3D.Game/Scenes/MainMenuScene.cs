@@ -83,10 +83,10 @@ public static class MainMenuScene
             ("SavedGamesButton", "Saved games", () => { savedList.Refresh(); Open(savedMenu); }),
             ("ModesBackButton", "Back", keys.ShowMainPanel));
 
-        var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120);
-        var b1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T2", "Black", -190);
-        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", "You (White)", -120);
-        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -190);
+        var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120, NameDefaults.White);
+        var b1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T2", "Black", -190, NameDefaults.Black);
+        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", "You (White)", -120, NameDefaults.White);
+        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -190, NameDefaults.Computer);
         var getText = canvas.AddComponent<GetText>();
         var getText1 = canvas.AddComponent<GetText1>();
         (getText.Player1T1, getText.Player1T2, getText.Player2T1, getText.Player2T2) = (w1, b1, w2, b2);

@@ -136,7 +136,8 @@ public sealed class MenuFlowTests
     [Fact]
     public void TheMenuAsksTheAdFacadeForInterstitialsAndGoesOnWithoutOne()
     {
-        using var menu = MenuScene.Load();
+        // A returning player's: a first session asks for none.
+        using var menu = MenuScene.Load(s => s.SetInt(SettingsKeys.AdSessions, 1));
         var ads = admanager.instance;
         ads.ZenkoPriorityInter = true;
         menu.Panel("HomeMenu").showinterad();
