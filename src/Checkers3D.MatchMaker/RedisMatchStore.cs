@@ -4,8 +4,8 @@ namespace Checkers3D.MatchMaker;
 
 /// <summary>
 /// The match list in Redis, shared by every instance behind a load balancer. A match is a hash that expires
-/// unless the relay holding its host refreshes it; sorted sets index all matches (by expiry, for the cap) and
-/// the open ones (by creation time), all together and by name. Every index expires with the longest-lived
+/// unless the relay holding its host refreshes it; sorted sets index all matches and those of each creating
+/// address (by expiry, for the caps) and the open ones (by creation time), all together and by name. Every index expires with the longest-lived
 /// match it may hold, so nothing outlives its matches; entries whose hash has expired are pruned as lists and
 /// creates come across them. An ended match leaves a mark for a minute, so the relay holding its host can tell
 /// it from one lost when the server restarted empty. Each request is one round trip (a script), and one that
@@ -19,6 +19,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private const string OpenKey = Prefix + "open";
     private const string MatchPrefix = Prefix + "match:";
     private const string EndedPrefix = Prefix + "ended:";
+    private const string AddressPrefix = Prefix + "address:";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan EndedMarkLifetime = TimeSpan.FromMinutes(1);
@@ -32,17 +33,27 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
         """;
 
-    // The cap (ARGV[2], none when negative) counts matches still alive: expired ones are pruned from the index
-    // scored by expiry first. A match with a client (ARGV[11]) is not listed.
+    // The caps (ARGV[2] and ARGV[13], none when ARGV[2] is negative) count matches still alive: expired ones are
+    // pruned from the indexes scored by expiry first. A match with a client (ARGV[11]) is not listed.
     private const string CreateScript = Keep + """
+        local capped = tonumber(ARGV[2]) >= 0
+        local counted = ARGV[14] ~= ''
         redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', ARGV[1])
-        if tonumber(ARGV[2]) >= 0 and redis.call('ZCARD', KEYS[1]) >= tonumber(ARGV[2]) then return 0 end
+        if capped and redis.call('ZCARD', KEYS[1]) >= tonumber(ARGV[2]) then return 0 end
+        if counted then
+          redis.call('ZREMRANGEBYSCORE', KEYS[5], '-inf', ARGV[1])
+          if capped and redis.call('ZCARD', KEYS[5]) >= tonumber(ARGV[13]) then return 2 end
+        end
         redis.call('DEL', KEYS[2])
-        redis.call('HSET', KEYS[2], 'name', ARGV[4], 'size', ARGV[5], 'host', ARGV[6], 'relay', ARGV[7], 'created', ARGV[8], 'index', KEYS[3])
+        redis.call('HSET', KEYS[2], 'name', ARGV[4], 'size', ARGV[5], 'host', ARGV[6], 'relay', ARGV[7], 'created', ARGV[8], 'index', KEYS[3], 'address', ARGV[14])
         if ARGV[11] ~= '' then redis.call('HSET', KEYS[2], 'client', ARGV[11], 'clientAt', ARGV[12]) end
         redis.call('PEXPIRE', KEYS[2], ARGV[9])
         redis.call('ZADD', KEYS[1], ARGV[10], ARGV[3])
         keep(KEYS[1], ARGV[9])
+        if counted then
+          redis.call('ZADD', KEYS[5], ARGV[10], ARGV[3])
+          keep(KEYS[5], ARGV[9])
+        end
         if ARGV[11] == '' then
           redis.call('ZADD', KEYS[3], ARGV[8], ARGV[3])
           keep(KEYS[3], ARGV[9])
@@ -56,6 +67,11 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         if redis.call('PEXPIRE', KEYS[1], ARGV[1]) == 0 then return 0 end
         redis.call('ZADD', KEYS[2], ARGV[2], ARGV[3])
         keep(KEYS[2], ARGV[1])
+        local address = redis.call('HGET', KEYS[1], 'address')
+        if address and address ~= '' then
+          redis.call('ZADD', ARGV[4] .. address, ARGV[2], ARGV[3])
+          keep(ARGV[4] .. address, ARGV[1])
+        end
         if redis.call('HEXISTS', KEYS[1], 'client') == 0 then
           keep(redis.call('HGET', KEYS[1], 'index'), ARGV[1])
           keep(KEYS[3], ARGV[1])
@@ -90,6 +106,8 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private const string RemoveScript = """
         local index = redis.call('HGET', KEYS[1], 'index')
         if index then redis.call('ZREM', index, ARGV[1]) end
+        local address = redis.call('HGET', KEYS[1], 'address')
+        if address and address ~= '' then redis.call('ZREM', ARGV[3] .. address, ARGV[1]) end
         redis.call('DEL', KEYS[1])
         redis.call('ZREM', KEYS[2], ARGV[1])
         redis.call('ZREM', KEYS[3], ARGV[1])
@@ -146,18 +164,24 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         BacklogPolicy = BacklogPolicy.FailFast,
     }));
 
-    public Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime) => AnswerAsync(async () =>
-        (int)await WriteAsync(match, maxOpen, lifetime).ConfigureAwait(false) == 1);
+    public Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime) => AnswerAsync(async () =>
+        (int)await WriteAsync(match, maxOpen, maxPerAddress, lifetime).ConfigureAwait(false) switch
+        {
+            1 => MatchCreation.Created,
+            2 => MatchCreation.AddressFull,
+            _ => MatchCreation.Full,
+        });
 
-    public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => AnswerAsync(() => WriteAsync(match, maxOpen: -1, lifetime));
+    public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => AnswerAsync(() => WriteAsync(match, maxOpen: -1, maxPerAddress: -1, lifetime));
 
-    private Task<RedisResult> WriteAsync(MatchRecord match, int maxOpen, TimeSpan lifetime)
+    private Task<RedisResult> WriteAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        return _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenNameKey(match.Name), OpenKey],
+        return _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenNameKey(match.Name), OpenKey, AddressKey(match.HostAddress ?? "")],
         [
             now, maxOpen, match.NetworkId, match.Name, match.Size, match.HostTokenHash, match.RelayInstance, match.CreatedMs,
             (long)lifetime.TotalMilliseconds, now + (long)lifetime.TotalMilliseconds, match.ClientTokenHash ?? "", match.ClientJoinedMs,
+            maxPerAddress, match.HostAddress ?? "",
         ]);
     }
 
@@ -174,6 +198,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
         if (!values.ContainsKey("host")) return null;
         return new MatchRecord(networkId, values["name"], (int)values["size"], values["host"], values["relay"], (long)values["created"],
+            values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);
     });
@@ -186,11 +211,11 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
     public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => AnswerAsync(async () =>
         (int)await _db.ScriptEvaluateAsync(RefreshScript, [MatchKey(networkId), AllKey, OpenKey],
-            [(long)lifetime.TotalMilliseconds, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds(), networkId]).ConfigureAwait(false) == 1);
+            [(long)lifetime.TotalMilliseconds, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds(), networkId, AddressPrefix]).ConfigureAwait(false) == 1);
 
     public Task RemoveAsync(string networkId) => AnswerAsync(() =>
         _db.ScriptEvaluateAsync(RemoveScript, [MatchKey(networkId), AllKey, OpenKey, EndedPrefix + networkId],
-            [networkId, (long)EndedMarkLifetime.TotalMilliseconds]));
+            [networkId, (long)EndedMarkLifetime.TotalMilliseconds, AddressPrefix]));
 
     public Task<bool> WasEndedAsync(string networkId) => AnswerAsync(() => _db.KeyExistsAsync(EndedPrefix + networkId));
 
@@ -224,6 +249,8 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private static Task AnswerAsync(Func<Task<RedisResult>> request) => AnswerAsync<RedisResult>(request);
 
     private static RedisKey MatchKey(string networkId) => MatchPrefix + networkId;
+
+    private static RedisKey AddressKey(string address) => AddressPrefix + address;
 
     private static RedisKey OpenNameKey(string name) => OpenKey + ":" + MatchNames.Key(name);
 }

@@ -198,7 +198,7 @@ public sealed class WindowCommand
     /// macOS Finder); what the game writes into its working folder (the computer-against-computer results) then
     /// goes to the data folder instead of failing.
     /// </summary>
-    private static void LeaveAnUnwritableWorkingFolder(Log log, string dataFolder)
+    public static void LeaveAnUnwritableWorkingFolder(Log log, string dataFolder)
     {
         string working = Environment.CurrentDirectory;
         if (DataFolder.TryCreate(working) || !DataFolder.TryCreate(dataFolder)) return;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 
@@ -176,10 +175,10 @@ public sealed class RelayTests
         using var _s = service;
         using var cancel = new CancellationTokenSource();
         var waiting = RelayLink.ConnectAsync(host, cancel.Token);
-        Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
+        Wait.Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
         cancel.Cancel();
         Assert.ThrowsAny<Exception>(() => waiting.Wait(Patience));
-        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
+        Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
     }
 
     [Fact]
@@ -189,7 +188,23 @@ public sealed class RelayTests
         using var _s = service;
         using var silent = new TcpClient("127.0.0.1", host.RelayPort);
         silent.GetStream().Write(Encoding.ASCII.GetBytes($"RELAY {host.NetworkId} {host.Token}\n"));
-        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+        Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+    }
+
+    [Fact]
+    public void AHostNobodyJoinsIsToldSoAndItsMatchEnds()
+    {
+        var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with
+        {
+            WaitingMatchLifetime = TimeSpan.FromMilliseconds(300),
+            HeartbeatInterval = TimeSpan.FromMilliseconds(100),
+        });
+        using var _s = service;
+        var host = RunningMatchMaker.Description(service.Create("1"));
+        var waited = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
+        Assert.Contains("nobody joined", waited.InnerException!.Message);
+        Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
+        Assert.Empty(service.ListIds("1"));
     }
 
     [Fact]
@@ -252,7 +267,7 @@ public sealed class RelayTests
         }
 
         redis.Restart();
-        Until(() => service.Get("health").IsSuccessStatusCode, "the service finds its store again");
+        Wait.Until(() => service.Get("health").IsSuccessStatusCode, "the service finds its store again");
         service.Create("1");
     }
 
@@ -272,29 +287,19 @@ public sealed class RelayTests
         {
             redis.Kill();
             redis.Restart();
-            Until(() => service.Get("health").IsSuccessStatusCode && service.Store.GetAsync(host.NetworkId).Result is not null, "the relay registers its game again");
+            Wait.Until(() => service.Get("health").IsSuccessStatusCode && service.Store.GetAsync(host.NetworkId).Result is not null, "the relay registers its game again");
 
             clientSocket.Send([1, 2, 3]);
             Assert.Equal([1, 2, 3], Receive(hostSocket, 3));
             hostSocket.Send([4, 5]);
             Assert.Equal([4, 5], Receive(clientSocket, 2));
             Assert.Empty(service.ListIds("1"));
-            Until(() => service.ListIds("2").SequenceEqual([waiting.NetworkId]), "the waiting host's match is listed again");
+            Wait.Until(() => service.ListIds("2").SequenceEqual([waiting.NetworkId]), "the waiting host's match is listed again");
             // The game's record is whole again: its host's token still ends it.
             Assert.True(service.Post($"matches/{host.NetworkId}/destroy", new { token = host.Token }).IsSuccessStatusCode);
             hostSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
             Assert.Equal(0, hostSocket.Receive(new byte[1]));
         }
         cancel.Cancel();
-    }
-
-    private static void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
-            Thread.Sleep(20);
-        }
     }
 }

@@ -14,21 +14,30 @@ public sealed class ResultsFile : IGameResults
 
     public ResultsFile(string path = FileName) => Path = path;
 
-    public void Append(GameResult result)
-    {
-        if (!File.Exists(Path))
-            File.AppendAllText(Path, Header + Environment.NewLine);
-        File.AppendAllText(Path, result.ToLine() + Environment.NewLine);
-    }
+    public void Append(GameResult result) => AppendAll([result]);
 
-    /// <summary>Appends several games in one write, in the order given.</summary>
+    /// <summary>
+    /// Appends several games in one write, in the order given. A write that fails part way (a full disk) is cut
+    /// back to where it began, so the file never holds half a line for the next write to run on from.
+    /// </summary>
     public void AppendAll(IEnumerable<GameResult> results)
     {
+        // Unbuffered, so the failure comes from the write itself and nothing is left to fail again on closing.
+        using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        long start = stream.Seek(0, SeekOrigin.End);
         var text = new System.Text.StringBuilder();
-        if (!File.Exists(Path))
+        if (start == 0)
             text.Append(Header).Append(Environment.NewLine);
         foreach (var result in results)
             text.Append(result.ToLine()).Append(Environment.NewLine);
-        File.AppendAllText(Path, text.ToString());
+        try
+        {
+            stream.Write(System.Text.Encoding.UTF8.GetBytes(text.ToString()));
+        }
+        catch (IOException)
+        {
+            stream.SetLength(start);
+            throw;
+        }
     }
 }
