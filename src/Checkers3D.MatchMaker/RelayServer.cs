@@ -30,7 +30,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         var address = options.RelayListen is null ? IPAddress.IPv6Any : IPAddress.Parse(options.RelayListen);
         _listener = new TcpListener(address, options.RelayPort);
         if (options.RelayListen is null) _listener.Server.DualMode = true;
-        _listener.Start();
+        try
+        {
+            _listener.Start();
+        }
+        catch (SocketException e)
+        {
+            throw new StartupException($"the relay cannot listen on port {options.RelayPort}: {e.Message}", e);
+        }
         log.LogInformation("relay listening on port {Port}", Port);
         _ = AcceptLoopAsync();
         _ = HeartbeatLoopAsync();
@@ -200,6 +207,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
             }
             var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
             long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
+            if (record is { IsOpen: true } && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
+            {
+                match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
+                End(match.NetworkId, "nobody joined");
+                await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+                return;
+            }
             if (record is { IsOpen: false } && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
                 await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
         }

@@ -20,6 +20,7 @@ internal sealed class LoopbackMatchMaker : IDisposable
             RelayAddress = "127.0.0.1",
             RequestsPerMinute = int.MaxValue,
             MaxOpenMatches = 100_000,
+            MaxMatchesPerAddress = 100_000,
             // The relay benchmark's host only reads, sending none of the game's keep-alives that a real host would.
             PlayingSilence = TimeSpan.FromHours(1),
         };

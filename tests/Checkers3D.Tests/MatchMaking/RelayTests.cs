@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 
@@ -176,10 +175,10 @@ public sealed class RelayTests
         using var _s = service;
         using var cancel = new CancellationTokenSource();
         var waiting = RelayLink.ConnectAsync(host, cancel.Token);
-        Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
+        Wait.Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
         cancel.Cancel();
         Assert.ThrowsAny<Exception>(() => waiting.Wait(Patience));
-        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
+        Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
     }
 
     [Fact]
@@ -189,7 +188,23 @@ public sealed class RelayTests
         using var _s = service;
         using var silent = new TcpClient("127.0.0.1", host.RelayPort);
         silent.GetStream().Write(Encoding.ASCII.GetBytes($"RELAY {host.NetworkId} {host.Token}\n"));
-        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+        Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+    }
+
+    [Fact]
+    public void AHostNobodyJoinsIsToldSoAndItsMatchEnds()
+    {
+        var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with
+        {
+            WaitingMatchLifetime = TimeSpan.FromMilliseconds(300),
+            HeartbeatInterval = TimeSpan.FromMilliseconds(100),
+        });
+        using var _s = service;
+        var host = RunningMatchMaker.Description(service.Create("1"));
+        var waited = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
+        Assert.Contains("nobody joined", waited.InnerException!.Message);
+        Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
+        Assert.Empty(service.ListIds("1"));
     }
 
     [Fact]
@@ -231,16 +246,6 @@ public sealed class RelayTests
             hostSocket.ReceiveTimeout = clientSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
             Assert.Equal(0, hostSocket.Receive(new byte[1]));
             Assert.Equal(0, clientSocket.Receive(new byte[1]));
-        }
-    }
-
-    private static void Until(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
-            Thread.Sleep(20);
         }
     }
 }
