@@ -6,8 +6,11 @@ namespace Checkers3D.MatchMaker;
 /// </summary>
 public interface IMatchStore
 {
-    /// <summary>Adds a match unless <paramref name="maxOpen"/> matches already exist.</summary>
-    Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime);
+    /// <summary>
+    /// Adds a match unless <paramref name="maxOpen"/> matches already exist, or <paramref name="maxPerAddress"/>
+    /// of them were created from the match's <see cref="MatchRecord.HostAddress"/>.
+    /// </summary>
+    Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime);
 
     /// <summary>Matches with a free seat, oldest first; a name filter matches whole names, ignoring case; empty lists all.</summary>
     Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize);

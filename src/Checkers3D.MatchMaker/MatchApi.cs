@@ -16,7 +16,8 @@ internal static class MatchApi
 
     public static void MapMatchApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", (RelayServer relay, RequestCount requests) => Results.Ok(new { status = "ok", relayMatches = relay.MatchCount, requests = requests.Value }))
+        app.MapGet("/health", (RelayServer relay, RequestCount requests, ConnectionGate connections) =>
+                Results.Ok(new { status = "ok", relayMatches = relay.MatchCount, requests = requests.Value, connections = connections.Open }))
             .DisableRateLimiting();
         app.MapGet("/matches", ListAsync);
         app.MapPost("/matches", CreateAsync);
@@ -39,13 +40,15 @@ internal static class MatchApi
             return Refused(StatusCodes.Status400BadRequest, $"a match name is 1 to {MatchNames.MaxLength} letters, digits, spaces, '-', '_' or '.'");
         if (request.Size != MatchSize) return Refused(StatusCodes.Status400BadRequest, $"a match holds {MatchSize} players");
         string token = MatchTokens.NewToken();
-        // An IPv6 literal comes bracketed in the Host header; players connect to the bare address.
-        string relayAddress = options.RelayAddress ?? http.Request.Host.Host.Trim('[', ']');
+        // The relay's address comes from the configuration only: a request's Host header is the client's to write.
         var match = new MatchRecord(MatchTokens.NewNetworkId(), request.Name, MatchSize, MatchTokens.Hash(token),
-            $"{relayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        if (!await store.TryCreateAsync(match, options.MaxOpenMatches, options.MatchLifetime))
-            return Refused(StatusCodes.Status503ServiceUnavailable, "too many open matches, try again later");
-        return Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 1, token)));
+            $"{options.RelayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ClientAddress.Key(http.Connection.RemoteIpAddress));
+        return await store.TryCreateAsync(match, options.MaxOpenMatches, options.MaxMatchesPerAddress, options.MatchLifetime) switch
+        {
+            MatchCreation.Created => Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 1, token))),
+            MatchCreation.AddressFull => Refused(StatusCodes.Status429TooManyRequests, $"this address already has {options.MaxMatchesPerAddress} open matches"),
+            _ => Refused(StatusCodes.Status503ServiceUnavailable, "too many open matches, try again later"),
+        };
     }
 
     private static async Task<IResult> JoinAsync(string networkId, IMatchStore store)

@@ -5,12 +5,14 @@ namespace Checkers3D.MatchMaker;
 /// <summary>
 /// The match list in Redis, shared by every instance behind a load balancer. A match is a hash that expires
 /// unless the relay holding its host refreshes it; sorted sets (by creation time) index all matches and the
-/// open ones by name. Index entries whose hash has expired are pruned as lists come across them.
+/// open ones by name, and (by expiry) the matches of each creating address. Index entries whose hash has
+/// expired are pruned as lists come across them.
 /// </summary>
 public sealed class RedisMatchStore : IMatchStore, IDisposable
 {
     private const string Prefix = "checkers3d:";
     private const string AllKey = Prefix + "all";
+    private const string AddressPrefix = Prefix + "address:";
 
     // Taking a seat and freeing it change the hash and the open index together, and only for a live match.
     private const string TakeSeatScript = """
@@ -29,14 +31,37 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         return 0
         """;
 
-    // The cap counts matches still alive: expired ones are pruned from the index (scored by expiry) first.
+    // The caps count matches still alive: expired ones are pruned from the indexes (scored by expiry) first. The
+    // per-address index expires with the last match in it, so an address that stops creating leaves no key.
     private const string CreateScript = """
         redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', ARGV[1])
         if redis.call('ZCARD', KEYS[1]) >= tonumber(ARGV[2]) then return 0 end
-        redis.call('HSET', KEYS[2], 'name', ARGV[4], 'size', ARGV[5], 'host', ARGV[6], 'relay', ARGV[7], 'created', ARGV[8])
+        local counted = ARGV[12] ~= ''
+        if counted then
+          redis.call('ZREMRANGEBYSCORE', KEYS[4], '-inf', ARGV[1])
+          if redis.call('ZCARD', KEYS[4]) >= tonumber(ARGV[11]) then return 2 end
+        end
+        redis.call('HSET', KEYS[2], 'name', ARGV[4], 'size', ARGV[5], 'host', ARGV[6], 'relay', ARGV[7], 'created', ARGV[8], 'address', ARGV[12])
         redis.call('PEXPIRE', KEYS[2], ARGV[9])
         redis.call('ZADD', KEYS[1], ARGV[10], ARGV[3])
         redis.call('ZADD', KEYS[3], ARGV[8], ARGV[3])
+        if counted then
+          redis.call('ZADD', KEYS[4], ARGV[10], ARGV[3])
+          redis.call('PEXPIRE', KEYS[4], ARGV[9])
+        end
+        return 1
+        """;
+
+    // One round trip: the match's own expiry and its places in the indexes scored by expiry move together.
+    private const string RefreshScript = """
+        if redis.call('PEXPIRE', KEYS[1], ARGV[1]) == 0 then return 0 end
+        redis.call('ZADD', KEYS[2], ARGV[2], ARGV[3])
+        local address = redis.call('HGET', KEYS[1], 'address')
+        if address and address ~= '' then
+          local byAddress = ARGV[4] .. address
+          redis.call('ZADD', byAddress, ARGV[2], ARGV[3])
+          redis.call('PEXPIRE', byAddress, ARGV[1])
+        end
         return 1
         """;
 
@@ -53,15 +78,15 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     public static RedisMatchStore Connect(string endpoint) =>
         new(ConnectionMultiplexer.Connect(new ConfigurationOptions { EndPoints = { endpoint }, AbortOnConnectFail = true, ConnectTimeout = 5000 }));
 
-    public async Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime)
+    public async Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var created = await _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenKey(match.Name)],
+        var created = await _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenKey(match.Name), AddressKey(match.HostAddress ?? "")],
         [
             now, maxOpen, match.NetworkId, match.Name, match.Size, match.HostTokenHash, match.RelayInstance, match.CreatedMs,
-            (long)lifetime.TotalMilliseconds, now + (long)lifetime.TotalMilliseconds,
+            (long)lifetime.TotalMilliseconds, now + (long)lifetime.TotalMilliseconds, maxPerAddress, match.HostAddress ?? "",
         ]).ConfigureAwait(false);
-        return (int)created == 1;
+        return (int)created switch { 1 => MatchCreation.Created, 2 => MatchCreation.AddressFull, _ => MatchCreation.Full };
     }
 
     public async Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize)
@@ -93,6 +118,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
         if (!values.ContainsKey("host")) return null;
         return new MatchRecord(networkId, values["name"], (int)values["size"], values["host"], values["relay"], (long)values["created"],
+            values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);
     }
@@ -114,9 +140,9 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
     public async Task<bool> RefreshAsync(string networkId, TimeSpan lifetime)
     {
-        if (!await _db.KeyExpireAsync(MatchKey(networkId), lifetime).ConfigureAwait(false)) return false;
-        await _db.SortedSetAddAsync(AllKey, networkId, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds()).ConfigureAwait(false);
-        return true;
+        var refreshed = await _db.ScriptEvaluateAsync(RefreshScript, [MatchKey(networkId), AllKey],
+            [(long)lifetime.TotalMilliseconds, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds(), networkId, AddressPrefix]).ConfigureAwait(false);
+        return (int)refreshed == 1;
     }
 
     public async Task RemoveAsync(string networkId)
@@ -124,6 +150,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         var match = await GetAsync(networkId).ConfigureAwait(false);
         var batch = new List<Task> { _db.KeyDeleteAsync(MatchKey(networkId)), _db.SortedSetRemoveAsync(AllKey, networkId) };
         if (match is not null) batch.Add(_db.SortedSetRemoveAsync(OpenKey(match.Name), networkId));
+        if (match?.HostAddress is not null) batch.Add(_db.SortedSetRemoveAsync(AddressKey(match.HostAddress), networkId));
         await Task.WhenAll(batch).ConfigureAwait(false);
     }
 
@@ -132,4 +159,6 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private static RedisKey MatchKey(string networkId) => Prefix + "match:" + networkId;
 
     private static RedisKey OpenKey(string name) => Prefix + "open:" + MatchNames.Key(name);
+
+    private static RedisKey AddressKey(string address) => AddressPrefix + address;
 }

@@ -34,6 +34,13 @@ internal sealed class RelayMatch(string networkId)
 
     public RelayLeg OtherThan(RelayLeg leg) => leg == Host ? Client : Host;
 
+    /// <summary>A game under way in which one player has sent nothing for <paramref name="silence"/>: that player is gone.</summary>
+    public bool IsSilentFor(TimeSpan silence)
+    {
+        long since = Environment.TickCount64 - (long)silence.TotalMilliseconds;
+        lock (_lock) return Host is { Paired: true } host && Client is { } client && Math.Min(host.LastHeardMs, client.LastHeardMs) < since;
+    }
+
     /// <summary>
     /// A leg has gone. The match ends with its host, and once the game has begun with either player, as a match
     /// is one game; a client that leaves before pairing only gives its seat back. True when the match ended.

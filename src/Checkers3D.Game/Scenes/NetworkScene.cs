@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -29,6 +31,7 @@ public static class NetworkScene
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
         manager.matchMakerUri = MatchMakerUri(engine.Settings);
+        manager.listenAddress = ListenAddress(engine.Settings, engine.Log);
         var spawner = engine.CreateObject("PiecesSpawner").AddComponent<Instantiate>();
         spawner.g_multiPawns = PiecesTemplate();
         manager.AddComponent<MyMatchmaking>().pieces = spawner;
@@ -50,6 +53,16 @@ public static class NetworkScene
         // The requests' paths are relative, so a service under a path keeps it only with the closing slash.
         if (stored.Length > 0 && !stored.EndsWith('/')) stored += "/";
         return Uri.TryCreate(stored, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri : null;
+    }
+
+    /// <summary>The stored address to host on; none, every interface, as LAN play needs.</summary>
+    public static IPAddress ListenAddress(SettingsStore settings, Log log)
+    {
+        string stored = settings.GetString(SettingsKeys.ListenAddress).Trim();
+        if (stored.Length == 0) return null;
+        if (IPAddress.TryParse(stored, out var address)) return address;
+        log.Warning($"the stored {SettingsKeys.ListenAddress} {LogText.Quoted(stored)} is no IP address: hosting on every interface");
+        return null;
     }
 
     // A template, never placed itself: the session copies it once for every player that joins.

@@ -31,6 +31,22 @@ public class NetworkManager : Behaviour
     /// <summary>Player objects a session holds at most, the host's own included; a game of checkers has two.</summary>
     public int maxPlayers = 2;
 
+    /// <summary>
+    /// Remote connections the host holds at once: its opponent, the opponent coming back before its broken
+    /// connection is known dead, and two newcomers while they are told the game is full. More are refused at once.
+    /// </summary>
+    public int maxConnections = DefaultMaxConnections;
+
+    public const int DefaultMaxConnections = 4;
+
+    /// <summary>
+    /// Game seconds a remote peer may stay connected without a player object. The game has no watchers: a peer
+    /// that only looks on is let go, so it cannot keep a connection of the host's few for ever.
+    /// </summary>
+    public float seatWait = DefaultSeatWait;
+
+    public const float DefaultSeatWait = 5f;
+
     /// <summary>The internet match maker's address; none means there is none to use.</summary>
     public Uri matchMakerUri;
 
@@ -47,6 +63,8 @@ public class NetworkManager : Behaviour
     private NetworkConnection _toServer;
     private CancellationTokenSource _connecting;
     private uint _nextNetId = 1;
+    // Counted on the listener's thread, so a connection over the cap is refused the moment it arrives.
+    private int _admitted;
 
     /// <summary>The last session ended because its connection broke, not because this side stopped it.</summary>
     public bool LostConnection { get; private set; }
@@ -121,7 +139,8 @@ public class NetworkManager : Behaviour
         }
         try
         {
-            _listener = NetworkListener.Start(networkPort, socket => Engine.Post(() => Accept(socket)), listenAddress);
+            Interlocked.Exchange(ref _admitted, 0);
+            _listener = NetworkListener.Start(networkPort, Admit, listenAddress);
         }
         catch (SocketException e)
         {
@@ -256,15 +275,30 @@ public class NetworkManager : Behaviour
 
     // ---- server side ----
 
-    private void Accept(Socket socket)
+    // On the listener's thread: nothing of the scene is touched here.
+    private void Admit(Socket socket)
+    {
+        if (Interlocked.Increment(ref _admitted) > maxConnections)
+        {
+            Interlocked.Decrement(ref _admitted);
+            socket.Dispose();
+            // No address in the line: a flood of refusals is then one line and a count in the log.
+            Log.Warning($"refused a connection: the host holds {maxConnections} already");
+            return;
+        }
+        Engine.Post(() => Accept(socket, admitted: true));
+    }
+
+    private void Accept(Socket socket, bool admitted = false)
     {
         var connection = NetworkConnection.Over(socket);
         if (!IsServerActive || IsDestroyed)
         {
+            if (admitted) Interlocked.Decrement(ref _admitted);
             connection.Close("no session is running");
             return;
         }
-        var peer = new RemotePeer(connection);
+        var peer = new RemotePeer(connection) { Admitted = admitted, Since = Time.Time };
         _peers.Add(peer);
         connection.MessageReceived += (_, message) => Engine.Post(() => ServerReceive(peer, message));
         connection.Closed += (_, reason) => Engine.Post(() => ServerLost(peer, reason));
@@ -274,6 +308,7 @@ public class NetworkManager : Behaviour
     private void ServerLost(RemotePeer peer, string reason)
     {
         if (!_peers.Remove(peer)) return;
+        if (peer.Admitted) Interlocked.Decrement(ref _admitted);
         Log.Warning($"dropped {peer.Connection.Peer}: {reason}");
         OnServerDisconnect(peer.Connection);
         if (matchInfo is not null) RelayLost(matchInfo, "the opponent left");
@@ -404,6 +439,12 @@ public class NetworkManager : Behaviour
         _writer.WriteByte(behaviour.ConnectionToClient == peer.Connection ? (byte)1 : (byte)0);
         behaviour.OnSerialize(_writer, forceAll: true);
         if (_writer.TryFinishMessage()) peer.Connection.Send(_writer.Written);
+    }
+
+    protected override void Update()
+    {
+        foreach (var peer in _peers.ToArray())
+            if (!peer.HasPlayer && Time.Time - peer.Since > seatWait) Drop(peer, $"took no seat within {seatWait:0.#} s");
     }
 
     // Sent once a frame, after every behaviour has had its say, so a frame's changes travel together.
@@ -548,5 +589,11 @@ public class NetworkManager : Behaviour
         public bool ClassesChecked { get; set; }
         public bool IsReady { get; set; }
         public bool HasPlayer { get; set; }
+
+        /// <summary>Counted against the host's cap on connections (a relayed opponent is not).</summary>
+        public bool Admitted { get; init; }
+
+        /// <summary>Game time the peer arrived.</summary>
+        public float Since { get; init; }
     }
 }

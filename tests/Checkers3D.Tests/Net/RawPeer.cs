@@ -32,6 +32,13 @@ internal sealed class RawPeer : IDisposable
     /// <summary>Class check, ready and add player, as the game's own client opens a session.</summary>
     public void Join()
     {
+        LookOn();
+        Send(MessageType.AddPlayer);
+    }
+
+    /// <summary>Class check and ready only: the session's objects come, no player is asked for.</summary>
+    public void LookOn()
+    {
         Send(MessageType.ClassCheck, w =>
         {
             w.WritePackedUInt32(1);
@@ -39,7 +46,6 @@ internal sealed class RawPeer : IDisposable
             w.WriteByte(0);
         });
         Send(MessageType.Ready);
-        Send(MessageType.AddPlayer);
     }
 
     public void Command(uint commandId, uint netId, Action<NetworkWriter> argument) => Send(MessageType.Command, w =>

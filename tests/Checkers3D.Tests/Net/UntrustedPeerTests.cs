@@ -159,6 +159,42 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Contains("8000 characters", refusal);
     }
 
+    [Fact]
+    public void AConnectionOverTheHostsCapIsRefusedAtOnceAndTheOthersStay()
+    {
+        var held = Enumerable.Range(0, NetworkManager.DefaultMaxConnections).Select(_ => new RawPeer(_manager.ListeningPort)).ToList();
+        try
+        {
+            using var over = new RawPeer(_manager.ListeningPort);
+            foreach (var peer in held) peer.LookOn();
+            try { over.LookOn(); }
+            catch (IOException) { /* closed before it could say anything: refused */ }
+            _host.Frames(10);
+
+            Assert.All(held, peer => Assert.Equal(MessageType.ObjectSpawn, peer.Receive()?.Type));
+            Assert.Null(over.Receive());
+            Assert.Contains(_host.LogLines, l => l.StartsWith("refused a connection"));
+        }
+        finally
+        {
+            foreach (var peer in held) peer.Dispose();
+        }
+    }
+
+    [Fact]
+    public void APeerThatOnlyLooksOnIsLetGoAfterAShortWait()
+    {
+        using var watcher = new RawPeer(_manager.ListeningPort);
+        watcher.LookOn();
+        _host.Frames(10);
+        Assert.Equal(MessageType.ObjectSpawn, watcher.Receive()?.Type);
+
+        _host.Seconds(NetworkManager.DefaultSeatWait + 1);
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("took no seat")), "the watcher is let go");
+        Assert.Null(watcher.Receive());
+        Assert.True(_manager.IsHost);
+    }
+
     private bool Moving() => !AtRest(_host.Engine);
 
     private string Position() => BoardReading.Position(_host.Engine);
