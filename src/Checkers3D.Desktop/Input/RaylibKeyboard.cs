@@ -68,6 +68,8 @@ public sealed class RaylibKeyboard
         map.Add((Key.Down, KeyboardKey.Down));
         map.Add((Key.Home, KeyboardKey.Home));
         map.Add((Key.End, KeyboardKey.End));
+        map.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        map.Add((Key.RightControl, KeyboardKey.RightControl));
         return map.ToArray();
     }
 }

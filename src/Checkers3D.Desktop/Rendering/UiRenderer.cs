@@ -13,6 +13,8 @@ namespace Checkers3D.Desktop.Rendering;
 internal sealed class UiRenderer : IDisposable
 {
     private const int CornerSegments = 8;
+    // Behind the selected text of a name field: a pale blue that the dark text still reads on.
+    private static readonly Color SelectionColor = new(0.62f, 0.78f, 0.98f);
     private readonly FontLibrary _fonts = new();
     private int _height;
 
@@ -122,6 +124,12 @@ internal sealed class UiRenderer : IDisposable
         float pad = 12f * scale;
         var inner = new Rectangle(area.X + pad, area.Y, area.Width - 2f * pad, area.Height);
         bool empty = field.Text.Length == 0;
+        if (field.AllSelected)
+        {
+            float width = MathF.Min(_fonts.Measure(field.Text, size).X, inner.Width);
+            float band = size * 1.2f;
+            Raylib.DrawRectangleRec(new Rectangle(inner.X - 2f * scale, area.Y + (area.Height - band) * 0.5f, width + 4f * scale, band), Palette.ToRaylib(SelectionColor, alpha));
+        }
         if (empty && !field.IsFocused)
             DrawText(field.Placeholder, inner, size, TextAlignment.Left, Palette.ToRaylib(field.PlaceholderColor, alpha));
         else

@@ -69,6 +69,9 @@ public class Board : Behaviour
     public int BScore;
     public bool onceWictory;
 
+    /// <summary>The piece that has just captured and captures again before the turn passes; null between chains.</summary>
+    public GameObject CapturingAgain { get; set; }
+
     public bool B_Kill
     {
         get => b_kill;

@@ -57,10 +57,6 @@ public static class SettingsKeys
     public const string WindowHeight = "windowHeight";
     public const string WindowFullScreen = "windowFullScreen";
 
-    /// <summary>The names the menu shows for "p1" and "p2" while they are absent.</summary>
-    public const string WhiteNameDefault = "player1";
-    public const string BlackNameDefault = "player2";
-
     /// <summary>Where the links lead while their keys are absent.</summary>
     public const string FacebookLinkDefault = "https://www.facebook.com/checkers3d";
     public const string RateLinkDefault = "https://flathub.org/apps/io.github.checkers3d";

@@ -39,7 +39,7 @@ public static class SavedGames
         string text;
         try
         {
-            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: false));
+            text = BoundedFile.ReadAllText(path, Pdn.SizeLimit);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -43,12 +43,13 @@ public static class MenuWidgets
     }
 
     /// <summary>A labelled name field: trimmed when the edit ends and limited to <see cref="NameLimit"/> characters.</summary>
-    public static UiInputField NameField(Engine engine, GameObject card, string name, string caption, float y)
+    /// <summary>A name's row; the field shows the name it will become, <paramref name="placeholder"/>, while it is empty.</summary>
+    public static UiInputField NameField(Engine engine, GameObject card, string name, string caption, float y, string placeholder)
     {
         var field = LabelledRow(engine, card, name, caption, y, -150, 200, 90, new Vec2(300, 54)).AddComponent<UiInputField>();
         field.Color = FieldColor;
         field.CharacterLimit = NameLimit;
-        field.Placeholder = "Type a name";
+        field.Placeholder = placeholder;
         field.AddEndEditListener(text => field.Text = text.Trim());
         return field;
     }

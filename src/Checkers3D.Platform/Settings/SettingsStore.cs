@@ -25,6 +25,9 @@ public sealed class SettingsStore
     public string FilePath { get; }
     public bool IsDirty { get; private set; }
 
+    /// <summary>Whether the store has a file that its saves do not reach: its folder is read-only, or a write failed.</summary>
+    public bool SavesFail => FilePath is not null && !_writable;
+
     private SettingsStore(string filePath, Log log)
     {
         FilePath = filePath;

@@ -236,6 +236,26 @@ public sealed class AiVsAiTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_stopped_as_it_stores_the_schedule_never_leaves_the_file_ahead_of_it()
+    {
+        string dataFolder = Path.Combine(_folder, "data");
+        var settings = SettingsStore.Open(dataFolder, new Log());
+        int saves = 0;
+        // The third save dies between its temporary file and its rename, as a kill there would stop it.
+        settings.AfterTemporaryWritten = _ => { if (++saves == 3) throw new IOException("killed"); };
+        var tournament = new HeadlessTournament(settings, new ResultsFile(ResultsPath)) { Parallelism = 4 };
+        var plan = tournament.Plan(40);
+
+        var failure = Assert.Throws<InvalidOperationException>(() => tournament.Run(plan, seed: 5, progress: null, CancellationToken.None));
+
+        Assert.IsType<IOException>(failure.InnerException);
+        var stored = ScheduleKeys.ReadFrom(SettingsStore.Open(dataFolder, new Log()));
+        int gamesStored = plan.ToList().FindIndex(g => g.Before == stored);
+        int gamesInFile = ResultLines().Length - 1;
+        Assert.InRange(gamesInFile, 1, gamesStored);
+    }
+
+    [Fact]
     public void A_stopped_headless_run_finishes_the_games_on_the_board_and_leaves_file_and_schedule_agreeing()
     {
         var settings = SettingsStore.InMemory(new Log());

@@ -94,7 +94,7 @@ public sealed class NetworkGameTests : IDisposable
             // An exchange on d4 and the recapture there.
             (null, "c3-d4 f6-e5 d4xf6 g7xe5 e3-d4 e5xc3 b2xd4!"),
             (null, "g3-h4 d6-e5 c3-d4 e5xc3 b2xd4!"),
-            // Recaptures on the same square three times running, Black's landings repeating too.
+            // Exchanges around d4 in which Black lands where its own last move landed (b6-c5, a7xc5).
             (null, "c3-d4 f6-e5 d4xf6 e7xg5 b2-c3 g7-f6 c3-d4 b6-c5 d4xb6 a7xc5 a3-b4 c5xa3 e3-d4 d6-c5 d4xb6 c7xa5"),
             // Queens going back and forth between the same two squares.
             ("W:WKa1:BKa7", "a1-b2 a7-b6 b2-a1 b6-a7 a1-b2 a7-b6 b2-a1 b6-a7"),
@@ -119,11 +119,12 @@ public sealed class NetworkGameTests : IDisposable
             Play(side, move);
             played.Add(move);
             Settled();
-            foreach (var peer in new[] { _host, _client })
-                Assert.Equal(played, peer.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Select(m => m.Notation));
+            foreach (var peer in new[] { _host, _client }) Assert.Equal(played, Moves(peer));
             side = side == "White" ? "Black" : "White";
         }
     }
+
+    private static IEnumerable<string> Moves(NetworkPeer peer) => peer.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Select(m => m.Notation);
 
     // One move in the game's notation ("c3-d4", "d4xf6xh8"), each hop picked on the mover's own board.
     private void Play(string side, string move)
@@ -137,6 +138,23 @@ public sealed class NetworkGameTests : IDisposable
             Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
             mover.Game.ClickSquare((int)squares[hop].X, (int)squares[hop].Y);
         }
+    }
+
+    // A player answers as soon as the turn is theirs: a piece, then a marker 0.4 s later. The turn arrives as the
+    // host's piece sets off, so the first pick comes while it is still in flight.
+    [Fact]
+    public void TwoQuickPicksTheMomentTheTurnArrivesMakeTheMove()
+    {
+        Connect();
+        Until(() => _client.Engine.MainCamera.GameObject.GetComponent<Animator>().IsAtRest, "Black's view has settled");
+        Play("White", "c3-d4");
+        Until(() => _client.SideToMove == "Black", "the turn reaches Black");
+        _client.Game.Click(PieceAt(_client.Engine, new Vec2(5, 5)));
+        _client.Game.Seconds(0.4f);
+        _client.Game.ClickSquare(4, 4);
+        Until(() => _host.SideToMove == "White" && _client.SideToMove == "White", "Black's answer is played");
+        Settled();
+        foreach (var peer in new[] { _host, _client }) Assert.Equal(["c3-d4", "f6-e5"], Moves(peer));
     }
 
     [Fact]
