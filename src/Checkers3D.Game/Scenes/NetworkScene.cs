@@ -42,6 +42,7 @@ public static class NetworkScene
         discovery.session = manager;
         var panel = NetworkPanel.Build(engine, scene.Canvas, manager);
         panel.endPanel = scene.WinPanel;
+        panel.moveList = scene.Canvas.GetComponent<MoveListPanel>();
         LanHostList.Build(engine, panel.panel, discovery);
         scene.MainCamera.AddComponent<OwnSideView>().manager = manager;
     }
