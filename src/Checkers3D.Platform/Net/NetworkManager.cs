@@ -658,7 +658,7 @@ public class NetworkManager : Behaviour
                 case MessageType.GameState: OnGameState(reader); break;
                 default: throw new MalformedMessageException($"a message of type {message.Type}, which a client does not take");
             }
-            if (reader.Remaining != 0) throw new MalformedMessageException($"{reader.Remaining} bytes too many");
+            reader.ExpectEnd();
         }
         catch (MalformedMessageException e)
         {
