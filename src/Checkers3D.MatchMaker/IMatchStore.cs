@@ -26,5 +26,18 @@ public interface IMatchStore
     /// <summary>Extends the match's life; false when it is already gone.</summary>
     Task<bool> RefreshAsync(string networkId, TimeSpan lifetime);
 
+    /// <summary>Ends a match: gone from the list, and known to have ended rather than been lost.</summary>
     Task RemoveAsync(string networkId);
+
+    /// <summary>
+    /// Whether a match no longer in the store was ended (removed) rather than lost with the store's contents, as
+    /// when a Redis server restarts empty; a relay holding a lost match's host puts it back.
+    /// </summary>
+    Task<bool> WasEndedAsync(string networkId);
+
+    /// <summary>Puts a lost match back as the relay last saw it, whatever the cap on open matches.</summary>
+    Task RestoreAsync(MatchRecord match, TimeSpan lifetime);
+
+    /// <summary>Whether the store answers now; the health check reports it.</summary>
+    Task<bool> IsAvailableAsync();
 }

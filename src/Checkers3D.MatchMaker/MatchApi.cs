@@ -14,16 +14,32 @@ internal static class MatchApi
     public const int PageSize = 20;
     public const int MatchSize = 2;
 
+    /// <summary>The reason given while the shared match list does not answer.</summary>
+    public const string StoreUnavailable = "the match list is unavailable, try again shortly";
+
     public static void MapMatchApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", (RelayServer relay, RequestCount requests, ConnectionGate connections) =>
-                Results.Ok(new { status = "ok", relayMatches = relay.MatchCount, requests = requests.Value, connections = connections.Open }))
-            .DisableRateLimiting();
+        app.MapGet("/health", HealthAsync).DisableRateLimiting();
         app.MapGet("/matches", ListAsync);
         app.MapPost("/matches", CreateAsync);
         app.MapPost("/matches/{networkId}/join", JoinAsync);
         app.MapPost("/matches/{networkId}/destroy", DestroyAsync);
         app.MapPost("/matches/{networkId}/drop", DropAsync);
+    }
+
+    /// <summary>What a balancer or a watcher needs: whether this instance can serve, its store included.</summary>
+    private static async Task<IResult> HealthAsync(RelayServer relay, RequestCount requests, ConnectionGate connections, IMatchStore store, MatchMakerOptions options)
+    {
+        bool storeAnswers = await store.IsAvailableAsync();
+        var health = new
+        {
+            status = storeAnswers ? "ok" : StoreUnavailable,
+            store = options.Redis is null ? "memory" : "redis",
+            relayMatches = relay.MatchCount,
+            requests = requests.Value,
+            connections = connections.Open,
+        };
+        return storeAnswers ? Results.Ok(health) : Results.Json(health, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 
     private static async Task<IResult> ListAsync(IMatchStore store, int page = 0, int pageSize = PageSize, string name = "")

@@ -106,9 +106,25 @@ public static class MatchMakerHost
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = AnswerFailureAsync });
         app.UseStatusCodePages(context => ExplainRefusalAsync(context.HttpContext));
         app.Use(RefuseLongTargetsAsync);
+        app.Use(RefuseWhileStoreIsDownAsync);
         app.UseRateLimiter();
         app.MapMatchApi();
         return app;
+    }
+
+    // A request the shared list cannot serve now is refused in the API's own form at once, not answered 500. The
+    // refusal log counts these; the relay's heartbeat logs the outage itself, with its exception, once a round.
+    private static async Task RefuseWhileStoreIsDownAsync(HttpContext http, RequestDelegate next)
+    {
+        try
+        {
+            await next(http);
+        }
+        catch (MatchStoreUnavailableException) when (!http.Response.HasStarted)
+        {
+            http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await WriteRefusalAsync(http, MatchApi.StoreUnavailable);
+        }
     }
 
     // Players are sent to this name, so it is never taken from a request: the Host header is the client's to write.

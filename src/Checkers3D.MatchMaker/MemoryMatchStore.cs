@@ -105,6 +105,18 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         return Task.CompletedTask;
     }
 
+    // Nothing held in this process is lost while the process lives: a match that is not here has ended.
+    public Task<bool> WasEndedAsync(string networkId) => Task.FromResult(true);
+
+    public Task RestoreAsync(MatchRecord match, TimeSpan lifetime)
+    {
+        lock (_lock)
+            if (Live(match.NetworkId) is not null) return Task.CompletedTask;
+        return TryCreateAsync(match, int.MaxValue, int.MaxValue, lifetime);
+    }
+
+    public Task<bool> IsAvailableAsync() => Task.FromResult(true);
+
     private DateTimeOffset Now => clock.GetUtcNow();
 
     private Entry Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;

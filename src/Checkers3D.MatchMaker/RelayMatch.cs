@@ -10,6 +10,9 @@ internal sealed class RelayMatch(string networkId)
     public RelayLeg Client { get; private set; }
     public bool Ended { get; private set; }
 
+    /// <summary>The match as the store last showed it, to register it again should the store lose it.</summary>
+    public MatchRecord Record { get; set; }
+
     /// <summary>Takes the host's or the client's place; false when it is taken or the match has ended.</summary>
     public bool TryAttach(RelayLeg leg)
     {

@@ -108,7 +108,16 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
     {
         string[] hello = (await leg.ReadLineAsync(options.HelloTimeout, _stopping.Token).ConfigureAwait(false)).Split(' ');
         if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
-        var record = await store.GetAsync(hello[1]).ConfigureAwait(false);
+        MatchRecord record;
+        try
+        {
+            record = await store.GetAsync(hello[1]).ConfigureAwait(false);
+        }
+        catch (MatchStoreUnavailableException e)
+        {
+            log.LogWarning(e, "relay could not look up match {Id}", hello[1]);
+            return Refuse(leg, MatchApi.StoreUnavailable);
+        }
         if (record is null) return Refuse(leg, "no such match");
         if (MatchTokens.Matches(hello[2], record.HostTokenHash)) leg.IsHost = true;
         else if (!MatchTokens.Matches(hello[2], record.ClientTokenHash)) return Refuse(leg, "wrong token");
@@ -118,6 +127,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         if (!_admission.TryAttach(leg)) return Refuse(leg, "too many connections");
         var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id));
         if (!match.TryAttach(leg)) return Refuse(leg, "already connected");
+        match.Record = record;
         log.LogInformation("relay match {Id}: {Role} {Peer} connected", record.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
         return match;
     }
@@ -163,14 +173,22 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
 
     private async Task DetachAsync(RelayMatch match, RelayLeg leg)
     {
-        if (!match.Detach(leg))
+        try
         {
-            if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
-            return;
+            if (!match.Detach(leg))
+            {
+                if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+                return;
+            }
+            _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
+            log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
         }
-        _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
-        await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
-        log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+        catch (MatchStoreUnavailableException e)
+        {
+            // Its record expires unrefreshed.
+            log.LogWarning(e, "relay match {Id}: the match list did not hear that {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+        }
     }
 
     private async Task HeartbeatLoopAsync()
@@ -178,12 +196,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         try
         {
             using var timer = new PeriodicTimer(options.HeartbeatInterval);
-            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
-                foreach (var match in _matches.Values)
-                {
-                    if (match.IsSilentFor(options.PlayingSilence)) End(match.NetworkId, "nothing passed");
-                    else await HeartbeatAsync(match).ConfigureAwait(false);
-                }
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false)) await HeartbeatRoundAsync().ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -191,36 +204,65 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         }
     }
 
-    // A match ended through another instance shows here as a record gone from the shared store.
+    // While the store is down every match fails alike: one line a round says so, and the games go on.
+    private async Task HeartbeatRoundAsync()
+    {
+        Exception failed = null;
+        int failures = 0;
+        foreach (var match in _matches.Values)
+        {
+            if (match.IsSilentFor(options.PlayingSilence))
+            {
+                End(match.NetworkId, "nothing passed");
+                continue;
+            }
+            try
+            {
+                await HeartbeatAsync(match).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is MatchStoreUnavailableException)
+            {
+                failed ??= e;
+                failures++;
+            }
+        }
+        if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer for {Count} matches; their games go on", failures);
+    }
+
+    // A match ended through another instance shows here as a record gone from the shared store, with the mark an
+    // end leaves; one gone without it was lost with the store's contents, and a relay holding its host puts it
+    // back, so a restart of the store ends no game and a waiting host is listed again.
     private async Task HeartbeatAsync(RelayMatch match)
     {
-        try
+        if (match.Host is null)
         {
-            // Only a connected host keeps its match alive; a client waiting for a host that never came sees it expire.
-            bool alive = match.Host is not null
-                ? await store.RefreshAsync(match.NetworkId, options.MatchLifetime).ConfigureAwait(false)
-                : await store.GetAsync(match.NetworkId).ConfigureAwait(false) is not null;
-            if (!alive)
+            // A client waiting for a host that never came sees the match expire.
+            if (await store.GetAsync(match.NetworkId).ConfigureAwait(false) is null) End(match.NetworkId, "gone from the match list");
+            return;
+        }
+        if (!await store.RefreshAsync(match.NetworkId, options.MatchLifetime).ConfigureAwait(false))
+        {
+            if (await store.WasEndedAsync(match.NetworkId).ConfigureAwait(false))
             {
                 End(match.NetworkId, "gone from the match list");
                 return;
             }
-            var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
-            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
-            if (record is { IsOpen: true } && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
-            {
-                match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
-                End(match.NetworkId, "nobody joined");
-                await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
-                return;
-            }
-            if (record is { IsOpen: false } && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
-                await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+            await store.RestoreAsync(match.Record, options.MatchLifetime).ConfigureAwait(false);
+            log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
         }
-        catch (Exception e)
+        var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
+        if (record is null) return;
+        match.Record = record;
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
+        if (record.IsOpen && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
         {
-            log.LogWarning(e, "relay heartbeat of match {Id} failed", match.NetworkId);
+            match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
+            End(match.NetworkId, "nobody joined");
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            return;
         }
+        if (!record.IsOpen && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
+            await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
     }
 }

@@ -90,6 +90,9 @@ public sealed class AiVsAiCommandTests
     [InlineData("aivsai --games 0", "checkers3d aivsai: --games needs a positive number")]
     [InlineData("aivsai --headless --seed x --data-dir .", "checkers3d aivsai: --seed needs a whole number, got \"x\"")]
     [InlineData("results --bins 3", "checkers3d results: unknown argument \"--bins\"")]
+    [InlineData("results --file ", "checkers3d results: --file needs a FILE, got an empty one")]
+    [InlineData("aivsai --headless --data-dir ", "checkers3d aivsai: --data-dir needs a DIR, got an empty one")]
+    [InlineData("match --white easy --black easy --games 2147483647", "checkers3d match: games must be at most 1000000")]
     public void Bad_input_to_a_subcommand_is_one_line_with_its_usage_and_exit_2(string commandLine, string start)
     {
         using var run = DesktopProcess.StartInDataFolder(commandLine.Split(' '));

@@ -77,6 +77,22 @@ public sealed class DesktopProcess : IDisposable
         return new DesktopProcess(folder, BuiltGame(["--data-dir", folder, .. args], display: null, workingFolder));
     }
 
+    /// <summary>
+    /// Starts the game as a user who owns none of the test's files (nobody, when the tests run as root, whom no
+    /// file mode stops), on <paramref name="display"/>, with <paramref name="dataFolder"/> as its data folder.
+    /// </summary>
+    public static DesktopProcess StartAsAnotherUser(string display, string dataFolder, params string[] args)
+    {
+        var game = BuiltGame(["--data-dir", dataFolder, .. args], display, workingFolder: Path.GetTempPath());
+        if (Environment.UserName != "root") return new DesktopProcess(dataFolder, game);
+        var start = new ProcessStartInfo("setpriv") { WorkingDirectory = game.WorkingDirectory };
+        foreach (var (name, value) in game.Environment) start.Environment[name] = value;
+        start.Environment["HOME"] = start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        foreach (var arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", game.FileName, .. game.ArgumentList])
+            start.ArgumentList.Add(arg);
+        return new DesktopProcess(dataFolder, start);
+    }
+
     /// <summary>Starts the game as from a text console: no X or Wayland display in its environment.</summary>
     public static DesktopProcess StartWithoutDisplay(params string[] args) => Start(display: "", args);
 

@@ -10,11 +10,11 @@ namespace Checkers3D.Desktop.CommandLine;
 public sealed class WindowCommand
 {
     /// <summary>"--data-dir DIR", the one option also taken by the subcommands that keep settings.</summary>
-    public static Option<string> DataDir { get; } = new("--data-dir")
+    public static Option<string> DataDir { get; } = CommandLineRunner.RefusingEmpty(new("--data-dir")
     {
         Description = "keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d, else ~/.config/checkers3d)",
         HelpName = "DIR",
-    };
+    });
     private readonly Option<int?> _scene = Count("--scene", "N", 0, "start at scene N instead of scene 0", "needs a scene number");
     private readonly Option<string> _screenshot = new("--screenshot")
     {

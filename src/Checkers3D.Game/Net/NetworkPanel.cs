@@ -8,8 +8,9 @@ namespace Checkers3D.Game;
 /// </summary>
 public class NetworkPanel : Behaviour
 {
-    /// <summary>What the quick match says with no match maker set; the README tells the rest.</summary>
-    public const string NoMatchMakerText = "No match maker set: run checkers3d-matchmaker, then set matchMakerUrl";
+    /// <summary>What the quick match says with no match maker set: what one is and where its address comes from.</summary>
+    public const string NoMatchMakerText =
+        "Internet games meet through a match maker, a server someone runs (checkers3d-matchmaker). Ask its owner for its address and put it in settings.json as matchMakerUrl.";
 
     public MyNetworkManager manager;
     public MyMatchmaking matchmaking;
@@ -44,7 +45,7 @@ public class NetworkPanel : Behaviour
         UiBuilder.Button(engine, card, "PrivateRoomButton", "Private room", new Vec2(0.5f, 1f), new Vec2(150, -330), new Vec2(140, 52), networkPanel.PrivateRoom);
         string where = manager.matchMakerUri is null ? "none (see Quick match)" : manager.matchMakerUri.ToString();
         UiBuilder.Text(engine, card, "MatchMakerAddress", "Match maker: " + where, new Vec2(0.5f, 1f), new Vec2(0, -400), new Vec2(520, 36), 20f);
-        networkPanel.status = UiBuilder.Text(engine, canvas, "NetworkStatus", "", new Vec2(0.5f, 0f), new Vec2(0, 40), new Vec2(900, 40), 26f);
+        networkPanel.status = UiBuilder.Text(engine, canvas, "NetworkStatus", "", new Vec2(0.5f, 0f), new Vec2(0, 50), new Vec2(900, 64), 24f);
         networkPanel.exit = canvas.GetComponent<Exit>();
         UiBuilder.Button(engine, canvas, "LeaveButton", "Main menu", new Vec2(0f, 0f), new Vec2(105, 45), new Vec2(170, 54), networkPanel.Leave);
         networkPanel.leaveButton = UiBuilder.Button(engine, canvas, "LeaveMatchButton", "Leave match", new Vec2(0f, 0f), new Vec2(105, 110), new Vec2(170, 54), networkPanel.LeaveMatch).GameObject;

@@ -25,7 +25,18 @@ public class SyncingVars : NetworkBehaviour
     // standing on the square it passes over, and a move started during another would drive the wrong piece.
     private readonly Queue<Action> _afterRest = new();
 
+    // Presses taken while the board settles: a piece and its marker, as a quick player makes them.
+    private const int MaxHeldPresses = 2;
+    private Queue<Ray> _heldPresses = new();
+
     static SyncingVars() => RegisterNetworkClass();
+
+    // Each player object is a copy of one template: the held presses are this copy's own, not the template's.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _heldPresses = new Queue<Ray>();
+    }
 
     /// <summary>Registers the class and its three commands with the networking layer; safe to call again.</summary>
     public static void RegisterNetworkClass()
@@ -68,13 +79,32 @@ public class SyncingVars : NetworkBehaviour
     protected override void Update()
     {
         PlayWhatWaits();
-        if (!IsLocalPlayer || MyNetworkManager.MyPlayerColor != Game.s_player || !Input.GetPointerButtonDown(0)) return;
+        if (!IsLocalPlayer || MyNetworkManager.MyPlayerColor != Game.s_player)
+        {
+            _heldPresses.Clear();
+            return;
+        }
+        if (Input.GetPointerButtonDown(0)) Hold(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+        // One press at a time, each acted on by a fixed step before the next is looked at.
+        if (click || !Settled || _heldPresses.Count == 0) return;
         click = true;
         Networks_playerColor = Game.s_player;
-        s_temp = GetClickObject();
+        s_temp = GetClickObject(_heldPresses.Dequeue());
+    }
+
+    // The turn arrives as the other side's move starts, with its piece still in flight: a press made then is
+    // kept and played once the board is at rest, so a quick answer is not lost. It keeps its ray into the
+    // world, not its screen point, since the camera may have moved by then.
+    private void Hold(Ray ray)
+    {
+        if (_heldPresses.Count >= MaxHeldPresses) return;
+        if (!Settled) Log.Debug("a pick waits until the board is at rest");
+        _heldPresses.Enqueue(ray);
     }
 
     private bool BoardAtRest => !b_Board.a_animations.AnyPieceMoving();
+
+    private bool Settled => BoardAtRest && _afterRest.Count == 0;
 
     /// <summary>Runs a step the other device sent now, or once this board and every step before it are done.</summary>
     private void WhenAtRest(Action step)
@@ -99,10 +129,11 @@ public class SyncingVars : NetworkBehaviour
     }
 
     /// <summary>One pick: forwarded to the host and acted on here; the tag of what the pointer hit.</summary>
-    public string GetClickObject()
+    public string GetClickObject() => GetClickObject(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+
+    private string GetClickObject(Ray ray)
     {
-        if (!BoardAtRest || _afterRest.Count > 0) return null;
-        var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
+        if (!Settled) return null;
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
         Log.Debug(picked.Name);

@@ -11,6 +11,8 @@ namespace Checkers3D.Game;
 public static partial class Pdn
 {
     public static readonly string[] Results = ["1-0", "0-1", "1/2-1/2", "*"];
+    /// <summary>The largest PDN file read: a game of a thousand moves is under 20 KB.</summary>
+    public const int SizeLimit = 1024 * 1024;
 
     [GeneratedRegex("""^\[(\w+)\s+"((?:[^"\\]|\\.)*)"\]$""")]
     private static partial Regex TagLine();

@@ -340,6 +340,9 @@ public class NetworkManager : Behaviour
         {
             Drop(peer, "sent a malformed message: " + e.Message);
         }
+        // What the message changed goes out now, not with the frame's changes: a message can arrive between
+        // frames, and the peer should not wait a frame for the answer.
+        SendChangedState();
     }
 
     private void CheckClasses(RemotePeer peer, NetworkReader reader)
@@ -448,7 +451,9 @@ public class NetworkManager : Behaviour
     }
 
     // Sent once a frame, after every behaviour has had its say, so a frame's changes travel together.
-    protected override void LateUpdate()
+    protected override void LateUpdate() => SendChangedState();
+
+    private void SendChangedState()
     {
         foreach (var behaviour in _objects.Values)
         {

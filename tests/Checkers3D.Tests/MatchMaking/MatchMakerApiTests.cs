@@ -224,5 +224,8 @@ public sealed class MatchMakerApiTests
         public Task ReleaseSeatAsync(string networkId) => Fail<bool>();
         public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => Fail<bool>();
         public Task RemoveAsync(string networkId) => Fail<bool>();
+        public Task<bool> WasEndedAsync(string networkId) => Fail<bool>();
+        public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => Fail<bool>();
+        public Task<bool> IsAvailableAsync() => Fail<bool>();
     }
 }

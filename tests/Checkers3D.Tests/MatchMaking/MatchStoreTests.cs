@@ -137,4 +137,44 @@ public sealed class MatchStoreTests : IDisposable
         Assert.Empty(await Ids(store, "1", page));
         Assert.Empty(await Ids(store, "", page));
     }
+
+    private RedisMatchStore RedisStore() => (RedisMatchStore)Store("redis");
+
+    [Fact]
+    public async Task AListIsOneRoundTrip()
+    {
+        var store = RedisStore();
+        for (int i = 0; i < 25; i++) await Create(store, Match($"p{i}", "Room", 1000 + i), 100, Life);
+        await store.TryTakeSeatAsync("p3", MatchTokens.Hash("client"), 5);
+        var session = new StackExchange.Redis.Profiling.ProfilingSession();
+        store.Connection.RegisterProfiler(() => session);
+
+        var listed = await store.ListOpenAsync("room", 0, 20);
+        var unfiltered = await store.ListOpenAsync("", 1, 20);
+
+        Assert.Equal(20, listed.Count);
+        Assert.Equal(["p21", "p22", "p23", "p24"], unfiltered.Select(m => m.NetworkId));
+        Assert.Equal(2, session.FinishProfiling().Count());
+    }
+
+    [Fact]
+    public async Task NothingOutlivesItsMatches()
+    {
+        var store = RedisStore();
+        var brief = TimeSpan.FromMilliseconds(300);
+        for (int i = 0; i < 30; i++) await Create(store, Match($"m{i}", $"room {i % 10}", 1000 + i, $"192.0.2.{i % 3}"), 100, brief);
+        await store.TryTakeSeatAsync("m1", MatchTokens.Hash("client"), 5);
+        await store.TryTakeSeatAsync("m2", MatchTokens.Hash("client"), 5);
+        await store.ReleaseSeatAsync("m2");
+        await store.RefreshAsync("m4", brief);
+        var server = store.Connection.GetServer(_redis.Endpoint);
+        Assert.True(await server.DatabaseSizeAsync() > 30);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (await server.DatabaseSizeAsync() > 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "keys left after every match expired: " + string.Join(", ", server.Keys()));
+            await Task.Delay(50);
+        }
+    }
 }

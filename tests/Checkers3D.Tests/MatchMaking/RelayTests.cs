@@ -248,4 +248,58 @@ public sealed class RelayTests
             Assert.Equal(0, clientSocket.Receive(new byte[1]));
         }
     }
+
+    [Fact]
+    public void WithRedisDownRequestsAreRefusedInTheApisFormAndHealthSaysSo()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        Assert.Equal("redis", RunningMatchMaker.Body(service.Get("health")).GetProperty("store").GetString());
+        redis.Kill();
+
+        foreach (var refused in new[] { service.Get("matches?name=1"), service.Post("matches", new { name = "1", size = 2 }), service.Get("health") })
+        {
+            Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+            var body = RunningMatchMaker.Body(refused);
+            string said = body.TryGetProperty("extendedInfo", out var info) ? info.GetString() : body.GetProperty("status").GetString();
+            Assert.Equal(Checkers3D.MatchMaker.MatchApi.StoreUnavailable, said);
+        }
+
+        redis.Restart();
+        Wait.Until(() => service.Get("health").IsSuccessStatusCode, "the service finds its store again");
+        service.Create("1");
+    }
+
+    [Fact]
+    public void ARedisRestartEndsNoGameAndWaitingHostsAreListedAgain()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        var (service, host, client) = Match(RunningMatchMaker.Loopback(redis.Endpoint) with { HeartbeatInterval = TimeSpan.FromMilliseconds(100) });
+        using var _s = service;
+        var waiting = RunningMatchMaker.Description(service.Create("2"));
+        using var cancel = new CancellationTokenSource();
+        var waitingHost = RelayLink.ConnectAsync(waiting, cancel.Token);
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            redis.Kill();
+            redis.Restart();
+            Wait.Until(() => service.Get("health").IsSuccessStatusCode && service.Store.GetAsync(host.NetworkId).Result is not null, "the relay registers its game again");
+
+            clientSocket.Send([1, 2, 3]);
+            Assert.Equal([1, 2, 3], Receive(hostSocket, 3));
+            hostSocket.Send([4, 5]);
+            Assert.Equal([4, 5], Receive(clientSocket, 2));
+            Assert.Empty(service.ListIds("1"));
+            Wait.Until(() => service.ListIds("2").SequenceEqual([waiting.NetworkId]), "the waiting host's match is listed again");
+            // The game's record is whole again: its host's token still ends it.
+            Assert.True(service.Post($"matches/{host.NetworkId}/destroy", new { token = host.Token }).IsSuccessStatusCode);
+            hostSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+        }
+        cancel.Cancel();
+    }
 }

@@ -122,6 +122,29 @@ public sealed class MenuFlowTests
         Assert.Equal([SettingsKeys.FacebookLinkDefault, "https://example.org/rate"], menu.Engine.Application.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_no_browser_takes_is_shown_on_the_card_to_be_copied(bool browser)
+    {
+        using var menu = MenuScene.Load();
+        menu.Engine.Application.UrlOpener = _ => browser;
+        menu.Engine.Settings.SetString(SettingsKeys.RateLink, "https://example.org/rate");
+        menu.Press("LinksButton");
+        menu.Press("RateButton");
+
+        Assert.Equal(!browser, menu.Engine.Find("LinkAddressRow") is not null);
+        if (browser) return;
+        Assert.Equal("https://example.org/rate", menu.Label("LinkAddress").Text);
+        menu.Press("CopyLinkButton");
+        Assert.Equal("https://example.org/rate", menu.Engine.Application.Clipboard);
+        Assert.Equal(Links.Copied, menu.Label("CopyLinkButton Caption").Text);
+        // Another link shows its own address, ready to copy again.
+        menu.Press("FacebookButton");
+        Assert.Equal(SettingsKeys.FacebookLinkDefault, menu.Label("LinkAddress").Text);
+        Assert.Equal(Links.CopyCaption, menu.Label("CopyLinkButton Caption").Text);
+    }
+
     [Fact]
     public void WithoutALinkOpenerOneLogLineSaysSoAndNothingElseHappens()
     {

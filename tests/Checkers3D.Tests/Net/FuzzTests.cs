@@ -101,6 +101,56 @@ public sealed class FuzzTests
     }
 
     [Fact]
+    public void TwoHundredPeersAtOnceSendingTenThousandMessagesChangeNothingOnTheBoard()
+    {
+        const int Peers = 200, Messages = 10_000;
+        var (host, manager) = NetworkScene();
+        using var _ = host;
+        manager.maxConnections = Peers;
+        Assert.True(manager.StartHost());
+        string before = BoardReading.Position(host.Engine);
+        var random = new Random(20261226);
+        var peers = new RawPeer[Peers];
+        int sent = 0;
+        try
+        {
+            while (sent < Messages)
+            {
+                for (int i = 0; i < Peers; i++)
+                {
+                    // A peer the host dropped is replaced, so two hundred keep talking at once.
+                    if (peers[i] is null)
+                    {
+                        peers[i] = new RawPeer(manager.ListeningPort);
+                        if (random.Next(2) == 0) peers[i].Join();
+                    }
+                    try
+                    {
+                        peers[i].Send(Garbage(random));
+                        sent++;
+                    }
+                    catch (IOException)
+                    {
+                        peers[i].Dispose();
+                        peers[i] = null;
+                    }
+                }
+                host.Frames(1);
+            }
+        }
+        finally
+        {
+            foreach (var peer in peers) peer?.Dispose();
+        }
+        Until(host, () => manager.Objects.Count == 1, "every peer is gone");
+
+        AssertNothingFailed(host);
+        Assert.Equal(before, BoardReading.Position(host.Engine));
+        Assert.Equal("White", Checkers3D.Game.Game.s_player);
+        Assert.True(manager.IsHost);
+    }
+
+    [Fact]
     public void AClientFedGarbageByItsHostLetsGoAndPlaysOn()
     {
         var (client, manager) = NetworkScene();

@@ -195,6 +195,24 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.True(_manager.IsHost);
     }
 
+    [Fact]
+    public void APickIsAnsweredBetweenFramesWithoutWaitingForTheNextOne()
+    {
+        using var peer = JoinedPeer(out uint own);
+        HostPlaysFirstMove();
+        int frame = _host.Engine.Time.FrameCount;
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        Assert.True(_host.Engine.WaitForPosted(TimeSpan.FromSeconds(20)), "the pick reaches the host");
+        _host.Engine.RunPostedNow();
+
+        NetworkMessage? answer;
+        do answer = peer.Receive();
+        while (answer is { } m && !(m.Type == MessageType.ObjectUpdate && m.Body[0] == own && (m.Body[1] & 4) != 0));
+        Assert.NotNull(answer);
+        Assert.Equal(frame, _host.Engine.Time.FrameCount);
+    }
+
     private bool Moving() => !AtRest(_host.Engine);
 
     private string Position() => BoardReading.Position(_host.Engine);

@@ -8,6 +8,8 @@ public sealed class ResultsFile : IGameResults
 {
     public const string FileName = "wyniki.csv";
     public const string Header = ";DEEP WHITE; DEEP BLACK; WHITE WIN; BLACK WIN; MOVES WHITE; MOVES BLACK";
+    /// <summary>The most that is read back: about 800 000 games, over a thousand whole schedules.</summary>
+    public const int SizeLimit = 16 * 1024 * 1024;
 
     /// <summary>The file's path; relative paths are taken in the process's working folder when written.</summary>
     public string Path { get; }
