@@ -9,7 +9,15 @@ public class MyNetworkManager : NetworkManager
     /// <summary>This device's side, the gate the controller compares with the side to move; unset until a session starts.</summary>
     [ThreadStatic] public static string MyPlayerColor;
 
+    /// <summary>How long the seat of a player who dropped out of a game under way is kept for them.</summary>
+    public const float ComeBackSeconds = 60f;
+
     public Board b_Board;
+
+    /// <summary>The piece templates a game laid out for a returning player is made of.</summary>
+    public GameObject whitePawn, blackPawn;
+
+    private float _comeBackBy;
 
     /// <summary>The host's opponent left: the host may play on alone, but its board holds a game no newcomer could join.</summary>
     public bool OpponentLeft { get; private set; }
@@ -29,11 +37,47 @@ public class MyNetworkManager : NetworkManager
         MyPlayerColor = "White";
     }
 
+    /// <summary>On the host, while a seat is kept: the seconds its player has left to come back.</summary>
+    public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? MathF.Max(0f, _comeBackBy - Engine.Time.Time) : null;
+
     public void MyClientStart()
     {
         MyPlayerColor = RemoteSide;
         CouldNotConnect = false;
+        seatToClaim = StoredSeat();
         StartClient();
+    }
+
+    // The seat taken last at this very host, if any: a player coming back after a drop or a restart claims it.
+    private string StoredSeat()
+    {
+        string[] stored = Settings.GetString(SettingsKeys.NetworkSeat).Split(' ');
+        return stored.Length == 2 && stored[0] == SeatPlace ? stored[1] : null;
+    }
+
+    private string SeatPlace => $"{networkAddress}:{networkPort}";
+
+    public override void OnSeatTaken(NetworkBehaviour player, string secret)
+    {
+        if (matchInfo is null) Settings.SetString(SettingsKeys.NetworkSeat, $"{SeatPlace} {secret}");
+    }
+
+    public override void OnSeatClaimed(NetworkBehaviour player, NetworkConnection connection)
+    {
+        Log.Info($"{RemoteSide} came back");
+        SendGameState(connection, writer => NetworkGameState.Write(writer, b_Board));
+    }
+
+    public override void OnGameState(NetworkReader reader) => NetworkGameState.Read(reader, b_Board, whitePawn, blackPawn);
+
+    protected override void Update()
+    {
+        base.Update();
+        if (ComeBackSecondsLeft is not 0f) return;
+        ReleaseHeldSeats();
+        OpponentLeft = true;
+        Log.Info($"{RemoteSide} did not come back within {ComeBackSeconds:0} s: White wins");
+        b_Board.VictoryW();
     }
 
     public override void OnClientConnect(NetworkConnection connection)
@@ -51,10 +95,23 @@ public class MyNetworkManager : NetworkManager
         base.OnClientDisconnect(connection);
     }
 
-    // A peer that never got a player (a stranger, one that failed the class check) was no opponent.
+    // Begun and not over: before the first move a seat given up is simply free again.
+    private bool GameUnderWay => b_Board.GetComponent<MoveRecorder>().Moves.Count > 0 && !b_Board.WinPanel.ActiveSelf;
+
+    // A peer that never got a player (a stranger, one that failed the class check) was no opponent. An opponent
+    // whose connection went during a game under way keeps the seat for a while, to claim it again with its
+    // secret; one this host dropped for breaking the rules does not.
     public override void OnServerDisconnect(NetworkConnection connection)
     {
-        OpponentLeft |= Objects.Values.Any(player => player.ConnectionToClient == connection);
+        bool opponent = Objects.Values.Any(player => player.ConnectionToClient == connection);
+        if (opponent && !DroppedForAFault && GameUnderWay)
+        {
+            HoldSeats(connection);
+            _comeBackBy = Engine.Time.Time + ComeBackSeconds;
+            Log.Info($"{RemoteSide} dropped out; the seat is kept for {ComeBackSeconds:0} s");
+            return;
+        }
+        OpponentLeft |= opponent;
         base.OnServerDisconnect(connection);
     }
 }

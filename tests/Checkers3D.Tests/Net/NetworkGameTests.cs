@@ -162,6 +162,65 @@ public sealed class NetworkGameTests : IDisposable
         foreach (var peer in new[] { _host, _client }) Assert.Equal(["c3-d4", "f6-e5"], Moves(peer));
     }
 
+    private void PlayMoves(string moves, string side = "White")
+    {
+        foreach (string move in moves.Split(' '))
+        {
+            Play(side, move);
+            Settled();
+            side = side == "White" ? "Black" : "White";
+        }
+    }
+
+    private void AwaitHeldSeat()
+    {
+        Until(() => _host.Manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
+        Assert.Equal("Waiting for Black to come back… 60 s", _host.Status);
+        _host.Game.Seconds(6f);
+        Assert.Equal("Waiting for Black to come back… 54 s", _host.Status);
+    }
+
+    [Fact]
+    public void APlayerWhoseGameClosedComesBackToTheSeatWithTheGameAsItStands()
+    {
+        Connect();
+        PlayMoves("c3-d4 f6-e5 d4xf6 g7xe5");
+
+        // The game closed by mistake, and started again on the same computer.
+        _client = _client.Restarted();
+        AwaitHeldSeat();
+        _client.Do(m =>
+        {
+            m.networkPort = _host.Manager.ListeningPort;
+            m.MyClientStart();
+        });
+        AwaitBothPlayers();
+        Settled();
+        Assert.Equal(["c3-d4", "f6-e5", "d4xf6", "g7xe5"], Moves(_client));
+        Assert.Equal((_host.Board.WScore, _host.Board.BScore), (_client.Board.WScore, _client.Board.BScore));
+        Assert.Equal((1, 1), (_client.Board.WScore, _client.Board.BScore));
+        Assert.Equal("White", _client.SideToMove);
+
+        PlayMoves("e3-d4 e5xc3 b2xd4");
+        Assert.Equal(Moves(_host), Moves(_client));
+        Assert.Null(_host.Manager.ComeBackSecondsLeft);
+    }
+
+    [Fact]
+    public void WhiteWinsWhenBlackDoesNotComeBackInTime()
+    {
+        Connect();
+        PlayMoves("c3-d4 f6-e5");
+        _client.Do(m => m.Shutdown());
+        AwaitHeldSeat();
+
+        _host.Game.Seconds(MyNetworkManager.ComeBackSeconds - 6f);
+        Assert.True(_host.Board.WinPanel.ActiveSelf);
+        Assert.Contains(_host.Game.LogLines, l => l == "the game ended: White won");
+        Assert.Single(_host.Manager.Objects);
+        Assert.Null(_host.Manager.ComeBackSecondsLeft);
+    }
+
     [Fact]
     public void AWholeGameLeavesBothBoardsTheSameAfterEveryMove()
     {

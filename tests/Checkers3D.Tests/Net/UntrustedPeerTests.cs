@@ -116,6 +116,27 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Null(third.Receive() is { Type: MessageType.ObjectSpawn } spawn && spawn.Body[1] == 1 ? spawn : null);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("00000000000000000000000000000000")]
+    public void ANewcomerCannotTakeTheSeatOfAPlayerWhoLeftMidGame(string guessedSecret)
+    {
+        var black = JoinedPeer(out _);
+        HostPlaysFirstMove();
+        string before = Position();
+        black.Dispose();
+        Until(() => _manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
+
+        using var newcomer = new RawPeer(_manager.ListeningPort);
+        newcomer.Join(guessedSecret);
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("refused")), "the newcomer is turned away");
+        Assert.Contains("kept for the player who left", newcomer.Refusal());
+        _host.Seconds(0.5f);
+        Assert.Equal(before, Position());
+        Assert.Equal(2, _manager.Objects.Count);
+        Assert.DoesNotContain(_manager.Objects.Values, player => player.ConnectionToClient is { IsOpen: true });
+    }
+
     /// <summary>White plays c3-d4 on the host, so the peer's Black is to move.</summary>
     private void HostPlaysFirstMove()
     {
