@@ -21,6 +21,8 @@ public class NetworkPanel : Behaviour
     public GameObject lostCard;
     public GameObject endPanel;
     public Exit exit;
+    /// <summary>Kept out of the lobby's way: the games heard on the network take its place beside the lobby.</summary>
+    public MoveListPanel moveList;
 
     private string _notice = "";
     // Leaving a relayed match closes its connection too, which is no loss to report.
@@ -129,6 +131,7 @@ public class NetworkPanel : Behaviour
     {
         string text = StatusText();
         panel.SetActive(!InSession && !Lost);
+        moveList.HeldBack = panel.ActiveSelf;
         leaveButton.SetActive(manager.matchInfo is not null);
         // A client without its host has only a stale board left; a host whose opponent left may play on, and the
         // end panel has its own way on, so neither is asked.

@@ -439,10 +439,11 @@ public class SyncingVars : NetworkBehaviour
         }
         uint mask = reader.ReadPackedUInt32();
         if ((mask & ~(ColorBit | ClickedQuadBit | ActivePawnBit)) != 0) throw new MalformedMessageException($"the dirty mask {mask} names no variable");
-        // The whole update is read before any hook runs, so a truncated one changes nothing.
+        // The whole update is read and checked before any hook runs, so a truncated or padded one changes nothing.
         string color = (mask & ColorBit) != 0 ? reader.ReadString() : null;
         var clickedQuad = (mask & ClickedQuadBit) != 0 ? reader.ReadVector3() : default;
         var activePawn = (mask & ActivePawnBit) != 0 ? reader.ReadVector3() : default;
+        reader.ExpectEnd();
         if ((mask & ColorBit) != 0) WhenAtRest(() => SetColor(color));
         if ((mask & ClickedQuadBit) != 0) WhenAtRest(() => CmdSetnet_ClickedQuad(clickedQuad));
         if ((mask & ActivePawnBit) != 0) WhenAtRest(() => CmdSetnet_ActivePawn(activePawn));

@@ -49,6 +49,7 @@ public static class NetworkScene
         playAgain.RemoveAllListeners();
         var menu = scene.Canvas.GetComponent<MainManu>();
         playAgain.AddListener(() => panel.PlayAgain(menu));
+        panel.moveList = scene.Canvas.GetComponent<MoveListPanel>();
         LanHostList.Build(engine, panel.panel, discovery);
         scene.MainCamera.AddComponent<OwnSideView>().manager = manager;
     }

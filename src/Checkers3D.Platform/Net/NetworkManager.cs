@@ -695,7 +695,7 @@ public class NetworkManager : Behaviour
                 case MessageType.NewGame: OnNewGame(Whole(reader, reader.ReadString())); break;
                 default: throw new MalformedMessageException($"a message of type {message.Type}, which a client does not take");
             }
-            if (reader.Remaining != 0) throw new MalformedMessageException($"{reader.Remaining} bytes too many");
+            reader.ExpectEnd();
         }
         catch (MalformedMessageException e)
         {
