@@ -147,12 +147,13 @@ public static class MatchMakerHost
         return host == "localhost" || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
     }
 
-    // Every socket is an open file; the relay may hold its whole share, and what is left, less a spare, is HTTP's.
+    // Every socket is an open file; the relay may hold its whole share (players and hellos awaited), and what is
+    // left, less a spare, is HTTP's.
     private static int HttpConnectionCap(MatchMakerOptions options, out long? openFileLimit)
     {
         openFileLimit = OpenFileLimit.Read();
         if (openFileLimit is not { } limit) return options.MaxConnections;
-        long left = limit - options.MaxRelayConnections - SpareFiles;
+        long left = limit - options.MaxRelayConnections - options.MaxAwaitingHello - SpareFiles;
         if (left < MinConnections)
             throw new StartupException($"the open-file limit ({limit}) leaves too few files for HTTP beside {options.MaxRelayConnections} relay connections: raise it (ulimit -n) or lower --max-relay-connections");
         return (int)Math.Min(options.MaxConnections, left);
