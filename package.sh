@@ -96,7 +96,10 @@ icns() { # FILE: the macOS icon file, PNG images of 64, 128 and 256 pixels
 
 stage_linux() { # BUILD FOLDER
   cp -R "$1"/. "$2"/
-  cp "$packaging/linux/install.sh" "$packaging/linux/uninstall.sh" "$packaging/linux/checkers3d.desktop" "$2"/
+  cp "$packaging/linux/uninstall.sh" "$2"/
+  # The menu entry goes inside install.sh, which fills in the program's path; the template itself stays out.
+  sed -e "/^@DESKTOP_ENTRY@\$/{r $packaging/linux/checkers3d.desktop" -e 'd' -e '}' "$packaging/linux/install.sh" > "$2/install.sh"
+  chmod 755 "$2/install.sh"
   mkdir -p "$2/icons"
   cp "$packaging"/icons/checkers3d-*.png "$2/icons"/
 }
@@ -125,6 +128,8 @@ for rid in "${rids[@]}"; do
   esac
   sed "s/@VERSION@/$version/g" "$packaging/README.txt" > "$stage/README.txt"
   licenses "$rid" "$stage"
+  # Texts are read, not run: NuGet unpacks its packages' notices as executable, so they are set plainly here.
+  chmod 644 "$stage/README.txt" "$stage"/licenses/*
   case "$rid" in
     win-*) archive=$out/$name.zip; rm -f "$archive"; (cd "$work/stage" && zip -qrX "$archive" "$name") ;;
     *) archive=$out/$name.tar.gz; tar -C "$work/stage" --owner=0 --group=0 -czf "$archive" "$name" ;;

@@ -34,7 +34,11 @@ mkdir -p "$data/applications"
 # The entry names the program by its full path: a desktop session's PATH often lacks ~/.local/bin.
 # Inside the quoted Exec value, \ " ` and $ are escaped and % doubled; for sed, the replacement's own \ & and |.
 exec_path=$(printf '%s' "$lib/checkers3d" | sed -e 's/[\\"`$]/\\\\&/g' -e 's/%/%%/g' -e 's/[\\&|]/\\&/g')
-sed "s|@EXEC@|$exec_path|" "$lib/checkers3d.desktop" > "$data/applications/checkers3d.desktop"
+# package.sh writes the menu entry (packaging/linux/checkers3d.desktop) into this script, so no template lies
+# among the player's files.
+sed "s|@EXEC@|$exec_path|" > "$data/applications/checkers3d.desktop" <<'ENTRY'
+@DESKTOP_ENTRY@
+ENTRY
 refresh_icon_cache
 
 echo "checkers3d is installed: find it in your desktop's menu, or run $bin/checkers3d."

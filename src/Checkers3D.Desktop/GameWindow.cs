@@ -22,6 +22,8 @@ public sealed class GameWindow
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private volatile bool _stopRequested;
+    // The pace of a played window, the display's rate; none for scripted runs, which draw as fast as they can.
+    private TimeSpan? _framePeriod;
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
 
     public GameWindow(Engine engine, DesktopOptions options)
@@ -33,23 +35,28 @@ public sealed class GameWindow
     /// <summary>Runs until the window closes or the game quits; the process exit code.</summary>
     public int Run()
     {
-        if (!DisplayCheck.IsAvailable(out string problem))
-        {
-            Console.Error.WriteLine($"checkers3d: {problem}");
-            return 1;
-        }
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
-        var flags = ConfigFlags.ResizableWindow;
-        if (!scripted) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "checkers3d");
+        using (var display = DisplayCheck.Open())
+        {
+            if (display.Problem is { } problem)
+            {
+                Console.Error.WriteLine($"checkers3d: {problem}");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
+            var flags = ConfigFlags.ResizableWindow;
+            if (!scripted) flags |= ConfigFlags.VSyncHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "checkers3d");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("checkers3d: cannot open a window (is a display available?)");
             return 1;
         }
+        // What a support person asks first: which build, on which system, keeping its files where.
+        _engine.Log.Info($"checkers3d {ProductVersion.Text} on {RuntimeInformation.OSDescription}, settings and log in {_engine.DataFolder}");
         WindowIcon.Apply();
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -58,12 +65,13 @@ public sealed class GameWindow
             // Scripted runs keep the default window, so the same command gives the same picture.
             WindowGeometry.Restore(_engine.Settings);
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+            _framePeriod = TimeSpan.FromSeconds(1.0 / (rate > 0 ? rate : 60));
         }
 
         var audio = RaylibAudioDevice.Open();
         _engine.Audio.Device = audio;
         _engine.Application.UrlOpener = new SystemUrlOpener(_engine.Log).Open;
+        _engine.Application.ClipboardWriter = Raylib.SetClipboardText;
         // A termination signal ends the loop like closing the window: settings are saved, the screenshot is taken.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
@@ -94,13 +102,16 @@ public sealed class GameWindow
     {
         bool screenshot = _options.ScreenshotPath is not null;
         int stopAt = int.MaxValue;
+        var pace = Stopwatch.StartNew();
         for (int frame = 0; !Raylib.WindowShouldClose() && !_engine.Application.QuitRequested; frame++)
         {
+            if (frame > 0) WaitForFrame(pace);
             if (_stopRequested && stopAt == int.MaxValue) stopAt = frame + FramesAfterStopRequest;
             if (!screenshot && frame >= stopAt) break;
             // Screenshots step a steady 60 Hz so the same command gives the same picture.
             if (frame == 1) EndGameIfAsked();
-            float delta = screenshot || frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            float delta = screenshot || frame == 0 ? 1f / 60f : (float)pace.Elapsed.TotalSeconds;
+            pace.Restart();
             bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
             Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
             if (!last) continue;
@@ -109,6 +120,18 @@ public sealed class GameWindow
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame's period, running the work other threads post meanwhile (a peer's
+    /// message is answered at once, not a frame later). A display that synchronises with its refresh has already
+    /// waited in the buffer swap, and nothing is left to wait here.
+    /// </summary>
+    private void WaitForFrame(Stopwatch sinceLastFrame)
+    {
+        if (_framePeriod is not { } period) return;
+        for (var left = period - sinceLastFrame.Elapsed; left > TimeSpan.Zero; left = period - sinceLastFrame.Elapsed)
+            if (_engine.WaitForPosted(left)) _engine.RunPostedNow();
     }
 
     private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)

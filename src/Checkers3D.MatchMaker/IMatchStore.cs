@@ -6,8 +6,11 @@ namespace Checkers3D.MatchMaker;
 /// </summary>
 public interface IMatchStore
 {
-    /// <summary>Adds a match unless <paramref name="maxOpen"/> matches already exist.</summary>
-    Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime);
+    /// <summary>
+    /// Adds a match unless <paramref name="maxOpen"/> matches already exist, or <paramref name="maxPerAddress"/>
+    /// of them were created from the match's <see cref="MatchRecord.HostAddress"/>.
+    /// </summary>
+    Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime);
 
     /// <summary>Matches with a free seat, oldest first; a name filter matches whole names, ignoring case; empty lists all.</summary>
     Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize);
@@ -23,5 +26,18 @@ public interface IMatchStore
     /// <summary>Extends the match's life; false when it is already gone.</summary>
     Task<bool> RefreshAsync(string networkId, TimeSpan lifetime);
 
+    /// <summary>Ends a match: gone from the list, and known to have ended rather than been lost.</summary>
     Task RemoveAsync(string networkId);
+
+    /// <summary>
+    /// Whether a match no longer in the store was ended (removed) rather than lost with the store's contents, as
+    /// when a Redis server restarts empty; a relay holding a lost match's host puts it back.
+    /// </summary>
+    Task<bool> WasEndedAsync(string networkId);
+
+    /// <summary>Puts a lost match back as the relay last saw it, whatever the cap on open matches.</summary>
+    Task RestoreAsync(MatchRecord match, TimeSpan lifetime);
+
+    /// <summary>Whether the store answers now; the health check reports it.</summary>
+    Task<bool> IsAvailableAsync();
 }

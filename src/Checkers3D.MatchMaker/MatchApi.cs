@@ -14,15 +14,32 @@ internal static class MatchApi
     public const int PageSize = 20;
     public const int MatchSize = 2;
 
+    /// <summary>The reason given while the shared match list does not answer.</summary>
+    public const string StoreUnavailable = "the match list is unavailable, try again shortly";
+
     public static void MapMatchApi(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/health", (RelayServer relay, RequestCount requests) => Results.Ok(new { status = "ok", relayMatches = relay.MatchCount, requests = requests.Value }))
-            .DisableRateLimiting();
+        app.MapGet("/health", HealthAsync).DisableRateLimiting();
         app.MapGet("/matches", ListAsync);
         app.MapPost("/matches", CreateAsync);
         app.MapPost("/matches/{networkId}/join", JoinAsync);
         app.MapPost("/matches/{networkId}/destroy", DestroyAsync);
         app.MapPost("/matches/{networkId}/drop", DropAsync);
+    }
+
+    /// <summary>What a balancer or a watcher needs: whether this instance can serve, its store included.</summary>
+    private static async Task<IResult> HealthAsync(RelayServer relay, RequestCount requests, ConnectionGate connections, IMatchStore store, MatchMakerOptions options)
+    {
+        bool storeAnswers = await store.IsAvailableAsync();
+        var health = new
+        {
+            status = storeAnswers ? "ok" : StoreUnavailable,
+            store = options.Redis is null ? "memory" : "redis",
+            relayMatches = relay.MatchCount,
+            requests = requests.Value,
+            connections = connections.Open,
+        };
+        return storeAnswers ? Results.Ok(health) : Results.Json(health, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 
     private static async Task<IResult> ListAsync(IMatchStore store, int page = 0, int pageSize = PageSize, string name = "")
@@ -39,13 +56,15 @@ internal static class MatchApi
             return Refused(StatusCodes.Status400BadRequest, $"a match name is 1 to {MatchNames.MaxLength} letters, digits, spaces, '-', '_' or '.'");
         if (request.Size != MatchSize) return Refused(StatusCodes.Status400BadRequest, $"a match holds {MatchSize} players");
         string token = MatchTokens.NewToken();
-        // An IPv6 literal comes bracketed in the Host header; players connect to the bare address.
-        string relayAddress = options.RelayAddress ?? http.Request.Host.Host.Trim('[', ']');
+        // The relay's address comes from the configuration only: a request's Host header is the client's to write.
         var match = new MatchRecord(MatchTokens.NewNetworkId(), request.Name, MatchSize, MatchTokens.Hash(token),
-            $"{relayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
-        if (!await store.TryCreateAsync(match, options.MaxOpenMatches, options.MatchLifetime))
-            return Refused(StatusCodes.Status503ServiceUnavailable, "too many open matches, try again later");
-        return Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 1, token)));
+            $"{options.RelayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ClientAddress.Key(http.Connection.RemoteIpAddress));
+        return await store.TryCreateAsync(match, options.MaxOpenMatches, options.MaxMatchesPerAddress, options.MatchLifetime) switch
+        {
+            MatchCreation.Created => Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 1, token))),
+            MatchCreation.AddressFull => Refused(StatusCodes.Status429TooManyRequests, $"this address already has {options.MaxMatchesPerAddress} open matches"),
+            _ => Refused(StatusCodes.Status503ServiceUnavailable, "too many open matches, try again later"),
+        };
     }
 
     private static async Task<IResult> JoinAsync(string networkId, IMatchStore store)

@@ -14,19 +14,47 @@ public sealed record MatchMakerOptions
     /// <summary>The address the relay listens on; none listens on every interface.</summary>
     public string RelayListen { get; init; }
 
-    /// <summary>The name players reach this instance's relay by; none uses the host name each request came to.</summary>
+    /// <summary>
+    /// The name players reach this instance's relay by. Needed when the API listens beyond loopback; without it,
+    /// on loopback, players are sent to "localhost".
+    /// </summary>
     public string RelayAddress { get; init; }
 
     public int MaxOpenMatches { get; init; } = 1000;
 
-    /// <summary>Relay connections at once, waiting or playing: two for every open match and some to spare.</summary>
+    /// <summary>Open matches created from one address, so a few addresses cannot take every place there is.</summary>
+    public int MaxMatchesPerAddress { get; init; } = 20;
+
+    /// <summary>A match whose host has waited this long at the relay with nobody joining ends, its place freed.</summary>
+    public TimeSpan WaitingMatchLifetime { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>HTTP connections at once, lowered at start to what the open-file limit leaves beside the relay's.</summary>
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>HTTP connections at once from one address.</summary>
+    public int MaxConnectionsPerAddress { get; init; } = 64;
+
+    /// <summary>A client's headers come in one packet; a connection still sending them after this is holding a place.</summary>
+    public TimeSpan HeadersTimeout { get; init; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Players holding a place at the relay at once, waiting or playing: two for every open match and some to spare.</summary>
     public int MaxRelayConnections { get; init; } = 2100;
+
+    /// <summary>Relay connections at once from one address: a household's few players, not a flood.</summary>
+    public int MaxRelayConnectionsPerAddress { get; init; } = 8;
+
+    /// <summary>Relay connections that have not yet named their match; past this the oldest is closed.</summary>
+    public int MaxAwaitingHello { get; init; } = 256;
+
+    /// <summary>A connection to the relay must name its match this soon; a player sends it at once.</summary>
+    public TimeSpan HelloTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
     /// <summary>Requests one address may make a minute, the health check aside.</summary>
     public int RequestsPerMinute { get; init; } = 120;
 
     /// <summary>A match whose host's relay link has not refreshed it for this long is gone.</summary>
-    public TimeSpan MatchLifetime { get; init; } = TimeSpan.FromSeconds(30);
+    /// <remarks>Three heartbeats: one missed refresh is forgiven, and the matches of an instance that died leave every list within seconds.</remarks>
+    public TimeSpan MatchLifetime { get; init; } = TimeSpan.FromSeconds(6);
 
     /// <summary>How often the relay refreshes the matches it holds and looks for ones ended elsewhere.</summary>
     public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(2);
@@ -47,7 +75,12 @@ public sealed record MatchMakerOptions
         RelayAddress = configuration["relay-address"],
         RelayListen = configuration["relay-listen"],
         MaxOpenMatches = configuration.GetValue("max-matches", 1000),
+        MaxMatchesPerAddress = configuration.GetValue("max-matches-per-address", 20),
+        WaitingMatchLifetime = TimeSpan.FromSeconds(configuration.GetValue("waiting-match-seconds", 600)),
+        MaxConnections = configuration.GetValue("max-connections", 10_000),
+        MaxConnectionsPerAddress = configuration.GetValue("max-connections-per-address", 64),
         MaxRelayConnections = configuration.GetValue("max-relay-connections", 2100),
+        MaxRelayConnectionsPerAddress = configuration.GetValue("max-relay-connections-per-address", 8),
         RequestsPerMinute = configuration.GetValue("requests-per-minute", 120),
     };
 }

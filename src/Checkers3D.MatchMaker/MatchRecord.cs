@@ -2,7 +2,8 @@ namespace Checkers3D.MatchMaker;
 
 /// <summary>
 /// One match as the store keeps it. Tokens are kept only as hashes, so a leaked list reveals no way to end a
-/// match or take a seat. <see cref="RelayInstance"/> is the relay (address:port) holding the host.
+/// match or take a seat. <see cref="RelayInstance"/> is the relay (address:port) holding the host;
+/// <see cref="HostAddress"/> the address the match was created from, which only so many matches may share.
 /// </summary>
 public sealed record MatchRecord(
     string NetworkId,
@@ -11,6 +12,7 @@ public sealed record MatchRecord(
     string HostTokenHash,
     string RelayInstance,
     long CreatedMs,
+    string HostAddress = null,
     string ClientTokenHash = null,
     long ClientJoinedMs = 0)
 {

@@ -1,37 +1,54 @@
 namespace Checkers3D.MatchMaker;
 
-/// <summary>The match list of a single instance: nothing else to start.</summary>
+/// <summary>
+/// The match list of a single instance: nothing else to start. Every request and the relay's refresh of each
+/// hosted match look up what they need in an index, so their cost stays flat however many matches there are.
+/// </summary>
 public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
 {
+    private static readonly Comparer<Entry> CreationOrder = Comparer<Entry>.Create((a, b) => a.Order.CompareTo(b.Order));
+    private static readonly Comparer<Entry> ExpiryOrder = Comparer<Entry>.Create((a, b) =>
+        a.ExpiresAt != b.ExpiresAt ? a.ExpiresAt.CompareTo(b.ExpiresAt) : a.Order.CompareTo(b.Order));
+
     private readonly Lock _lock = new();
-    // In creation order, so a page lists the oldest first and the newest is last.
-    private readonly List<Entry> _matches = new();
+    private readonly Dictionary<string, Entry> _byId = new();
+    private readonly SortedSet<Entry> _byExpiry = new(ExpiryOrder);
+    // Open matches in creation order, so a page lists the oldest first and the newest is last.
+    private readonly SortedSet<Entry> _open = new(CreationOrder);
+    private readonly Dictionary<string, SortedSet<Entry>> _openByName = new();
+    private readonly Dictionary<string, int> _perAddress = new();
+    private long _created;
 
     public MemoryMatchStore() : this(TimeProvider.System) { }
 
-    public Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime)
+    public Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime)
     {
         lock (_lock)
         {
             Prune();
-            if (_matches.Count >= maxOpen) return Task.FromResult(false);
-            _matches.Add(new Entry(match, Now + lifetime));
-            return Task.FromResult(true);
+            if (_byId.Count >= maxOpen) return Task.FromResult(MatchCreation.Full);
+            if (match.HostAddress is not null && _perAddress.GetValueOrDefault(match.HostAddress) >= maxPerAddress) return Task.FromResult(MatchCreation.AddressFull);
+            var entry = new Entry(match, Now + lifetime, _created++);
+            _byId.Add(match.NetworkId, entry);
+            _byExpiry.Add(entry);
+            if (match.IsOpen) Open(entry);
+            if (match.HostAddress is not null) _perAddress[match.HostAddress] = _perAddress.GetValueOrDefault(match.HostAddress) + 1;
+            return Task.FromResult(MatchCreation.Created);
         }
     }
 
     public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize)
     {
-        string key = string.IsNullOrEmpty(nameFilter) ? null : MatchNames.Key(nameFilter);
-        var now = Now;
         var found = new List<MatchRecord>(pageSize);
         lock (_lock)
         {
-            int skip = page * pageSize;
-            foreach (var entry in _matches)
+            Prune();
+            var open = string.IsNullOrEmpty(nameFilter) ? _open : _openByName.GetValueOrDefault(MatchNames.Key(nameFilter));
+            // In 64 bits: a page number near the top of int would otherwise wrap round to an early page.
+            long skip = (long)page * pageSize;
+            if (open is null || skip >= open.Count) return Task.FromResult<IReadOnlyList<MatchRecord>>(found);
+            foreach (var entry in open)
             {
-                if (entry.ExpiresAt <= now || !entry.Match.IsOpen) continue;
-                if (key is not null && MatchNames.Key(entry.Match.Name) != key) continue;
                 if (skip-- > 0) continue;
                 found.Add(entry.Match);
                 if (found.Count == pageSize) break;
@@ -50,6 +67,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         lock (_lock)
         {
             if (Live(networkId) is not { Match.IsOpen: true } entry) return Task.FromResult(false);
+            Close(entry);
             entry.Match = entry.Match with { ClientTokenHash = clientTokenHash, ClientJoinedMs = nowMs };
             return Task.FromResult(true);
         }
@@ -58,7 +76,13 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
     public Task ReleaseSeatAsync(string networkId)
     {
         lock (_lock)
-            if (Live(networkId) is { } entry) entry.Match = entry.Match with { ClientTokenHash = null, ClientJoinedMs = 0 };
+        {
+            if (Live(networkId) is { Match.IsOpen: false } entry)
+            {
+                entry.Match = entry.Match with { ClientTokenHash = null, ClientJoinedMs = 0 };
+                Open(entry);
+            }
+        }
         return Task.CompletedTask;
     }
 
@@ -67,34 +91,74 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         lock (_lock)
         {
             if (Live(networkId) is not { } entry) return Task.FromResult(false);
+            _byExpiry.Remove(entry);
             entry.ExpiresAt = Now + lifetime;
+            _byExpiry.Add(entry);
             return Task.FromResult(true);
         }
     }
 
     public Task RemoveAsync(string networkId)
     {
-        lock (_lock) _matches.RemoveAll(e => e.Match.NetworkId == networkId);
+        lock (_lock)
+            if (_byId.TryGetValue(networkId, out var entry)) Remove(entry);
         return Task.CompletedTask;
     }
 
+    // Nothing held in this process is lost while the process lives: a match that is not here has ended.
+    public Task<bool> WasEndedAsync(string networkId) => Task.FromResult(true);
+
+    public Task RestoreAsync(MatchRecord match, TimeSpan lifetime)
+    {
+        lock (_lock)
+            if (Live(match.NetworkId) is not null) return Task.CompletedTask;
+        return TryCreateAsync(match, int.MaxValue, int.MaxValue, lifetime);
+    }
+
+    public Task<bool> IsAvailableAsync() => Task.FromResult(true);
+
     private DateTimeOffset Now => clock.GetUtcNow();
 
-    private Entry Live(string networkId)
-    {
-        var entry = _matches.Find(e => e.Match.NetworkId == networkId);
-        return entry is not null && entry.ExpiresAt > Now ? entry : null;
-    }
+    private Entry Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
 
     private void Prune()
     {
         var now = Now;
-        _matches.RemoveAll(e => e.ExpiresAt <= now);
+        while (_byExpiry.Count > 0 && _byExpiry.Min!.ExpiresAt <= now) Remove(_byExpiry.Min);
     }
 
-    private sealed class Entry(MatchRecord match, DateTimeOffset expiresAt)
+    private void Remove(Entry entry)
+    {
+        _byId.Remove(entry.Match.NetworkId);
+        _byExpiry.Remove(entry);
+        if (entry.Match.IsOpen) Close(entry);
+        if (entry.Match.HostAddress is { } address && --_perAddress[address] == 0) _perAddress.Remove(address);
+    }
+
+    private void Open(Entry entry)
+    {
+        _open.Add(entry);
+        string key = MatchNames.Key(entry.Match.Name);
+        if (!_openByName.TryGetValue(key, out var named)) _openByName[key] = named = new SortedSet<Entry>(CreationOrder);
+        named.Add(entry);
+    }
+
+    private void Close(Entry entry)
+    {
+        _open.Remove(entry);
+        string key = MatchNames.Key(entry.Match.Name);
+        var named = _openByName[key];
+        named.Remove(entry);
+        // A name nobody waits under any more takes no room.
+        if (named.Count == 0) _openByName.Remove(key);
+    }
+
+    private sealed class Entry(MatchRecord match, DateTimeOffset expiresAt, long order)
     {
         public MatchRecord Match { get; set; } = match;
         public DateTimeOffset ExpiresAt { get; set; } = expiresAt;
+
+        /// <summary>When it was added among the others: the order lists keep.</summary>
+        public long Order { get; } = order;
     }
 }

@@ -1,3 +1,3 @@
 using Checkers3D.MatchMaker;
 
-await MatchMakerHost.Build(args).RunAsync();
+return await MatchMakerHost.RunAsync(args, Console.Error);

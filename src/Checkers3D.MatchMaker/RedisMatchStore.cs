@@ -4,40 +4,138 @@ namespace Checkers3D.MatchMaker;
 
 /// <summary>
 /// The match list in Redis, shared by every instance behind a load balancer. A match is a hash that expires
-/// unless the relay holding its host refreshes it; sorted sets (by creation time) index all matches and the
-/// open ones by name. Index entries whose hash has expired are pruned as lists come across them.
+/// unless the relay holding its host refreshes it; sorted sets index all matches and those of each creating
+/// address (by expiry, for the caps) and the open ones (by creation time), all together and by name. Every index expires with the longest-lived
+/// match it may hold, so nothing outlives its matches; entries whose hash has expired are pruned as lists and
+/// creates come across them. An ended match leaves a mark for a minute, so the relay holding its host can tell
+/// it from one lost when the server restarted empty. Each request is one round trip (a script), and one that
+/// the server does not answer within a second fails at once with <see cref="MatchStoreUnavailableException"/>.
+/// The scripts name keys built from the hash's fields, so this is for one Redis server, not a cluster.
 /// </summary>
 public sealed class RedisMatchStore : IMatchStore, IDisposable
 {
     private const string Prefix = "checkers3d:";
     private const string AllKey = Prefix + "all";
+    private const string OpenKey = Prefix + "open";
+    private const string MatchPrefix = Prefix + "match:";
+    private const string EndedPrefix = Prefix + "ended:";
+    private const string AddressPrefix = Prefix + "address:";
 
-    // Taking a seat and freeing it change the hash and the open index together, and only for a live match.
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan EndedMarkLifetime = TimeSpan.FromMinutes(1);
+
+    // Extends a key's life to at least ms milliseconds, never shortening it.
+    private const string Keep = """
+        local function keep(key, ms)
+          local left = redis.call('PTTL', key)
+          if left ~= -2 and left < tonumber(ms) then redis.call('PEXPIRE', key, ms) end
+        end
+
+        """;
+
+    // The caps (ARGV[2] and ARGV[13], none when ARGV[2] is negative) count matches still alive: expired ones are
+    // pruned from the indexes scored by expiry first. A match with a client (ARGV[11]) is not listed.
+    private const string CreateScript = Keep + """
+        local capped = tonumber(ARGV[2]) >= 0
+        local counted = ARGV[14] ~= ''
+        redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', ARGV[1])
+        if capped and redis.call('ZCARD', KEYS[1]) >= tonumber(ARGV[2]) then return 0 end
+        if counted then
+          redis.call('ZREMRANGEBYSCORE', KEYS[5], '-inf', ARGV[1])
+          if capped and redis.call('ZCARD', KEYS[5]) >= tonumber(ARGV[13]) then return 2 end
+        end
+        redis.call('DEL', KEYS[2])
+        redis.call('HSET', KEYS[2], 'name', ARGV[4], 'size', ARGV[5], 'host', ARGV[6], 'relay', ARGV[7], 'created', ARGV[8], 'index', KEYS[3], 'address', ARGV[14])
+        if ARGV[11] ~= '' then redis.call('HSET', KEYS[2], 'client', ARGV[11], 'clientAt', ARGV[12]) end
+        redis.call('PEXPIRE', KEYS[2], ARGV[9])
+        redis.call('ZADD', KEYS[1], ARGV[10], ARGV[3])
+        keep(KEYS[1], ARGV[9])
+        if counted then
+          redis.call('ZADD', KEYS[5], ARGV[10], ARGV[3])
+          keep(KEYS[5], ARGV[9])
+        end
+        if ARGV[11] == '' then
+          redis.call('ZADD', KEYS[3], ARGV[8], ARGV[3])
+          keep(KEYS[3], ARGV[9])
+          redis.call('ZADD', KEYS[4], ARGV[8], ARGV[3])
+          keep(KEYS[4], ARGV[9])
+        end
+        return 1
+        """;
+
+    private const string RefreshScript = Keep + """
+        if redis.call('PEXPIRE', KEYS[1], ARGV[1]) == 0 then return 0 end
+        redis.call('ZADD', KEYS[2], ARGV[2], ARGV[3])
+        keep(KEYS[2], ARGV[1])
+        local address = redis.call('HGET', KEYS[1], 'address')
+        if address and address ~= '' then
+          redis.call('ZADD', ARGV[4] .. address, ARGV[2], ARGV[3])
+          keep(ARGV[4] .. address, ARGV[1])
+        end
+        if redis.call('HEXISTS', KEYS[1], 'client') == 0 then
+          keep(redis.call('HGET', KEYS[1], 'index'), ARGV[1])
+          keep(KEYS[3], ARGV[1])
+        end
+        return 1
+        """;
+
+    // Taking a seat and freeing it change the hash and the open indexes together, and only for a live match.
     private const string TakeSeatScript = """
         if redis.call('EXISTS', KEYS[1]) == 1 and redis.call('HSETNX', KEYS[1], 'client', ARGV[1]) == 1 then
           redis.call('HSET', KEYS[1], 'clientAt', ARGV[2])
+          redis.call('ZREM', redis.call('HGET', KEYS[1], 'index'), ARGV[3])
           redis.call('ZREM', KEYS[2], ARGV[3])
           return 1
         end
         return 0
         """;
 
-    private const string ReleaseSeatScript = """
+    private const string ReleaseSeatScript = Keep + """
         if redis.call('HDEL', KEYS[1], 'client', 'clientAt') > 0 then
-          redis.call('ZADD', KEYS[2], redis.call('HGET', KEYS[1], 'created'), ARGV[1])
+          local created = redis.call('HGET', KEYS[1], 'created')
+          local index = redis.call('HGET', KEYS[1], 'index')
+          local left = redis.call('PTTL', KEYS[1])
+          redis.call('ZADD', index, created, ARGV[1])
+          keep(index, left)
+          redis.call('ZADD', KEYS[2], created, ARGV[1])
+          keep(KEYS[2], left)
         end
         return 0
         """;
 
-    // The cap counts matches still alive: expired ones are pruned from the index (scored by expiry) first.
-    private const string CreateScript = """
-        redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', ARGV[1])
-        if redis.call('ZCARD', KEYS[1]) >= tonumber(ARGV[2]) then return 0 end
-        redis.call('HSET', KEYS[2], 'name', ARGV[4], 'size', ARGV[5], 'host', ARGV[6], 'relay', ARGV[7], 'created', ARGV[8])
-        redis.call('PEXPIRE', KEYS[2], ARGV[9])
-        redis.call('ZADD', KEYS[1], ARGV[10], ARGV[3])
-        redis.call('ZADD', KEYS[3], ARGV[8], ARGV[3])
-        return 1
+    private const string RemoveScript = """
+        local index = redis.call('HGET', KEYS[1], 'index')
+        if index then redis.call('ZREM', index, ARGV[1]) end
+        local address = redis.call('HGET', KEYS[1], 'address')
+        if address and address ~= '' then redis.call('ZREM', ARGV[3] .. address, ARGV[1]) end
+        redis.call('DEL', KEYS[1])
+        redis.call('ZREM', KEYS[2], ARGV[1])
+        redis.call('ZREM', KEYS[3], ARGV[1])
+        redis.call('SET', KEYS[4], '1', 'PX', ARGV[2])
+        return 0
+        """;
+
+    // A page of open matches in one round trip: skips ARGV[1] open matches, returns up to ARGV[2] of them as
+    // {id, name, size, host, relay, created}, and prunes index entries whose hash has expired on the way.
+    private const string ListScript = """
+        local skip, want = tonumber(ARGV[1]), tonumber(ARGV[2])
+        local found, at = {}, 0
+        while #found < want do
+          local ids = redis.call('ZRANGE', KEYS[1], at, at + 99)
+          if #ids == 0 then break end
+          at = at + #ids
+          for _, id in ipairs(ids) do
+            local m = redis.call('HMGET', ARGV[3] .. id, 'name', 'size', 'host', 'relay', 'created', 'client')
+            if not m[3] then
+              redis.call('ZREM', KEYS[1], id)
+              at = at - 1
+            elseif not m[6] then
+              if skip > 0 then skip = skip - 1
+              elseif #found < want then found[#found + 1] = {id, m[1], m[2], m[3], m[4], m[5]} end
+            end
+          end
+        end
+        return found
         """;
 
     private readonly ConnectionMultiplexer _redis;
@@ -49,87 +147,110 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         _db = redis.GetDatabase();
     }
 
-    /// <summary>Connects to HOST:PORT; fails at once when no Redis answers there.</summary>
-    public static RedisMatchStore Connect(string endpoint) =>
-        new(ConnectionMultiplexer.Connect(new ConfigurationOptions { EndPoints = { endpoint }, AbortOnConnectFail = true, ConnectTimeout = 5000 }));
+    /// <summary>The connection, for tests that watch the commands the store sends.</summary>
+    internal ConnectionMultiplexer Connection => _redis;
 
-    public async Task<bool> TryCreateAsync(MatchRecord match, int maxOpen, TimeSpan lifetime)
+    /// <summary>
+    /// Connects to HOST:PORT; fails at once when no Redis answers there. Afterwards the connection comes back by
+    /// itself when the server does, and while it is down requests fail at once instead of queueing.
+    /// </summary>
+    public static RedisMatchStore Connect(string endpoint) => new(ConnectionMultiplexer.Connect(new ConfigurationOptions
+    {
+        EndPoints = { endpoint },
+        AbortOnConnectFail = true,
+        ConnectTimeout = 5000,
+        AsyncTimeout = (int)Timeout.TotalMilliseconds,
+        SyncTimeout = (int)Timeout.TotalMilliseconds,
+        BacklogPolicy = BacklogPolicy.FailFast,
+    }));
+
+    public Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime) => AnswerAsync(async () =>
+        (int)await WriteAsync(match, maxOpen, maxPerAddress, lifetime).ConfigureAwait(false) switch
+        {
+            1 => MatchCreation.Created,
+            2 => MatchCreation.AddressFull,
+            _ => MatchCreation.Full,
+        });
+
+    public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => AnswerAsync(() => WriteAsync(match, maxOpen: -1, maxPerAddress: -1, lifetime));
+
+    private Task<RedisResult> WriteAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var created = await _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenKey(match.Name)],
+        return _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenNameKey(match.Name), OpenKey, AddressKey(match.HostAddress ?? "")],
         [
             now, maxOpen, match.NetworkId, match.Name, match.Size, match.HostTokenHash, match.RelayInstance, match.CreatedMs,
-            (long)lifetime.TotalMilliseconds, now + (long)lifetime.TotalMilliseconds,
-        ]).ConfigureAwait(false);
-        return (int)created == 1;
+            (long)lifetime.TotalMilliseconds, now + (long)lifetime.TotalMilliseconds, match.ClientTokenHash ?? "", match.ClientJoinedMs,
+            maxPerAddress, match.HostAddress ?? "",
+        ]);
     }
 
-    public async Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize)
+    public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize) => AnswerAsync<IReadOnlyList<MatchRecord>>(async () =>
     {
-        RedisKey index = string.IsNullOrEmpty(nameFilter) ? AllKey : OpenKey(nameFilter);
-        var found = new List<MatchRecord>(pageSize);
-        // Pruning may shorten a page; reading on until it is full keeps pages whole.
-        long start = (long)page * pageSize;
-        while (found.Count < pageSize)
-        {
-            var ids = await _db.SortedSetRangeByRankAsync(index, start, start + pageSize - 1).ConfigureAwait(false);
-            if (ids.Length == 0) break;
-            start += ids.Length;
-            var records = await Task.WhenAll(ids.Select(id => GetAsync(id))).ConfigureAwait(false);
-            for (int i = 0; i < ids.Length; i++)
-            {
-                if (records[i] is null) await _db.SortedSetRemoveAsync(index, ids[i]).ConfigureAwait(false);
-                else if (records[i].IsOpen && found.Count < pageSize) found.Add(records[i]);
-            }
-            if (records.Any(r => r is null)) start -= records.Count(r => r is null);
-        }
-        return found;
-    }
+        RedisKey index = string.IsNullOrEmpty(nameFilter) ? OpenKey : OpenNameKey(nameFilter);
+        var rows = (RedisResult[])await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false);
+        return rows.Select(row => (RedisValue[])row).Select(m => new MatchRecord(m[0], m[1], (int)m[2], m[3], m[4], (long)m[5])).ToArray();
+    });
 
-    public async Task<MatchRecord> GetAsync(string networkId)
+    public Task<MatchRecord> GetAsync(string networkId) => AnswerAsync(async () =>
     {
         var fields = await _db.HashGetAllAsync(MatchKey(networkId)).ConfigureAwait(false);
-        if (fields.Length == 0) return null;
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
         if (!values.ContainsKey("host")) return null;
         return new MatchRecord(networkId, values["name"], (int)values["size"], values["host"], values["relay"], (long)values["created"],
+            values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);
-    }
+    });
 
-    public async Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs)
-    {
-        var match = await GetAsync(networkId).ConfigureAwait(false);
-        if (match is null) return false;
-        var taken = await _db.ScriptEvaluateAsync(TakeSeatScript, [MatchKey(networkId), OpenKey(match.Name)], [clientTokenHash, nowMs, networkId]).ConfigureAwait(false);
-        return (int)taken == 1;
-    }
+    public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => AnswerAsync(async () =>
+        (int)await _db.ScriptEvaluateAsync(TakeSeatScript, [MatchKey(networkId), OpenKey], [clientTokenHash, nowMs, networkId]).ConfigureAwait(false) == 1);
 
-    public async Task ReleaseSeatAsync(string networkId)
-    {
-        var match = await GetAsync(networkId).ConfigureAwait(false);
-        if (match is null) return;
-        await _db.ScriptEvaluateAsync(ReleaseSeatScript, [MatchKey(networkId), OpenKey(match.Name)], [networkId]).ConfigureAwait(false);
-    }
+    public Task ReleaseSeatAsync(string networkId) => AnswerAsync(() =>
+        _db.ScriptEvaluateAsync(ReleaseSeatScript, [MatchKey(networkId), OpenKey], [networkId]));
 
-    public async Task<bool> RefreshAsync(string networkId, TimeSpan lifetime)
-    {
-        if (!await _db.KeyExpireAsync(MatchKey(networkId), lifetime).ConfigureAwait(false)) return false;
-        await _db.SortedSetAddAsync(AllKey, networkId, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds()).ConfigureAwait(false);
-        return true;
-    }
+    public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => AnswerAsync(async () =>
+        (int)await _db.ScriptEvaluateAsync(RefreshScript, [MatchKey(networkId), AllKey, OpenKey],
+            [(long)lifetime.TotalMilliseconds, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds(), networkId, AddressPrefix]).ConfigureAwait(false) == 1);
 
-    public async Task RemoveAsync(string networkId)
+    public Task RemoveAsync(string networkId) => AnswerAsync(() =>
+        _db.ScriptEvaluateAsync(RemoveScript, [MatchKey(networkId), AllKey, OpenKey, EndedPrefix + networkId],
+            [networkId, (long)EndedMarkLifetime.TotalMilliseconds, AddressPrefix]));
+
+    public Task<bool> WasEndedAsync(string networkId) => AnswerAsync(() => _db.KeyExistsAsync(EndedPrefix + networkId));
+
+    public async Task<bool> IsAvailableAsync()
     {
-        var match = await GetAsync(networkId).ConfigureAwait(false);
-        var batch = new List<Task> { _db.KeyDeleteAsync(MatchKey(networkId)), _db.SortedSetRemoveAsync(AllKey, networkId) };
-        if (match is not null) batch.Add(_db.SortedSetRemoveAsync(OpenKey(match.Name), networkId));
-        await Task.WhenAll(batch).ConfigureAwait(false);
+        try
+        {
+            await _db.PingAsync().ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException)
+        {
+            return false;
+        }
     }
 
     public void Dispose() => _redis.Dispose();
 
-    private static RedisKey MatchKey(string networkId) => Prefix + "match:" + networkId;
+    private static async Task<T> AnswerAsync<T>(Func<Task<T>> request)
+    {
+        try
+        {
+            return await request().ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException)
+        {
+            throw new MatchStoreUnavailableException(e);
+        }
+    }
 
-    private static RedisKey OpenKey(string name) => Prefix + "open:" + MatchNames.Key(name);
+    private static Task AnswerAsync(Func<Task<RedisResult>> request) => AnswerAsync<RedisResult>(request);
+
+    private static RedisKey MatchKey(string networkId) => MatchPrefix + networkId;
+
+    private static RedisKey AddressKey(string address) => AddressPrefix + address;
+
+    private static RedisKey OpenNameKey(string name) => OpenKey + ":" + MatchNames.Key(name);
 }

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -11,6 +12,8 @@ internal sealed class RelayLeg : IDisposable
 {
     public const int MaxLineBytes = 200;
 
+    private const int PumpBufferBytes = 16 * 1024;
+
     private readonly Socket _socket;
     private readonly Lock _writeLock = new();
     private int _closed;
@@ -19,16 +22,30 @@ internal sealed class RelayLeg : IDisposable
     {
         _socket = socket;
         _socket.NoDelay = true;
-        Stream = new NetworkStream(socket, ownsSocket: true);
-        Peer = socket.RemoteEndPoint?.ToString() ?? "unknown peer";
+        var remote = socket.RemoteEndPoint as IPEndPoint;
+        // A dual-mode listener reports IPv4 players as mapped IPv6 addresses; one player is one address either way.
+        Address = remote is null ? IPAddress.None : remote.Address.IsIPv4MappedToIPv6 ? remote.Address.MapToIPv4() : remote.Address;
+        Peer = remote?.ToString() ?? "unknown peer";
     }
 
-    public NetworkStream Stream { get; }
     public string Peer { get; }
+
+    /// <summary>The address the connection came from, which only so many connections may share.</summary>
+    public IPAddress Address { get; }
+
     public bool IsHost { get; set; }
 
     /// <summary>The pairing line has gone out; from here on only game bytes are written to this leg.</summary>
     public bool Paired { get; private set; }
+
+    /// <summary>When this leg last sent anything (<see cref="Environment.TickCount64"/>), so a sweep can close a game gone silent.</summary>
+    public long LastHeardMs { get; private set; } = Environment.TickCount64;
+
+    /// <summary>The leg holds one of the places the relay keeps for players in a match.</summary>
+    public bool Attached { get; set; }
+
+    /// <summary>This leg's place among the connections still to say which match they belong to, while it has one.</summary>
+    public LinkedListNode<RelayLeg> AwaitingHello { get; set; }
 
     /// <summary>Reads one line of the handshake, a byte at a time so not one game byte behind it is taken.</summary>
     public async Task<string> ReadLineAsync(TimeSpan silence, CancellationToken stopping)
@@ -39,8 +56,13 @@ internal sealed class RelayLeg : IDisposable
         var one = new byte[1];
         for (int length = 0; length < MaxLineBytes; length++)
         {
-            if (await Stream.ReadAsync(one, timeout.Token).ConfigureAwait(false) == 0) throw new EndOfStreamException();
-            if (one[0] == (byte)'\n') return Encoding.ASCII.GetString(line, 0, length);
+            if (await _socket.ReceiveAsync(one, SocketFlags.None, timeout.Token).ConfigureAwait(false) == 0) throw new EndOfStreamException();
+            if (one[0] == (byte)'\n')
+            {
+                LastHeardMs = Environment.TickCount64;
+                // Lines typed or sent by hand often end in CR LF; the CR is no part of the line.
+                return Encoding.ASCII.GetString(line, 0, length > 0 && line[length - 1] == (byte)'\r' ? length - 1 : length);
+            }
             line[length] = one[0];
         }
         throw new InvalidDataException("a handshake line is too long");
@@ -54,9 +76,9 @@ internal sealed class RelayLeg : IDisposable
             if (Paired) return false;
             try
             {
-                Stream.Write(Encoding.ASCII.GetBytes(line + "\n"));
+                _socket.Send(Encoding.ASCII.GetBytes(line + "\n"));
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {
                 return false;
             }
@@ -65,10 +87,27 @@ internal sealed class RelayLeg : IDisposable
         }
     }
 
+    /// <summary>
+    /// Passes everything this leg sends to <paramref name="to"/> until this side closes. Straight from socket to
+    /// socket through one buffer, with no timer armed per read: a game's silence is watched by the relay's sweep
+    /// instead, since a timeout set and reset on every message cost more than forwarding it.
+    /// </summary>
+    public async Task PumpToAsync(RelayLeg to)
+    {
+        var buffer = GC.AllocateUninitializedArray<byte>(PumpBufferBytes, pinned: true);
+        while (true)
+        {
+            int read = await _socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+            if (read == 0) return;
+            LastHeardMs = Environment.TickCount64;
+            for (int sent = 0; sent < read;) sent += await to._socket.SendAsync(buffer.AsMemory(sent, read - sent), SocketFlags.None).ConfigureAwait(false);
+        }
+    }
+
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
-        Stream.Dispose();
+        _socket.Dispose();
     }
 }

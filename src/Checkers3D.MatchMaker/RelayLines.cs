@@ -17,5 +17,8 @@ internal static class RelayLines
     /// <summary>From the relay, followed by the reason, before it closes the connection.</summary>
     public const string Refused = "REFUSED";
 
+    /// <summary>The reason given to a player at the wrong instance's relay, followed by the address:port of the right one.</summary>
+    public const string WrongRelay = "wrong relay, the match is at";
+
     public static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(5);
 }

@@ -10,6 +10,9 @@ internal sealed class RelayMatch(string networkId)
     public RelayLeg Client { get; private set; }
     public bool Ended { get; private set; }
 
+    /// <summary>The match as the store last showed it, to register it again should the store lose it.</summary>
+    public MatchRecord Record { get; set; }
+
     /// <summary>Takes the host's or the client's place; false when it is taken or the match has ended.</summary>
     public bool TryAttach(RelayLeg leg)
     {
@@ -33,6 +36,13 @@ internal sealed class RelayMatch(string networkId)
     }
 
     public RelayLeg OtherThan(RelayLeg leg) => leg == Host ? Client : Host;
+
+    /// <summary>A game under way in which one player has sent nothing for <paramref name="silence"/>: that player is gone.</summary>
+    public bool IsSilentFor(TimeSpan silence)
+    {
+        long since = Environment.TickCount64 - (long)silence.TotalMilliseconds;
+        lock (_lock) return Host is { Paired: true } host && Client is { } client && Math.Min(host.LastHeardMs, client.LastHeardMs) < since;
+    }
 
     /// <summary>
     /// A leg has gone. The match ends with its host, and once the game has begun with either player, as a match

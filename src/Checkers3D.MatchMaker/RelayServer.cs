@@ -12,14 +12,12 @@ namespace Checkers3D.MatchMaker;
 /// passes the game's bytes between them unchanged. The relay also keeps its matches alive in the store while
 /// their hosts are connected, so a match whose host has gone, or whose relay has, drops out of the list.
 /// </summary>
-public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, ILogger<RelayServer> log) : IHostedService
+public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, RefusalLog refusals, ILogger<RelayServer> log) : IHostedService
 {
-    private static readonly TimeSpan HelloTimeout = TimeSpan.FromSeconds(10);
-
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
+    private readonly RelayAdmission _admission = new(options);
     private TcpListener _listener;
-    private int _connections;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -32,7 +30,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         var address = options.RelayListen is null ? IPAddress.IPv6Any : IPAddress.Parse(options.RelayListen);
         _listener = new TcpListener(address, options.RelayPort);
         if (options.RelayListen is null) _listener.Server.DualMode = true;
-        _listener.Start();
+        try
+        {
+            _listener.Start();
+        }
+        catch (SocketException e)
+        {
+            throw new StartupException($"the relay cannot listen on port {options.RelayPort}: {e.Message}", e);
+        }
         log.LogInformation("relay listening on port {Port}", Port);
         _ = AcceptLoopAsync();
         _ = HeartbeatLoopAsync();
@@ -60,15 +65,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         {
             while (!_stopping.IsCancellationRequested)
             {
-                var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
-                if (Interlocked.Increment(ref _connections) > options.MaxRelayConnections)
+                var leg = new RelayLeg(await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false));
+                if (!_admission.TryAdmit(leg))
                 {
-                    Interlocked.Decrement(ref _connections);
-                    using var refused = new RelayLeg(socket);
-                    Refuse(refused, "too many connections");
+                    using (leg) Refuse(leg, "too many connections from your address");
                     continue;
                 }
-                _ = Task.Run(() => ServeAsync(socket));
+                _ = Task.Run(() => ServeAsync(leg));
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
@@ -77,9 +80,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         }
     }
 
-    private async Task ServeAsync(Socket socket)
+    private async Task ServeAsync(RelayLeg leg)
     {
-        var leg = new RelayLeg(socket);
         RelayMatch match = null;
         try
         {
@@ -88,7 +90,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
             _ = PingAsync(leg);
             await AwaitGoAsync(leg).ConfigureAwait(false);
-            await PumpAsync(leg, match.OtherThan(leg)).ConfigureAwait(false);
+            await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
         {
@@ -96,29 +98,52 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         }
         finally
         {
-            Interlocked.Decrement(ref _connections);
             leg.Dispose();
+            _admission.Release(leg);
             if (match is not null) await DetachAsync(match, leg).ConfigureAwait(false);
         }
     }
 
     private async Task<RelayMatch> AttachAsync(RelayLeg leg)
     {
-        string[] hello = (await leg.ReadLineAsync(HelloTimeout, _stopping.Token).ConfigureAwait(false)).Split(' ');
+        string[] hello = (await leg.ReadLineAsync(options.HelloTimeout, _stopping.Token).ConfigureAwait(false)).Split(' ');
         if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
-        var record = await store.GetAsync(hello[1]).ConfigureAwait(false);
+        MatchRecord record;
+        try
+        {
+            record = await store.GetAsync(hello[1]).ConfigureAwait(false);
+        }
+        catch (MatchStoreUnavailableException e)
+        {
+            log.LogWarning(e, "relay could not look up match {Id}", hello[1]);
+            return Refuse(leg, MatchApi.StoreUnavailable);
+        }
         if (record is null) return Refuse(leg, "no such match");
         if (MatchTokens.Matches(hello[2], record.HostTokenHash)) leg.IsHost = true;
         else if (!MatchTokens.Matches(hello[2], record.ClientTokenHash)) return Refuse(leg, "wrong token");
+        // Sent to the wrong instance (a balancer that spread the relay's port too): the player is told where to go
+        // rather than left waiting for a host that is never coming here.
+        if (!IsHere(record.RelayInstance)) return Refuse(leg, $"{RelayLines.WrongRelay} {record.RelayInstance}");
+        if (!_admission.TryAttach(leg)) return Refuse(leg, "too many connections");
         var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id));
         if (!match.TryAttach(leg)) return Refuse(leg, "already connected");
+        match.Record = record;
         log.LogInformation("relay match {Id}: {Role} {Peer} connected", record.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
         return match;
     }
 
+    /// <summary>Whether a match naming <paramref name="relayInstance"/> (address:port) has its host at this relay.</summary>
+    private bool IsHere(string relayInstance)
+    {
+        int colon = relayInstance.LastIndexOf(':');
+        if (colon < 0 || relayInstance[(colon + 1)..] != Port.ToString()) return false;
+        return options.RelayAddress is null || string.Equals(relayInstance[..colon], options.RelayAddress, StringComparison.OrdinalIgnoreCase);
+    }
+
+    // Counted per address and summed up a minute, not logged one by one: a flood of connections would fill the disk.
     private RelayMatch Refuse(RelayLeg leg, string reason)
     {
-        log.LogWarning("relay refused {Peer}: {Reason}", leg.Peer, reason);
+        refusals.Add(ClientAddress.Key(leg.Address), "relay: " + (reason.StartsWith(RelayLines.WrongRelay, StringComparison.Ordinal) ? RelayLines.WrongRelay : reason));
         leg.TrySendLine(RelayLines.Refused + " " + reason);
         return null;
     }
@@ -147,29 +172,24 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         }
     }
 
-    private async Task PumpAsync(RelayLeg from, RelayLeg to)
-    {
-        var buffer = new byte[16 * 1024];
-        using var silence = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token);
-        while (true)
-        {
-            silence.CancelAfter(options.PlayingSilence);
-            int read = await from.Stream.ReadAsync(buffer, silence.Token).ConfigureAwait(false);
-            if (read == 0) return;
-            await to.Stream.WriteAsync(buffer.AsMemory(0, read), silence.Token).ConfigureAwait(false);
-        }
-    }
-
     private async Task DetachAsync(RelayMatch match, RelayLeg leg)
     {
-        if (!match.Detach(leg))
+        try
         {
-            if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
-            return;
+            if (!match.Detach(leg))
+            {
+                if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+                return;
+            }
+            _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
+            log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
         }
-        _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
-        await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
-        log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+        catch (MatchStoreUnavailableException e)
+        {
+            // Its record expires unrefreshed.
+            log.LogWarning(e, "relay match {Id}: the match list did not hear that {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+        }
     }
 
     private async Task HeartbeatLoopAsync()
@@ -177,8 +197,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         try
         {
             using var timer = new PeriodicTimer(options.HeartbeatInterval);
-            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
-                foreach (var match in _matches.Values) await HeartbeatAsync(match).ConfigureAwait(false);
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false)) await HeartbeatRoundAsync().ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -186,28 +205,65 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         }
     }
 
-    // A match ended through another instance shows here as a record gone from the shared store.
+    // While the store is down every match fails alike: one line a round says so, and the games go on.
+    private async Task HeartbeatRoundAsync()
+    {
+        Exception failed = null;
+        int failures = 0;
+        foreach (var match in _matches.Values)
+        {
+            if (match.IsSilentFor(options.PlayingSilence))
+            {
+                End(match.NetworkId, "nothing passed");
+                continue;
+            }
+            try
+            {
+                await HeartbeatAsync(match).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is MatchStoreUnavailableException)
+            {
+                failed ??= e;
+                failures++;
+            }
+        }
+        if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer for {Count} matches; their games go on", failures);
+    }
+
+    // A match ended through another instance shows here as a record gone from the shared store, with the mark an
+    // end leaves; one gone without it was lost with the store's contents, and a relay holding its host puts it
+    // back, so a restart of the store ends no game and a waiting host is listed again.
     private async Task HeartbeatAsync(RelayMatch match)
     {
-        try
+        if (match.Host is null)
         {
-            // Only a connected host keeps its match alive; a client waiting for a host that never came sees it expire.
-            bool alive = match.Host is not null
-                ? await store.RefreshAsync(match.NetworkId, options.MatchLifetime).ConfigureAwait(false)
-                : await store.GetAsync(match.NetworkId).ConfigureAwait(false) is not null;
-            if (!alive)
+            // A client waiting for a host that never came sees the match expire.
+            if (await store.GetAsync(match.NetworkId).ConfigureAwait(false) is null) End(match.NetworkId, "gone from the match list");
+            return;
+        }
+        if (!await store.RefreshAsync(match.NetworkId, options.MatchLifetime).ConfigureAwait(false))
+        {
+            if (await store.WasEndedAsync(match.NetworkId).ConfigureAwait(false))
             {
                 End(match.NetworkId, "gone from the match list");
                 return;
             }
-            var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
-            long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            if (record is { IsOpen: false } && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
-                await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+            await store.RestoreAsync(match.Record, options.MatchLifetime).ConfigureAwait(false);
+            log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
         }
-        catch (Exception e)
+        var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
+        if (record is null) return;
+        match.Record = record;
+        long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
+        if (record.IsOpen && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
         {
-            log.LogWarning(e, "relay heartbeat of match {Id} failed", match.NetworkId);
+            match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
+            End(match.NetworkId, "nobody joined");
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            return;
         }
+        if (!record.IsOpen && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
+            await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
     }
 }

@@ -25,6 +25,38 @@ public sealed class AiVsAiCommandTests
     }
 
     [Fact]
+    public void A_full_disk_stops_the_run_with_one_line_and_leaves_every_line_whole_and_the_schedule_not_behind()
+    {
+        using var disk = SmallDisk.Mount(8 * 1024);
+        using var run = DesktopProcess.StartIn(disk.Folder, "aivsai", "--headless", "--seed", "2");
+        var (code, _, error) = run.WaitForExit(120);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("checkers3d aivsai: the headless run stopped after ", line);
+        Assert.Contains("No space left on device", line);
+        string text = File.ReadAllText(Path.Combine(disk.Folder, "wyniki.csv"));
+        Assert.EndsWith("\n", text);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Header, lines[0]);
+        Assert.All(lines[1..], l => Assert.Matches(@"^;[3-7];[3-7];[01];[01];\d+;\d+$", l));
+        var keys = System.Text.Json.JsonDocument.Parse(File.ReadAllText(run.PathIn("settings.json"))).RootElement.GetProperty("ints");
+        int stored = Checkers3D.Game.DepthSchedule.GameNumber(keys.GetProperty("i_deep_white").GetInt32(), keys.GetProperty("i_deep_black").GetInt32(), keys.GetProperty("long").GetInt32());
+        Assert.InRange(lines.Length - 1, 1, stored);
+    }
+
+    [Fact]
+    public void A_headless_run_from_a_folder_it_cannot_write_keeps_its_results_in_the_data_folder()
+    {
+        // Not even root writes into /proc: it stands for a read-only working folder.
+        using var run = DesktopProcess.StartIn("/proc", "aivsai", "--headless", "--games", "2");
+        var (code, _, error) = run.WaitForExit(120);
+
+        Assert.True(code == 0, error);
+        Assert.Equal(3, File.ReadAllLines(run.PathIn("wyniki.csv")).Length);
+    }
+
+    [Fact]
     public void A_run_after_the_end_of_the_schedule_plays_nothing_and_says_why()
     {
         using var run = DesktopProcess.StartInDataFolder(
@@ -58,6 +90,9 @@ public sealed class AiVsAiCommandTests
     [InlineData("aivsai --games 0", "checkers3d aivsai: --games needs a positive number")]
     [InlineData("aivsai --headless --seed x --data-dir .", "checkers3d aivsai: --seed needs a whole number, got \"x\"")]
     [InlineData("results --bins 3", "checkers3d results: unknown argument \"--bins\"")]
+    [InlineData("results --file ", "checkers3d results: --file needs a FILE, got an empty one")]
+    [InlineData("aivsai --headless --data-dir ", "checkers3d aivsai: --data-dir needs a DIR, got an empty one")]
+    [InlineData("match --white easy --black easy --games 2147483647", "checkers3d match: games must be at most 1000000")]
     public void Bad_input_to_a_subcommand_is_one_line_with_its_usage_and_exit_2(string commandLine, string start)
     {
         using var run = DesktopProcess.StartInDataFolder(commandLine.Split(' '));

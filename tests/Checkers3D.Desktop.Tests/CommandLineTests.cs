@@ -13,6 +13,17 @@ public sealed class CommandLineTests
         Assert.Contains("usage: checkers3d", err);
     }
 
+    [Theory]
+    [InlineData("--data-dir", "checkers3d: --data-dir needs a DIR, got an empty one")]
+    [InlineData("--fen", "checkers3d: malformed FEN \"\"")]
+    public void An_empty_value_is_refused_in_one_line_instead_of_meaning_the_default(string option, string start)
+    {
+        using var game = DesktopProcess.Start(option, "");
+        var (code, _, err) = game.WaitForExit();
+        Assert.Equal(2, code);
+        Assert.StartsWith(start, Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
     [Fact]
     public void A_scene_that_does_not_exist_is_named_and_exits_2()
     {

@@ -36,9 +36,21 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--host", "--join", "box" }, "cannot be given together")]
     [InlineData(new[] { "--host", "--scene", "1" }, "play in the network scene")]
     [InlineData(new[] { "--host", "--port", "65536" }, "--port needs a port number")]
+    [InlineData(new[] { "--host", "--listen", "box.local" }, "--listen needs an IP address")]
     public void ASessionThatCannotStartIsRefused(string[] args, string problem)
     {
         var parse = CheckersCommandLine.Build().Parse(args);
         Assert.Contains(parse.Errors, e => e.Message.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("::1")]
+    [InlineData("192.168.1.20")]
+    public void TheHostListensOnTheAddressGiven(string address)
+    {
+        var parse = CheckersCommandLine.Build().Parse(["--host", "--listen", address]);
+        Assert.Empty(parse.Errors);
+        Assert.Equal(System.Net.IPAddress.Parse(address), parse.GetValue<System.Net.IPAddress>("--listen"));
     }
 }

@@ -27,14 +27,18 @@ public sealed class DesktopProcess : IDisposable
         _stderr = _process.StandardError.ReadToEndAsync();
     }
 
-    /// <summary>The test build, run by the SDK's dotnet.</summary>
-    private static ProcessStartInfo BuiltGame(IEnumerable<string> args, bool withoutDisplay, string workingFolder)
+    /// <summary>The test build, run by the SDK's dotnet, on the suite's display or <paramref name="display"/> ("" for none).</summary>
+    private static ProcessStartInfo BuiltGame(IEnumerable<string> args, string display, string workingFolder)
     {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = workingFolder ?? "" };
-        if (withoutDisplay)
+        if (display == "")
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "checkers3d.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
@@ -50,31 +54,47 @@ public sealed class DesktopProcess : IDisposable
         // The empty PATH folder is the run's own, removed with it; the home stays for the test to look into.
         string emptyPath = Path.Combine(home, "empty-path-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(emptyPath);
-        return StartRetryingWindowCrashes(emptyPath, () =>
-        {
-            var start = new ProcessStartInfo(executable) { WorkingDirectory = home };
-            start.Environment.Clear();
-            start.Environment["HOME"] = home;
-            start.Environment["PATH"] = emptyPath;
-            foreach (string display in new[] { "DISPLAY", "XAUTHORITY" })
-                if (Environment.GetEnvironmentVariable(display) is { } value) start.Environment[display] = value;
-            foreach (var arg in args) start.ArgumentList.Add(arg);
-            return start;
-        });
+        var start = new ProcessStartInfo(executable) { WorkingDirectory = home };
+        start.Environment.Clear();
+        start.Environment["HOME"] = home;
+        start.Environment["PATH"] = emptyPath;
+        foreach (string display in new[] { "DISPLAY", "XAUTHORITY" })
+            if (Environment.GetEnvironmentVariable(display) is { } value) start.Environment[display] = value;
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return new DesktopProcess(emptyPath, start);
     }
 
     /// <summary>Starts the game with a fresh data folder (unless the arguments name one).</summary>
-    public static DesktopProcess Start(params string[] args) => Start(withoutDisplay: false, args);
+    public static DesktopProcess Start(params string[] args) => Start(display: null, args);
+
+    /// <summary>Starts the game with a fresh data folder on another X display, such as one a test started.</summary>
+    public static DesktopProcess StartOnDisplay(string display, params string[] args) => Start(display, args);
 
     /// <summary>Starts the game with a fresh data folder in another working folder, as a desktop's launcher may.</summary>
     public static DesktopProcess StartIn(string workingFolder, params string[] args)
     {
         string folder = NewDataFolder();
-        return StartRetryingWindowCrashes(folder, () => BuiltGame(["--data-dir", folder, .. args], withoutDisplay: false, workingFolder));
+        return new DesktopProcess(folder, BuiltGame(["--data-dir", folder, .. args], display: null, workingFolder));
+    }
+
+    /// <summary>
+    /// Starts the game as a user who owns none of the test's files (nobody, when the tests run as root, whom no
+    /// file mode stops), on <paramref name="display"/>, with <paramref name="dataFolder"/> as its data folder.
+    /// </summary>
+    public static DesktopProcess StartAsAnotherUser(string display, string dataFolder, params string[] args)
+    {
+        var game = BuiltGame(["--data-dir", dataFolder, .. args], display, workingFolder: Path.GetTempPath());
+        if (Environment.UserName != "root") return new DesktopProcess(dataFolder, game);
+        var start = new ProcessStartInfo("setpriv") { WorkingDirectory = game.WorkingDirectory };
+        foreach (var (name, value) in game.Environment) start.Environment[name] = value;
+        start.Environment["HOME"] = start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        foreach (var arg in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", game.FileName, .. game.ArgumentList])
+            start.ArgumentList.Add(arg);
+        return new DesktopProcess(dataFolder, start);
     }
 
     /// <summary>Starts the game as from a text console: no X or Wayland display in its environment.</summary>
-    public static DesktopProcess StartWithoutDisplay(params string[] args) => Start(withoutDisplay: true, args);
+    public static DesktopProcess StartWithoutDisplay(params string[] args) => Start(display: "", args);
 
     /// <summary>
     /// Starts a subcommand with a fresh folder as its working folder, for commands that write files there (so
@@ -84,14 +104,14 @@ public sealed class DesktopProcess : IDisposable
 
     /// <summary>The same, with <paramref name="prepare"/> given the folder to put files into before the start.</summary>
     public static DesktopProcess StartInDataFolder(Action<string> prepare, params string[] args) =>
-        Start(withoutDisplay: true, args, inDataFolder: true, prepare);
+        Start(display: "", args, inDataFolder: true, prepare);
 
-    private static DesktopProcess Start(bool withoutDisplay, string[] args, bool inDataFolder = false, Action<string> prepare = null)
+    private static DesktopProcess Start(string display, string[] args, bool inDataFolder = false, Action<string> prepare = null)
     {
         string folder = NewDataFolder();
         prepare?.Invoke(folder);
         var all = args.Contains("--data-dir") || inDataFolder ? args : ["--data-dir", folder, .. args];
-        return StartRetryingWindowCrashes(folder, () => BuiltGame(all, withoutDisplay, inDataFolder ? folder : null));
+        return new DesktopProcess(folder, BuiltGame(all, display, inDataFolder ? folder : null));
     }
 
     private static string NewDataFolder()
@@ -101,29 +121,8 @@ public sealed class DesktopProcess : IDisposable
         return folder;
     }
 
-    private static DesktopProcess StartRetryingWindowCrashes(string dataFolder, Func<ProcessStartInfo> start)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            var game = new DesktopProcess(dataFolder, start());
-            if (attempt == StartAttempts || !game.DiedCreatingItsWindow()) return game;
-            game._process.Dispose();
-        }
-    }
-
-    private const int StartAttempts = 5;
-    private const int SegmentationFault = 139;
-
-    /// <summary>
-    /// Mesa's software GL under a loaded virtual X server now and then hands the window a context without its
-    /// functions, and the process dies inside window creation before printing anything. That is the test
-    /// display failing, not the game, so such a start is tried again.
-    /// </summary>
-    private bool DiedCreatingItsWindow()
-    {
-        if (!_process.WaitForExit(3000)) return false;
-        return _process.ExitCode == SegmentationFault && _stdout.Result.Length == 0 && _stderr.Result.Length == 0;
-    }
+    /// <summary>The game's process id, as the X server's audit names its connections.</summary>
+    public int Id => _process.Id;
 
     public string PathIn(string name) => Path.Combine(DataFolder, name);
 

@@ -17,6 +17,13 @@ public sealed class IconTests
     }
 
     [Fact]
+    public void The_Windows_icon_file_holds_exactly_the_checked_in_tiles()
+    {
+        string icons = Path.Combine(Repository.Root, "packaging", "icons");
+        Assert.Equal(IcoFile.Pack(Tiles(icons)), File.ReadAllBytes(Path.Combine(icons, IcoFile.FileName)));
+    }
+
+    [Fact]
     public void The_icon_command_draws_a_gold_crowned_piece_on_a_tile_at_every_size()
     {
         DesktopProcess.RequireDisplay();
@@ -33,7 +40,11 @@ public sealed class IconTests
             Assert.True(image.DistinctColours() > 40, $"the {size} px icon is a picture, not a few flat colours");
             Assert.True(GoldPixels(image) > size * size / 100, $"the {size} px icon shows the gold crown");
         }
+        Assert.Equal(IcoFile.Pack(Tiles(folder)), File.ReadAllBytes(Path.Combine(folder, IcoFile.FileName)));
     }
+
+    private static List<(int, byte[])> Tiles(string folder) =>
+        IconPainter.Sizes.Select(size => (size, File.ReadAllBytes(Path.Combine(folder, IconPainter.FileName(size))))).ToList();
 
     [Fact]
     public void The_game_window_carries_the_icon_at_every_size_the_title_and_the_menu_entrys_class()

@@ -1,5 +1,3 @@
-using System.Net.Http.Json;
-using System.Text.Json;
 using Checkers3D.MatchMaker;
 using Microsoft.AspNetCore.Builder;
 
@@ -22,24 +20,13 @@ internal sealed class LoopbackMatchMaker : IDisposable
             RelayAddress = "127.0.0.1",
             RequestsPerMinute = int.MaxValue,
             MaxOpenMatches = 100_000,
+            MaxMatchesPerAddress = 100_000,
             // The relay benchmark's host only reads, sending none of the game's keep-alives that a real host would.
             PlayingSilence = TimeSpan.FromHours(1),
         };
         _app = MatchMakerHost.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", logRequests ? "Information" : "Warning"], options);
         _app.StartAsync().GetAwaiter().GetResult();
         Uri = new Uri(_app.Urls.First());
-    }
-
-    /// <summary>Creates a match as its host would; the description comes back as the game reads it.</summary>
-    public MatchInfo Create(HttpClient http, string name) => Read(http.PostAsJsonAsync("matches", new { name, size = 2 }).Result);
-
-    public MatchInfo Join(HttpClient http, string networkId) => Read(http.PostAsJsonAsync($"matches/{networkId}/join", new { }).Result);
-
-    private static MatchInfo Read(HttpResponseMessage response)
-    {
-        var match = JsonDocument.Parse(response.Content.ReadAsStringAsync().Result).RootElement.GetProperty("match");
-        return new MatchInfo(match.GetProperty("networkId").GetString(), match.GetProperty("nodeId").GetInt32(), match.GetProperty("token").GetString(),
-            match.GetProperty("relayAddress").GetString(), match.GetProperty("relayPort").GetInt32());
     }
 
     public void Dispose()

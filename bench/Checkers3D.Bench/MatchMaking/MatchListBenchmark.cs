@@ -21,7 +21,7 @@ public class MatchListBenchmark
     {
         _service = new LoopbackMatchMaker();
         _clients = Enumerable.Range(0, Clients).Select(_ => new HttpClient { BaseAddress = _service.Uri }).ToArray();
-        for (int i = 0; i < 25; i++) _service.Create(_clients[0], "1");
+        for (int i = 0; i < 25; i++) MatchMakerRequests.Create(_clients[0], "1");
     }
 
     [GlobalCleanup]

@@ -17,7 +17,7 @@ public static class MatchMakerLoad
     {
         using var service = new LoopbackMatchMaker(logRequests: true);
         var clients = Enumerable.Range(0, Clients).Select(_ => new HttpClient { BaseAddress = service.Uri }).ToArray();
-        for (int i = 0; i < 25; i++) service.Create(clients[0], "1");
+        for (int i = 0; i < 25; i++) MatchMakerRequests.Create(clients[0], "1");
         long served = 0;
         using var stop = new CancellationTokenSource(length);
         var load = clients.Select(client => Task.Run(async () =>

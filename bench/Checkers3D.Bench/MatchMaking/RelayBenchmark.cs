@@ -24,8 +24,8 @@ public class RelayBenchmark
     {
         _service = new LoopbackMatchMaker();
         using var http = new HttpClient { BaseAddress = _service.Uri };
-        var host = _service.Create(http, "1");
-        var client = _service.Join(http, host.NetworkId);
+        var host = MatchMakerRequests.Create(http, "1");
+        var client = MatchMakerRequests.Join(http, host.NetworkId);
         var hostLeg = RelayLink.ConnectAsync(host, CancellationToken.None);
         _client = RelayLink.ConnectAsync(client, CancellationToken.None).Result;
         _host = hostLeg.Result;

@@ -11,6 +11,9 @@ namespace Checkers3D.Desktop.CommandLine;
 /// </summary>
 public static class AiCommandLine
 {
+    /// <summary>The largest FEN file read: some twenty thousand positions.</summary>
+    public const int FenFileSizeLimit = 1024 * 1024;
+
     private const int MinDepth = 1;
     private const int MaxDepth = 12;
 
@@ -167,7 +170,7 @@ public static class AiCommandLine
         string[] lines;
         try
         {
-            lines = File.ReadAllLines(path);
+            lines = BoundedFile.ReadAllText(path, FenFileSizeLimit).Split('\n');
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -187,6 +190,8 @@ public static class AiCommandLine
             }
             positions.Add(position);
         }
+        if (positions.Count == 0)
+            result.AddError($"FEN file \"{path}\" holds no position");
         return positions;
     }
 

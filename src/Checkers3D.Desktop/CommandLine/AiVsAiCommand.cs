@@ -43,8 +43,10 @@ public static class AiVsAiCommand
     {
         var log = new Log();
         log.AddSink(new TextLogSink(Console.Error));
-        var settings = SettingsStore.Open(DataFolder.Resolve(dataDir, out string dataFolderWarning), log);
+        string dataFolder = DataFolder.Resolve(dataDir, out string dataFolderWarning);
+        var settings = SettingsStore.Open(dataFolder, log);
         if (dataFolderWarning is not null) log.Warning(dataFolderWarning);
+        WindowCommand.LeaveAnUnwritableWorkingFolder(log, dataFolder);
         var results = new ResultsFile();
         var tournament = new HeadlessTournament(settings, results);
         var plan = tournament.Plan(maxGames);
@@ -68,7 +70,16 @@ public static class AiVsAiCommand
         try
         {
             stdout.WriteLine($"Playing {plan.Count} games from game {plan[0].Number} of {DepthSchedule.TotalGames} into {Path.GetFullPath(results.Path)}");
-            var written = Terminal.IsInteractive(stdout) ? WithProgressBar(tournament, plan, seed, stop.Token) : WithPlainLines(tournament, plan, seed, stdout, stop.Token);
+            IReadOnlyList<GameResult> written;
+            try
+            {
+                written = Terminal.IsInteractive(stdout) ? WithProgressBar(tournament, plan, seed, stop.Token) : WithPlainLines(tournament, plan, seed, stdout, stop.Token);
+            }
+            catch (InvalidOperationException e) when (e.InnerException is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"checkers3d aivsai: {e.Message} ({e.InnerException.Message}); every line in the results file is whole");
+                return 1;
+            }
             if (stop.IsCancellationRequested)
                 stdout.WriteLine($"Stopped after {written.Count} of {plan.Count} games; the results file and the schedule are up to date.");
             var pairs = written.GroupBy(g => (g.DeepWhite, g.DeepBlack))

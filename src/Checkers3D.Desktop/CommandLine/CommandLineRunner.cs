@@ -14,6 +14,20 @@ public static class CommandLineRunner
 {
     public const int BadInput = 2;
 
+    /// <summary>
+    /// Refuses an empty value for a path option: an empty --data-dir or --file would otherwise quietly mean the
+    /// default, or fail deep inside the command.
+    /// </summary>
+    public static Option<string> RefusingEmpty(Option<string> option)
+    {
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens.Count > 0 && string.IsNullOrWhiteSpace(result.Tokens[0].Value))
+                result.AddError($"{option.Name} needs a {option.HelpName ?? "value"}, got an empty one");
+        });
+        return option;
+    }
+
     public static int Run(RootCommand root, IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var result = root.Parse(args);

@@ -7,6 +7,9 @@ namespace Checkers3D.Desktop.CommandLine;
 /// <summary>"match": headless games between two computer levels and the score, so anyone can check the levels' strength.</summary>
 public static class MatchCommand
 {
+    // Each game's result is kept until the score is printed; a million is hours of play even at the Easy level.
+    public const int MaxGames = 1_000_000;
+
     public static Command Create()
     {
         var white = AiCommandLine.LevelOption("--white", "White's level");
@@ -17,7 +20,7 @@ public static class MatchCommand
             Description = "how many games to play",
             HelpName = "N",
             Required = true,
-            CustomParser = result => PositiveNumber(result, "games"),
+            CustomParser = result => PositiveNumber(result, "games", MaxGames),
         };
         var seed = new Option<int>("--seed")
         {
@@ -43,11 +46,13 @@ public static class MatchCommand
         return command;
     }
 
-    private static int PositiveNumber(System.CommandLine.Parsing.ArgumentResult result, string what)
+    private static int PositiveNumber(System.CommandLine.Parsing.ArgumentResult result, string what, int maximum)
     {
         string text = result.Tokens[0].Value;
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 1)
             result.AddError($"{what} is not a positive whole number: \"{text}\"");
+        else if (value > maximum)
+            result.AddError($"{what} must be at most {maximum}, got \"{text}\"");
         return value;
     }
 }

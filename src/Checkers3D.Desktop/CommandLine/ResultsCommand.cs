@@ -9,12 +9,12 @@ public static class ResultsCommand
 {
     public static Command Create()
     {
-        var file = new Option<string>("--file")
+        var file = CommandLineRunner.RefusingEmpty(new Option<string>("--file")
         {
             Description = "the results file (default: wyniki.csv in the working folder)",
             HelpName = "FILE",
             DefaultValueFactory = _ => ResultsFile.FileName,
-        };
+        });
         var png = new Option<string>("--png") { Description = "also draw White's win rate over the depth grid into this PNG", HelpName = "FILE" };
         var command = new Command("results", "Show White's score for every pair of depths in a results file.") { file, png };
         command.SetAction(parse => Run(parse.GetValue(file), parse.GetValue(png),
@@ -41,6 +41,11 @@ public static class ResultsCommand
         console.Write(ResultsTable.Of(pairs, $"{path}: {sheet.Games.Count} games"));
         if (png is null)
             return 0;
+        if (pairs.Count == 0)
+        {
+            stderr.WriteLine($"checkers3d results: no games in {path} to draw into {png}");
+            return 1;
+        }
         try
         {
             WinRateHeatMap.Save(pairs, png);

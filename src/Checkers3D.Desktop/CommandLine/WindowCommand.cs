@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Net;
 using Checkers3D.Desktop.Input;
 using Checkers3D.Game;
 
@@ -9,11 +10,11 @@ namespace Checkers3D.Desktop.CommandLine;
 public sealed class WindowCommand
 {
     /// <summary>"--data-dir DIR", the one option also taken by the subcommands that keep settings.</summary>
-    public static Option<string> DataDir { get; } = new("--data-dir")
+    public static Option<string> DataDir { get; } = CommandLineRunner.RefusingEmpty(new("--data-dir")
     {
         Description = "keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d, else ~/.config/checkers3d)",
         HelpName = "DIR",
-    };
+    });
     private readonly Option<int?> _scene = Count("--scene", "N", 0, "start at scene N instead of scene 0", "needs a scene number");
     private readonly Option<string> _screenshot = new("--screenshot")
     {
@@ -74,6 +75,18 @@ public sealed class WindowCommand
             return null;
         },
     };
+    private readonly Option<IPAddress> _listen = new("--listen")
+    {
+        Description = "host only on ADDRESS, as 127.0.0.1 (default every interface)",
+        HelpName = "ADDRESS",
+        CustomParser = result =>
+        {
+            string text = result.Tokens[0].Value;
+            if (IPAddress.TryParse(text, out var address)) return address;
+            result.AddError($"--listen needs an IP address, as 127.0.0.1 or ::1, got \"{text}\"");
+            return null;
+        },
+    };
     private readonly Option<string> _lanBroadcast = new("--lan-broadcast")
     {
         Description = "announce a hosted game to ADDRESS instead of the whole LAN (255.255.255.255)",
@@ -83,7 +96,7 @@ public sealed class WindowCommand
     public void AddTo(RootCommand root)
     {
         foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _noShadows, _whiteWins, _cameraPose, _fen, _reportCamera, _verbose,
-            _host, _join, _port, _lanBroadcast })
+            _host, _join, _port, _listen, _lanBroadcast })
             root.Options.Add(option);
         root.Validators.Add(result =>
         {
@@ -110,15 +123,16 @@ public sealed class WindowCommand
         }));
     }
 
-    // The session options start the network scene; a port or LAN address alone only sets it up for the buttons.
+    // The session options start the network scene; a port or an address alone only sets it up for the buttons.
     private NetworkStart NetworkStart(ParseResult parse)
     {
         bool host = parse.GetValue(_host);
         var join = parse.GetValue(_join);
         int? port = join?.Port ?? parse.GetValue(_port);
         string lanBroadcast = parse.GetValue(_lanBroadcast);
-        if (!host && join is null && port is null && lanBroadcast is null) return null;
-        return new NetworkStart(host, join?.Address, port, lanBroadcast);
+        var listen = parse.GetValue(_listen);
+        if (!host && join is null && port is null && lanBroadcast is null && listen is null) return null;
+        return new NetworkStart(host, join?.Address, port, lanBroadcast, listen);
     }
 
     /// <summary>"ADDRESS", "ADDRESS:PORT" or "[IPv6]:PORT"; a bare IPv6 address has colons of its own and no port.</summary>
@@ -184,7 +198,7 @@ public sealed class WindowCommand
     /// macOS Finder); what the game writes into its working folder (the computer-against-computer results) then
     /// goes to the data folder instead of failing.
     /// </summary>
-    private static void LeaveAnUnwritableWorkingFolder(Log log, string dataFolder)
+    public static void LeaveAnUnwritableWorkingFolder(Log log, string dataFolder)
     {
         string working = Environment.CurrentDirectory;
         if (DataFolder.TryCreate(working) || !DataFolder.TryCreate(dataFolder)) return;

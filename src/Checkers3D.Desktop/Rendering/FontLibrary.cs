@@ -8,14 +8,14 @@ namespace Checkers3D.Desktop.Rendering;
 
 /// <summary>
 /// The interface font: DejaVu Sans, carried inside the program so every system shows the same letters
-/// (Latin and Polish), rasterised large and mipmapped so it stays crisp at any window size; Raylib's built-in
-/// font only if it cannot be loaded.
+/// (Latin and Polish, and the signs the panels use), rasterised large and mipmapped so it stays crisp at any
+/// window size; Raylib's built-in font only if it cannot be loaded.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
     private const int BaseSize = 64;
-    private const string ExtraLetters = "ĄąĆćĘęŁłŃńÓóŚśŹźŻż–—…‘’“”•←→↑↓✓✔×·€";
-    private const string FontResource = "Checkers3D.Desktop.Fonts.DejaVuSans.ttf";
+    private const string ExtraLetters = "ĄąĆćĘęŁłŃńÓóŚśŹźŻż–—…‘’“”•←→↑↓✓✔×·€≤";
+    internal const string FontResource = "Checkers3D.Desktop.Fonts.DejaVuSans.ttf";
 
     private byte[] _utf8 = new byte[1024];
     private readonly bool _ownsFont;
@@ -40,7 +40,8 @@ internal sealed unsafe class FontLibrary : IDisposable
         Font = Raylib.GetFontDefault();
     }
 
-    private static int[] Codepoints()
+    /// <summary>The letters rasterised from the font: Raylib draws any other as "?".</summary>
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

@@ -3,7 +3,7 @@ namespace Checkers3D.Game;
 /// <summary>
 /// Draws what the ad networks put on screen: the banners at their places, and the interstitial or video over
 /// everything, labelled as an advertisement, with its close button once it may close, a video's skip button and
-/// countdown. The back key closes (or skips) it once that button shows and never reaches the game beneath. A
+/// countdown. The back key closes (or skips) it at once and never reaches the game beneath. A
 /// click on a creative offers to open the mode it advertises.
 /// </summary>
 public class AdScreen : Behaviour
@@ -35,8 +35,9 @@ public class AdScreen : Behaviour
         if (showing is null) return;
         bool back = Input.BackPressed;
         Input.TakeBackKey();
-        if (back && showing.CanClose) showing.Close();
-        else if (back && showing.CanSkip) showing.Skip();
+        // The back key answers at once: it takes back an open offer, or else the ad itself.
+        if (back && _offer is not null) DismissOffer();
+        else if (back) showing.Dismiss();
         _close.GameObject.SetActive(showing.CanClose);
         _skip.GameObject.SetActive(showing.CanSkip);
         _countdown.Text = showing.IsVideo && !showing.VideoEnded ? $"Video ends in {MathF.Ceiling(showing.VideoRemaining):0} s" : "";

@@ -116,13 +116,13 @@ public class AdmobAds : Behaviour, IZenkoAdsListener
         interstitial = Networks.Mobile.CreateInterstitial(InterstitialAdID);
         interstitial.OnAdLoaded += AdLoaded;
         interstitial.OnAdFailedToLoad += AdFailedToLoad;
-        interstitial.OnAdOpening += () => Log.Info("HandleAdOpened event received");
+        interstitial.OnAdOpening += () => Log.Debug("HandleAdOpened event received");
         interstitial.OnAdClosed += () =>
         {
-            Log.Info("Ad Closed");
+            Log.Debug("Ad Closed");
             requestInterstital();
         };
-        interstitial.OnAdLeavingApplication += () => Log.Info("HandleAdLeavingApplication event received");
+        interstitial.OnAdLeavingApplication += () => Log.Debug("HandleAdLeavingApplication event received");
         interstitial.LoadAd(new AdRequest());
     }
 
@@ -134,11 +134,11 @@ public class AdmobAds : Behaviour, IZenkoAdsListener
     public void showZenkoInterstitialAd()
     {
         if (Networks.Zenko.IsReady()) Networks.Zenko.Show();
-        else Log.Info("Interstitial ad not ready at the moment! Please try again later!");
+        else Log.Debug("Interstitial ad not ready at the moment! Please try again later!");
     }
 
-    private void AdLoaded() => Log.Info("Ad Loaded");
-    private void AdFailedToLoad(string message) => Log.Info("couldnt load ad" + message);
+    private void AdLoaded() => Log.Debug("Ad Loaded");
+    private void AdFailedToLoad(string message) => Log.Debug("couldnt load ad" + message);
 
     // ---- rewarded videos ----
 
@@ -168,24 +168,24 @@ public class AdmobAds : Behaviour, IZenkoAdsListener
             return;
         }
         loadRewardVideo();
-        Log.Info("Rewarded Video ad not loaded");
+        Log.Debug("Rewarded Video ad not loaded");
     }
 
     public void ShowZenkoRewardedVideo()
     {
         if (Networks.Zenko.IsReady(mySurfacingId)) Networks.Zenko.Show(mySurfacingId);
-        else Log.Info("Rewarded video is not ready at the moment! Please try again later!");
+        else Log.Debug("Rewarded video is not ready at the moment! Please try again later!");
     }
 
-    private void VideoLoaded() => Log.Info("Video Loaded");
-    private void VideoClosed() => Log.Info("Video Loading failed");
-    private void VideoOpening() => Log.Info("Video Loading");
-    private void VideoFailedToLoad(string message) => Log.Info("Video not loaded");
-    private void VideoLeavingApplication() => Log.Info("when user clicks the video and open a new window");
+    private void VideoLoaded() => Log.Debug("Video Loaded");
+    private void VideoClosed() => Log.Debug("Video Loading failed");
+    private void VideoOpening() => Log.Debug("Video Loading");
+    private void VideoFailedToLoad(string message) => Log.Debug("Video not loaded");
+    private void VideoLeavingApplication() => Log.Debug("when user clicks the video and open a new window");
 
     private void VideoRewarded()
     {
-        Log.Info("i got the reward from admob");
+        Log.Debug("i got the reward from admob");
         admanager.instance.rewardOfRewardedVideo();
     }
 
@@ -201,7 +201,7 @@ public class AdmobAds : Behaviour, IZenkoAdsListener
         if (showResult == ShowResult.Failed) Log.Warning("The ad did not finish due to an error.");
         else if (showResult == ShowResult.Finished)
         {
-            Log.Info("i got the reward from zenko");
+            Log.Debug("i got the reward from zenko");
             admanager.instance.rewardOfRewardedVideo();
         }
     }

@@ -16,7 +16,16 @@ public class admanager : Behaviour
 
     private static AdmobAds Ads => AdmobAds.instance;
 
-    protected override void Awake() => EngineSingleton.Claim(this, ref instance);
+    private bool _firstSession;
+    private float? _lastInterstitialAt;
+
+    protected override void Awake()
+    {
+        if (!EngineSingleton.Claim(this, ref instance)) return;
+        int sessions = Settings.GetInt(SettingsKeys.AdSessions);
+        _firstSession = sessions == 0;
+        Settings.SetInt(SettingsKeys.AdSessions, sessions + 1);
+    }
 
     protected override void Start()
     {
@@ -24,21 +33,41 @@ public class admanager : Behaviour
         Ads.loadRewardVideo();
     }
 
-    /// <summary>An interstitial from the network the flags prefer, the other one if it has none; never over play.</summary>
+    /// <summary>
+    /// An interstitial from the network the flags prefer, the other one if it has none; never over play, never in
+    /// a player's first session, at most one in <see cref="SettingsKeys.AdInterstitialSeconds"/>, and never one
+    /// that promotes the mode on screen or the one just left.
+    /// </summary>
     public void ShowGenericVideoAd()
     {
-        if (PlayUnderWay()) return;
+        if (PlayUnderWay() || !InterstitialDue()) return;
+        var networks = Ads.Networks;
+        // An ad for the screen the player is on (or has just come from) is no ad at all: it stays loaded for later.
+        bool first = Ads.interstitial.IsLoaded() && Welcome(Ads.interstitial.Creative);
+        bool secondReady = networks.Zenko.IsReady();
+        bool second = secondReady && Welcome(networks.Zenko.ReadyCreative());
         if (AdmobPriorityInter)
         {
-            if (Ads.interstitial.IsLoaded()) showVideoAd();
-            else Ads.showZenkoInterstitialAd();
+            if (first) showVideoAd();
+            else if (second || !secondReady) Ads.showZenkoInterstitialAd();
         }
         else if (ZenkoPriorityInter)
         {
-            if (Ads.Networks.Zenko.IsReady()) Ads.showZenkoInterstitialAd();
-            else showVideoAd();
+            if (second) Ads.showZenkoInterstitialAd();
+            else if (first) showVideoAd();
         }
+        if (networks.Showing is not null) _lastInterstitialAt = Time.Time;
     }
+
+    private bool InterstitialDue()
+    {
+        if (_firstSession) return false;
+        float spacing = Settings.GetFloat(SettingsKeys.AdInterstitialSeconds, SettingsKeys.AdInterstitialSecondsDefault);
+        return _lastInterstitialAt is not { } last || Time.Time - last >= spacing;
+    }
+
+    private bool Welcome(HouseCreative creative) =>
+        creative.SceneIndex != Engine.Scenes.ActiveSceneIndex && creative.SceneIndex != Engine.Scenes.PreviousSceneIndex;
 
     /// <summary>Remembers the kind of reward asked for, then shows a rewarded video; here the second network's flag goes first.</summary>
     public void ShowRewardedVideAdGeneric(int i)

@@ -16,8 +16,10 @@ public class AiVsAiStatus : Behaviour
     public UiText blackSlider;
     public GameObject whiteTurn;
     public GameObject blackTurn;
-    // Its side cards count wins in this mode: the pieces are moved directly, so there are no captures to count there.
+    // Its side cards count wins in this mode and name each side by the computer's depth.
     public Board board;
+
+    private (int White, int Black) _named;
 
     // Created after the controller, so this runs once the schedule has given the game its depths.
     protected override void Start()
@@ -45,6 +47,17 @@ public class AiVsAiStatus : Behaviour
         whiteTurn.SetActive(white);
         blackTurn.SetActive(!white);
         if (controller.Failure != null) failure.Text = controller.Failure;
+        NameSides();
+    }
+
+    // The sliders change the depths during a game; the names change with them, and only then.
+    private void NameSides()
+    {
+        var depths = (controller.i_deep_white, controller.i_deep_black);
+        if (depths == _named) return;
+        _named = depths;
+        board.displayWtext.Text = $"Computer, depth {depths.i_deep_white}";
+        board.displayBtext.Text = $"Computer, depth {depths.i_deep_black}";
     }
 
     private void Tally()

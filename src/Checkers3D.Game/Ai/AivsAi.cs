@@ -70,8 +70,8 @@ public class AivsAi : Behaviour
     {
         try
         {
-            Log.Info(i_deep_white);
-            Log.Info(i_deep_black);
+            Log.Debug(i_deep_white);
+            Log.Debug(i_deep_black);
             string side = s_player == "White" ? "White" : "Black";
             int depth = side == "White" ? i_deep_white : i_deep_black;
             var list = c_ai.ControlAi(c_board.g_pawns, side, depth);
@@ -130,8 +130,10 @@ public class AivsAi : Behaviour
     /// <summary>Appends one game to the results.</summary>
     public void SaveToFile(int iDeepWhite, int iDeepBlack, int iWhiteWin, int iBlackWin, int iWhiteMoves, int iBlackMoves)
     {
-        Log.Info("SAVE");
+        Log.Debug("SAVE");
         Results.Append(new GameResult(iDeepWhite, iDeepBlack, iWhiteWin, iBlackWin, iWhiteMoves, iBlackMoves));
+        string outcome = iWhiteWin > 0 ? "White won" : iBlackWin > 0 ? "Black won" : "a draw";
+        Log.Info($"computer against computer, White at depth {iDeepWhite}, Black at depth {iDeepBlack}: {outcome}, written to {ResultsName}");
     }
 
     /// <summary>Loads this scene again: the next game starts from the set-up with every counter at 0.</summary>
@@ -140,13 +142,13 @@ public class AivsAi : Behaviour
     public void DeepWhite(float value)
     {
         i_deep_white = (int)MathF.Round(value);
-        Log.Info("WHITE: " + i_deep_white);
+        Log.Debug("WHITE: " + i_deep_white);
     }
 
     public void DeepBlack(float value)
     {
         i_deep_black = (int)MathF.Round(value);
-        Log.Info("BLACK: " + i_deep_black);
+        Log.Debug("BLACK: " + i_deep_black);
     }
 
     public void StartStopMove() => b_play = !b_play;

@@ -69,6 +69,9 @@ public class Board : Behaviour
     public int BScore;
     public bool onceWictory;
 
+    /// <summary>The piece that has just captured and captures again before the turn passes; null between chains.</summary>
+    public GameObject CapturingAgain { get; set; }
+
     public bool B_Kill
     {
         get => b_kill;
@@ -497,18 +500,21 @@ public class Board : Behaviour
 
     private void ShowEndPanel(bool whiteWon)
     {
+        // The end state is shown again on every frame it lasts; the game ended once.
+        if (!WinPanel.ActiveSelf) Log.Info($"the game ended: {(whiteWon ? "White" : "Black")} won");
         WinWhiteNameText.Text = displayWtext.Text;
         WinBlackNameText.Text = displayBtext.Text;
         WinPanel.SetActive(true);
         LevelComplete.SetActive(whiteWon);
         LevelFailed.SetActive(!whiteWon);
-        Log.Info("Green Win");
+        Log.Debug("Green Win");
     }
 
+    // "Loser" is spelt right on the end panel: the word is only shown, never read back, so nothing depends on it.
     public void PlayWhitePart()
     {
         ResultWhiteText.Text = "Winner";
-        ResultBlackText.Text = "Looser";
+        ResultBlackText.Text = "Loser";
         StartRoutine(Wpartical());
         StartRoutine(WApartical());
         TurnPanel.SetActive(false);
@@ -516,7 +522,7 @@ public class Board : Behaviour
 
     public void PlayBlackPart()
     {
-        ResultWhiteText.Text = "Looser";
+        ResultWhiteText.Text = "Loser";
         ResultBlackText.Text = "Winner";
         StartRoutine(Bpartical());
         StartRoutine(BApartical());

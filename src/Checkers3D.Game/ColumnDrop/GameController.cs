@@ -88,18 +88,18 @@ public class GameController : Behaviour
         var suggestion = search.Result;
         if (g_debug)
             foreach (var (column, score) in suggestion.Tried) LogTriedColumn(column, score);
-        Log.Info($"Move: {suggestion.Move} | Score: {suggestion.Score}");
-        Log.Info(aiBoard.ToString());
+        Log.Debug($"Move: {suggestion.Move} | Score: {suggestion.Score}");
+        Log.Debug(aiBoard.ToString());
         if (search == _latest) SuggestedColumn = suggestion.Move;
     }
 
     private void LogTriedColumn(int column, int score) =>
-        Log.Info($"Depth: {LiteralDropSearch.ReportedDepth}, placing on: {column}, score: {score}");
+        Log.Debug($"Depth: {LiteralDropSearch.ReportedDepth}, placing on: {column}, score: {score}");
 
     public int getWinner()
     {
         int winner = VisibleGrid.Winner(board, out string label);
-        if (label != null) Log.Info(label + winner);
+        if (label != null) Log.Debug(label + winner);
         return winner;
     }
 

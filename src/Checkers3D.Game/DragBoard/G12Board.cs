@@ -69,7 +69,7 @@ public class G12Board : Behaviour
     {
         if (Engine.MainCamera is not { } camera)
         {
-            Log.Info(NoCameraMessage);
+            Log.Debug(NoCameraMessage);
             return;
         }
         mouseOver = PointOnBoard(camera) is { } point
@@ -82,7 +82,7 @@ public class G12Board : Behaviour
     {
         if (Engine.MainCamera is not { } camera)
         {
-            Log.Info(NoCameraMessage);
+            Log.Debug(NoCameraMessage);
             return;
         }
         if (PointOnBoard(camera) is { } point) p.Transform.Position = point + Vec3.UnitY;
@@ -211,7 +211,7 @@ public class G12Board : Behaviour
     {
         WinPanel.SetActive(true);
         WinText.Text = isWhite ? "Green Win" : "Blue Win";
-        Log.Info(WinText.Text);
+        Log.Debug(WinText.Text);
     }
 
     public void CheckTextenable()
@@ -222,7 +222,7 @@ public class G12Board : Behaviour
 
     private IEnumerator PlacePieces()
     {
-        Log.Info($"Placing the pieces in {PlacementDelay} seconds");
+        Log.Debug($"Placing the pieces in {PlacementDelay} seconds");
         yield return new WaitForSeconds(PlacementDelay);
         GenerateBoard();
     }

@@ -10,6 +10,6 @@ public class DisplayNames : Behaviour
     {
         Player1T1.Text = Settings.GetString(SettingsKeys.P1);
         Player1T2.Text = Settings.GetString(SettingsKeys.P2);
-        Log.Info(Player1T1.Text);
+        Log.Debug(Player1T1.Text);
     }
 }

@@ -10,8 +10,6 @@ public class GetText : Behaviour
     public PutText _putText;
     public PutText1 _putText1;
 
-    protected override void Start() => NameDefaults.Fill(Player1T1, Player1T2, Player2T1, Player2T2);
-
     // Nobody touches the screen while reading the menu, so the screen must not dim meanwhile.
     protected override void Update() => Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
 

@@ -13,8 +13,6 @@ public class GetText1 : Behaviour
     public PutText1 _putText;
     public PutText _putTexto;
 
-    protected override void Start() => NameDefaults.Fill(Player1T1, Player1T2, Player2T1, Player2T2);
-
     /// <summary>Confirms the two-players panel.</summary>
     public void SetText() => Confirm("InpPlayer1T1", "InpPlayer1T2");
 

@@ -26,9 +26,13 @@ public class Saveinfo : Behaviour
         mutetoggle = Find("Mute").GetComponent<UiToggle>();
         RestoreSound();
         BindNameFields();
-        w1.Text = w2.Text = Settings.GetString(SettingsKeys.P1, SettingsKeys.WhiteNameDefault);
-        b1.Text = b2.Text = Settings.GetString(SettingsKeys.P2, SettingsKeys.BlackNameDefault);
+        // A default stays a placeholder, so typing a name never adds to it; the computer keeps its own name.
+        w1.Text = w2.Text = TypedName(Settings.GetString(SettingsKeys.P1));
+        b1.Text = TypedName(Settings.GetString(SettingsKeys.P2));
+        b2.Text = "";
     }
+
+    private static string TypedName(string stored) => NameDefaults.IsDefault(stored) ? "" : stored;
 
     // The copy goes only at the end of the frame: until then it is the one that fills the new menu's widgets.
     private void KeepFirstCopy()

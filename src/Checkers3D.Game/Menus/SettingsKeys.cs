@@ -34,8 +34,16 @@ public static class SettingsKeys
     // The house ad inventory: the share of requests filled (1 when absent) and the seconds a load takes.
     public const string AdFillRate = "adFillRate";
     public const string AdLoadDelay = "adLoadDelay";
+    /// <summary>The fewest seconds between two interstitials (<see cref="AdInterstitialSecondsDefault"/> when absent).</summary>
+    public const string AdInterstitialSeconds = "adInterstitialSeconds";
+    /// <summary>How many sessions have started with the ads on; a player's first one shows no interstitial.</summary>
+    public const string AdSessions = "adSessions";
     // Where the internet match maker answers (an http(s) address); none set, quick match says how to start one.
     public const string MatchMakerUrl = "matchMakerUrl";
+    /// <summary>The one address a hosted game takes players on (an IP address); empty, every interface.</summary>
+    public const string ListenAddress = "listenAddress";
+    /// <summary>The seat this client last took: "host:port secret", claimed again on joining that host; empty, none.</summary>
+    public const string NetworkSeat = "networkSeat";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
     /// <summary>1 while the move list beside the board is hidden.</summary>
@@ -51,16 +59,20 @@ public static class SettingsKeys
     public const string WindowHeight = "windowHeight";
     public const string WindowFullScreen = "windowFullScreen";
 
-    /// <summary>The names the menu shows for "p1" and "p2" while they are absent.</summary>
-    public const string WhiteNameDefault = "player1";
-    public const string BlackNameDefault = "player2";
-
     /// <summary>Where the links lead while their keys are absent.</summary>
     public const string FacebookLinkDefault = "https://www.facebook.com/checkers3d";
     public const string RateLinkDefault = "https://flathub.org/apps/io.github.checkers3d";
 
+    public const float AdInterstitialSecondsDefault = 300f;
+
     /// <summary>The level selector counts the first level as reached before any level was won.</summary>
     public const int LevelReachedDefault = 1;
+
+    /// <summary>
+    /// The brightness the menu's slider starts at; every scene reads an absent brightness as this, so a first start
+    /// straight into a game is not dark.
+    /// </summary>
+    public const float BrightnessDefault = 1f;
 
     /// <summary>The whole table: key, the kind of value it holds, and what a plain read of the absent key gives.</summary>
     public static readonly IReadOnlyList<(string Key, Type Kind, object Absent)> All =
@@ -91,7 +103,11 @@ public static class SettingsKeys
         (RateLink, typeof(string), ""),
         (AdFillRate, typeof(float), 0f),
         (AdLoadDelay, typeof(float), 0f),
+        (AdInterstitialSeconds, typeof(float), 0f),
+        (AdSessions, typeof(int), 0),
         (MatchMakerUrl, typeof(string), ""),
+        (ListenAddress, typeof(string), ""),
+        (NetworkSeat, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),

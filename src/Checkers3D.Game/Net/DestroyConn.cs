@@ -13,6 +13,6 @@ public class DestroyConn : Behaviour
         Manager.StopMatchMaker();
         Manager.Shutdown();
         Game.s_player = "White";
-        Log.Info("Koniec meczu");
+        Log.Debug("Koniec meczu");
     }
 }

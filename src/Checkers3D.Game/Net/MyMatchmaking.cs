@@ -33,7 +33,7 @@ public class MyMatchmaking : Behaviour
     public void CreateInternetMatchWithName()
     {
         s_friendServerName = GetServerName();
-        Log.Info(s_friendServerName);
+        Log.Debug(s_friendServerName);
         Status = $"Looking for the room {s_friendServerName}…";
         Manager.StartMatchMaker();
         Requests.ListMatches(0, PageSize, s_friendServerName, MyOnInternetMatchList);
@@ -50,7 +50,7 @@ public class MyMatchmaking : Behaviour
         {
             MyNetworkManager.MyPlayerColor = "White";
             CreateInternetMatch(s_friendServerName);
-            Log.Info("Did not find room with such name, creating your own");
+            Log.Debug("Did not find room with such name, creating your own");
             return;
         }
         MyNetworkManager.MyPlayerColor = MyNetworkManager.RemoteSide;
@@ -77,7 +77,7 @@ public class MyMatchmaking : Behaviour
             ListFailed(extendedInfo);
             return;
         }
-        Log.Info(matches.Count);
+        Log.Debug(matches.Count);
         if (matches.Count > 0)
         {
             MyNetworkManager.MyPlayerColor = MyNetworkManager.RemoteSide;
@@ -86,7 +86,7 @@ public class MyMatchmaking : Behaviour
         }
         MyNetworkManager.MyPlayerColor = "White";
         CreateInternetMatch(QuickMatchRoom);
-        Log.Info("No matches in requested room!");
+        Log.Debug("No matches in requested room!");
     }
 
     public void CreateInternetMatch(string matchName)
@@ -103,7 +103,7 @@ public class MyMatchmaking : Behaviour
             Status = "Create match failed: " + extendedInfo;
             return;
         }
-        Log.Info("Create match succeeded");
+        Log.Debug("Create match succeeded");
         Status = "";
         // The relay stands where the listening port would: the opponent arrives through it.
         Manager.StartHost(matchInfo);
@@ -135,7 +135,7 @@ public class MyMatchmaking : Behaviour
         Game.s_player = "White";
         ReplacePieces();
         Status = "Match ended";
-        Log.Info("Koniec meczu");
+        Log.Debug("Koniec meczu");
     }
 
     public void ClientDrop() => Requests.DropConnection(Manager.matchInfo, OnMatchDropConnection);
@@ -145,7 +145,7 @@ public class MyMatchmaking : Behaviour
         Game.s_player = "White";
         ReplacePieces();
         Status = "You left the match";
-        Log.Info("Klient drop");
+        Log.Debug("Klient drop");
     }
 
     // A board left empty would read as a win for both sides, so the next set is laid as the old one goes.

@@ -25,7 +25,18 @@ public class SyncingVars : NetworkBehaviour
     // standing on the square it passes over, and a move started during another would drive the wrong piece.
     private readonly Queue<Action> _afterRest = new();
 
+    // Presses taken while the board settles: a piece and its marker, as a quick player makes them.
+    private const int MaxHeldPresses = 2;
+    private Queue<Ray> _heldPresses = new();
+
     static SyncingVars() => RegisterNetworkClass();
+
+    // Each player object is a copy of one template: the held presses are this copy's own, not the template's.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _heldPresses = new Queue<Ray>();
+    }
 
     /// <summary>Registers the class and its three commands with the networking layer; safe to call again.</summary>
     public static void RegisterNetworkClass()
@@ -68,13 +79,32 @@ public class SyncingVars : NetworkBehaviour
     protected override void Update()
     {
         PlayWhatWaits();
-        if (!IsLocalPlayer || MyNetworkManager.MyPlayerColor != Game.s_player || !Input.GetPointerButtonDown(0)) return;
+        if (!IsLocalPlayer || MyNetworkManager.MyPlayerColor != Game.s_player)
+        {
+            _heldPresses.Clear();
+            return;
+        }
+        if (Input.GetPointerButtonDown(0)) Hold(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+        // One press at a time, each acted on by a fixed step before the next is looked at.
+        if (click || !Settled || _heldPresses.Count == 0) return;
         click = true;
         Networks_playerColor = Game.s_player;
-        s_temp = GetClickObject();
+        s_temp = GetClickObject(_heldPresses.Dequeue());
+    }
+
+    // The turn arrives as the other side's move starts, with its piece still in flight: a press made then is
+    // kept and played once the board is at rest, so a quick answer is not lost. It keeps its ray into the
+    // world, not its screen point, since the camera may have moved by then.
+    private void Hold(Ray ray)
+    {
+        if (_heldPresses.Count >= MaxHeldPresses) return;
+        if (!Settled) Log.Debug("a pick waits until the board is at rest");
+        _heldPresses.Enqueue(ray);
     }
 
     private bool BoardAtRest => !b_Board.a_animations.AnyPieceMoving();
+
+    private bool Settled => BoardAtRest && _afterRest.Count == 0;
 
     /// <summary>Runs a step the other device sent now, or once this board and every step before it are done.</summary>
     private void WhenAtRest(Action step)
@@ -99,13 +129,14 @@ public class SyncingVars : NetworkBehaviour
     }
 
     /// <summary>One pick: forwarded to the host and acted on here; the tag of what the pointer hit.</summary>
-    public string GetClickObject()
+    public string GetClickObject() => GetClickObject(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+
+    private string GetClickObject(Ray ray)
     {
-        if (!BoardAtRest || _afterRest.Count > 0) return null;
-        var ray = Engine.MainCamera.ScreenPointToRay(Input.PointerPosition);
+        if (!Settled) return null;
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
-        Log.Info(picked.Name);
+        Log.Debug(picked.Name);
         var position = picked.Transform.Position;
         if (picked.Tag == "Quad")
         {
@@ -116,7 +147,7 @@ public class SyncingVars : NetworkBehaviour
             }
             else if (IsServer)
             {
-                Log.Info("is server");
+                Log.Debug("is server");
                 CallCmdSetnet_clickedQuadPosition(position);
             }
         }
@@ -156,10 +187,10 @@ public class SyncingVars : NetworkBehaviour
     public void SetColor(string value)
     {
         if (IsLocalPlayer) return;
-        Log.Info("hookkolor" + value);
+        Log.Debug("hookkolor" + value);
         Networks_playerColor = value;
         Game.s_player = s_playerColor;
-        Log.Info(s_playerColor + Game.s_player);
+        Log.Debug(s_playerColor + Game.s_player);
     }
 
     public void CmdSetnet_ActivePawn(Vec3 value)
@@ -234,15 +265,19 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- command bodies ----
 
+    // A pick is news even when it names the square of the one before (a recapture lands where the last move
+    // landed), so its bit is marked whether or not the value changed: the client replays every one it is sent.
     public void CmdSetnet_activePawnPosition(Vec3 pos)
     {
         Networknet_activePawnPosition = pos;
+        SetDirtyBit(ActivePawnBit);
         call1();
     }
 
     public void CmdSetnet_clickedQuadPosition(Vec3 pos)
     {
         Networknet_clickedQuadPosition = pos;
+        SetDirtyBit(ClickedQuadBit);
         b_Board.SetClickQuad(net_clickedQuadPosition);
     }
 
@@ -290,36 +325,36 @@ public class SyncingVars : NetworkBehaviour
 
     // ---- receiver sides: a remote client's picks, checked before they touch the host's board ----
 
-    protected static void InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return null;
         var pos = reader.ReadVector3();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             if (controller.RefusedPiece(pos) is { } why) controller.Refuse("CmdSetnet_activePawnPosition", why);
             else controller.CmdSetnet_activePawnPosition(pos);
         });
     }
 
-    protected static void InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return null;
         var pos = reader.ReadVector3();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             if (controller.RefusedMove(pos) is { } why) controller.Refuse("CmdSetnet_clickedQuadPosition", why);
             else controller.CmdSetnet_clickedQuadPosition(pos);
         });
     }
 
-    protected static void InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
+    protected static Action InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
     {
-        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return;
+        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return null;
         string changeTo = reader.ReadString();
-        controller.WhenAtRest(() =>
+        return () => controller.WhenAtRest(() =>
         {
             // Only the side the host's own board already gave the turn to: a client cannot take the turn.
-            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"\"{changeTo}\" is not the side to move");
+            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"{LogText.Quoted(changeTo)} is not the side to move");
             else controller.CmdSetPlayerColour(changeTo);
         });
     }
@@ -334,11 +369,11 @@ public class SyncingVars : NetworkBehaviour
 
     private void Refuse(string command, string why) => Log.Warning($"refused {command} from {ConnectionToClient?.Peer}: {why}");
 
-    /// <summary>The remote player plays Black: its piece pick must be a piece of its side, on its turn.</summary>
+    /// <summary>The remote player's piece pick must be a piece of its side, on its turn.</summary>
     private string RefusedPiece(Vec3 pos)
     {
         FindBoard();
-        if (Game.s_player != MyNetworkManager.RemoteSide) return "it is not its turn";
+        if (Game.s_player != MyNetworkManager.OpponentSide) return "it is not its turn";
         if (!IsSquare(pos, out var square)) return $"{pos} is no square of the board";
         b_Board.FillArrayg_pawns();
         var piece = b_Board.G_Pawns[square.X, square.Z];
@@ -404,10 +439,11 @@ public class SyncingVars : NetworkBehaviour
         }
         uint mask = reader.ReadPackedUInt32();
         if ((mask & ~(ColorBit | ClickedQuadBit | ActivePawnBit)) != 0) throw new MalformedMessageException($"the dirty mask {mask} names no variable");
-        // The whole update is read before any hook runs, so a truncated one changes nothing.
+        // The whole update is read and checked before any hook runs, so a truncated or padded one changes nothing.
         string color = (mask & ColorBit) != 0 ? reader.ReadString() : null;
         var clickedQuad = (mask & ClickedQuadBit) != 0 ? reader.ReadVector3() : default;
         var activePawn = (mask & ActivePawnBit) != 0 ? reader.ReadVector3() : default;
+        reader.ExpectEnd();
         if ((mask & ColorBit) != 0) WhenAtRest(() => SetColor(color));
         if ((mask & ClickedQuadBit) != 0) WhenAtRest(() => CmdSetnet_ClickedQuad(clickedQuad));
         if ((mask & ActivePawnBit) != 0) WhenAtRest(() => CmdSetnet_ActivePawn(activePawn));

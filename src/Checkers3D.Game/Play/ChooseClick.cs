@@ -15,7 +15,7 @@ public class ChooseClick : Behaviour
     public IEnumerator CameraAnimation()
     {
         yield return new WaitForSeconds(0f);
-        Log.Info(Game.s_player);
+        Log.Debug(Game.s_player);
         Engine.Scenes.Load(SceneIndex.Local);
     }
 }

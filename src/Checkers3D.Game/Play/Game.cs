@@ -38,8 +38,8 @@ public class Game : Behaviour
             temp = false;
         }
         if (Input.GetKey("d")) SiVsSi = true;
-        if (Input.GetKey("k")) Log.Info("kill = " + (b_Board.B_Kill ? "True" : "False"));
-        if (Input.GetKey("p")) Log.Info("player = " + s_player);
+        if (Input.GetKey("k")) Log.Debug("kill = " + (b_Board.B_Kill ? "True" : "False"));
+        if (Input.GetKey("p")) Log.Debug("player = " + s_player);
         if (Input.GetKey("r")) b_Board.B_Kill = false;
     }
 

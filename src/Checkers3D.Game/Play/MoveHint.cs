@@ -4,16 +4,21 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// The move the computer would play for the person to move, by the same search at the game's level, marked on
-/// its start and landing squares until a move is made or taken back.
+/// its start and landing squares until a move is made or taken back. While it searches (a second at Strong) its
+/// button says so.
 /// </summary>
 public class MoveHint : Behaviour
 {
+    public const string Caption = "Hint";
+    public const string SearchingCaption = "Thinking…";
+
     public Board b_Board;
     public MoveRecorder recorder;
     public Takeback takeback;
     public ComputerLevel level = ComputerLevel.Normal;
     public GameObject fromMark;
     public GameObject toMark;
+    public UiText buttonCaption;
 
     private int _markedVersion = -1;
     private bool _searching;
@@ -41,12 +46,14 @@ public class MoveHint : Behaviour
     private IEnumerator Search(string side)
     {
         _searching = true;
+        buttonCaption.Text = SearchingCaption;
         int version = recorder.Version;
         var computer = _computer ??= new ComputerPlayer(new AI(), level);
         computer.Prepare(b_Board.g_pawns, side);
         var search = Task.Run(computer.Search);
         yield return new WaitForTask(search);
         _searching = false;
+        buttonCaption.Text = Caption;
         // A move made meanwhile makes the hint stale.
         if (search.IsFaulted || recorder.Version != version || Game.s_player != side) yield break;
         Shown = computer.Choose();

@@ -18,8 +18,14 @@ public static class TurnProtocol
             board.MovePawnWithoutAnimation(new Vec2(from.X, from.Z), new Vec2(landing.X, landing.Z));
         }
         board.MakeQueen(board.G_Pawns, landing, Game.s_player);
+        board.CapturingAgain = null;
         // A side that is neither White nor Black moves its piece and hands nothing over.
-        if (Opponent(Game.s_player) is not { } opponent || CapturesAgain(board, landing, opponent)) return false;
+        if (Opponent(Game.s_player) is not { } opponent) return false;
+        if (CapturesAgain(board, landing, opponent))
+        {
+            board.CapturingAgain = board.GetActivePawn();
+            return false;
+        }
         Game.s_player = opponent;
         return true;
     }

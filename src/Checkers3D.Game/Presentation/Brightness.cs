@@ -16,16 +16,16 @@ public class Brightness : Behaviour
         firstrunb = Settings.GetInt("firstrunb");
         if (firstrunb == 0)
         {
-            slider1.Value = 1f;
-            brightness = 1f;
+            slider1.Value = SettingsKeys.BrightnessDefault;
+            brightness = SettingsKeys.BrightnessDefault;
             Settings.SetFloat("sliderBr", slider1.Value);
-            Settings.SetFloat("brightness", 1f);
+            Settings.SetFloat("brightness", SettingsKeys.BrightnessDefault);
             Settings.SetInt("firstrunb", 1);
         }
         else
         {
-            brightness = Settings.GetFloat("brightness");
-            slider1.Value = Settings.GetFloat("sliderBr");
+            brightness = Settings.GetFloat(SettingsKeys.Brightness, SettingsKeys.BrightnessDefault);
+            slider1.Value = Settings.GetFloat(SettingsKeys.SliderBr, SettingsKeys.BrightnessDefault);
         }
         if (!BrightnessPass.IsSupported(Engine, shaderDerp)) Enabled = false;
     }

@@ -11,7 +11,7 @@ public class Brightness1 : Behaviour
 
     protected override void Awake()
     {
-        brightness = Settings.GetFloat("brightness");
+        brightness = Settings.GetFloat(SettingsKeys.Brightness, SettingsKeys.BrightnessDefault);
         if (!BrightnessPass.IsSupported(Engine, shaderDerp)) Enabled = false;
     }
 

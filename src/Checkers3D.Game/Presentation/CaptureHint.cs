@@ -2,12 +2,14 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// Says why a piece will not move: when a player picks a piece of the side to move while another of its pieces
-/// must capture, rings pulse under the pieces that can and a caption says a capture is compulsory. It only reads
-/// the board, asking the board's own capture test about each piece, and changes nothing the rules see.
+/// must capture, rings pulse under the pieces that can and a caption says a capture is compulsory; after a hop
+/// that captures again, a ring stays under the capturing piece with a caption saying so. It only reads the
+/// board, asking the board's own capture test about each piece, and changes nothing the rules see.
 /// </summary>
 public class CaptureHint : Behaviour
 {
     public const string Caption = "A capture is compulsory";
+    public const string ChainCaption = "Capture again with this piece";
     /// <summary>Seconds the hint stays up unless a capturing piece is picked first.</summary>
     public const float ShownSeconds = 2.5f;
     private const float RingHeight = 0.2f;
@@ -53,7 +55,11 @@ public class CaptureHint : Behaviour
     // Late, after this frame's pick has shown its markers or handed the turn over.
     protected override void LateUpdate()
     {
-        if (!IsShown) return;
+        if (!IsShown)
+        {
+            ShowChain();
+            return;
+        }
         _shownFor += Time.DeltaTime;
         bool capturerPicked = _capturers.Contains(b_Board.GetActivePawn()) && Engine.FindWithTag("Quad") is not null;
         if (_shownFor >= ShownSeconds || capturerPicked || Game.s_player != _sideHinted) { Hide(); return; }
@@ -64,6 +70,25 @@ public class CaptureHint : Behaviour
             _rings[i].Transform.Position = new Vec3(at.X, RingHeight, at.Z);
             _rings[i].Transform.LocalScale = new Vec3(RingDiameter * pulse, 0.02f, RingDiameter * pulse);
         }
+    }
+
+    // The chain's ring stays put (no pulse) under the piece until its next hop; on a network board only for
+    // the device whose piece it is.
+    private void ShowChain()
+    {
+        var piece = b_Board.CapturingAgain;
+        bool ours = Engine.Scenes.ActiveSceneIndex != SceneIndex.Network || MyNetworkManager.MyPlayerColor == Game.s_player;
+        bool show = piece.Exists() && piece.Tag == Game.s_player + "Pawn" && Array.IndexOf(sides, Game.s_player) >= 0 && ours;
+        if (show)
+        {
+            var at = piece.Transform.Position;
+            _rings[0].Transform.Position = new Vec3(at.X, RingHeight, at.Z);
+            _rings[0].Transform.LocalScale = new Vec3(RingDiameter, 0.02f, RingDiameter);
+            caption.Text = ChainCaption;
+        }
+        if (show == _rings[0].ActiveSelf) return;
+        _rings[0].SetActive(show);
+        caption.GameObject.SetActive(show);
     }
 
     private GameObject PickedPieceOfTheSideToMove()
@@ -92,6 +117,7 @@ public class CaptureHint : Behaviour
     {
         _shownFor = 0f;
         _sideHinted = Game.s_player;
+        caption.Text = Caption;
         caption.GameObject.SetActive(true);
         for (int i = 0; i < _rings.Count; i++) _rings[i].SetActive(i < _capturers.Count);
     }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -16,6 +18,7 @@ public class GameReplay : Behaviour
 
     private PdnReplay _replay;
     private List<RecordedMove> _moves = [];
+    private (int White, int Black) _finalScores;
     private int _shown = -1;
 
     /// <summary>The position shown: 0 for the start, n after the game's nth move.</summary>
@@ -36,8 +39,9 @@ public class GameReplay : Behaviour
         title.Text = $"{game.Tag("White")} – {game.Tag("Black")}   {game.Result}   {game.Tag("Date")}";
         b_Board.displayWtext.Text = game.Tag("White");
         b_Board.displayBtext.Text = game.Tag("Black");
-        _moves = _replay.Moves.Select((move, i) => new RecordedMove(_replay.Sides[i], MoveNotation.Format(move.i_moves), move.i_moves[0],
-            MoveNotation.Landing(move.i_moves), _replay.Positions[i].Board, move.i_pawns1D, 0, 0)).ToList();
+        var (moves, white, black) = _replay.Recorded();
+        _moves = moves;
+        _finalScores = (white, black);
         slider.MaxValue = Math.Max(1, _moves.Count);
         ShowPosition(0);
     }
@@ -57,6 +61,9 @@ public class GameReplay : Behaviour
         BoardPosition.Lay(Engine, b_Board, position.Board, whitePawn, blackPawn);
         recorder.Load(_replay.Positions[0].Board, _replay.Positions[0].SideToMove, _moves.Take(move));
         slider.Value = move;
+        var (whiteScore, blackScore) = move < _moves.Count ? (_moves[move].WhiteScoreBefore, _moves[move].BlackScoreBefore) : _finalScores;
+        b_Board.WhiteScore.Text = whiteScore.ToString(CultureInfo.InvariantCulture);
+        b_Board.BlackScore.Text = blackScore.ToString(CultureInfo.InvariantCulture);
         caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}";
     }
 }

@@ -4,21 +4,21 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// Saves the game on the board as PDN into the data folder: once it is won, and when it is left unfinished with
-/// moves made. Nothing is saved without a data folder, nor for the computer against itself, whose games go to its
-/// results file.
+/// moves made. The scene that plays a mode names it in <see cref="Event"/>; nothing is saved without a data folder,
+/// nor for the computer against itself, which names no event because its games go to its results file.
 /// </summary>
 public class GameSaver : Behaviour
 {
     public Board b_Board;
     public MoveRecorder recorder;
 
-    private string _event;
+    /// <summary>The mode written in the game's event tag ("Two players", "Challenge 3"); none saves nothing.</summary>
+    public string Event;
+
     private bool _saved;
 
     /// <summary>Where the game was saved; none until it was.</summary>
     public string SavedPath { get; private set; }
-
-    protected override void Start() => _event = EventOf(Engine.Scenes.ActiveSceneName);
 
     protected override void LateUpdate()
     {
@@ -36,22 +36,14 @@ public class GameSaver : Behaviour
         return position.Any(code => code is Constants.WhitePawnNumber or Constants.WhiteQueenNumber);
     }
 
-    private string EventOf(string scene)
-    {
-        if (scene == SceneIndex.NameOf(SceneIndex.Local)) return "Two players";
-        if (scene == SceneIndex.NameOf(SceneIndex.Network)) return "Network";
-        if (scene == SceneIndex.NameOf(SceneIndex.AI)) return b_Board.NextToUnlock > 0 ? $"Challenge {b_Board.NextToUnlock - 1}" : "Against the computer";
-        return null;
-    }
-
     private void Save(string result)
     {
         _saved = true;
-        if (_event is null || Engine.DataFolder is null) return;
+        if (Event is null || Engine.DataFolder is null) return;
         var moves = recorder.Moves;
         var tags = new List<KeyValuePair<string, string>>
         {
-            new("Event", "checkers3d: " + _event),
+            new("Event", SavedGames.EventPrefix + Event),
             new("Date", DateTime.Now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture)),
             new("White", b_Board.displayWtext.Text),
             new("Black", b_Board.displayBtext.Text),

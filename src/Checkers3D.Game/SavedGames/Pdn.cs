@@ -11,6 +11,8 @@ namespace Checkers3D.Game;
 public static partial class Pdn
 {
     public static readonly string[] Results = ["1-0", "0-1", "1/2-1/2", "*"];
+    /// <summary>The largest PDN file read: a game of a thousand moves is under 20 KB.</summary>
+    public const int SizeLimit = 1024 * 1024;
 
     [GeneratedRegex("""^\[(\w+)\s+"((?:[^"\\]|\\.)*)"\]$""")]
     private static partial Regex TagLine();
@@ -84,7 +86,12 @@ public static partial class Pdn
                 error = $"line {line + 1}: malformed tag {Quote(trimmed)}: expected [Name \"value\"]";
                 return false;
             }
-            tags.Add(new(match.Groups[1].Value, Regex.Unescape(match.Groups[2].Value)));
+            if (!TryUnescape(match.Groups[2].Value, out string value))
+            {
+                error = $"line {line + 1}: tag {Quote(trimmed)} holds an escape other than \\\\ or \\\"";
+                return false;
+            }
+            tags.Add(new(match.Groups[1].Value, value));
         }
         if (tags.Count == 0)
         {
@@ -118,6 +125,26 @@ public static partial class Pdn
         }
         game = new PdnGame(tags, moves, result);
         error = null;
+        return true;
+    }
+
+    /// <summary>A tag value with PDN's two escapes, \\ and \", taken back; any other backslash makes it malformed.</summary>
+    private static bool TryUnescape(string escaped, out string value)
+    {
+        value = null;
+        var text = new StringBuilder(escaped.Length);
+        for (int i = 0; i < escaped.Length; i++)
+        {
+            char c = escaped[i];
+            if (c == '\\')
+            {
+                // The tag pattern lets a backslash through only with a character after it.
+                c = escaped[++i];
+                if (c != '\\' && c != '"') return false;
+            }
+            text.Append(c);
+        }
+        value = text.ToString();
         return true;
     }
 

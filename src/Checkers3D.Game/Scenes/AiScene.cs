@@ -20,6 +20,8 @@ public static class AiScene
         // Challenges are set for the six-ply search; takeback and hints would give their answers away.
         bool challenge = options?.NextToUnlock > 0;
         controller.level = challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings);
+        // A level is numbered from 1 and unlocks the one after it.
+        scene.Saver.Event = challenge ? $"Challenge {options.NextToUnlock - 1}" : "Against the computer";
         UiBuilder.Text(engine, scene.Notices, "ComputerLevel", "Computer: " + ComputerLevels.Name(controller.level),
             new Vec2(0.5f, 1f), new Vec2(0f, -95f), new Vec2(300, 30), 20f);
         if (!challenge)

@@ -26,6 +26,9 @@ public static class AiVsAiScene
         var exit = scene.Canvas.AddComponent<Exit>();
         exit.exit1 = ExitDialog.Build(engine, scene.Canvas, "Stop watching?", exit.YesPress, exit.Nopress);
 
+        // The pieces are moved directly here, so there are no captures to count: the cards count games won.
+        scene.WhiteScoreCaption.Text = "Games won";
+        scene.BlackScoreCaption.Text = "Games won";
         var controller = scene.StartPoint.AddComponent<AivsAi>();
         controller.Results = results;
         var card = UiBuilder.Panel(engine, scene.Canvas, "AiVsAiCard", new Vec2(0f, 0f), new Vec2(150f, 195f), new Vec2(280f, 340f), CardColor);

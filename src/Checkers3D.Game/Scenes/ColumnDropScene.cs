@@ -26,7 +26,8 @@ public static class ColumnDropScene
         hud.status = UiBuilder.Text(engine, canvas, "Status", "", new Vec2(0.5f, 1f), new Vec2(0, -44), new Vec2(700, 56), 38f);
         hud.playAgain = UiBuilder.Button(engine, canvas, "RestartButton", "Play again", new Vec2(0.5f, 1f), new Vec2(0, -108), new Vec2(240, 58), menu.Restart).GameObject;
         hud.hint = BuildHint(engine);
-        hud.hintToggle = HintSwitch(engine, canvas);
+        (hud.hintToggle, hud.hintLabel) = HintSwitch(engine, canvas);
+        hud.winLine = WinningLine(engine);
         UiBuilder.Button(engine, canvas, "MainMenuButton", "Main menu", new Vec2(0f, 1f), new Vec2(120, -44), new Vec2(200, 54), menu.MainScence);
 
         var exit = canvas.AddComponent<Exit>();
@@ -93,16 +94,25 @@ public static class ColumnDropScene
         return hint;
     }
 
-    private static UiToggle HintSwitch(Engine engine, GameObject canvas)
+    private static LineRenderer WinningLine(Engine engine)
     {
-        var card = UiBuilder.Panel(engine, canvas, "Hint Card", new Vec2(1f, 1f), new Vec2(-130, -44), new Vec2(220, 54));
-        var label = UiBuilder.Text(engine, card, "Hint Label", "Hint", new Vec2(0f, 0.5f), new Vec2(60, 0), new Vec2(90, 36), 24f);
+        var line = engine.CreateObject("WinningLine").AddComponent<LineRenderer>();
+        line.StartWidth = line.EndWidth = 0.16f;
+        line.StartColor = line.EndColor = new Color(1f, 0.86f, 0.3f);
+        line.Enabled = false;
+        return line;
+    }
+
+    private static (UiToggle, UiText) HintSwitch(Engine engine, GameObject canvas)
+    {
+        var card = UiBuilder.Panel(engine, canvas, "Hint Card", new Vec2(1f, 1f), new Vec2(-160, -44), new Vec2(280, 54));
+        var label = UiBuilder.Text(engine, card, "Hint Label", "Hint", new Vec2(0f, 0.5f), new Vec2(90, 0), new Vec2(160, 36), 22f);
         label.Alignment = TextAlignment.Left;
         var toggleObject = engine.CreateObject("HintToggle", card.Transform);
         toggleObject.AddComponent<RectTransform>().SetCentered(new Vec2(1f, 0.5f), new Vec2(-55, 0), new Vec2(64, 32));
         var toggle = toggleObject.AddComponent<UiToggle>();
         toggle.Color = new Color(0.96f, 0.94f, 0.9f);
         toggle.SetIsOnWithoutNotify(true);
-        return toggle;
+        return (toggle, label);
     }
 }

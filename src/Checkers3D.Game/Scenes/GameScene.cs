@@ -10,6 +10,7 @@ public sealed class GameScene
     public GameObject StartPoint { get; init; }
     public Board Board { get; init; }
     public Game Game { get; init; }
+    public GameSaver Saver { get; init; }
     /// <summary>Present only with <see cref="GameSceneOptions.LayOutWithGameBoard"/>.</summary>
     public GameBoard GameBoard { get; init; }
     public GameObject QuadTemplate { get; init; }
@@ -21,6 +22,9 @@ public sealed class GameScene
     public GameObject Canvas { get; init; }
     /// <summary>The layer for captions over the board; the end panel and the dialogs draw over it.</summary>
     public GameObject Notices { get; init; }
+    /// <summary>The captions over the side cards' numbers, "Pawns taken" unless the mode counts something else.</summary>
+    public UiText WhiteScoreCaption { get; init; }
+    public UiText BlackScoreCaption { get; init; }
     public GameObject WinPanel { get; init; }
     public GameObject LevelComplete { get; init; }
     public GameObject LevelFailed { get; init; }

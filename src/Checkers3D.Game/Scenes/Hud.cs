@@ -22,6 +22,9 @@ internal sealed class Hud
     public UiText BlackName { get; }
     public UiText WhiteScore { get; }
     public UiText BlackScore { get; }
+    /// <summary>What the side cards' numbers count: pawns taken, unless a mode counts something else there.</summary>
+    public UiText WhiteScoreCaption { get; }
+    public UiText BlackScoreCaption { get; }
     public GameObject TurnPanel { get; }
     /// <summary>The layer for captions over the board, drawn under the end panel and the dialogs.</summary>
     public GameObject Notices { get; }
@@ -42,8 +45,8 @@ internal sealed class Hud
         _engine = engine;
         Canvas = UiBuilder.Canvas(engine);
 
-        (WhiteName, WhiteScore) = SideCard("WhiteCard", "White", "displayWtext", "WhiteScore", new Vec2(0f, 1f), new Vec2(20f + CardSize.X / 2f, -20f - CardSize.Y / 2f));
-        (BlackName, BlackScore) = SideCard("BlackCard", "Black", "displayBtext", "BlackScore", new Vec2(1f, 1f), new Vec2(-20f - CardSize.X / 2f, -20f - CardSize.Y / 2f));
+        (WhiteName, WhiteScore, WhiteScoreCaption) = SideCard("WhiteCard", "White", "displayWtext", "WhiteScore", new Vec2(0f, 1f), new Vec2(20f + CardSize.X / 2f, -20f - CardSize.Y / 2f));
+        (BlackName, BlackScore, BlackScoreCaption) = SideCard("BlackCard", "Black", "displayBtext", "BlackScore", new Vec2(1f, 1f), new Vec2(-20f - CardSize.X / 2f, -20f - CardSize.Y / 2f));
 
         TurnPanel = UiBuilder.Panel(engine, Canvas, "TurnPanel", new(0.5f, 1f), new(0f, -50f), new(300f, 60f), CardColor);
         // An indicator only: presses on it go through to the far row of the board below.
@@ -78,7 +81,7 @@ internal sealed class Hud
     }
 
     /// <summary>A side's card: the fixed caption and the player's name on the left, the pawns taken on the right.</summary>
-    private (UiText Name, UiText Score) SideCard(string name, string caption, string nameText, string scoreText, Vec2 anchor, Vec2 offset)
+    private (UiText Name, UiText Score, UiText ScoreCaption) SideCard(string name, string caption, string nameText, string scoreText, Vec2 anchor, Vec2 offset)
     {
         var card = UiBuilder.Panel(_engine, Canvas, name, anchor, offset, CardSize, CardColor);
         card.GetComponent<UiPanel>().IsPointerTarget = false;
@@ -87,9 +90,9 @@ internal sealed class Hud
         var player = Label(card, nameText, "", new(0f, 0f), new(100f, 28f), new(170f, 32f), 21f, NameColor);
         player.Alignment = TextAlignment.Left;
         // The rules count the opponent's pawns taken, not its queens; the counter says so.
-        Label(card, name + "ScoreCaption", "Pawns taken", new(1f, 1f), new(-52f, -15f), new(100f, 20f), 15f, NameColor);
+        var scoreCaption = Label(card, name + "ScoreCaption", "Pawns taken", new(1f, 1f), new(-52f, -15f), new(100f, 20f), 15f, NameColor);
         var score = Label(card, scoreText, "0", new(1f, 0.5f), new(-52f, -9f), new(90f, 60f), 46f, ScoreColor);
-        return (player, score);
+        return (player, score, scoreCaption);
     }
 
     private UiText Label(GameObject parent, string name, string text, Vec2 anchor, Vec2 offset, Vec2 size, float fontSize, Color color) =>

@@ -12,6 +12,7 @@ public static class LocalScene
     {
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        scene.Saver.Event = "Two players";
         var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
         scene.MainCamera.Transform.Position = position;
         scene.MainCamera.Transform.Rotation = rotation;

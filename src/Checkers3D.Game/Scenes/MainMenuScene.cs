@@ -50,7 +50,7 @@ public static class MainMenuScene
         var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
-        var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 320));
+        var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 430));
         var (privacy, privacyCard) = MenuWidgets.AnimatedPanel(engine, menus, "PrivacyMenu", "Privacy and ads", new Vec2(600, 360));
         var (savedMenu, savedCard) = MenuWidgets.AnimatedPanel(engine, menus, "SavedGamesMenu", "Saved games", new Vec2(600, 480));
         manager.CurrentMenu = home;
@@ -83,10 +83,10 @@ public static class MainMenuScene
             ("SavedGamesButton", "Saved games", () => { savedList.Refresh(); Open(savedMenu); }),
             ("ModesBackButton", "Back", keys.ShowMainPanel));
 
-        var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120);
-        var b1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T2", "Black", -190);
-        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", "You (White)", -120);
-        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -190);
+        var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120, NameDefaults.White);
+        var b1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T2", "Black", -190, NameDefaults.Black);
+        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", "You (White)", -120, NameDefaults.White);
+        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -190, NameDefaults.Computer);
         var getText = canvas.AddComponent<GetText>();
         var getText1 = canvas.AddComponent<GetText1>();
         (getText.Player1T1, getText.Player1T2, getText.Player2T1, getText.Player2T2) = (w1, b1, w2, b2);
@@ -146,6 +146,7 @@ public static class MainMenuScene
         MenuWidgets.ButtonColumn(engine, linksCard, -120, 72, new Vec2(340, 58),
             ("FacebookButton", "Follow us", links.facebook),
             ("RateButton", "Rate the game", links.rate));
+        LinkAddressRow(engine, linksCard, links);
         MenuWidgets.ButtonRow(engine, linksCard, 46, new Vec2(180, 54), ("LinksBackButton", "Back", () => Open(home)));
 
         exit.exit1 = ExitDialog.Build(engine, canvas, "Quit checkers3d?", exit.QuiteApp, exit.Nopress);
@@ -170,6 +171,17 @@ public static class MainMenuScene
         var area = engine.CreateObject(name, card.Transform);
         area.AddComponent<RectTransform>().Stretch();
         return area;
+    }
+
+    // Shown when no browser took a link: the address to type or paste elsewhere, and a way to copy it.
+    private static void LinkAddressRow(Engine engine, GameObject card, Links links)
+    {
+        links.addressRow = Area(engine, card, "LinkAddressRow");
+        UiBuilder.Text(engine, links.addressRow, "LinkNoBrowser", "No browser opened it. The address:", new Vec2(0.5f, 1f), new Vec2(0, -245), new Vec2(440, 28), 18f);
+        links.address = UiBuilder.Text(engine, links.addressRow, "LinkAddress", "", new Vec2(0.5f, 1f), new Vec2(0, -275), new Vec2(440, 30), 18f, VersionColor);
+        var copy = UiBuilder.Button(engine, links.addressRow, "CopyLinkButton", Links.CopyCaption, new Vec2(0.5f, 1f), new Vec2(0, -320), new Vec2(220, 44), links.CopyAddress);
+        links.copyCaption = copy.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+        links.addressRow.SetActive(false);
     }
 
     private static void NamePanelButtons(Engine engine, GameObject card, Action play, Action back)
@@ -205,8 +217,9 @@ public static class MainMenuScene
             list.captions[row].FontSize = 19f;
         }
         list.pageCaption = UiBuilder.Text(engine, card, "SavedGamesPage", "", new Vec2(0.5f, 0f), new Vec2(0, 95), new Vec2(400, 30), 20f);
-        MenuWidgets.ButtonRow(engine, card, 46, new Vec2(160, 54), ("NewerGamesButton", "Newer", list.Newer), ("OlderGamesButton", "Older", list.Older),
+        var paging = MenuWidgets.ButtonRow(engine, card, 46, new Vec2(160, 54), ("NewerGamesButton", "Newer", list.Newer), ("OlderGamesButton", "Older", list.Older),
             ("SavedGamesBackButton", "Back", back));
+        (list.newer, list.older) = (paging[0], paging[1]);
         return list;
     }
 

@@ -43,12 +43,13 @@ public static class MenuWidgets
     }
 
     /// <summary>A labelled name field: trimmed when the edit ends and limited to <see cref="NameLimit"/> characters.</summary>
-    public static UiInputField NameField(Engine engine, GameObject card, string name, string caption, float y)
+    /// <summary>A name's row; the field shows the name it will become, <paramref name="placeholder"/>, while it is empty.</summary>
+    public static UiInputField NameField(Engine engine, GameObject card, string name, string caption, float y, string placeholder)
     {
         var field = LabelledRow(engine, card, name, caption, y, -150, 200, 90, new Vec2(300, 54)).AddComponent<UiInputField>();
         field.Color = FieldColor;
         field.CharacterLimit = NameLimit;
-        field.Placeholder = "Type a name";
+        field.Placeholder = placeholder;
         field.AddEndEditListener(text => field.Text = text.Trim());
         return field;
     }
@@ -73,15 +74,17 @@ public static class MenuWidgets
         }
     }
 
-    /// <summary>A row of buttons along a card's bottom edge.</summary>
-    public static void ButtonRow(Engine engine, GameObject card, float y, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
+    /// <summary>A row of buttons along a card's bottom edge; the buttons, left to right.</summary>
+    public static UiButton[] ButtonRow(Engine engine, GameObject card, float y, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
     {
         float step = size.X + 16f;
         float first = -step * (buttons.Length - 1) / 2f;
+        var made = new UiButton[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, onClick) = buttons[i];
-            UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 0f), new Vec2(first + i * step, y), size, onClick);
+            made[i] = UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 0f), new Vec2(first + i * step, y), size, onClick);
         }
+        return made;
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -21,13 +23,17 @@ public static class NetworkScene
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        scene.Saver.Event = "Network";
         GatherPieces(engine);
         var caption = scene.Canvas.AddComponent<TurnCaption>();
         caption.WhiteTurn = scene.WhiteTurn;
         caption.BlackTurn = scene.BlackTurn;
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
+        manager.whitePawn = scene.WhitePawnTemplate;
+        manager.blackPawn = scene.BlackPawnTemplate;
         manager.matchMakerUri = MatchMakerUri(engine.Settings);
+        manager.listenAddress = ListenAddress(engine.Settings, engine.Log);
         var spawner = engine.CreateObject("PiecesSpawner").AddComponent<Instantiate>();
         spawner.g_multiPawns = PiecesTemplate();
         manager.AddComponent<MyMatchmaking>().pieces = spawner;
@@ -38,6 +44,12 @@ public static class NetworkScene
         discovery.session = manager;
         var panel = NetworkPanel.Build(engine, scene.Canvas, manager);
         panel.endPanel = scene.WinPanel;
+        // Within a session the end panel's "Play again" asks the other side for a rematch instead.
+        var playAgain = scene.WinPanel.Transform.Children.Select(child => child.GameObject).Single(child => child.Name == "RestartButton").GetComponent<UiButton>();
+        playAgain.RemoveAllListeners();
+        var menu = scene.Canvas.GetComponent<MainManu>();
+        playAgain.AddListener(() => panel.PlayAgain(menu));
+        panel.moveList = scene.Canvas.GetComponent<MoveListPanel>();
         LanHostList.Build(engine, panel.panel, discovery);
         scene.MainCamera.AddComponent<OwnSideView>().manager = manager;
     }
@@ -51,6 +63,16 @@ public static class NetworkScene
         return Uri.TryCreate(stored, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" ? uri : null;
     }
 
+    /// <summary>The stored address to host on; none, every interface, as LAN play needs.</summary>
+    public static IPAddress ListenAddress(SettingsStore settings, Log log)
+    {
+        string stored = settings.GetString(SettingsKeys.ListenAddress).Trim();
+        if (stored.Length == 0) return null;
+        if (IPAddress.TryParse(stored, out var address)) return address;
+        log.Warning($"the stored {SettingsKeys.ListenAddress} {LogText.Quoted(stored)} is no IP address: hosting on every interface");
+        return null;
+    }
+
     // A template, never placed itself: the session copies it once for every player that joins.
     private static GameObject PlayerTemplate()
     {
@@ -59,10 +81,13 @@ public static class NetworkScene
         return player;
     }
 
-    // The pieces stand in one set, so a match's end removes them together and a fresh set takes their place.
-    private static void GatherPieces(Engine engine)
+    /// <summary>
+    /// Puts the pieces in one set, so a match's end removes them together and a fresh set takes their place;
+    /// again after a position is laid out.
+    /// </summary>
+    public static void GatherPieces(Engine engine)
     {
-        var set = engine.CreateObject(NetworkScene.PiecesSetName);
+        var set = engine.Find(NetworkScene.PiecesSetName) ?? engine.CreateObject(NetworkScene.PiecesSetName);
         foreach (var piece in engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn")))
             piece.Transform.SetParent(set.Transform, keepWorld: true);
     }

@@ -65,7 +65,8 @@ public static class PlayScene
         hint.toMark = LastMoveMarks.Mark(engine, marks, "HintTo", HintColor, new Color(0.17f, 0.42f, 0.47f));
 
         UiBuilder.Button(engine, scene.Canvas, "TakebackButton", "Take back", new Vec2(0f, 0f), new Vec2(105, 150), new Vec2(170, 54), () => takeback.TakeBack());
-        UiBuilder.Button(engine, scene.Canvas, "HintButton", "Hint", new Vec2(0f, 0f), new Vec2(105, 215), new Vec2(170, 54), () => hint.ShowHint());
+        var hintButton = UiBuilder.Button(engine, scene.Canvas, "HintButton", MoveHint.Caption, new Vec2(0f, 0f), new Vec2(105, 215), new Vec2(170, 54), () => hint.ShowHint());
+        hint.buttonCaption = hintButton.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
         return (takeback, hint);
     }
 

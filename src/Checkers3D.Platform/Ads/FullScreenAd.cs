@@ -42,6 +42,12 @@ public sealed class FullScreenAd
         if (CanSkip) End(FullScreenEnd.Skipped);
     }
 
+    /// <summary>
+    /// The player wants it gone now (the back key), whatever its buttons show: a video not yet over is skipped
+    /// and earns nothing; anything else closes.
+    /// </summary>
+    public void Dismiss() => End(IsVideo && !VideoEnded ? FullScreenEnd.Skipped : FullScreenEnd.Closed);
+
     /// <summary>The player opens the advertised mode: the ad goes, as an ad does when its click leaves the application.</summary>
     public void Leave() => End(FullScreenEnd.Left);
 

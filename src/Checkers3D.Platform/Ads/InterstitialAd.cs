@@ -24,6 +24,9 @@ public sealed class InterstitialAd
 
     public bool IsLoaded() => _creative is not null && !_shown;
 
+    /// <summary>The ad it would show, or null until it has loaded.</summary>
+    public HouseCreative Creative => IsLoaded() ? _creative : null;
+
     public void LoadAd(AdRequest request) => _network.Request(AdUnitId, creative =>
     {
         _creative = creative;

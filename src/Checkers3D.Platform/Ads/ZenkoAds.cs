@@ -47,6 +47,9 @@ public sealed class ZenkoAds
 
     public bool IsReady(string placement = DefaultPlacement) => _ready.ContainsKey(placement);
 
+    /// <summary>The ad a placement would show now, or null while it has none.</summary>
+    public HouseCreative ReadyCreative(string placement = DefaultPlacement) => _ready.GetValueOrDefault(placement);
+
     public void Show(string placement = DefaultPlacement)
     {
         FullScreenAd ad = null;

@@ -6,8 +6,9 @@ namespace Checkers3D.Platform;
 
 /// <summary>
 /// One peer over TCP. The bytes on the wire are the messages back to back, each opening with its 2-byte length
-/// and 2-byte type, so any program that knows the layouts can take part. Messages are read on a background
-/// task and handed to <see cref="MessageReceived"/> there; whoever handles them posts them to the frame thread.
+/// and 2-byte type, so any program that knows the layouts can take part. Messages are read asynchronously, with
+/// no thread of their own, and handed whole to <see cref="MessageReceived"/> on a pool thread; whoever handles
+/// them posts them to the frame thread.
 /// </summary>
 public sealed class NetworkConnection : IDisposable
 {
@@ -17,7 +18,7 @@ public sealed class NetworkConnection : IDisposable
     /// <summary>The keep-alive each side sends while it has nothing else to say.</summary>
     public static readonly TimeSpan KeepAliveInterval = TimeSpan.FromSeconds(5);
 
-    /// <summary>A peer silent for this long is taken for gone.</summary>
+    /// <summary>A peer that completes no message for this long, keep-alives included, is taken for gone.</summary>
     public static readonly TimeSpan DefaultIdleTimeout = TimeSpan.FromSeconds(30);
 
     private static int s_nextId;
@@ -28,6 +29,8 @@ public sealed class NetworkConnection : IDisposable
     private readonly TimeSpan _idleTimeout;
     private readonly long _keepAliveAfterMs;
     private long _lastSentTicks;
+    private long _lastMessageTicks;
+    private long _lastByteTicks;
     private int _closed;
 
     public int Id { get; } = Interlocked.Increment(ref s_nextId);
@@ -80,12 +83,10 @@ public sealed class NetworkConnection : IDisposable
     public void Start()
     {
         Touch(ref _lastSentTicks);
-        // A read that waits this long means the peer has gone quiet, keep-alives included.
-        _socket.ReceiveTimeout = (int)_idleTimeout.TotalMilliseconds;
-        // Threads of their own rather than the shared pool: a busy pool must not delay a keep-alive until the
-        // peer gives up on this side.
-        new Thread(ReadLoop) { IsBackground = true, Name = "read " + Peer }.Start();
-        KeepAliveClock.Add(this);
+        Touch(ref _lastMessageTicks);
+        Touch(ref _lastByteTicks);
+        _ = ReadLoopAsync();
+        ConnectionClock.Add(this);
     }
 
     /// <summary>Sends one finished message; false when the connection has ended.</summary>
@@ -110,7 +111,7 @@ public sealed class NetworkConnection : IDisposable
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
         CloseReason = reason;
-        KeepAliveClock.Remove(this);
+        ConnectionClock.Remove(this);
         try { _socket.Shutdown(SocketShutdown.Both); } catch (SocketException) { } catch (ObjectDisposedException) { }
         _stream.Dispose();
         Closed?.Invoke(this, reason);
@@ -118,14 +119,14 @@ public sealed class NetworkConnection : IDisposable
 
     public void Dispose() => Close("closed by this side");
 
-    private void ReadLoop()
+    private async Task ReadLoopAsync()
     {
         var header = new byte[NetworkWriter.MessageHeaderBytes];
         try
         {
             while (IsOpen)
             {
-                _stream.ReadExactly(header);
+                await ReadExactlyAsync(header).ConfigureAwait(false);
                 int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
                 ushort type = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(2));
                 if (length > MaxBodyBytes)
@@ -133,8 +134,9 @@ public sealed class NetworkConnection : IDisposable
                     Close($"a message of {length} bytes is over the {MaxBodyBytes}-byte limit");
                     return;
                 }
-                var body = new byte[length];
-                _stream.ReadExactly(body);
+                var body = length == 0 ? [] : new byte[length];
+                await ReadExactlyAsync(body).ConfigureAwait(false);
+                Touch(ref _lastMessageTicks);
                 if (type != MessageType.KeepAlive) MessageReceived?.Invoke(this, new NetworkMessage(type, body));
             }
         }
@@ -142,15 +144,36 @@ public sealed class NetworkConnection : IDisposable
         {
             Close("the peer closed the connection");
         }
-        catch (IOException e) when (e.InnerException is SocketException { SocketErrorCode: SocketError.TimedOut })
-        {
-            Close($"the peer sent nothing for {_idleTimeout.TotalSeconds:0.#} s");
-        }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
         {
             // Closed by this side, whose reason is already given, or broken.
             Close("the connection broke: " + e.Message);
         }
+    }
+
+    private async ValueTask ReadExactlyAsync(Memory<byte> buffer)
+    {
+        while (buffer.Length > 0)
+        {
+            int read = await _socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
+            if (read == 0) throw new EndOfStreamException();
+            Touch(ref _lastByteTicks);
+            buffer = buffer[read..];
+        }
+    }
+
+    /// <summary>
+    /// Drops a peer that has completed no message within the idle timeout: one that says nothing, and one that
+    /// trickles a message a byte at a time, which would otherwise hold its place for ever. The clock calls it.
+    /// </summary>
+    internal void CheckSilence()
+    {
+        long now = Environment.TickCount64;
+        if (now - Volatile.Read(ref _lastMessageTicks) < (long)_idleTimeout.TotalMilliseconds) return;
+        bool trickling = Volatile.Read(ref _lastByteTicks) > Volatile.Read(ref _lastMessageTicks);
+        Close(trickling
+            ? $"the peer sent only part of a message in {_idleTimeout.TotalSeconds:0.#} s"
+            : $"the peer sent nothing for {_idleTimeout.TotalSeconds:0.#} s");
     }
 
     /// <summary>Sends a keep-alive when this side has been quiet for a while; the clock calls it.</summary>

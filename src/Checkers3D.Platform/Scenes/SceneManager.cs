@@ -14,6 +14,8 @@ public sealed class SceneManager
 
     public int Count => _scenes.Count;
     public int ActiveSceneIndex { get; private set; } = -1;
+    /// <summary>The scene shown before the active one, or -1 while the first is still on.</summary>
+    public int PreviousSceneIndex { get; private set; } = -1;
     public string ActiveSceneName => ActiveSceneIndex >= 0 ? _scenes[ActiveSceneIndex].Name : "";
 
     public int Add(string name, Action<Engine> build)
@@ -72,6 +74,7 @@ public sealed class SceneManager
     private void Switch(int index, Action<Engine> build = null)
     {
         _engine.UnloadSceneObjects();
+        PreviousSceneIndex = ActiveSceneIndex;
         ActiveSceneIndex = index;
         _engine.Time.LevelLoadedAt = _engine.Time.Time;
         _engine.BuildScene(build ?? _scenes[index].Build);

@@ -19,17 +19,20 @@ public sealed class SystemUrlOpener
 
     public string Program { get; }
 
-    public void Open(string url)
+    /// <summary>True when the opener started; false (with a warning) when the system has none.</summary>
+    public bool Open(string url)
     {
         var start = new ProcessStartInfo(Program) { UseShellExecute = false };
         start.ArgumentList.Add(url);
         try
         {
             using var process = Process.Start(start);
+            return process is not null;
         }
         catch (Win32Exception)
         {
             _log.Warning($"no program to open links ({Program}); {url} was not opened");
+            return false;
         }
     }
 }

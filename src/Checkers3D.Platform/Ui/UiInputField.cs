@@ -1,8 +1,9 @@
 namespace Checkers3D.Platform;
 
 /// <summary>
-/// A one-line text box: a press focuses it, typed characters go in at the caret, Backspace, Delete, the arrows,
-/// Home and End edit, Enter or a press elsewhere ends the edit.
+/// A one-line text box: a press focuses it with its whole text selected, so typing replaces it; typed characters
+/// go in at the caret, Backspace, Delete, the arrows, Home and End edit, Ctrl+A selects everything and
+/// Ctrl+Backspace takes the word before the caret; Enter or a press elsewhere ends the edit.
 /// </summary>
 public sealed class UiInputField : UiElement
 {
@@ -20,6 +21,8 @@ public sealed class UiInputField : UiElement
     public bool IsFocused { get; private set; }
     /// <summary>Characters before the caret.</summary>
     public int CaretPosition { get; private set; }
+    /// <summary>The whole text is selected: what is typed next replaces it, Backspace or Delete clears it.</summary>
+    public bool AllSelected { get; private set; }
 
     public string Text
     {
@@ -31,6 +34,7 @@ public sealed class UiInputField : UiElement
             if (value == _text) return;
             _text = value;
             CaretPosition = Math.Min(CaretPosition, _text.Length);
+            AllSelected = false;
             foreach (var handler in _onValueChanged.ToArray()) handler(value);
         }
     }
@@ -56,6 +60,7 @@ public sealed class UiInputField : UiElement
         Engine.Ui.SetFocus(this);
         IsFocused = true;
         CaretPosition = _text.Length;
+        AllSelected = _text.Length > 0;
     }
 
     /// <summary>Ends the edit: the field lets the keyboard go and the end-edit listeners hear the text.</summary>
@@ -63,6 +68,7 @@ public sealed class UiInputField : UiElement
     {
         if (!IsFocused) return;
         IsFocused = false;
+        AllSelected = false;
         Engine?.Ui.ClearFocus(this);
         foreach (var handler in _onEndEdit.ToArray()) handler(_text);
     }
@@ -76,24 +82,64 @@ public sealed class UiInputField : UiElement
     {
         if (!IsShown || !Interactable || !IsInteractable) { EndEdit(); return; }
         if (input.GetKeyDown(Key.Enter)) { EndEdit(); return; }
-        if (input.GetKeyDown(Key.Left)) CaretPosition = Math.Max(0, CaretPosition - 1);
-        if (input.GetKeyDown(Key.Right)) CaretPosition = Math.Min(_text.Length, CaretPosition + 1);
-        if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
-        if (input.GetKeyDown(Key.End)) CaretPosition = _text.Length;
-        if (input.GetKeyDown(Key.Backspace) && CaretPosition > 0)
+        bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        if (control && input.GetKeyDown(Key.A))
         {
-            int at = CaretPosition - 1;
+            AllSelected = _text.Length > 0;
+            CaretPosition = _text.Length;
+            return;
+        }
+        MoveCaret(input);
+        bool erase = input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete);
+        if (erase && AllSelected)
+        {
+            CaretPosition = 0;
+            Text = "";
+        }
+        else if (input.GetKeyDown(Key.Backspace) && CaretPosition > 0)
+        {
+            int at = control ? WordStartBefore(CaretPosition) : CaretPosition - 1;
+            string rest = _text.Remove(at, CaretPosition - at);
             CaretPosition = at;
-            Text = _text.Remove(at, 1);
+            Text = rest;
         }
         if (input.GetKeyDown(Key.Delete) && CaretPosition < _text.Length) Text = _text.Remove(CaretPosition, 1);
         string typed = input.TypedText;
         if (typed.Length == 0) return;
+        if (AllSelected)
+        {
+            CaretPosition = 0;
+            Text = "";
+        }
         int room = CharacterLimit > 0 ? CharacterLimit - _text.Length : typed.Length;
         if (room <= 0) return;
         if (typed.Length > room) typed = typed[..room];
         int caret = CaretPosition;
         CaretPosition = caret + typed.Length;
         Text = _text.Insert(caret, typed);
+    }
+
+    // The arrows, Home and End move the caret and give up the selection (Left to its start, Right to its end).
+    private void MoveCaret(InputState input)
+    {
+        bool left = input.GetKeyDown(Key.Left), right = input.GetKeyDown(Key.Right);
+        bool home = input.GetKeyDown(Key.Home), end = input.GetKeyDown(Key.End);
+        if (!(left || right || home || end)) return;
+        int caret = CaretPosition;
+        if (left) caret = AllSelected ? 0 : Math.Max(0, caret - 1);
+        if (right) caret = AllSelected ? _text.Length : Math.Min(_text.Length, caret + 1);
+        if (home) caret = 0;
+        if (end) caret = _text.Length;
+        CaretPosition = caret;
+        AllSelected = false;
+    }
+
+    // A word ends where blanks begin: the blanks just before the caret go with the word before them.
+    private int WordStartBefore(int caret)
+    {
+        int at = caret;
+        while (at > 0 && char.IsWhiteSpace(_text[at - 1])) at--;
+        while (at > 0 && !char.IsWhiteSpace(_text[at - 1])) at--;
+        return at;
     }
 }

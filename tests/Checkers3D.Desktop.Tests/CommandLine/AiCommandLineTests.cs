@@ -77,6 +77,8 @@ public class AiCommandLineTests
     [InlineData("W:Xa1:Bb2", "malformed FEN", "Xa1")]
     [InlineData("W:Wa1,:B", "malformed FEN", "\"\"")]
     [InlineData("W:Wb1:B", "light square", "b1")]
+    [InlineData("W:Wh8:Ba1", "a White pawn on its crowning row", "\"h8\"")]
+    [InlineData("B:WKh8:Ba1", "a Black pawn on its crowning row", "\"a1\"")]
     [InlineData("W:Wa1:Ba1", "two pieces on one square", "a1")]
     [InlineData("W:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,c3,e3,g3,b4:B", "more than 12 pieces for White", "b4")]
     [InlineData("W:W:Ba1,c1,e1,g1,b2,d2,f2,h2,a3,c3,e3,g3,Kb4", "more than 12 pieces for Black", "Kb4")]

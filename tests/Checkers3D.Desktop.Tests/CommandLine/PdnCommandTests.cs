@@ -27,6 +27,8 @@ public sealed class PdnCommandTests
             Assert.Contains("move 3 \"a3-b4\" is illegal", error);
             File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 0, 0, 0xFF]);
             Assert.Contains("binary data", RunPdn(path).Err);
+            File.WriteAllText(path, "[Event \"a\\q\"]\n\n1. c3-d4 *\n");
+            Assert.Equal((2, "", $"checkers3d pdn: {path}: line 1: tag \"[Event \"a\\q\"]\" holds an escape other than \\\\ or \\\"\n"), RunPdn(path));
             Assert.Contains("cannot read", RunPdn(path + ".missing").Err);
         }
         finally

@@ -150,9 +150,46 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
         {
             string plist = System.Text.Encoding.UTF8.GetString(files[top + "checkers3d.app/Contents/Info.plist"]);
             Assert.Contains("<key>CFBundleExecutable</key>\n  <string>checkers3d</string>", plist);
+            Assert.Contains("<key>CFBundleInfoDictionaryVersion</key>\n  <string>6.0</string>", plist);
             Assert.Contains($"<string>{builds.Version}</string>", plist);
             Assert.Contains(top + "checkers3d.app/Contents/Resources/checkers3d.icns", files.Keys);
         }
+    }
+
+    [Fact]
+    public void The_Windows_program_carries_the_games_icon_at_every_size()
+    {
+        var icons = NativeBinary.PeIcons(ReadWhole(builds.Archive("win-x64"), builds.Name("win-x64") + "/checkers3d.exe"));
+
+        var expected = new[] { 64, 128, 256 }.Select(size => File.ReadAllBytes(Path.Combine(Repository.Root, "packaging", "icons", $"checkers3d-{size}.png")));
+        Assert.Equal(expected, icons);
+    }
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void No_archive_holds_a_template_or_an_executable_text(string platform, string game, string raylib)
+    {
+        _ = (game, raylib);
+        var modes = Modes(builds.Archive(platform));
+        Assert.DoesNotContain(modes.Keys, name => name.EndsWith(".desktop", StringComparison.Ordinal));
+        const UnixFileMode executable = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        var texts = modes.Where(m => m.Key.EndsWith(".txt", StringComparison.OrdinalIgnoreCase)).ToList();
+        Assert.Contains(texts, t => t.Key.EndsWith("/licenses/dotnet-runtime.txt", StringComparison.Ordinal));
+        Assert.Empty(texts.Where(t => (t.Value & executable) != 0).Select(t => $"{t.Key} {t.Value}"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Platforms))]
+    public void Every_archive_names_the_libraries_raylib_carries_with_their_licences(string platform, string game, string raylib)
+    {
+        _ = (game, raylib);
+        string notices = builds.Name(platform) + "/licenses/raylib-third-party-notices.txt";
+        var text = System.Text.Encoding.UTF8.GetString(ReadWhole(builds.Archive(platform), notices));
+        foreach (string library in new[] { "GLFW", "glad", "miniaudio", "dr_wav", "dr_mp3", "stb_image", "stb_vorbis", "qoi", "qoa", "cgltf",
+                     "par_shapes", "m3d", "tinyobj_loader_c", "vox_loader", "sdefl", "sinfl", "msf_gif", "jar_xm", "jar_mod" })
+            Assert.Contains(library, text);
+        foreach (string licence in new[] { "zlib/libpng", "MIT", "MIT No Attribution", "Unlicense", "WTFPL", "Apache License" })
+            Assert.Contains(licence, text);
     }
 
     private static void AssertBuiltFor(string platform, byte[] header, bool isProgram)
@@ -196,6 +233,43 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
         while (tar.GetNextEntry() is { } entry)
             Add(entry.Name, () => entry.DataStream ?? Stream.Null);
         return files;
+    }
+
+    /// <summary>Every entry's name with its permissions as a player's unpacking gives them.</summary>
+    private static Dictionary<string, UnixFileMode> Modes(string archive)
+    {
+        if (archive.EndsWith(".zip", StringComparison.Ordinal))
+        {
+            using var zip = ZipFile.OpenRead(archive);
+            // zip keeps a Unix file's permissions in the top half of the external attributes.
+            return zip.Entries.ToDictionary(e => e.FullName, e => (UnixFileMode)((e.ExternalAttributes >> 16) & 0x1FF));
+        }
+        using var gzip = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress);
+        using var tar = new TarReader(gzip);
+        var modes = new Dictionary<string, UnixFileMode>();
+        while (tar.GetNextEntry() is { } entry) modes[entry.Name] = entry.Mode;
+        return modes;
+    }
+
+    private static byte[] ReadWhole(string archive, string name)
+    {
+        using var whole = new MemoryStream();
+        if (archive.EndsWith(".zip", StringComparison.Ordinal))
+        {
+            using var zip = ZipFile.OpenRead(archive);
+            using var stream = zip.GetEntry(name)?.Open() ?? throw new FileNotFoundException(name);
+            stream.CopyTo(whole);
+            return whole.ToArray();
+        }
+        using var gzip = new GZipStream(File.OpenRead(archive), CompressionMode.Decompress);
+        using var tar = new TarReader(gzip);
+        while (tar.GetNextEntry() is { } entry)
+        {
+            if (entry.Name != name) continue;
+            entry.DataStream?.CopyTo(whole);
+            return whole.ToArray();
+        }
+        throw new FileNotFoundException(name);
     }
 
     private static void Shell(string home, string script)

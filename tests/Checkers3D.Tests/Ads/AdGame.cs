@@ -12,12 +12,17 @@ internal sealed class AdGame : IDisposable
 
     private AdGame(GameHarness game) => Game = game;
 
-    /// <summary>A scene on a store where ads fill at <paramref name="fillRate"/> after <paramref name="loadDelay"/> seconds.</summary>
-    public static AdGame Boot(int scene = SceneIndex.MainMenu, float fillRate = 1f, float loadDelay = LoadDelay, Action<SettingsStore> stored = null)
+    /// <summary>
+    /// A scene on a store where ads fill at <paramref name="fillRate"/> after <paramref name="loadDelay"/> seconds,
+    /// for a player back for another session (a first session shows no interstitial) unless <paramref name="firstSession"/>.
+    /// </summary>
+    public static AdGame Boot(int scene = SceneIndex.MainMenu, float fillRate = 1f, float loadDelay = LoadDelay, Action<SettingsStore> stored = null,
+        bool firstSession = false)
     {
         var game = GameHarness.Create();
         game.Engine.Settings.SetFloat(SettingsKeys.AdFillRate, fillRate);
         game.Engine.Settings.SetFloat(SettingsKeys.AdLoadDelay, loadDelay);
+        if (!firstSession) game.Engine.Settings.SetInt(SettingsKeys.AdSessions, 1);
         stored?.Invoke(game.Engine.Settings);
         game.Engine.Scenes.LoadImmediately(scene);
         game.Frames(2);

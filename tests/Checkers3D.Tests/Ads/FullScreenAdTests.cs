@@ -121,7 +121,7 @@ public sealed class FullScreenAdTests
     }
 
     [Fact]
-    public void TheBackKeyClosesAnInterstitialOnlyOnceItsCloseButtonShowsAndNeverReachesTheMenu()
+    public void TheBackKeyClosesAnInterstitialAtOnceBeforeItsCloseButtonShowsAndNeverReachesTheMenu()
     {
         using var ads = Ready();
         ads.Facade.showVideoAd();
@@ -129,17 +129,42 @@ public sealed class FullScreenAdTests
         Assert.Null(ads.Engine.Find("AdCloseButton"));
         ads.Game.Input.TapKey(Key.Escape);
         ads.Game.PlayInput();
-        Assert.NotNull(ads.Showing);
-
-        ads.Game.Seconds(AdLayers.DefaultCloseDelay);
-        Assert.True(ads.Engine.Find("AdCloseButton").ActiveSelf);
-        ads.Game.Input.TapKey(Key.Escape);
-        ads.Game.PlayInput();
         ads.Game.Frames(2);
         Assert.Null(ads.Showing);
         Assert.Null(ads.Engine.Find("FullScreenAd"));
         Assert.Null(ads.Engine.Find("ExitPanel"));
         Assert.Equal(1, ads.Count("Ad Closed"));
+    }
+
+    [Fact]
+    public void TheBackKeySkipsAVideoAtOnceAndItEarnsNothing()
+    {
+        using var ads = Ready();
+        ads.Ads.ShowZenkoRewardedVideo();
+        ads.Game.Frames(2);
+        ads.Game.Input.TapKey(Key.Escape);
+        ads.Game.PlayInput();
+        ads.Game.Frames(2);
+        Assert.Null(ads.Showing);
+        Assert.Null(ads.Engine.Find("ExitPanel"));
+        Assert.DoesNotContain("i got the reward from zenko", ads.Game.LogLines);
+    }
+
+    [Fact]
+    public void TheBackKeyOverAnAdsOfferTakesBackTheOfferFirst()
+    {
+        using var ads = Ready();
+        ads.Facade.showVideoAd();
+        ads.Game.Frames(2);
+        ads.Game.Click(ads.Button("AdOpenButton"));
+        ads.Game.Input.TapKey(Key.Escape);
+        ads.Game.PlayInput();
+        Assert.Null(ads.Engine.Find("AdOffer"));
+        Assert.NotNull(ads.Showing);
+        ads.Game.Input.TapKey(Key.Escape);
+        ads.Game.PlayInput();
+        Assert.Null(ads.Showing);
+        Assert.Equal(SceneIndex.MainMenu, ads.Engine.Scenes.ActiveSceneIndex);
     }
 
     [Fact]

@@ -180,7 +180,13 @@ public sealed class AiVsAiTests : IDisposable
         Assert.Equal("Game 3 of 625", Text("GameNumber"));
         Assert.Equal("Moves 3", Text("Moves"));
         Assert.Equal("Wins: White 1, Black 0; draws 1", Text("Tally"));
-        Assert.Equal("1", Text("WhiteScore"));
+        // The side cards count games won, not pawns taken, and the sides are the computer at its depths.
+        Assert.Equal(("Games won", "1"), (Text("WhiteCardScoreCaption"), Text("WhiteScore")));
+        Assert.Equal(("Games won", "0"), (Text("BlackCardScoreCaption"), Text("BlackScore")));
+        Assert.Equal(("Computer, depth 3", "Computer, depth 3"), (Text("displayWtext"), Text("displayBtext")));
+        Controller(game).ui_deep_black.Value = 5;
+        game.Frames(1);
+        Assert.Equal("Computer, depth 5", Text("displayBtext"));
     }
 
     [Fact]
@@ -227,6 +233,26 @@ public sealed class AiVsAiTests : IDisposable
         Assert.Equal(new ScheduleKeys(4, 3, 3), ScheduleKeys.ReadFrom(settings));
         Assert.Equal(28, reports[^1].GamesDone);
         Assert.Equal(28, reports[^1].WhiteWins + reports[^1].BlackWins + reports[^1].Draws);
+    }
+
+    [Fact]
+    public void A_headless_run_stopped_as_it_stores_the_schedule_never_leaves_the_file_ahead_of_it()
+    {
+        string dataFolder = Path.Combine(_folder, "data");
+        var settings = SettingsStore.Open(dataFolder, new Log());
+        int saves = 0;
+        // The third save dies between its temporary file and its rename, as a kill there would stop it.
+        settings.AfterTemporaryWritten = _ => { if (++saves == 3) throw new IOException("killed"); };
+        var tournament = new HeadlessTournament(settings, new ResultsFile(ResultsPath)) { Parallelism = 4 };
+        var plan = tournament.Plan(40);
+
+        var failure = Assert.Throws<InvalidOperationException>(() => tournament.Run(plan, seed: 5, progress: null, CancellationToken.None));
+
+        Assert.IsType<IOException>(failure.InnerException);
+        var stored = ScheduleKeys.ReadFrom(SettingsStore.Open(dataFolder, new Log()));
+        int gamesStored = plan.ToList().FindIndex(g => g.Before == stored);
+        int gamesInFile = ResultLines().Length - 1;
+        Assert.InRange(gamesInFile, 1, gamesStored);
     }
 
     [Fact]

@@ -10,8 +10,6 @@ public class EvaluationTests
     [InlineData("W:WKe5:B", "White", 6.25f)]
     [InlineData("W:WKb8:B", "White", 7f)]
     [InlineData("W:W:BKg1", "Black", 7f)]
-    // (1 + 0.35) + 0.2 in single precision, one step above the float nearest to 1.55
-    [InlineData("W:W:Bg1", "Black", 1.55000007f)]
     [InlineData("W:W:B", "White", 0f)]
     [InlineData("W:W:B", "Black", 0f)]
     [InlineData("W:Wd4:Bd6", "White", 0f)]
@@ -21,6 +19,19 @@ public class EvaluationTests
         node.CountValue(side);
         Assert.Equal(side == "White", node.b_player);
         Assert.Equal(expected, node.GetValue());
+    }
+
+    [Fact]
+    public void A_black_pawn_on_g1_is_worth_its_material_edge_and_advance_in_single_precision()
+    {
+        // FEN refuses a pawn on its crowning row (no game reaches it), but the evaluation sums over any board.
+        var board = Positions.Empty();
+        board[PaddedBoard.Cell(6, 0)] = Constants.BlackPawnNumber;
+        var node = new State(board, null);
+        node.CountValue("Black");
+        Assert.False(node.b_player);
+        // (1 + 0.35) + 0.2 in single precision, one step above the float nearest to 1.55
+        Assert.Equal(1.55000007f, node.GetValue());
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class ReplayTests
         Assert.Equal(11, s.Engine.FindGameObjectsWithTag("WhitePawn").Length);
         Assert.True(s.Board.WinPanel.ActiveSelf);
         Assert.True(s.Board.LevelComplete.ActiveSelf);
-        Assert.Equal(("Winner", "Looser"), (s.Board.ResultWhiteText.Text, s.Board.ResultBlackText.Text));
+        Assert.Equal(("Winner", "Loser"), (s.Board.ResultWhiteText.Text, s.Board.ResultBlackText.Text));
         Assert.Equal((3, 1), (s.Board.WScore, s.Board.BScore));
         Assert.Equal(ScriptedGames.WhiteWinsWithChainAndPromotion.Length, s.PlaysOf(s.Board.GuttiSound));
     }

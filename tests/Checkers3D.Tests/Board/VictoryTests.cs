@@ -36,7 +36,7 @@ public sealed class VictoryTests
         Assert.Equal((whiteWins, !whiteWins), (board.LevelComplete.ActiveSelf, board.LevelFailed.ActiveSelf));
         Assert.False(board.TurnPanel.ActiveSelf);
         Assert.Equal(("Ala", "Olek"), (board.WinWhiteNameText.Text, board.WinBlackNameText.Text));
-        Assert.Equal(whiteWins ? ("Winner", "Looser") : ("Looser", "Winner"), (board.ResultWhiteText.Text, board.ResultBlackText.Text));
+        Assert.Equal(whiteWins ? ("Winner", "Loser") : ("Loser", "Winner"), (board.ResultWhiteText.Text, board.ResultBlackText.Text));
         Assert.Contains("Green Win", s.Harness.LogLines);
         Assert.True(board.onceWictory);
         Assert.False(winnerParticles.EmissionEnabled);

@@ -92,6 +92,45 @@ public class ColumnDropSceneTests
         Assert.True(game.Engine.Find("RestartButton").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("0 1 0 2 0 3 13 4", 1, 0, 4, 0)] // Blue along the bottom row, columns 1 to 4
+    [InlineData("2 3 2 3 2 3 2", 2, 0, 2, 3)] // Red up column 2
+    [InlineData("0 1 1 2 2 3 2 3 3 9 3", 0, 0, 3, 3)] // Red rising from the bottom left
+    public void A_line_crosses_the_four_discs_that_won_and_nothing_before(string drops, int fromX, int fromY, int toX, int toY)
+    {
+        using var game = Boot(out _);
+        var line = game.Engine.Find("WinningLine").GetComponent<LineRenderer>();
+        var columns = drops.Split(' ').Select(int.Parse).ToArray();
+        foreach (int column in columns[..^1]) Drop(game, column);
+        Assert.False(line.Enabled);
+        Drop(game, columns[^1]);
+
+        Assert.True(line.Enabled);
+        // From before the first disc's centre to past the last one's, in front of their faces.
+        var start = line.GetPosition(0);
+        var end = line.GetPosition(1);
+        var along = Vec3.Normalize(end - start);
+        foreach (var (x, y) in new[] { (fromX, fromY), (toX, toY) })
+        {
+            var centre = new Vec3(x + 0.5f, y + 0.5f, start.Z);
+            float t = Vec3.Dot(centre - start, along);
+            Assert.True(t > 0f && t < Vec3.Distance(start, end), $"the line reaches the disc at ({x}, {y})");
+            Assert.True(Vec3.Distance(start + along * t, centre) < 1e-3f, $"the line crosses the disc at ({x}, {y})");
+        }
+        Assert.True(start.Z < 0f, "the line lies in front of the discs");
+    }
+
+    [Fact]
+    public void The_hint_is_named_for_the_player_to_drop()
+    {
+        using var game = Boot(out _);
+        var label = game.Engine.Find("Hint Label").GetComponent<UiText>();
+        Assert.Equal("Hint for Red", label.Text);
+        Drop(game, 3);
+        Assert.Equal("Hint for Blue", label.Text);
+        Assert.DoesNotContain(game.Engine.Components.All<UiText>(), text => text.IsShown && text.Text.Contains("Orange"));
+    }
+
     [Fact]
     public void Four_red_discs_up_a_column_and_along_a_diagonal_win()
     {

@@ -12,6 +12,7 @@ public sealed class GameHarness : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool _ownsFolder;
+    private bool _tasksEndWithinTheFrame = true;
 
     public Engine Engine { get; private set; }
     public ScriptedInput Input { get; private set; }
@@ -24,11 +25,15 @@ public sealed class GameHarness : IDisposable
         _ownsFolder = ownsFolder;
     }
 
-    /// <summary>A new engine on a fresh temporary data folder; nothing is loaded yet.</summary>
-    public static GameHarness Create(int randomSeed = 1, Action<Engine> registerScenes = null)
+    /// <summary>
+    /// A new engine on a fresh temporary data folder; nothing is loaded yet. Work on other threads ends within the
+    /// frame that waits for it, unless <paramref name="tasksEndWithinTheFrame"/> is false: then frames go on while
+    /// it runs, as in the window, for a test of what a player sees meanwhile.
+    /// </summary>
+    public static GameHarness Create(int randomSeed = 1, Action<Engine> registerScenes = null, bool tasksEndWithinTheFrame = true)
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-tests", Guid.NewGuid().ToString("N"));
-        var harness = new GameHarness(folder, ownsFolder: true);
+        var harness = new GameHarness(folder, ownsFolder: true) { _tasksEndWithinTheFrame = tasksEndWithinTheFrame };
         harness.Start(randomSeed, registerScenes ?? SceneIndex.Register);
         return harness;
     }
@@ -60,7 +65,7 @@ public sealed class GameHarness : IDisposable
             LogToStandardError = false,
             ExtraLogSinks = [Log],
             // Frames are stepped far faster than the clock: the computer's search must not outlast them.
-            TasksEndWithinTheFrame = true,
+            TasksEndWithinTheFrame = _tasksEndWithinTheFrame,
             // The ad networks, filling nothing unless a test stores a fill rate: no ad covers another test's game.
             Systems = { new AdLayers(randomSeed) { FillRate = 0f } },
         });

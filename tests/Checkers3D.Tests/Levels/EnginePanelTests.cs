@@ -42,6 +42,80 @@ public class EnginePanelTests
         Assert.True(report.Candidates.Zip(report.Candidates.Skip(1)).All(p => p.First.Value >= p.Second.Value));
     }
 
+    private static string Text(GameHarness game, string name) => game.Engine.Find(name).GetComponent<UiText>().Text;
+
+    [Fact]
+    public void A_takeback_clears_the_search_of_the_position_taken_back()
+    {
+        using var game = AgainstTheComputer();
+        game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
+        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
+        game.ClickSquare(3, 3);
+        game.Seconds(1.5f);
+        Assert.Equal("Normal: depth 6", Text(game, "EngineSummary"));
+
+        game.Click(game.Engine.Find("TakebackButton").GetComponent<UiButton>());
+        game.Seconds(0.5f);
+        Assert.Empty(game.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves);
+        Assert.Equal(EnginePanel.TakenBack, Text(game, "EngineSummary"));
+        Assert.Equal("", Text(game, "EngineSpeed"));
+        Assert.All(Enumerable.Range(0, EnginePanel.CandidateRows), row => Assert.Equal("", Text(game, "EngineCandidate" + row)));
+
+        // The computer's next answer fills it again.
+        game.Click(PieceAt(game.Engine, new Vec2(4, 2)));
+        game.ClickSquare(5, 3);
+        game.Seconds(1.5f);
+        Assert.Equal("Normal: depth 6", Text(game, "EngineSummary"));
+        Assert.NotEqual("", Text(game, "EngineCandidate0"));
+    }
+
+    [Fact]
+    public void A_win_leaves_the_last_search_on_the_panel_not_an_empty_one()
+    {
+        Game.s_player = "White";
+        // White's (2, 2) takes Black's last piece.
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3") };
+        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Seconds(3f);
+        game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
+        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
+        game.ClickSquare(4, 4);
+        game.Seconds(2f);
+
+        Assert.True(game.Engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
+        Assert.Equal(EnginePanel.NoSearch, Text(game, "EngineSummary"));
+        Assert.DoesNotContain("0 nodes", Text(game, "EngineSpeed"));
+    }
+
+    [Fact]
+    public void A_hint_at_strong_says_it_is_thinking_until_its_marks_are_shown()
+    {
+        Game.s_player = "White";
+        using var game = GameHarness.Create(tasksEndWithinTheFrame: false);
+        game.Engine.Settings.SetString(SettingsKeys.ComputerLevel, "Strong");
+        game.Engine.Scenes.LoadImmediately(SceneIndex.AI);
+        game.Seconds(3f);
+        var caption = game.Engine.Find("HintButton Caption").GetComponent<UiText>();
+        Assert.Equal(MoveHint.Caption, caption.Text);
+
+        // What the button says at the end of each frame from the press until the marks show.
+        var hint = game.Engine.Find("StartPoint").GetComponent<MoveHint>();
+        var seen = new List<string>();
+        game.Input.Click(game.Engine.Find("HintButton").GetComponent<UiButton>().Rect.ScreenRect.Center);
+        // Strong thinks for a second of the clock; frames go on meanwhile, bounded by a patience far beyond it.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!hint.MarksShown && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            game.Frames();
+            seen.Add(caption.Text);
+            Thread.Sleep(5);
+        }
+        Assert.True(hint.MarksShown);
+        Assert.Contains(MoveHint.SearchingCaption, seen);
+        Assert.Equal(MoveHint.Caption, caption.Text);
+    }
+
     [Fact]
     public void Idle_the_move_list_takeback_hint_engine_panel_and_saver_allocate_nothing_a_frame()
     {

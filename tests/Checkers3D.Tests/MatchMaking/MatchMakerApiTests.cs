@@ -1,7 +1,9 @@
 using System.Net;
-using System.Net.Sockets;
+using System.Net.Http.Json;
 using System.Text;
 using Checkers3D.MatchMaker;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Checkers3D.Tests;
 
@@ -46,15 +48,37 @@ public sealed class MatchMakerApiTests
     }
 
     [Theory]
-    [InlineData("games.example.org:8080", "games.example.org")]
-    [InlineData("[::1]:8080", "::1")]
-    public void WithNoRelayAddressSetPlayersAreSentToTheNameTheyAsked(string hostHeader, string relayAddress)
+    [InlineData("games.example.org:8080")]
+    [InlineData("[::1]:8080")]
+    [InlineData("attacker.example:80")]
+    public void WithNoRelayAddressSetPlayersOnLoopbackAreSentToLocalhostWhateverTheHostHeaderSays(string hostHeader)
     {
         using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { RelayAddress = null });
-        var request = new HttpRequestMessage(HttpMethod.Post, "matches") { Content = System.Net.Http.Json.JsonContent.Create(new { name = "1", size = 2 }) };
+        var request = new HttpRequestMessage(HttpMethod.Post, "matches") { Content = JsonContent.Create(new { name = "1", size = 2 }) };
         request.Headers.Host = hostHeader;
         var match = RunningMatchMaker.Body(service.Http.SendAsync(request).Result).GetProperty("match");
-        Assert.Equal(relayAddress, match.GetProperty("relayAddress").GetString());
+        Assert.Equal("localhost", match.GetProperty("relayAddress").GetString());
+    }
+
+    [Theory]
+    [InlineData("http://0.0.0.0:0", false)]
+    [InlineData("http://*:0", false)]
+    [InlineData("http://+:0", false)]
+    [InlineData("http://games.example.org:0", false)]
+    [InlineData("http://127.0.0.1:0;http://192.0.2.7:0", false)]
+    [InlineData("http://127.0.0.1:0", true)]
+    [InlineData("http://[::1]:0", true)]
+    [InlineData("http://localhost:0", true)]
+    public void AServiceListeningBeyondLoopbackNeedsItsRelayAddressSet(string urls, bool starts)
+    {
+        var options = RunningMatchMaker.Loopback() with { RelayAddress = null };
+        if (starts)
+        {
+            using var app = (IDisposable)MatchMakerHost.Build(["--urls", urls], options);
+            return;
+        }
+        var refused = Assert.Throws<StartupException>(() => MatchMakerHost.Build(["--urls", urls], options));
+        Assert.Contains("--relay-address", refused.Message);
     }
 
     [Theory]
@@ -118,5 +142,90 @@ public sealed class MatchMakerApiTests
         Assert.Single(service.ListIds("1"));
         Thread.Sleep(2000);
         Assert.Empty(service.ListIds("1"));
+    }
+
+    [Theory]
+    [InlineData("POST", "matches", "application/json", "{", HttpStatusCode.BadRequest)]
+    [InlineData("POST", "matches", "application/json", "{\"name\":\"1\",\"size\":\"2\"}", HttpStatusCode.BadRequest)]
+    [InlineData("POST", "matches", "application/json", "{\"name\":\"1\",\"size\":2,\"pad\":\"PAD\"}", HttpStatusCode.RequestEntityTooLarge)]
+    [InlineData("POST", "matches", "text/plain", "{\"name\":\"1\",\"size\":2}", HttpStatusCode.UnsupportedMediaType)]
+    [InlineData("DELETE", "matches", null, null, HttpStatusCode.MethodNotAllowed)]
+    [InlineData("GET", "nothing-here", null, null, HttpStatusCode.NotFound)]
+    [InlineData("GET", "matches?name=LONG", null, null, HttpStatusCode.RequestUriTooLong)]
+    [InlineData("GET", "matches?page=x", null, null, HttpStatusCode.BadRequest)]
+    public void EveryRefusalSaysWhyInTheUsualBody(string method, string path, string contentType, string body, HttpStatusCode status)
+    {
+        using var service = RunningMatchMaker.Start();
+        var request = new HttpRequestMessage(new HttpMethod(method), path.Replace("LONG", new string('a', 3000)));
+        if (body is not null) request.Content = new StringContent(body.Replace("PAD", new string('a', 2000)), Encoding.UTF8, contentType);
+        var response = service.Http.SendAsync(request).Result;
+        Assert.Equal(status, response.StatusCode);
+        AssertRefusalBody(response);
+        Assert.Empty(service.ListIds());
+    }
+
+    [Fact]
+    public void AFailureInsideTheServiceAnswersInTheUsualBody()
+    {
+        using var service = RunningMatchMaker.Start(configure: app => app.Services.AddSingleton<IMatchStore>(new FailingStore()));
+        var response = service.Get("matches");
+        Assert.Equal(HttpStatusCode.InternalServerError, response.StatusCode);
+        AssertRefusalBody(response);
+    }
+
+    private static void AssertRefusalBody(HttpResponseMessage response)
+    {
+        Assert.Equal("application/json", response.Content.Headers.ContentType?.MediaType);
+        var answer = RunningMatchMaker.Body(response);
+        Assert.False(answer.GetProperty("success").GetBoolean());
+        Assert.NotEmpty(answer.GetProperty("extendedInfo").GetString()!);
+    }
+
+    [Fact]
+    public void AFewAddressesCannotTakeEveryPlaceThereIs()
+    {
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { MaxOpenMatches = 30, MaxMatchesPerAddress = 2 });
+        for (int flooder = 2; flooder <= 12; flooder++)
+        {
+            using var http = service.ClientFrom($"127.0.0.{flooder}");
+            for (int i = 0; i < 2; i++) Assert.Equal(HttpStatusCode.OK, http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result.StatusCode);
+            var refused = http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result;
+            Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+            AssertRefusalBody(refused);
+        }
+        using var player = service.ClientFrom("127.0.0.100");
+        Assert.Equal(HttpStatusCode.OK, player.PostAsJsonAsync("matches", new { name = "mine", size = 2 }).Result.StatusCode);
+    }
+
+    [Fact]
+    public void RefusalsAreSummedUpPerAddressNotLoggedOneByOne()
+    {
+        var log = new CapturedLog();
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { RequestsPerMinute = 5 }, app => log.ListenTo(app.Logging));
+        using var flooder = service.ClientFrom("127.0.0.9");
+        for (int i = 0; i < 40; i++) flooder.GetAsync("matches").Result.Dispose();
+        service.Get("nothing-here").Dispose();
+
+        service.App.Services.GetRequiredService<RefusalLog>().Flush();
+        Assert.Equal(5, log.Lines("Checkers3D.MatchMaker.Requests").Count());
+        Assert.Equal(["refused 35 from 127.0.0.9: 35 × 429", "refused 1 from 127.0.0.1: 1 × 404"],
+            log.Lines(typeof(RefusalLog).FullName!).OrderByDescending(l => l.Length));
+    }
+
+    /// <summary>A store whose every call fails, as a broken one would.</summary>
+    private sealed class FailingStore : IMatchStore
+    {
+        private static Task<T> Fail<T>() => Task.FromException<T>(new InvalidOperationException("the store broke"));
+
+        public Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime) => Fail<MatchCreation>();
+        public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize) => Fail<IReadOnlyList<MatchRecord>>();
+        public Task<MatchRecord> GetAsync(string networkId) => Fail<MatchRecord>();
+        public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => Fail<bool>();
+        public Task ReleaseSeatAsync(string networkId) => Fail<bool>();
+        public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => Fail<bool>();
+        public Task RemoveAsync(string networkId) => Fail<bool>();
+        public Task<bool> WasEndedAsync(string networkId) => Fail<bool>();
+        public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => Fail<bool>();
+        public Task<bool> IsAvailableAsync() => Fail<bool>();
     }
 }

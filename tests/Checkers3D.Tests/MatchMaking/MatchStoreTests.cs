@@ -25,7 +25,11 @@ public sealed class MatchStoreTests : IDisposable
         return _redisStore = RedisMatchStore.Connect(_redis.Endpoint);
     }
 
-    private static MatchRecord Match(string id, string name, long created) => new(id, name, 2, MatchTokens.Hash("host" + id), "127.0.0.1:8081", created);
+    private static MatchRecord Match(string id, string name, long created, string address = "192.0.2.1") =>
+        new(id, name, 2, MatchTokens.Hash("host" + id), "127.0.0.1:8081", created, address);
+
+    /// <summary>Creates under a total cap with no address near its own.</summary>
+    private static Task<MatchCreation> Create(IMatchStore store, MatchRecord match, int maxOpen, TimeSpan life) => store.TryCreateAsync(match, maxOpen, maxPerAddress: 1000, life);
 
     private static async Task<string[]> Ids(IMatchStore store, string name, int page = 0, int pageSize = 20) =>
         (await store.ListOpenAsync(name, page, pageSize)).Select(m => m.NetworkId).ToArray();
@@ -36,9 +40,9 @@ public sealed class MatchStoreTests : IDisposable
     public async Task ListsOpenMatchesOldestFirstByWholeNameInPages(string kind)
     {
         var store = Store(kind);
-        for (int i = 0; i < 25; i++) Assert.True(await store.TryCreateAsync(Match($"p{i}", "Room", 1000 + i), 100, Life));
-        Assert.True(await store.TryCreateAsync(Match("one", "1", 2000), 100, Life));
-        Assert.True(await store.TryCreateAsync(Match("twelve", "12", 2001), 100, Life));
+        for (int i = 0; i < 25; i++) Assert.Equal(MatchCreation.Created, await Create(store, Match($"p{i}", "Room", 1000 + i), 100, Life));
+        Assert.Equal(MatchCreation.Created, await Create(store, Match("one", "1", 2000), 100, Life));
+        Assert.Equal(MatchCreation.Created, await Create(store, Match("twelve", "12", 2001), 100, Life));
 
         Assert.Equal(Enumerable.Range(0, 20).Select(i => $"p{i}"), await Ids(store, "room"));
         Assert.Equal(Enumerable.Range(20, 5).Select(i => $"p{i}"), await Ids(store, "ROOM", page: 1));
@@ -52,7 +56,7 @@ public sealed class MatchStoreTests : IDisposable
     public async Task ASeatIsTakenOnceAndGivenBack(string kind)
     {
         var store = Store(kind);
-        await store.TryCreateAsync(Match("m", "1", 1), 10, Life);
+        await Create(store, Match("m", "1", 1), 10, Life);
         Assert.True(await store.TryTakeSeatAsync("m", MatchTokens.Hash("client"), 5));
         Assert.False(await store.TryTakeSeatAsync("m", MatchTokens.Hash("other"), 6));
         Assert.Empty(await Ids(store, "1"));
@@ -72,13 +76,13 @@ public sealed class MatchStoreTests : IDisposable
     public async Task OpenMatchesAreCappedAndRemovedOnesGo(string kind)
     {
         var store = Store(kind);
-        Assert.True(await store.TryCreateAsync(Match("a", "x", 1), 2, Life));
-        Assert.True(await store.TryCreateAsync(Match("b", "x", 2), 2, Life));
-        Assert.False(await store.TryCreateAsync(Match("c", "x", 3), 2, Life));
+        Assert.Equal(MatchCreation.Created, await Create(store, Match("a", "x", 1), 2, Life));
+        Assert.Equal(MatchCreation.Created, await Create(store, Match("b", "x", 2), 2, Life));
+        Assert.Equal(MatchCreation.Full, await Create(store, Match("c", "x", 3), 2, Life));
         await store.RemoveAsync("a");
         Assert.Null(await store.GetAsync("a"));
         Assert.False(await store.RefreshAsync("a", Life));
-        Assert.True(await store.TryCreateAsync(Match("c", "x", 3), 2, Life));
+        Assert.Equal(MatchCreation.Created, await Create(store, Match("c", "x", 3), 2, Life));
         Assert.Equal(["b", "c"], await Ids(store, "x"));
     }
 
@@ -89,8 +93,8 @@ public sealed class MatchStoreTests : IDisposable
     {
         var store = Store(kind);
         var brief = TimeSpan.FromSeconds(1);
-        await store.TryCreateAsync(Match("short", "x", 1), 2, brief);
-        await store.TryCreateAsync(Match("kept", "x", 2), 2, brief);
+        await Create(store, Match("short", "x", 1), 2, brief);
+        await Create(store, Match("kept", "x", 2), 2, brief);
         Assert.True(await store.RefreshAsync("kept", Life));
         await Task.Delay(brief * 1.3);
 
@@ -98,6 +102,79 @@ public sealed class MatchStoreTests : IDisposable
         Assert.False(await store.RefreshAsync("short", Life));
         Assert.Equal(["kept"], await Ids(store, "x"));
         // An expired match no longer counts against the cap.
-        Assert.True(await store.TryCreateAsync(Match("new", "x", 3), 2, Life));
+        Assert.Equal(MatchCreation.Created, await Create(store, Match("new", "x", 3), 2, Life));
+    }
+
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public async Task EachAddressHoldsOnlySoManyMatches(string kind)
+    {
+        var store = Store(kind);
+        var brief = TimeSpan.FromSeconds(1);
+        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a1", "x", 1, "192.0.2.1"), 100, 2, Life));
+        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a2", "x", 2, "192.0.2.1"), 100, 2, brief));
+        Assert.Equal(MatchCreation.AddressFull, await store.TryCreateAsync(Match("a3", "x", 3, "192.0.2.1"), 100, 2, Life));
+        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("b1", "x", 4, "192.0.2.2"), 100, 2, Life));
+
+        await store.RemoveAsync("a1");
+        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a3", "x", 5, "192.0.2.1"), 100, 2, Life));
+        Assert.Equal(MatchCreation.AddressFull, await store.TryCreateAsync(Match("a4", "x", 6, "192.0.2.1"), 100, 2, Life));
+        // A match that has expired no longer counts for its address.
+        await Task.Delay(brief * 1.3);
+        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a4", "x", 7, "192.0.2.1"), 100, 2, Life));
+    }
+
+    [Theory]
+    [InlineData("memory", 107_374_183)]
+    [InlineData("redis", 107_374_183)]
+    [InlineData("memory", int.MaxValue)]
+    [InlineData("redis", int.MaxValue)]
+    public async Task APageFarPastTheEndIsEmpty(string kind, int page)
+    {
+        var store = Store(kind);
+        await Create(store, Match("only", "1", 1), 10, Life);
+        Assert.Empty(await Ids(store, "1", page));
+        Assert.Empty(await Ids(store, "", page));
+    }
+
+    private RedisMatchStore RedisStore() => (RedisMatchStore)Store("redis");
+
+    [Fact]
+    public async Task AListIsOneRoundTrip()
+    {
+        var store = RedisStore();
+        for (int i = 0; i < 25; i++) await Create(store, Match($"p{i}", "Room", 1000 + i), 100, Life);
+        await store.TryTakeSeatAsync("p3", MatchTokens.Hash("client"), 5);
+        var session = new StackExchange.Redis.Profiling.ProfilingSession();
+        store.Connection.RegisterProfiler(() => session);
+
+        var listed = await store.ListOpenAsync("room", 0, 20);
+        var unfiltered = await store.ListOpenAsync("", 1, 20);
+
+        Assert.Equal(20, listed.Count);
+        Assert.Equal(["p21", "p22", "p23", "p24"], unfiltered.Select(m => m.NetworkId));
+        Assert.Equal(2, session.FinishProfiling().Count());
+    }
+
+    [Fact]
+    public async Task NothingOutlivesItsMatches()
+    {
+        var store = RedisStore();
+        var brief = TimeSpan.FromMilliseconds(300);
+        for (int i = 0; i < 30; i++) await Create(store, Match($"m{i}", $"room {i % 10}", 1000 + i, $"192.0.2.{i % 3}"), 100, brief);
+        await store.TryTakeSeatAsync("m1", MatchTokens.Hash("client"), 5);
+        await store.TryTakeSeatAsync("m2", MatchTokens.Hash("client"), 5);
+        await store.ReleaseSeatAsync("m2");
+        await store.RefreshAsync("m4", brief);
+        var server = store.Connection.GetServer(_redis.Endpoint);
+        Assert.True(await server.DatabaseSizeAsync() > 30);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (await server.DatabaseSizeAsync() > 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "keys left after every match expired: " + string.Join(", ", server.Keys()));
+            await Task.Delay(50);
+        }
     }
 }

@@ -9,33 +9,44 @@ public sealed class RedisServer : IDisposable
 {
     public const string MissingReason = "redis-server is not installed (Debian package redis-server)";
 
-    private readonly Process _process;
+    private Process _process;
 
     public int Port { get; }
     public string Endpoint => $"127.0.0.1:{Port}";
 
     public static bool IsInstalled => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "redis-server")));
 
-    private RedisServer(Process process, int port)
+    private RedisServer(int port)
     {
-        _process = process;
         Port = port;
+        _process = Launch(port);
     }
 
-    public static RedisServer Start()
+    public static RedisServer Start() => new(FreePort());
+
+    /// <summary>Kills the server at once, as a crash would; everything it held is gone.</summary>
+    public void Kill()
     {
-        int port = FreePort();
+        if (!_process.HasExited) _process.Kill();
+        _process.WaitForExit(5000);
+        _process.Dispose();
+    }
+
+    /// <summary>Starts the server again, empty, on the same port.</summary>
+    public void Restart() => _process = Launch(Port);
+
+    private static Process Launch(int port)
+    {
         var start = new ProcessStartInfo("redis-server") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { "--port", port.ToString(), "--bind", "127.0.0.1", "--save", "", "--appendonly", "no" }) start.ArgumentList.Add(argument);
         var process = Process.Start(start)!;
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var server = new RedisServer(process, port);
-        server.AwaitAnswer();
-        return server;
+        AwaitAnswer(process, port);
+        return process;
     }
 
-    private void AwaitAnswer()
+    private static void AwaitAnswer(Process process, int port)
     {
         var clock = Stopwatch.StartNew();
         while (true)
@@ -43,10 +54,10 @@ public sealed class RedisServer : IDisposable
             try
             {
                 using var probe = new TcpClient();
-                probe.Connect(IPAddress.Loopback, Port);
+                probe.Connect(IPAddress.Loopback, port);
                 return;
             }
-            catch (SocketException) when (clock.Elapsed < TimeSpan.FromSeconds(10) && !_process.HasExited)
+            catch (SocketException) when (clock.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
             {
                 Thread.Sleep(50);
             }
@@ -64,8 +75,15 @@ public sealed class RedisServer : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill();
-        _process.WaitForExit(5000);
+        try
+        {
+            if (!_process.HasExited) _process.Kill();
+            _process.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+            // Killed by the test and not restarted.
+        }
         _process.Dispose();
     }
 }

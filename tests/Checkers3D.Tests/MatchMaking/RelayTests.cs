@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 
@@ -64,6 +63,39 @@ public sealed class RelayTests
         Assert.IsAssignableFrom<IOException>(refused.InnerException);
     }
 
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    public void HandshakeLinesMayEndInEitherLineEnding(string ending)
+    {
+        var (service, host, client) = Match();
+        using var _s = service;
+        using var hostSocket = RawLeg(host, ending);
+        using var clientSocket = RawLeg(client, ending);
+        foreach (var leg in new[] { hostSocket, clientSocket })
+        {
+            Assert.Equal("PAIRED", ReadLine(leg));
+            leg.Send(Encoding.ASCII.GetBytes("GO" + ending));
+        }
+        clientSocket.Send([7, 8, 9]);
+        Assert.Equal([7, 8, 9], Receive(hostSocket, 3));
+    }
+
+    private static Socket RawLeg(MatchInfo place, string ending)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = (int)Patience.TotalMilliseconds };
+        socket.Connect(place.RelayAddress, place.RelayPort);
+        socket.Send(Encoding.ASCII.GetBytes($"RELAY {place.NetworkId} {place.Token}{ending}"));
+        return socket;
+    }
+
+    private static string ReadLine(Socket socket)
+    {
+        var line = new StringBuilder();
+        for (var one = new byte[1]; socket.Receive(one) == 1 && one[0] != (byte)'\n';) line.Append((char)one[0]);
+        return line.ToString();
+    }
+
     [Fact]
     public void ConnectionsPastTheRelaysCapAreRefused()
     {
@@ -78,6 +110,74 @@ public sealed class RelayTests
         }
     }
 
+    /// <summary>Connections to the relay that never say hello, each from the given loopback address.</summary>
+    private static Socket[] Silent(int relayPort, params string[] fromAddresses) => [.. fromAddresses.Select(from =>
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new System.Net.IPEndPoint(System.Net.IPAddress.Parse(from), 0));
+        socket.Connect("127.0.0.1", relayPort);
+        return socket;
+    })];
+
+    private static void AssertPlayable(MatchInfo host, MatchInfo client)
+    {
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            clientSocket.Send([7, 8, 9]);
+            Assert.Equal([7, 8, 9], Receive(hostSocket, 3));
+        }
+    }
+
+    [Theory]
+    // One address opening more silent connections than the whole relay holds players.
+    [InlineData(1)]
+    // Many addresses, each within its own share, together more than the line for hellos holds.
+    [InlineData(40)]
+    public void SilentConnectionsKeepNoPlayerOut(int addresses)
+    {
+        var (service, host, client) = Match(RunningMatchMaker.Loopback() with { MaxRelayConnections = 10, MaxAwaitingHello = 16 });
+        using var _s = service;
+        string[] from = [.. Enumerable.Range(0, 30).Select(i => $"127.0.0.{2 + i % addresses}")];
+        var silent = Silent(host.RelayPort, from);
+        try
+        {
+            AssertPlayable(host, client);
+        }
+        finally
+        {
+            foreach (var socket in silent) socket.Dispose();
+        }
+    }
+
+    [Fact]
+    public void AConnectionThatNeverSaysHelloIsClosedOnceTheWaitIsOver()
+    {
+        var (service, host, _) = Match(RunningMatchMaker.Loopback() with { HelloTimeout = TimeSpan.FromMilliseconds(200) });
+        using var _s = service;
+        using var silent = Silent(host.RelayPort, "127.0.0.2")[0];
+        silent.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+        Assert.Equal(0, silent.Receive(new byte[1]));
+    }
+
+    [Fact]
+    public void APlayerAtAnotherInstancesRelayIsToldWhereItsMatchIs()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var first = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        using var second = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        var host = RunningMatchMaker.Description(first.Create("1"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
+        int wrongPort = RelayPort(second);
+
+        var refused = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(client with { RelayPort = wrongPort }, new CancellationTokenSource(Patience).Token).Wait());
+        Assert.Equal($"the relay refused: wrong relay, the match is at 127.0.0.1:{host.RelayPort}", refused.InnerException!.Message);
+    }
+
+    private static int RelayPort(RunningMatchMaker service) => ((Checkers3D.MatchMaker.RelayServer)service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer))!).Port;
+
     [Fact]
     public void TheMatchGoesWhenItsHostLeavesTheRelay()
     {
@@ -85,10 +185,10 @@ public sealed class RelayTests
         using var _s = service;
         using var cancel = new CancellationTokenSource();
         var waiting = RelayLink.ConnectAsync(host, cancel.Token);
-        Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
+        Wait.Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
         cancel.Cancel();
         Assert.ThrowsAny<Exception>(() => waiting.Wait(Patience));
-        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
+        Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
     }
 
     [Fact]
@@ -98,7 +198,23 @@ public sealed class RelayTests
         using var _s = service;
         using var silent = new TcpClient("127.0.0.1", host.RelayPort);
         silent.GetStream().Write(Encoding.ASCII.GetBytes($"RELAY {host.NetworkId} {host.Token}\n"));
-        Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+        Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
+    }
+
+    [Fact]
+    public void AHostNobodyJoinsIsToldSoAndItsMatchEnds()
+    {
+        var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with
+        {
+            WaitingMatchLifetime = TimeSpan.FromMilliseconds(300),
+            HeartbeatInterval = TimeSpan.FromMilliseconds(100),
+        });
+        using var _s = service;
+        var host = RunningMatchMaker.Description(service.Create("1"));
+        var waited = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
+        Assert.Contains("nobody joined", waited.InnerException!.Message);
+        Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
+        Assert.Empty(service.ListIds("1"));
     }
 
     [Fact]
@@ -143,13 +259,57 @@ public sealed class RelayTests
         }
     }
 
-    private static void Until(Func<bool> condition, string what)
+    [Fact]
+    public void WithRedisDownRequestsAreRefusedInTheApisFormAndHealthSaysSo()
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+        Assert.Equal("redis", RunningMatchMaker.Body(service.Get("health")).GetProperty("store").GetString());
+        redis.Kill();
+
+        foreach (var refused in new[] { service.Get("matches?name=1"), service.Post("matches", new { name = "1", size = 2 }), service.Get("health") })
         {
-            Assert.True(clock.Elapsed < Patience, "timed out waiting until " + what);
-            Thread.Sleep(20);
+            Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, refused.StatusCode);
+            var body = RunningMatchMaker.Body(refused);
+            string said = body.TryGetProperty("extendedInfo", out var info) ? info.GetString() : body.GetProperty("status").GetString();
+            Assert.Equal(Checkers3D.MatchMaker.MatchApi.StoreUnavailable, said);
         }
+
+        redis.Restart();
+        Wait.Until(() => service.Get("health").IsSuccessStatusCode, "the service finds its store again");
+        service.Create("1");
+    }
+
+    [Fact]
+    public void ARedisRestartEndsNoGameAndWaitingHostsAreListedAgain()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        var (service, host, client) = Match(RunningMatchMaker.Loopback(redis.Endpoint) with { HeartbeatInterval = TimeSpan.FromMilliseconds(100) });
+        using var _s = service;
+        var waiting = RunningMatchMaker.Description(service.Create("2"));
+        using var cancel = new CancellationTokenSource();
+        var waitingHost = RelayLink.ConnectAsync(waiting, cancel.Token);
+        var (hostSocket, clientSocket) = Pair(host, client);
+        using (hostSocket)
+        using (clientSocket)
+        {
+            redis.Kill();
+            redis.Restart();
+            Wait.Until(() => service.Get("health").IsSuccessStatusCode && service.Store.GetAsync(host.NetworkId).Result is not null, "the relay registers its game again");
+
+            clientSocket.Send([1, 2, 3]);
+            Assert.Equal([1, 2, 3], Receive(hostSocket, 3));
+            hostSocket.Send([4, 5]);
+            Assert.Equal([4, 5], Receive(clientSocket, 2));
+            Assert.Empty(service.ListIds("1"));
+            Wait.Until(() => service.ListIds("2").SequenceEqual([waiting.NetworkId]), "the waiting host's match is listed again");
+            // The game's record is whole again: its host's token still ends it.
+            Assert.True(service.Post($"matches/{host.NetworkId}/destroy", new { token = host.Token }).IsSuccessStatusCode);
+            hostSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+        }
+        cancel.Cancel();
     }
 }

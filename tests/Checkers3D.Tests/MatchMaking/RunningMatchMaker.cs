@@ -1,4 +1,6 @@
+using System.Net;
 using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text.Json;
 using Checkers3D.MatchMaker;
 using Microsoft.AspNetCore.Builder;
@@ -30,17 +32,30 @@ public sealed class RunningMatchMaker : IDisposable
     /// <summary>Requests served, the health check aside.</summary>
     public long Requests => App.Services.GetRequiredService<RequestCount>().Value;
 
-    public static RunningMatchMaker Start(MatchMakerOptions options = null)
+    /// <summary>Starts the service; <paramref name="configure"/> may add to its services and logging.</summary>
+    public static RunningMatchMaker Start(MatchMakerOptions options = null, Action<WebApplicationBuilder> configure = null)
     {
         // The suite keeps every pool thread busy with searches and blocking waits; a service in the same process
         // must not wait for the pool to grow before it can answer.
         ThreadPool.GetMinThreads(out int workers, out int ports);
         ThreadPool.SetMinThreads(Math.Max(workers, 128), Math.Max(ports, 128));
-        var app = MatchMakerHost.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], options ?? Loopback());
+        var app = MatchMakerHost.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], options ?? Loopback(), configure);
         Assert.True(app.StartAsync().Wait(Patience), "the match maker started");
         var uri = new Uri(app.Urls.First());
         return new RunningMatchMaker { App = app, Uri = uri, Http = new HttpClient { BaseAddress = uri, Timeout = Patience } };
     }
+
+    /// <summary>A client whose connections come from <paramref name="localAddress"/> (any of 127.0.0.0/8), to play several addresses.</summary>
+    public HttpClient ClientFrom(string localAddress) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(IPAddress.Parse(localAddress), 0));
+            await socket.ConnectAsync(context.DnsEndPoint, cancel);
+            return new NetworkStream(socket, ownsSocket: true);
+        },
+    }) { BaseAddress = Uri, Timeout = Patience };
 
     public HttpResponseMessage Post(string path, object body) => Http.PostAsJsonAsync(path, body).Result;
 

@@ -56,7 +56,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void EscapeGoesBackOnePanelAndAtTheTopAsksOnceWhetherToQuit()
+    public void EscapeGoesBackOnePanelAtTheTopAsksWhetherToQuitAndTakesTheQuestionBack()
     {
         using var menu = MenuScene.Load();
         var exitPanel = menu.Widget<Exit>("Canvas").exit1;
@@ -75,6 +75,10 @@ public sealed class MenuFlowTests
         Assert.False(exitPanel.ActiveSelf);
 
         menu.TapKey(Key.Escape);
+        Assert.True(exitPanel.ActiveSelf);
+        menu.TapKey(Key.Escape);
+        Assert.False(exitPanel.ActiveSelf);
+        Assert.Same(menu.Panel("HomeMenu"), menu.Manager.CurrentMenu);
         menu.TapKey(Key.Escape);
         Assert.True(exitPanel.ActiveSelf);
         menu.Press("NoButton");
@@ -83,12 +87,17 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void InAGameTheBackKeyTwiceShowsTheExitPanelOnceAndNopressHidesIt()
+    public void InAGameTheBackKeyShowsTheExitPanelTakesItBackAgainAndNopressHidesIt()
     {
         using var game = GameHarness.Boot(SceneIndex.Local);
         game.Frames(2);
         var exit = game.Engine.Find("Canvas").GetComponent<Exit>();
         game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        Assert.True(exit.exit1.ActiveSelf);
+        game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        Assert.False(exit.exit1.ActiveSelf);
         game.Input.TapKey(Key.Escape);
         game.PlayInput();
         Assert.True(exit.exit1.ActiveSelf);
@@ -122,6 +131,29 @@ public sealed class MenuFlowTests
         Assert.Equal([SettingsKeys.FacebookLinkDefault, "https://example.org/rate"], menu.Engine.Application.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_link_no_browser_takes_is_shown_on_the_card_to_be_copied(bool browser)
+    {
+        using var menu = MenuScene.Load();
+        menu.Engine.Application.UrlOpener = _ => browser;
+        menu.Engine.Settings.SetString(SettingsKeys.RateLink, "https://example.org/rate");
+        menu.Press("LinksButton");
+        menu.Press("RateButton");
+
+        Assert.Equal(!browser, menu.Engine.Find("LinkAddressRow") is not null);
+        if (browser) return;
+        Assert.Equal("https://example.org/rate", menu.Label("LinkAddress").Text);
+        menu.Press("CopyLinkButton");
+        Assert.Equal("https://example.org/rate", menu.Engine.Application.Clipboard);
+        Assert.Equal(Links.Copied, menu.Label("CopyLinkButton Caption").Text);
+        // Another link shows its own address, ready to copy again.
+        menu.Press("FacebookButton");
+        Assert.Equal(SettingsKeys.FacebookLinkDefault, menu.Label("LinkAddress").Text);
+        Assert.Equal(Links.CopyCaption, menu.Label("CopyLinkButton Caption").Text);
+    }
+
     [Fact]
     public void WithoutALinkOpenerOneLogLineSaysSoAndNothingElseHappens()
     {
@@ -136,7 +168,8 @@ public sealed class MenuFlowTests
     [Fact]
     public void TheMenuAsksTheAdFacadeForInterstitialsAndGoesOnWithoutOne()
     {
-        using var menu = MenuScene.Load();
+        // A returning player's: a first session asks for none.
+        using var menu = MenuScene.Load(s => s.SetInt(SettingsKeys.AdSessions, 1));
         var ads = admanager.instance;
         ads.ZenkoPriorityInter = true;
         menu.Panel("HomeMenu").showinterad();

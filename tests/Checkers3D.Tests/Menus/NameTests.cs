@@ -15,9 +15,9 @@ public sealed class NameTests
         foreach (var name in Fields) menu.Field(name).Text = "";
         menu.Widget<GetText>("Canvas").SetText();
 
-        Assert.Equal(["Player1", "Player2", "Player1", "Player2"], Fields.Select(n => menu.Field(n).Text));
+        Assert.Equal(["Player1", "Player2", "Player1", "Computer"], Fields.Select(n => menu.Field(n).Text));
         foreach (NameCarrier carrier in new NameCarrier[] { menu.Widget<PutText>("Management"), menu.Widget<PutText1>("Canvas") })
-            Assert.Equal(["Player1", "Player2", "Player1", "Player2"], new[] { carrier.DataString, carrier.DataString1, carrier.DataString3, carrier.DataString4 });
+            Assert.Equal(["Player1", "Player2", "Player1", "Computer"], new[] { carrier.DataString, carrier.DataString1, carrier.DataString3, carrier.DataString4 });
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class NameTests
         using var menu = MenuScene.Load();
         menu.Field("InpPlayer2T1").Text = "Zoe";
         menu.Widget<GetText1>("Canvas").SetText();
-        Assert.Equal(["player1", "player1", "player2", "player2"], new[] { "w1", "w2", "b1", "b2" }.Select(k => menu.Settings.GetString(k)));
+        Assert.Equal(["Player1", "Player1", "Player2", "Player2"], new[] { "w1", "w2", "b1", "b2" }.Select(k => menu.Settings.GetString(k)));
         Assert.Equal("Zoe", menu.Widget<PutText>("Management").DataString3);
     }
 
@@ -83,7 +83,71 @@ public sealed class NameTests
 
         menu.Engine.Scenes.Load(SceneIndex.MainMenu);
         menu.Game.Frames(2);
-        Assert.Equal(["Cy", "Di", "Cy", "Di"], Fields.Select(n => menu.Field(n).Text));
+        // The computer keeps its own name: the stored Black name is a two-player name.
+        Assert.Equal(["Cy", "Di", "Cy", ""], Fields.Select(n => menu.Field(n).Text));
+    }
+
+    /// <summary>Keys for the white name field of the two-players panel, one word each: "click", "type:TEXT", "ctrl+a", "ctrl+backspace", or a key.</summary>
+    private static void Play(MenuScene menu, string keys)
+    {
+        var input = menu.Game.Input;
+        foreach (var step in keys.Split(' '))
+        {
+            if (step == "click") menu.Game.Click(menu.Field("InpPlayer1T1"));
+            else if (step.StartsWith("type:", StringComparison.Ordinal)) { input.Type(step[5..].Replace('_', ' ')); input.Idle(); }
+            else if (step.StartsWith("ctrl+", StringComparison.Ordinal))
+            {
+                input.HoldKey(Key.LeftControl);
+                input.TapKey(Enum.Parse<Key>(step[5..], ignoreCase: true));
+                input.ReleaseKey(Key.LeftControl);
+            }
+            else input.TapKey(Enum.Parse<Key>(step, ignoreCase: true));
+            menu.Game.PlayInput();
+        }
+    }
+
+    [Theory]
+    [InlineData(null, "click type:Alice", "Alice")]
+    [InlineData("Player1", "click type:Alice", "Alice")]
+    [InlineData("Ann", "click type:Bea", "Bea")]
+    [InlineData("Ann", "click backspace", "")]
+    [InlineData("Ann", "click left type:Jo_", "Jo Ann")]
+    [InlineData("Ann Lee", "click end ctrl+a type:Cy", "Cy")]
+    [InlineData("Ann Lee", "click end ctrl+backspace", "Ann ")]
+    [InlineData("Ann Lee  ", "click end ctrl+backspace ctrl+backspace", "")]
+    public void A_name_field_shows_its_default_as_a_placeholder_and_selects_its_text_when_focused(string stored, string keys, string expected)
+    {
+        using var menu = MenuScene.Load(s =>
+        {
+            if (stored is not null) s.SetString(SettingsKeys.P1, stored);
+        });
+        menu.Press("TwoPlayersButton");
+        Assert.Equal("Player1", menu.Field("InpPlayer1T1").Placeholder);
+        Play(menu, keys);
+        Assert.Equal(expected, menu.Field("InpPlayer1T1").Text);
+    }
+
+    [Fact]
+    public void The_computer_is_called_Computer_whatever_the_two_players_were_called()
+    {
+        using var menu = MenuScene.Load();
+        menu.Press("TwoPlayersButton");
+        menu.Field("InpPlayer1T1").Text = "Ann";
+        menu.Field("InpPlayer1T2").Text = "Bo";
+        menu.Press("TwoPlayersMenu Card Play");
+        menu.Game.Seconds(1f);
+        Assert.Equal("Bo", menu.Engine.Find("displayBtext").GetComponent<UiText>().Text);
+
+        menu.Engine.Scenes.Load(SceneIndex.MainMenu);
+        menu.Game.Frames(2);
+        menu.Press("AIButton");
+        Assert.Equal("", menu.Field("InpPlayer2T2").Text);
+        Assert.Equal("Computer", menu.Field("InpPlayer2T2").Placeholder);
+        menu.Press("AiMenu Card Play");
+        menu.Game.Seconds(1f);
+        Assert.Equal(SceneIndex.AI, menu.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal("Ann", menu.Engine.Find("displayWtext").GetComponent<UiText>().Text);
+        Assert.Equal("Computer", menu.Engine.Find("displayBtext").GetComponent<UiText>().Text);
     }
 
     [Fact]

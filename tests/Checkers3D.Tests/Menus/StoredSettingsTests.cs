@@ -15,8 +15,10 @@ public sealed class StoredSettingsTests
         Assert.True(settings.HasKey("muteToggle"));
         Assert.Equal(0f, settings.GetFloat("muteToggle"));
         Assert.Equal(1, settings.GetInt("firstrun"));
-        Assert.Equal(["player1", "player2", "player1", "player2"],
-            new[] { "InpPlayer1T1", "InpPlayer1T2", "InpPlayer2T1", "InpPlayer2T2" }.Select(n => menu.Field(n).Text));
+        // The default names are the fields' placeholders, not their text.
+        var fields = new[] { "InpPlayer1T1", "InpPlayer1T2", "InpPlayer2T1", "InpPlayer2T2" }.Select(menu.Field).ToList();
+        Assert.All(fields, f => Assert.Equal("", f.Text));
+        Assert.Equal(["Player1", "Player2", "Player1", "Computer"], fields.Select(f => f.Placeholder));
         Assert.Equal("0", menu.Label("GamesPlayed").Text);
         Assert.Equal("0", menu.Label("GamesWon").Text);
         Assert.Equal(1f, menu.Engine.Audio.ListenerVolume);

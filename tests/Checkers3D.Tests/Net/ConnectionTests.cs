@@ -26,6 +26,14 @@ public sealed class ConnectionTests : IDisposable
         return NetworkConnection.Over(socket, idleTimeout);
     }
 
+    /// <summary>A bare socket on loopback and the connection the listener made of it.</summary>
+    private async Task<(TcpClient Raw, NetworkConnection Server)> RawClientAsync(TimeSpan? idleTimeout = null)
+    {
+        var raw = new TcpClient();
+        await raw.ConnectAsync(IPAddress.Loopback, _listener.Port);
+        return (raw, AcceptedSide(idleTimeout));
+    }
+
     private static byte[] Message(ushort type, params byte[] body)
     {
         var writer = new NetworkWriter();
@@ -87,12 +95,36 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public async Task APeerTricklingAMessageAByteAtATimeIsDroppedLikeASilentOne()
+    {
+        var (slow, toSlow) = await RawClientAsync(TimeSpan.FromSeconds(2));
+        using var _ = slow;
+        using var __ = toSlow;
+        var (messages, closed) = Watch(toSlow);
+
+        // A command of 60 bytes, a byte every quarter second: every byte comes well inside the idle time,
+        // the whole message never does. Bounded, so the test ends either way.
+        var stream = slow.GetStream();
+        var message = Message(MessageType.Command, new byte[60]);
+        for (int i = 0; i < message.Length && !closed.Task.IsCompleted; i++)
+        {
+            try { await stream.WriteAsync(message.AsMemory(i, 1)); }
+            catch (IOException) { break; }
+            await Task.WhenAny(closed.Task, Task.Delay(250));
+        }
+
+        Assert.True(closed.Task.IsCompleted, "the trickling peer is still connected after its whole message");
+        Assert.Contains("only part of a message", await closed.Task);
+        Assert.Empty(messages);
+    }
+
+    [Fact]
     public async Task ASilentPeerIsDroppedWhileKeepAlivesHoldAQuietOneOpen()
     {
         var idle = TimeSpan.FromSeconds(3);
-        using var silent = new TcpClient();
-        await silent.ConnectAsync(IPAddress.Loopback, _listener.Port);
-        using var toSilent = AcceptedSide(idle);
+        var (silent, toSilent) = await RawClientAsync(idle);
+        using var _ = silent;
+        using var __ = toSilent;
         var (_, silentClosed) = Watch(toSilent);
 
         using var client = await NetworkConnection.ConnectAsync("127.0.0.1", _listener.Port, CancellationToken.None, idle);

@@ -59,9 +59,13 @@ public sealed class UntrustedPeerTests : IDisposable
         using var peer = JoinedPeer(out uint own);
         string before = Position();
 
-        // White's turn: Black may not pick.
+        // White's turn: Black may pick neither one of its own pieces nor one of White's, nor move White's c3 pawn.
         peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
-        Until(() => Refusals == 1, "the pick out of turn is refused");
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(2, 2, 0.35f));
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(3, 3, 0.26f));
+        Until(() => Refusals == 3, "the picks out of turn are refused");
+        Assert.Equal(before, Position());
+        Assert.Equal("White", Game.s_player);
 
         _host.Seconds(2.5f);
         _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
@@ -74,14 +78,14 @@ public sealed class UntrustedPeerTests : IDisposable
         peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));   // its own piece: taken
         peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(1, 3, 0.26f));  // two rows at once
         peer.Command(SyncingVars.kCmdCmdSetPlayerColour, own, w => w.TryWriteString("White")); // not handed over
-        Until(() => Refusals == 5, "four illegal steps are refused");
+        Until(() => Refusals == 7, "four illegal steps are refused");
         Assert.Equal(before, Position());
         Assert.Equal("Black", Game.s_player);
 
         peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 4, 0.26f));
         Until(() => Game.s_player == "White" && !Moving(), "the legal move is played");
         Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(0, 4))?.Name);
-        Assert.Equal(5, Refusals);
+        Assert.Equal(7, Refusals);
         Assert.Equal(2, _manager.Objects.Count);
     }
 
@@ -110,6 +114,124 @@ public sealed class UntrustedPeerTests : IDisposable
         Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("full")), "the third peer is turned away");
         Assert.Equal(2, _manager.Objects.Count);
         Assert.Null(third.Receive() is { Type: MessageType.ObjectSpawn } spawn && spawn.Body[1] == 1 ? spawn : null);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("00000000000000000000000000000000")]
+    public void ANewcomerCannotTakeTheSeatOfAPlayerWhoLeftMidGame(string guessedSecret)
+    {
+        var black = JoinedPeer(out _);
+        HostPlaysFirstMove();
+        string before = Position();
+        black.Dispose();
+        Until(() => _manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
+
+        using var newcomer = new RawPeer(_manager.ListeningPort);
+        newcomer.Join(guessedSecret);
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("refused")), "the newcomer is turned away");
+        Assert.Contains("kept for the player who left", newcomer.Refusal());
+        _host.Seconds(0.5f);
+        Assert.Equal(before, Position());
+        Assert.Equal(2, _manager.Objects.Count);
+        Assert.DoesNotContain(_manager.Objects.Values, player => player.ConnectionToClient is { IsOpen: true });
+    }
+
+    /// <summary>White plays c3-d4 on the host, so the peer's Black is to move.</summary>
+    private void HostPlaysFirstMove()
+    {
+        _host.Seconds(2.5f);
+        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
+        _host.ClickSquare(3, 3);
+        Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
+    }
+
+    [Fact]
+    public void AMarkerPickWithAByteLeftOverDropsTheSenderAndPlaysNothing()
+    {
+        using var peer = JoinedPeer(out uint own);
+        HostPlaysFirstMove();
+        string before = Position();
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, w =>
+        {
+            Square(0, 4, 0.26f)(w);
+            w.WriteByte(0);
+        });
+        Until(() => _manager.Objects.Count == 1, "the peer is dropped");
+        _host.Seconds(1f);
+
+        Assert.Contains(_host.LogLines, l => l.StartsWith("dropped ") && l.Contains("1 bytes too many with CmdSetnet_clickedQuadPosition"));
+        Assert.Equal(before, Position());
+        Assert.Equal("Black", Game.s_player);
+    }
+
+    [Fact]
+    public void ARefusedOversizedValueIsLoggedCutShortWithItsLength()
+    {
+        using var peer = JoinedPeer(out uint own);
+
+        peer.Command(SyncingVars.kCmdCmdSetPlayerColour, own, w => w.TryWriteString(new string('W', 8000)));
+        Until(() => Refusals == 1, "the colour is refused");
+
+        string refusal = _host.LogLines.Single(l => l.StartsWith("refused "));
+        Assert.InRange(refusal.Length, 1, 200);
+        Assert.Contains("8000 characters", refusal);
+    }
+
+    [Fact]
+    public void AConnectionOverTheHostsCapIsRefusedAtOnceAndTheOthersStay()
+    {
+        var held = Enumerable.Range(0, NetworkManager.DefaultMaxConnections).Select(_ => new RawPeer(_manager.ListeningPort)).ToList();
+        try
+        {
+            using var over = new RawPeer(_manager.ListeningPort);
+            foreach (var peer in held) peer.LookOn();
+            try { over.LookOn(); }
+            catch (IOException) { /* closed before it could say anything: refused */ }
+            _host.Frames(10);
+
+            Assert.All(held, peer => Assert.Equal(MessageType.ObjectSpawn, peer.Receive()?.Type));
+            Assert.Null(over.Receive());
+            Assert.Contains(_host.LogLines, l => l.StartsWith("refused a connection"));
+        }
+        finally
+        {
+            foreach (var peer in held) peer.Dispose();
+        }
+    }
+
+    [Fact]
+    public void APeerThatOnlyLooksOnIsLetGoAfterAShortWait()
+    {
+        using var watcher = new RawPeer(_manager.ListeningPort);
+        watcher.LookOn();
+        _host.Frames(10);
+        Assert.Equal(MessageType.ObjectSpawn, watcher.Receive()?.Type);
+
+        _host.Seconds(NetworkManager.DefaultSeatWait + 1);
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("took no seat")), "the watcher is let go");
+        Assert.Null(watcher.Receive());
+        Assert.True(_manager.IsHost);
+    }
+
+    [Fact]
+    public void APickIsAnsweredBetweenFramesWithoutWaitingForTheNextOne()
+    {
+        using var peer = JoinedPeer(out uint own);
+        HostPlaysFirstMove();
+        int frame = _host.Engine.Time.FrameCount;
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        Assert.True(_host.Engine.WaitForPosted(TimeSpan.FromSeconds(20)), "the pick reaches the host");
+        _host.Engine.RunPostedNow();
+
+        NetworkMessage? answer;
+        do answer = peer.Receive();
+        while (answer is { } m && !(m.Type == MessageType.ObjectUpdate && m.Body[0] == own && (m.Body[1] & 4) != 0));
+        Assert.NotNull(answer);
+        Assert.Equal(frame, _host.Engine.Time.FrameCount);
     }
 
     private bool Moving() => !AtRest(_host.Engine);

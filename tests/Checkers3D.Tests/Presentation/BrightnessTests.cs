@@ -46,21 +46,18 @@ public sealed class BrightnessTests : IDisposable
         Assert.Equal(0.4f, Effect.slider1.Value, 4);
     }
 
-    [Fact]
-    public void A_scene_with_the_stored_brightness_only_applies_zero_before_anything_was_stored()
+    // Every scene that applies the stored brightness, but the menu that stores it; the colour choice applies none.
+    public static TheoryData<int> ScenesWithoutTheSlider =>
+        new(SceneIndex.All.Select(s => s.Index).Where(i => i is not (SceneIndex.MainMenu or SceneIndex.ColourChoice)));
+
+    // A first start straight into a game (--scene, --fen, --host) has never seen the menu store the brightness.
+    [Theory]
+    [MemberData(nameof(ScenesWithoutTheSlider))]
+    public void A_scene_started_before_the_menu_ever_stored_a_brightness_is_shown_at_the_menus_default(int scene)
     {
-        Brightness1 reader = null;
-        using var game = GameHarness.Create(registerScenes: engine => engine.Scenes.Add("Plain", e =>
-        {
-            var camera = e.CreateObject("Camera");
-            camera.AddComponent<Camera>();
-            reader = camera.AddComponent<Brightness1>();
-            reader.shaderDerp = BoardCamera.BrightnessShader;
-        }));
-        game.Engine.Scenes.LoadImmediately(0);
-        game.Frames();
-        Assert.Equal(0f, reader.brightness);
-        Assert.Equal(0f, reader.GameObject.GetComponent<ScreenEffect>().Material.GetFloat("_Brightness"));
+        using var game = GameHarness.Boot(scene);
+        game.Frames(2);
+        Assert.Equal(1f, game.Engine.MainCamera.GameObject.GetComponent<ScreenEffect>().Material.GetFloat("_Brightness"));
     }
 
     [Fact]

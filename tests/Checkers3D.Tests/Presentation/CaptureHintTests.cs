@@ -81,4 +81,35 @@ public sealed class CaptureHintTests
         game.Click(PieceAt(game.Engine, 7, 7));
         Assert.Equal(explained, CaptionShown(game.Engine));
     }
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void After_a_hop_that_captures_again_the_piece_is_ringed_and_the_caption_says_so(string mode)
+    {
+        // White's (2, 2) takes (3, 3), lands on (4, 4) and must go on over (5, 5) to (6, 6).
+        Game.s_player = "White";
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3 B:5,5 B:7,1") };
+        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(mode, engine =>
+        {
+            if (mode == LocalScene.Name) LocalScene.Build(engine, options);
+            else AiScene.Build(engine, options);
+        }));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Seconds(3f);
+        var caption = game.Engine.Find("CaptureHint").GetComponent<CaptureHint>().caption;
+
+        game.Click(PieceAt(game.Engine, 2, 2));
+        game.ClickSquare(4, 4);
+        game.Seconds(1.5f);
+        Assert.Equal("White", Game.s_player);
+        Assert.Equal([new Vec2(4, 4)], RingedSquares(game.Engine));
+        Assert.True(caption.IsShown);
+        Assert.Equal(CaptureHint.ChainCaption, caption.Text);
+
+        game.Click(PieceAt(game.Engine, 4, 4));
+        game.ClickSquare(6, 6);
+        game.Frames(3);
+        Assert.Empty(RingedSquares(game.Engine));
+        Assert.False(caption.IsShown);
+    }
 }

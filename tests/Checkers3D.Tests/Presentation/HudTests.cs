@@ -62,7 +62,7 @@ public sealed class HudTests : IDisposable
         var panel = _game.Engine.Find("WinPanel").GetComponent<RectTransform>().ScreenRect;
         var shown = ShownTexts();
         Assert.Contains("Winner", shown);
-        Assert.Contains("Looser", shown);
+        Assert.Contains("Loser", shown);
         float scale = panel.Height / 440f;
         foreach (var text in _game.Engine.Components.All<UiText>())
         {

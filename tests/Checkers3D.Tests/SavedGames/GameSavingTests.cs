@@ -60,6 +60,32 @@ public class GameSavingTests
     }
 
     [Fact]
+    public void A_challenge_is_saved_with_its_level_won_or_left()
+    {
+        using var game = GameHarness.Boot(SceneIndex.Challenges);
+        game.Seconds(2.1f);
+        game.Click(game.Engine.Find("Level1Button").GetComponent<UiButton>());
+        game.Click(game.Engine.FindGameObjectsWithTag("WhitePawn").Single());
+        game.ClickSquare(4, 4);
+        game.Seconds(1.7f);
+        var won = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+        Assert.Equal(("checkers3d: Challenge 1", "1-0"), (won.Event, won.Result));
+
+        game.Click(game.Engine.Find("RestartButton").GetComponent<UiButton>());
+        game.Seconds(2.1f);
+        game.Click(game.Engine.Find("Level2Button").GetComponent<UiButton>());
+        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
+        game.ClickSquare(3, 3);
+        game.Seconds(1.2f);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+        game.Frames(2);
+        var left = Checkers3D.Game.SavedGames.List(game.DataFolder).Single(s => s.Path != won.Path);
+        Assert.Equal(("checkers3d: Challenge 2", "*"), (left.Event, left.Result));
+        Assert.True(Checkers3D.Game.SavedGames.TryLoad(left.Path, out var pdn, out _));
+        Assert.Equal(("W:Wc3,e3:Bf6", "c3-d4"), (pdn.Tag("FEN"), pdn.Moves[0]));
+    }
+
+    [Fact]
     public void A_game_in_progress_when_the_program_quits_is_saved()
     {
         using var game = MoveListTests.TwoPlayers();

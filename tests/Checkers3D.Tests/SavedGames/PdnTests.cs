@@ -84,6 +84,11 @@ public class PdnTests
     [InlineData("1. c3-d4 *", "no tags")]
     [InlineData("[Event \"x\"]\n[FEN \"W:Wa2:B\"]\n\n*", "[FEN] tag: piece on a light square")]
     [InlineData("\u0001\u0000\u0089PNG", "binary data")]
+    [InlineData("[Event \"a\\q\"]\n\n*", "line 1: tag \"[Event \"a\\q\"]\" holds an escape other than")]
+    [InlineData("[Event \"\\xZZ\"]\n\n*", "holds an escape other than")]
+    [InlineData("[Event \"\\u12\"]\n\n*", "holds an escape other than")]
+    [InlineData("[Event \"\\c\"]\n\n*", "holds an escape other than")]
+    [InlineData("[Event \"(a+)+\\1\"]\n\n*", "holds an escape other than")]
     public void Malformed_files_are_named_with_what_is_wrong(string text, string expected)
     {
         string error = null;

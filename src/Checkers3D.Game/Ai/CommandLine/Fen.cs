@@ -65,6 +65,7 @@ public static class Fen
             return true;
         string sideName = white ? "White" : "Black";
         int count = 0;
+        string crowningRowPawn = null;
         foreach (var raw in list.Split(','))
         {
             string token = raw.Trim();
@@ -82,6 +83,8 @@ public static class Fen
                 error = $"piece on a light square: \"{token}\" in FEN {quoted}";
                 return false;
             }
+            // A pawn is crowned the moment it reaches that row, so no position holds one there.
+            if (!queen && z == (white ? 7 : 0)) crowningRowPawn ??= token;
             if (board[cell] != 0)
             {
                 error = $"two pieces on one square: \"{square.ToLowerInvariant()}\" in FEN {quoted}";
@@ -96,7 +99,10 @@ public static class Fen
                 ? queen ? Constants.WhiteQueenNumber : Constants.WhitePawnNumber
                 : queen ? Constants.BlackQueenNumber : Constants.BlackPawnNumber;
         }
-        return true;
+        if (crowningRowPawn is null)
+            return true;
+        error = $"a {sideName} pawn on its crowning row: \"{crowningRowPawn}\" in FEN {quoted} (a piece there is a queen: K{crowningRowPawn.ToLowerInvariant()})";
+        return false;
     }
 
     private static int[] EmptyBoard()

@@ -41,7 +41,7 @@ public sealed class ComputerPlayer
         _ => PlayerLocal.ComputerDepth,
     };
 
-    /// <summary>The last finished search; none before the first.</summary>
+    /// <summary>The last finished search of a position with a move; none before the first.</summary>
     public SearchReport LastReport { get; private set; }
 
     /// <summary>On the frame thread: the legal moves of <paramref name="side"/> on the board as it stands.</summary>
@@ -55,16 +55,13 @@ public sealed class ComputerPlayer
     /// <summary>On any thread: values the prepared moves.</summary>
     public void Search()
     {
+        // A side without a move (the game is over) has nothing to search and nothing to report.
+        if (_rootMoves == null) return;
         var clock = Stopwatch.StartNew();
         if (Level != ComputerLevel.Strong)
         {
             long nodes = AI.ValueMoves(_rootMoves, _side, Depth);
-            LastReport = Report(Depth, nodes, clock.Elapsed, _rootMoves?.Select(m => m.GetValue()).ToArray(), null);
-            return;
-        }
-        if (_rootMoves == null)
-        {
-            LastReport = Report(0, 0, clock.Elapsed, null, null);
+            LastReport = Report(Depth, nodes, clock.Elapsed, _rootMoves.Select(m => m.GetValue()).ToArray(), null);
             return;
         }
         _strong ??= new StrongSearch();
@@ -99,7 +96,7 @@ public sealed class ComputerPlayer
     private SearchReport Report(int depth, long nodes, TimeSpan elapsed, float[] values, bool[] exact)
     {
         var candidates = new List<SearchCandidate>();
-        for (int i = 0; values != null && i < values.Length; i++)
+        for (int i = 0; i < values.Length; i++)
             candidates.Add(new SearchCandidate(MoveNotation.Format(_rootMoves[i].i_moves), values[i], exact?[i] ?? true));
         // A bound is at most its value, so among equal values the exact one, the move chosen, comes first.
         return new SearchReport(Level, depth, nodes, elapsed, candidates.OrderByDescending(c => c.Value).ThenByDescending(c => c.Exact).ToList());

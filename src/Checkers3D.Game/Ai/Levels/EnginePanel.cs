@@ -5,19 +5,24 @@ namespace Checkers3D.Game;
 /// <summary>
 /// The computer's last search beside the board, as analysis programs show it: the level, the depth reached, the
 /// positions visited and how many a second, and its best candidates with their values (≤ marks a bound that a
-/// cut-off left). Off until its toggle is pressed; the choice is kept. Texts change only with a new search.
+/// cut-off left). Off until its toggle is pressed; the choice is kept. Texts change only with a new search, and
+/// a takeback clears them: the search was of a position no longer on the board.
 /// </summary>
 public class EnginePanel : Behaviour
 {
     public const int CandidateRows = 6;
+    public const string NoSearch = "No search yet";
+    public const string TakenBack = "Taken back: no search yet";
 
     public PlayerLocal controller;
+    public MoveRecorder recorder;
     public GameObject panel;
     public UiText summary;
     public UiText speed;
     public UiText[] candidates;
 
     private SearchReport _shown;
+    private int _movesSeen;
 
     public bool Shown => panel.ActiveSelf;
 
@@ -25,8 +30,11 @@ public class EnginePanel : Behaviour
 
     protected override void Update()
     {
+        // Kept up to date while hidden too, so the panel opens on what is true of the board.
+        if (recorder.Moves.Count < _movesSeen) Clear(TakenBack);
+        _movesSeen = recorder.Moves.Count;
         var report = controller.computer?.LastReport;
-        if (!panel.ActiveSelf || report is null || ReferenceEquals(report, _shown)) return;
+        if (report is null || ReferenceEquals(report, _shown)) return;
         _shown = report;
         summary.Text = $"{ComputerLevels.Name(report.Level)}: depth {report.Depth}";
         speed.Text = string.Create(CultureInfo.InvariantCulture, $"{Count(report.Nodes)} nodes, {Count(report.NodesPerSecond)}/s");
@@ -36,11 +44,17 @@ public class EnginePanel : Behaviour
         }
     }
 
+    private void Clear(string caption)
+    {
+        summary.Text = caption;
+        speed.Text = "";
+        foreach (var line in candidates) line.Text = "";
+    }
+
     public void Toggle()
     {
         panel.SetActive(!panel.ActiveSelf);
         Settings.SetInt(SettingsKeys.EnginePanel, panel.ActiveSelf ? 1 : 0);
-        _shown = null;
     }
 
     private static string Line(SearchCandidate candidate) => string.Create(CultureInfo.InvariantCulture,
@@ -61,9 +75,10 @@ public class EnginePanel : Behaviour
         panel.GetComponent<UiPanel>().IsPointerTarget = false;
         var view = scene.Canvas.AddComponent<EnginePanel>();
         view.controller = controller;
+        view.recorder = scene.StartPoint.GetComponent<MoveRecorder>();
         view.panel = panel;
         view.summary = Line(engine, panel, "EngineSummary", 0, 20f);
-        view.summary.Text = "No search yet";
+        view.summary.Text = NoSearch;
         view.speed = Line(engine, panel, "EngineSpeed", 1, 17f);
         view.candidates = new UiText[CandidateRows];
         for (int row = 0; row < CandidateRows; row++) view.candidates[row] = Line(engine, panel, "EngineCandidate" + row, row + 2, 17f);

@@ -96,10 +96,14 @@ public sealed class HeadlessTournament
         if (end == first)
             return;
         var ready = played[first..end].Select(r => r.Value).ToList();
-        _results.AppendAll(ready);
-        written.AddRange(ready);
+        // The schedule is stored before the lines are written: killed between the two, the schedule is ahead and
+        // skips those games, but the file is never ahead of it, so no game of a depth pair is played twice.
         plan[end - 1].After.WriteTo(_settings);
         _settings.Save();
+        if (_settings.SavesFail)
+            throw new IOException($"the depth schedule cannot be stored in {_settings.FilePath}");
+        _results.AppendAll(ready);
+        written.AddRange(ready);
         int white = written.Count(r => r.WhiteWin == 1), black = written.Count(r => r.BlackWin == 1);
         progress?.Invoke(new TournamentProgress(written.Count, plan.Count, ready[^1].DeepWhite, ready[^1].DeepBlack,
             white, black, written.Count - white - black, elapsed));

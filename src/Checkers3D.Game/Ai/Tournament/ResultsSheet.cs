@@ -16,8 +16,9 @@ public sealed class ResultsSheet
         Malformed = malformed;
     }
 
-    /// <summary>Reads a file; an unreadable file throws, a bad line is only noted.</summary>
-    public static ResultsSheet Read(string path) => Parse(File.ReadLines(path));
+    /// <summary>Reads a file; an unreadable file (or one past <see cref="ResultsFile.SizeLimit"/>) throws, a bad line is only noted.</summary>
+    public static ResultsSheet Read(string path) =>
+        Parse(BoundedFile.ReadAllText(path, ResultsFile.SizeLimit).Split('\n').Select(line => line.TrimEnd('\r')));
 
     public static ResultsSheet Parse(IEnumerable<string> lines)
     {

@@ -1,0 +1,45 @@
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>The game as the only client of its X server, which resets whenever its last client leaves.</summary>
+public sealed class BareXServerTests
+{
+    [Fact]
+    public void Every_start_on_a_bare_server_opens_its_window_without_the_server_resetting_under_it()
+    {
+        DesktopProcess.RequireDisplay();
+        using var server = new BareXServer();
+        string shot = Path.Combine(Path.GetTempPath(), $"checkers3d-bare-{Guid.NewGuid():N}.png");
+        var pids = new List<int>();
+        try
+        {
+            for (int start = 0; start < 3; start++)
+            {
+                File.Delete(shot);
+                using var game = DesktopProcess.StartOnDisplay(server.Display, "--screenshot", shot, "--frames", "1");
+                pids.Add(game.Id);
+                var (code, _, err) = game.WaitForExit();
+                Assert.True(code == 0, $"start {start + 1} ended with {code}: {err}");
+                Assert.True(File.Exists(shot), $"start {start + 1} drew its window");
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+        string audit = server.StopAndReadAudit();
+        foreach (int pid in pids)
+            Assert.False(BareXServer.ResetUnder(audit, pid), $"the server was left without clients while process {pid} started:\n{audit}");
+    }
+
+    [Fact]
+    public void A_display_without_OpenGL_is_named_in_one_line_and_the_game_exits_1()
+    {
+        DesktopProcess.RequireDisplay();
+        using var server = new BareXServer("-extension", "GLX");
+        using var game = DesktopProcess.StartOnDisplay(server.Display, "--scene", "1");
+        var (code, output, err) = game.WaitForExit();
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal($"checkers3d: the X display {server.Display} offers no OpenGL (its server has no GLX extension)", err.TrimEnd());
+    }
+}

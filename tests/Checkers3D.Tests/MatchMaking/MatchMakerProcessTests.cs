@@ -1,0 +1,80 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
+using System.Text.Json;
+
+namespace Checkers3D.Tests;
+
+/// <summary>The service as its own process: what it says when it cannot start, and that a flood of connections does not end it.</summary>
+[Collection(MatchMakerTests.Name)]
+public sealed class MatchMakerProcessTests
+{
+    private static readonly string[] Loopback = ["--urls", "http://127.0.0.1:0", "--relay-port", "0", "--relay-listen", "127.0.0.1", "--relay-address", "127.0.0.1"];
+
+    public static TheoryData<string, string> CannotStart => new()
+    {
+        { "http-port", "address already in use" },
+        { "relay-port", "the relay cannot listen" },
+        { "redis", "no Redis server answers at" },
+        { "no-relay-address", "--relay-address is needed" },
+        { "open-files", "open-file limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CannotStart))]
+    public void AServiceThatCannotStartSaysWhyInOneLineAndExitsWithOne(string cause, string why)
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        string busyPort = ((IPEndPoint)taken.LocalEndpoint).Port.ToString();
+        string[] arguments = cause switch
+        {
+            "http-port" => ["--urls", $"http://127.0.0.1:{busyPort}", "--relay-port", "0", "--relay-address", "127.0.0.1"],
+            "relay-port" => ["--urls", "http://127.0.0.1:0", "--relay-port", busyPort, "--relay-listen", "127.0.0.1", "--relay-address", "127.0.0.1"],
+            // A port that is listened on but never answers Redis would hang the connect; a closed one refuses at once.
+            "redis" => [.. Loopback, "--redis", $"127.0.0.1:{ClosedPort()}"],
+            "no-relay-address" => ["--urls", "http://0.0.0.0:0", "--relay-port", "0"],
+            _ => [.. Loopback, "--max-relay-connections", "100000"],
+        };
+        using var service = MatchMakerProcess.Start(arguments);
+        Assert.Equal(1, service.AwaitExit());
+        string output = string.Join("\n", service.Output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("Exception", output);
+        string last = service.Output.Last();
+        Assert.StartsWith("checkers3d-matchmaker: ", last);
+        Assert.Contains(why, last);
+    }
+
+    [Fact]
+    public void HalfOpenConnectionsPastTheOpenFileLimitLeaveTheServiceUpAndAnswering()
+    {
+        // 700 open files, 50 of them the relay's: the flood below would take every one that is left.
+        using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections", "50"], openFiles: 700);
+        var uri = service.AwaitListening();
+        var flood = new List<Socket>();
+        try
+        {
+            for (int flooder = 2; flooder <= 13; flooder++)
+                for (int i = 0; i < 100; i++) flood.Add(ConnectionLimitTests.HalfOpen(uri, $"127.0.0.{flooder}"));
+
+            using var http = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(10) };
+            Assert.Equal(HttpStatusCode.OK, http.GetAsync("health").Result.StatusCode);
+            var hosted = JsonDocument.Parse(http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result.Content.ReadAsStringAsync().Result).RootElement;
+            string id = hosted.GetProperty("match").GetProperty("networkId").GetString();
+            Assert.Equal(HttpStatusCode.OK, http.PostAsJsonAsync($"matches/{id}/join", new { }).Result.StatusCode);
+            Assert.False(service.HasExited, "the service is still running:\n" + string.Join("\n", service.Output.TakeLast(5)));
+        }
+        finally
+        {
+            foreach (var socket in flood) socket.Dispose();
+        }
+    }
+
+    private static int ClosedPort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+}
