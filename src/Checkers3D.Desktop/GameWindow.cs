@@ -22,6 +22,8 @@ public sealed class GameWindow
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
     private volatile bool _stopRequested;
+    // The pace of a played window, the display's rate; none for scripted runs, which draw as fast as they can.
+    private TimeSpan? _framePeriod;
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
 
     public GameWindow(Engine engine, DesktopOptions options)
@@ -63,7 +65,7 @@ public sealed class GameWindow
             // Scripted runs keep the default window, so the same command gives the same picture.
             WindowGeometry.Restore(_engine.Settings);
             int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+            _framePeriod = TimeSpan.FromSeconds(1.0 / (rate > 0 ? rate : 60));
         }
 
         var audio = RaylibAudioDevice.Open();
@@ -100,13 +102,16 @@ public sealed class GameWindow
     {
         bool screenshot = _options.ScreenshotPath is not null;
         int stopAt = int.MaxValue;
+        var pace = Stopwatch.StartNew();
         for (int frame = 0; !Raylib.WindowShouldClose() && !_engine.Application.QuitRequested; frame++)
         {
+            if (frame > 0) WaitForFrame(pace);
             if (_stopRequested && stopAt == int.MaxValue) stopAt = frame + FramesAfterStopRequest;
             if (!screenshot && frame >= stopAt) break;
             // Screenshots step a steady 60 Hz so the same command gives the same picture.
             if (frame == 1) EndGameIfAsked();
-            float delta = screenshot || frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            float delta = screenshot || frame == 0 ? 1f / 60f : (float)pace.Elapsed.TotalSeconds;
+            pace.Restart();
             bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
             Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
             if (!last) continue;
@@ -115,6 +120,18 @@ public sealed class GameWindow
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame's period, running the work other threads post meanwhile (a peer's
+    /// message is answered at once, not a frame later). A display that synchronises with its refresh has already
+    /// waited in the buffer swap, and nothing is left to wait here.
+    /// </summary>
+    private void WaitForFrame(Stopwatch sinceLastFrame)
+    {
+        if (_framePeriod is not { } period) return;
+        for (var left = period - sinceLastFrame.Elapsed; left > TimeSpan.Zero; left = period - sinceLastFrame.Elapsed)
+            if (_engine.WaitForPosted(left)) _engine.RunPostedNow();
     }
 
     private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)

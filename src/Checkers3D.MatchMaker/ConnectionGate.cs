@@ -4,21 +4,19 @@ using Microsoft.AspNetCore.Connections;
 namespace Checkers3D.MatchMaker;
 
 /// <summary>
-/// Lets HTTP connections in up to a total and up to a share for each address, and keeps the last places for
-/// addresses that hold almost none, so connections held open from a few addresses (headers sent a byte at a
-/// time) leave room for players and the health check. A connection turned away is closed at once, unread.
+/// Lets HTTP connections in up to a total and up to a share for each address. When every place is taken, a
+/// newcomer from an address holding fewer than the busiest one takes the oldest connection of that address, so
+/// connections held open from a few addresses (headers sent a byte at a time) can never keep players or the
+/// health check out. A connection turned away is closed at once, unread.
 /// </summary>
 public sealed class ConnectionGate(int maxConnections, int maxPerAddress, RefusalLog refusals)
 {
-    /// <summary>An address holding fewer connections than this may still take one of the reserved places.</summary>
-    private const int ReserveHeldBelow = 2;
-
     private readonly Lock _lock = new();
-    private readonly Dictionary<string, int> _perAddress = new();
+    private readonly Dictionary<string, Holder> _holders = new();
+    // Addresses by how many connections they hold, the busiest last.
+    private readonly SortedSet<Holder> _byLoad = new(Comparer<Holder>.Create((a, b) =>
+        a.Connections.Count != b.Connections.Count ? a.Connections.Count.CompareTo(b.Connections.Count) : string.CompareOrdinal(a.Address, b.Address)));
     private int _open;
-
-    /// <summary>The places kept for addresses holding fewer than two connections.</summary>
-    public int Reserve { get; } = Math.Max(ReserveHeldBelow, maxConnections / 10);
 
     /// <summary>HTTP connections open now.</summary>
     public int Open
@@ -29,7 +27,9 @@ public sealed class ConnectionGate(int maxConnections, int maxPerAddress, Refusa
     public async Task HandleAsync(ConnectionContext connection, ConnectionDelegate next)
     {
         string address = ClientAddress.Key((connection.RemoteEndPoint as IPEndPoint)?.Address);
-        if (!TryEnter(address))
+        var place = TryEnter(address, connection, out var evicted);
+        evicted?.Abort(new ConnectionAbortedException("its address holds the most connections and a newcomer needed the place"));
+        if (place is null)
         {
             refusals.Add(address, "connection");
             return;
@@ -40,29 +40,56 @@ public sealed class ConnectionGate(int maxConnections, int maxPerAddress, Refusa
         }
         finally
         {
-            Leave(address);
+            Leave(address, place);
         }
     }
 
-    private bool TryEnter(string address)
+    private LinkedListNode<ConnectionContext> TryEnter(string address, ConnectionContext connection, out ConnectionContext evicted)
     {
+        evicted = null;
         lock (_lock)
         {
-            int held = _perAddress.GetValueOrDefault(address);
-            if (_open >= maxConnections || held >= maxPerAddress) return false;
-            if (_open >= maxConnections - Reserve && held >= ReserveHeldBelow) return false;
-            _perAddress[address] = held + 1;
+            var holder = _holders.GetValueOrDefault(address);
+            int held = holder?.Connections.Count ?? 0;
+            if (held >= maxPerAddress) return null;
+            if (_open >= maxConnections)
+            {
+                var busiest = _byLoad.Max!;
+                if (busiest.Connections.Count <= held + 1) return null;
+                evicted = busiest.Connections.First!.Value;
+                Remove(busiest, busiest.Connections.First);
+            }
+            if (holder is null) _holders[address] = holder = new Holder(address);
+            else _byLoad.Remove(holder);
+            var place = holder.Connections.AddLast(connection);
+            _byLoad.Add(holder);
             _open++;
-            return true;
+            return place;
         }
     }
 
-    private void Leave(string address)
+    private void Leave(string address, LinkedListNode<ConnectionContext> place)
     {
         lock (_lock)
         {
-            _open--;
-            if (--_perAddress[address] == 0) _perAddress.Remove(address);
+            // An evicted connection has already given its place up.
+            if (place.List is null) return;
+            Remove(_holders[address], place);
         }
+    }
+
+    private void Remove(Holder holder, LinkedListNode<ConnectionContext> place)
+    {
+        _byLoad.Remove(holder);
+        holder.Connections.Remove(place);
+        _open--;
+        if (holder.Connections.Count == 0) _holders.Remove(holder.Address);
+        else _byLoad.Add(holder);
+    }
+
+    private sealed class Holder(string address)
+    {
+        public string Address { get; } = address;
+        public LinkedList<ConnectionContext> Connections { get; } = new();
     }
 }

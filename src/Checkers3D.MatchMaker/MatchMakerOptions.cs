@@ -53,7 +53,8 @@ public sealed record MatchMakerOptions
     public int RequestsPerMinute { get; init; } = 120;
 
     /// <summary>A match whose host's relay link has not refreshed it for this long is gone.</summary>
-    public TimeSpan MatchLifetime { get; init; } = TimeSpan.FromSeconds(30);
+    /// <remarks>Three heartbeats: one missed refresh is forgiven, and the matches of an instance that died leave every list within seconds.</remarks>
+    public TimeSpan MatchLifetime { get; init; } = TimeSpan.FromSeconds(6);
 
     /// <summary>How often the relay refreshes the matches it holds and looks for ones ended elsewhere.</summary>
     public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(2);

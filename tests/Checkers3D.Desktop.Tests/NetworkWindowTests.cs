@@ -24,7 +24,7 @@ public sealed class NetworkWindowTests(ITestOutputHelper output)
         using var client = DesktopProcess.Start("--data-dir", clientFolder, "--join", "127.0.0.1:" + port, "--lan-broadcast", "127.0.0.1",
             "--screenshot", clientShot, "--frames", "1000000");
         string clientWindow = client.WaitForWindow();
-        WaitForLine(clientFolder, "Client conected at");
+        WaitForLine(clientFolder, "connected to the host at");
 
         // White's step from (2, 2) to (1, 3) in the host's window, then Black's from (5, 5) to (4, 4) in the
         // client's, which looks from Black's side once its camera has glided into play.

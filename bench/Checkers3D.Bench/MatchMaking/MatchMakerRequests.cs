@@ -10,7 +10,7 @@ internal static class MatchMakerRequests
 
     public static MatchInfo Join(HttpClient http, string networkId) => Read(http.PostAsJsonAsync($"matches/{networkId}/join", new { }).Result);
 
-    private static MatchInfo Read(HttpResponseMessage response)
+    public static MatchInfo Read(HttpResponseMessage response)
     {
         var match = JsonDocument.Parse(response.Content.ReadAsStringAsync().Result).RootElement.GetProperty("match");
         return new MatchInfo(match.GetProperty("networkId").GetString(), match.GetProperty("nodeId").GetInt32(), match.GetProperty("token").GetString(),

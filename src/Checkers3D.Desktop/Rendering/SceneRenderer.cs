@@ -204,7 +204,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         double near = camera.NearClip, far = Math.Min(camera.FarClip, 200f);
-        double top = camera.Orthographic ? camera.OrthographicSize : near * Math.Tan(camera.FieldOfView * Math.PI / 360.0);
+        double top = camera.Orthographic ? camera.OrthographicSize : near * camera.HalfViewSlope;
         double right = top * width / Math.Max(1, height);
         if (camera.Orthographic) Rlgl.Ortho(-right, right, -top, top, near, far);
         else Rlgl.Frustum(-right, right, -top, top, near, far);

@@ -13,11 +13,7 @@ public class ChallengesBackKey : Behaviour
     protected override void Update()
     {
         if (!Input.BackPressed) return;
-        if (helpCards.Find(card => card.ActiveSelf) is { } open)
-        {
-            open.SetActive(false);
-            list.SetActive(true);
-        }
+        if (helpCards.Find(card => card.ActiveSelf) is { } open) open.SetActive(false);
         else if (list.ActiveSelf) toMainMenu();
     }
 }

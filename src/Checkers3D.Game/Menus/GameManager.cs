@@ -15,17 +15,11 @@ public class GameManager : Behaviour
         Local.SetActive(false);
     }
 
-    public void OpenLcoalScene()
-    {
-        Local.SetActive(true);
-        MainMenu.SetActive(false);
-    }
+    // The help cards open over the list, shading it: the list holds the scene's camera, so hiding it left the
+    // whole window black behind the card.
+    public void OpenLcoalScene() => Local.SetActive(true);
 
-    public void OpenAIScene()
-    {
-        AI.SetActive(true);
-        MainMenu.SetActive(false);
-    }
+    public void OpenAIScene() => AI.SetActive(true);
 
     public void OpenLevelScecne(int Levelindex)
     {

@@ -44,6 +44,8 @@ public static class SettingsKeys
     public const string MatchMakerUrl = "matchMakerUrl";
     /// <summary>The one address a hosted game takes players on (an IP address); empty, every interface.</summary>
     public const string ListenAddress = "listenAddress";
+    /// <summary>The seat this client last took: "host:port secret", claimed again on joining that host; empty, none.</summary>
+    public const string NetworkSeat = "networkSeat";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
     /// <summary>1 while the move list beside the board is hidden.</summary>
@@ -107,6 +109,7 @@ public static class SettingsKeys
         (AdSessions, typeof(int), 0),
         (MatchMakerUrl, typeof(string), ""),
         (ListenAddress, typeof(string), ""),
+        (NetworkSeat, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),

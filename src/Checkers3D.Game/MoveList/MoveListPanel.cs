@@ -26,13 +26,28 @@ public class MoveListPanel : Behaviour
     private int _firstRow;
     private int _rows;
 
+    private bool _chosen;
+
     public bool Shown => panel.ActiveSelf;
 
-    protected override void Start() => panel.SetActive(Settings.GetInt(SettingsKeys.MoveListHidden) == 0);
+    /// <summary>While set (a lobby over the board), the list stays hidden whatever the player chose.</summary>
+    public bool HeldBack { get; set; }
+
+    protected override void Start()
+    {
+        _chosen = Settings.GetInt(SettingsKeys.MoveListHidden) == 0;
+        panel.SetActive(_chosen);
+    }
 
     protected override void Update()
     {
-        if (!panel.ActiveSelf) return;
+        bool show = _chosen && !HeldBack;
+        if (panel.ActiveSelf != show)
+        {
+            panel.SetActive(show);
+            _shownVersion = -1;
+        }
+        if (!show) return;
         if (recorder.Version != _shownVersion)
         {
             _shownVersion = recorder.Version;
@@ -47,8 +62,9 @@ public class MoveListPanel : Behaviour
     /// <summary>Shows or hides the list; the choice is kept for the next game.</summary>
     public void Toggle()
     {
-        panel.SetActive(!panel.ActiveSelf);
-        Settings.SetInt(SettingsKeys.MoveListHidden, panel.ActiveSelf ? 0 : 1);
+        _chosen = !_chosen;
+        Settings.SetInt(SettingsKeys.MoveListHidden, _chosen ? 0 : 1);
+        panel.SetActive(_chosen && !HeldBack);
         _shownVersion = -1;
     }
 

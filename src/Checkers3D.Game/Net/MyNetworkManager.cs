@@ -9,7 +9,15 @@ public class MyNetworkManager : NetworkManager
     /// <summary>This device's side, the gate the controller compares with the side to move; unset until a session starts.</summary>
     [ThreadStatic] public static string MyPlayerColor;
 
+    /// <summary>How long the seat of a player who dropped out of a game under way is kept for them.</summary>
+    public const float ComeBackSeconds = 60f;
+
     public Board b_Board;
+
+    /// <summary>The piece templates a game laid out for a returning player is made of.</summary>
+    public GameObject whitePawn, blackPawn;
+
+    private float _comeBackBy;
 
     /// <summary>The host's opponent left: the host may play on alone, but its board holds a game no newcomer could join.</summary>
     public bool OpponentLeft { get; private set; }
@@ -29,11 +37,95 @@ public class MyNetworkManager : NetworkManager
         MyPlayerColor = "White";
     }
 
+    /// <summary>The side of this device's opponent: the remote client's, on the host.</summary>
+    public static string OpponentSide => TurnProtocol.Opponent(MyPlayerColor) ?? RemoteSide;
+
+    /// <summary>This device asked for another game once this one ended; it starts when the other side asks too.</summary>
+    public bool RematchOffered { get; private set; }
+
+    /// <summary>The other side asked for another game.</summary>
+    public bool RematchAsked { get; private set; }
+
+    /// <summary>"Play again" in a session: asks the other side for a rematch; the host starts it once both want it.</summary>
+    public void OfferRematch()
+    {
+        if (RematchOffered) return;
+        RematchOffered = true;
+        SendRematch();
+        StartRematchWhenAgreed();
+    }
+
+    public override void OnRematchAsked()
+    {
+        RematchAsked = true;
+        StartRematchWhenAgreed();
+    }
+
+    // Only the host starts it, so both devices begin the same game; the colours swap, White opens as ever.
+    private void StartRematchWhenAgreed()
+    {
+        if (!IsServerActive || !RematchOffered || !RematchAsked) return;
+        MyPlayerColor = OpponentSide;
+        SendNewGame(_ => OpponentSide);
+        StartNewGame();
+    }
+
+    public override void OnNewGame(string side)
+    {
+        if (TurnProtocol.Opponent(side) is null) throw new MalformedMessageException($"\"{side}\" is no side");
+        MyPlayerColor = side;
+        StartNewGame();
+    }
+
+    private void StartNewGame()
+    {
+        RematchOffered = RematchAsked = false;
+        NetworkGameState.LayNewGame(b_Board, whitePawn, blackPawn);
+        Log.Info($"a new game: this side plays {MyPlayerColor}");
+    }
+
+    /// <summary>On the host, while a seat is kept: the seconds its player has left to come back.</summary>
+    public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? MathF.Max(0f, _comeBackBy - Engine.Time.Time) : null;
+
     public void MyClientStart()
     {
         MyPlayerColor = RemoteSide;
         CouldNotConnect = false;
+        seatToClaim = StoredSeat();
         StartClient();
+    }
+
+    // The seat taken last at this very host, if any: a player coming back after a drop or a restart claims it.
+    private string StoredSeat()
+    {
+        string[] stored = Settings.GetString(SettingsKeys.NetworkSeat).Split(' ');
+        return stored.Length == 2 && stored[0] == SeatPlace ? stored[1] : null;
+    }
+
+    private string SeatPlace => $"{networkAddress}:{networkPort}";
+
+    public override void OnSeatTaken(NetworkBehaviour player, string secret)
+    {
+        if (matchInfo is null) Settings.SetString(SettingsKeys.NetworkSeat, $"{SeatPlace} {secret}");
+    }
+
+    public override void OnSeatClaimed(NetworkBehaviour player, NetworkConnection connection)
+    {
+        Log.Info($"{OpponentSide} came back");
+        SendGameState(connection, writer => NetworkGameState.Write(writer, b_Board, OpponentSide));
+    }
+
+    public override void OnGameState(NetworkReader reader) => MyPlayerColor = NetworkGameState.Read(reader, b_Board, whitePawn, blackPawn);
+
+    protected override void Update()
+    {
+        base.Update();
+        if (ComeBackSecondsLeft is not 0f) return;
+        ReleaseHeldSeats();
+        OpponentLeft = true;
+        Log.Info($"{OpponentSide} did not come back within {ComeBackSeconds:0} s: {MyPlayerColor} wins");
+        if (MyPlayerColor == "White") b_Board.VictoryW();
+        else b_Board.VictoryB();
     }
 
     public override void OnClientConnect(NetworkConnection connection)
@@ -51,10 +143,23 @@ public class MyNetworkManager : NetworkManager
         base.OnClientDisconnect(connection);
     }
 
-    // A peer that never got a player (a stranger, one that failed the class check) was no opponent.
+    // Begun and not over: before the first move a seat given up is simply free again.
+    private bool GameUnderWay => b_Board.GetComponent<MoveRecorder>().Moves.Count > 0 && !b_Board.WinPanel.ActiveSelf;
+
+    // A peer that never got a player (a stranger, one that failed the class check) was no opponent. An opponent
+    // whose connection went during a game under way keeps the seat for a while, to claim it again with its
+    // secret; one this host dropped for breaking the rules does not.
     public override void OnServerDisconnect(NetworkConnection connection)
     {
-        OpponentLeft |= Objects.Values.Any(player => player.ConnectionToClient == connection);
+        bool opponent = Objects.Values.Any(player => player.ConnectionToClient == connection);
+        if (opponent && !DroppedForAFault && GameUnderWay)
+        {
+            HoldSeats(connection);
+            _comeBackBy = Engine.Time.Time + ComeBackSeconds;
+            Log.Info($"{OpponentSide} dropped out; the seat is kept for {ComeBackSeconds:0} s");
+            return;
+        }
+        OpponentLeft |= opponent;
         base.OnServerDisconnect(connection);
     }
 }

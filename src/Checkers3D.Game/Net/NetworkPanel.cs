@@ -21,6 +21,8 @@ public class NetworkPanel : Behaviour
     public GameObject lostCard;
     public GameObject endPanel;
     public Exit exit;
+    /// <summary>Kept out of the lobby's way: the games heard on the network take its place beside the lobby.</summary>
+    public MoveListPanel moveList;
 
     private string _notice = "";
     // Leaving a relayed match closes its connection too, which is no loss to report.
@@ -50,17 +52,19 @@ public class NetworkPanel : Behaviour
         UiBuilder.Button(engine, canvas, "LeaveButton", "Main menu", new Vec2(0f, 0f), new Vec2(105, 45), new Vec2(170, 54), networkPanel.Leave);
         networkPanel.leaveButton = UiBuilder.Button(engine, canvas, "LeaveMatchButton", "Leave match", new Vec2(0f, 0f), new Vec2(105, 110), new Vec2(170, 54), networkPanel.LeaveMatch).GameObject;
         networkPanel.leaveButton.SetActive(false);
-        networkPanel.lostCard = LostCard(engine, canvas, canvas.GetComponent<MainManu>());
+        networkPanel.lostCard = LostCard(engine, canvas, canvas.GetComponent<MainManu>(), networkPanel.Join);
         return networkPanel;
     }
 
-    // A lost game cannot be picked up again on this board: a fresh scene brings a fresh board and session.
-    private static GameObject LostCard(Engine engine, GameObject canvas, MainManu menu)
+    // A lost game is picked up again by joining the same host, which keeps the seat for a while; a fresh scene
+    // brings a fresh board and session.
+    private static GameObject LostCard(Engine engine, GameObject canvas, MainManu menu, Action rejoin)
     {
-        var card = UiBuilder.Panel(engine, canvas, "ConnectionLostPanel", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(560, 200));
+        var card = UiBuilder.Panel(engine, canvas, "ConnectionLostPanel", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(600, 200));
         UiBuilder.Text(engine, card, "ConnectionLostTitle", "Connection lost", new Vec2(0.5f, 1f), new Vec2(0, -45), new Vec2(520, 50), 34f);
-        UiBuilder.Button(engine, card, "NewGameButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 55), new Vec2(240, 64), menu.Restart);
-        UiBuilder.Button(engine, card, "LostMainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 55), new Vec2(240, 64), menu.MainScence);
+        UiBuilder.Button(engine, card, "RejoinButton", "Rejoin", new Vec2(0.5f, 0f), new Vec2(-195, 55), new Vec2(180, 64), rejoin);
+        UiBuilder.Button(engine, card, "NewGameButton", "Play again", new Vec2(0.5f, 0f), new Vec2(0, 55), new Vec2(180, 64), menu.Restart);
+        UiBuilder.Button(engine, card, "LostMainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(195, 55), new Vec2(180, 64), menu.MainScence);
         card.SetActive(false);
         return card;
     }
@@ -127,6 +131,7 @@ public class NetworkPanel : Behaviour
     {
         string text = StatusText();
         panel.SetActive(!InSession && !Lost);
+        moveList.HeldBack = panel.ActiveSelf;
         leaveButton.SetActive(manager.matchInfo is not null);
         // A client without its host has only a stale board left; a host whose opponent left may play on, and the
         // end panel has its own way on, so neither is asked.
@@ -139,16 +144,31 @@ public class NetworkPanel : Behaviour
     private string StatusText()
     {
         bool relayed = manager.matchInfo is not null;
+        if (manager.RefusedReason is { } reason) return "The host refused: " + reason;
         if (Lost) return "Connection lost";
         if (manager.CouldNotConnect) return $"Could not reach {manager.networkAddress}";
         if (manager.IsHost)
         {
-            if (Opponent() is { } peer) return relayed ? "Opponent connected: you play White" : $"Connected to {peer}: you play White";
+            if (manager.ComeBackSecondsLeft is { } left) return $"Waiting for {MyNetworkManager.OpponentSide} to come back… {MathF.Ceiling(left):0} s";
+            if (RematchText() is { } rematch) return rematch;
+            if (Opponent() is { } peer) return relayed ? $"Opponent connected: you play {MyNetworkManager.MyPlayerColor}" : $"Connected to {peer}: you play {MyNetworkManager.MyPlayerColor}";
             return relayed ? "Waiting for an opponent… (through the match maker)" : $"Waiting for an opponent… (port {manager.ListeningPort})";
         }
         string host = relayed ? "the match maker's relay" : manager.networkAddress;
-        if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play Black";
+        if (manager.IsClientActive && RematchText() is { } asked) return asked;
+        if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play {MyNetworkManager.MyPlayerColor}";
         return _notice.Length > 0 ? _notice : matchmaking.Status;
+    }
+
+    private string RematchText() =>
+        manager.RematchOffered ? "Rematch offered: waiting for your opponent"
+        : manager.RematchAsked ? "Your opponent wants a rematch: Play again to accept, colours swapped" : null;
+
+    /// <summary>"Play again" on the end panel: a rematch while the session lasts, a fresh scene otherwise.</summary>
+    public void PlayAgain(MainManu menu)
+    {
+        if (InSession && !Lost) manager.OfferRematch();
+        else menu.Restart();
     }
 
     // The address alone, as the player would type it, not the dual-stack listener's mapped form of it.

@@ -369,11 +369,11 @@ public class SyncingVars : NetworkBehaviour
 
     private void Refuse(string command, string why) => Log.Warning($"refused {command} from {ConnectionToClient?.Peer}: {why}");
 
-    /// <summary>The remote player plays Black: its piece pick must be a piece of its side, on its turn.</summary>
+    /// <summary>The remote player's piece pick must be a piece of its side, on its turn.</summary>
     private string RefusedPiece(Vec3 pos)
     {
         FindBoard();
-        if (Game.s_player != MyNetworkManager.RemoteSide) return "it is not its turn";
+        if (Game.s_player != MyNetworkManager.OpponentSide) return "it is not its turn";
         if (!IsSquare(pos, out var square)) return $"{pos} is no square of the board";
         b_Board.FillArrayg_pawns();
         var piece = b_Board.G_Pawns[square.X, square.Z];
@@ -439,10 +439,11 @@ public class SyncingVars : NetworkBehaviour
         }
         uint mask = reader.ReadPackedUInt32();
         if ((mask & ~(ColorBit | ClickedQuadBit | ActivePawnBit)) != 0) throw new MalformedMessageException($"the dirty mask {mask} names no variable");
-        // The whole update is read before any hook runs, so a truncated one changes nothing.
+        // The whole update is read and checked before any hook runs, so a truncated or padded one changes nothing.
         string color = (mask & ColorBit) != 0 ? reader.ReadString() : null;
         var clickedQuad = (mask & ClickedQuadBit) != 0 ? reader.ReadVector3() : default;
         var activePawn = (mask & ActivePawnBit) != 0 ? reader.ReadVector3() : default;
+        reader.ExpectEnd();
         if ((mask & ColorBit) != 0) WhenAtRest(() => SetColor(color));
         if ((mask & ClickedQuadBit) != 0) WhenAtRest(() => CmdSetnet_ClickedQuad(clickedQuad));
         if ((mask & ActivePawnBit) != 0) WhenAtRest(() => CmdSetnet_ActivePawn(activePawn));

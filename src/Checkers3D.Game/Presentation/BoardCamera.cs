@@ -20,6 +20,9 @@ public static class BoardCamera
         camera.Transform.Rotation = CameraClips.LookRotation(CameraClips.WhitePosition, CameraClips.WhiteTarget);
         var lens = camera.GetComponent<Camera>() ?? camera.AddComponent<Camera>();
         lens.FieldOfView = FieldOfView;
+        // The panels beside the board are laid out for a 16:9 window; a squarer one sees the board smaller instead
+        // of under them.
+        lens.NarrowestAspect = 16f / 9f;
         lens.Background = Background;
         var animator = camera.GetComponent<Animator>() ?? camera.AddComponent<Animator>();
         animator.Controller = CameraClips.CreateController();

@@ -39,18 +39,8 @@ public class GameReplay : Behaviour
         title.Text = $"{game.Tag("White")} – {game.Tag("Black")}   {game.Result}   {game.Tag("Date")}";
         b_Board.displayWtext.Text = game.Tag("White");
         b_Board.displayBtext.Text = game.Tag("Black");
-        _moves = [];
-        int white = 0, black = 0;
-        for (int i = 0; i < _replay.Moves.Count; i++)
-        {
-            var move = _replay.Moves[i];
-            var before = _replay.Positions[i].Board;
-            _moves.Add(new RecordedMove(_replay.Sides[i], MoveNotation.Format(move.i_moves), move.i_moves[0],
-                MoveNotation.Landing(move.i_moves), before, move.i_pawns1D, white, black));
-            int taken = PawnCaptures(before, move.i_moves);
-            if (_replay.Sides[i] == "White") white += taken;
-            else black += taken;
-        }
+        var (moves, white, black) = _replay.Recorded();
+        _moves = moves;
         _finalScores = (white, black);
         slider.MaxValue = Math.Max(1, _moves.Count);
         ShowPosition(0);
@@ -75,24 +65,5 @@ public class GameReplay : Behaviour
         b_Board.WhiteScore.Text = whiteScore.ToString(CultureInfo.InvariantCulture);
         b_Board.BlackScore.Text = blackScore.ToString(CultureInfo.InvariantCulture);
         caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}";
-    }
-
-    /// <summary>
-    /// The pieces a move's record takes as the board counts them in play: each hop of a pawn's capture until it
-    /// reaches the far row and is crowned; captures by queens are not counted.
-    /// </summary>
-    private static int PawnCaptures(int[] before, int[] path)
-    {
-        int piece = before[path[0]];
-        // A step is a two-cell record; a capture chain's is longer.
-        if (path.Length == 2 || piece is not (Constants.WhitePawnNumber or Constants.BlackPawnNumber)) return 0;
-        int farRow = piece == Constants.WhitePawnNumber ? 7 : 0;
-        int hops = 0;
-        for (int k = 1; k < path.Length && path[k] != -1; k++)
-        {
-            hops++;
-            if (PaddedBoard.Square(path[k]).Y == farRow) break;
-        }
-        return hops;
     }
 }

@@ -43,7 +43,7 @@ public class GameSaver : Behaviour
         var moves = recorder.Moves;
         var tags = new List<KeyValuePair<string, string>>
         {
-            new("Event", "checkers3d: " + Event),
+            new("Event", SavedGames.EventPrefix + Event),
             new("Date", DateTime.Now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture)),
             new("White", b_Board.displayWtext.Text),
             new("Black", b_Board.displayBtext.Text),

@@ -61,4 +61,41 @@ public sealed class PdnReplay
         error = null;
         return true;
     }
+
+    /// <summary>The moves as the move list records them, with the pawns-taken counters before each and at the end.</summary>
+    public (List<RecordedMove> Moves, int WhiteScore, int BlackScore) Recorded()
+    {
+        var moves = new List<RecordedMove>();
+        int white = 0, black = 0;
+        for (int i = 0; i < Moves.Count; i++)
+        {
+            var move = Moves[i];
+            var before = Positions[i].Board;
+            moves.Add(new RecordedMove(Sides[i], MoveNotation.Format(move.i_moves), move.i_moves[0],
+                MoveNotation.Landing(move.i_moves), before, move.i_pawns1D, white, black));
+            int taken = PawnCaptures(before, move.i_moves);
+            if (Sides[i] == "White") white += taken;
+            else black += taken;
+        }
+        return (moves, white, black);
+    }
+
+    /// <summary>
+    /// The pieces a move's record takes as the board counts them in play: each hop of a pawn's capture until it
+    /// reaches the far row and is crowned; captures by queens are not counted.
+    /// </summary>
+    private static int PawnCaptures(int[] before, int[] path)
+    {
+        int piece = before[path[0]];
+        // A step is a two-cell record; a capture chain's is longer.
+        if (path.Length == 2 || piece is not (Constants.WhitePawnNumber or Constants.BlackPawnNumber)) return 0;
+        int farRow = piece == Constants.WhitePawnNumber ? 7 : 0;
+        int hops = 0;
+        for (int k = 1; k < path.Length && path[k] != -1; k++)
+        {
+            hops++;
+            if (PaddedBoard.Square(path[k]).Y == farRow) break;
+        }
+        return hops;
+    }
 }

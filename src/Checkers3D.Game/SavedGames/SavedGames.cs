@@ -7,6 +7,8 @@ namespace Checkers3D.Game;
 public static class SavedGames
 {
     public const string FolderName = "games";
+    /// <summary>Begins the event tag of every game the program saves; the mode follows it.</summary>
+    public const string EventPrefix = "checkers3d: ";
 
     public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
@@ -53,6 +55,17 @@ public static class SavedGames
     {
         if (!TryLoad(path, out var game, out string error))
             return new SavedGame(path, "", "", "", "", "", error);
-        return new SavedGame(path, game.Tag("Date"), game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null);
+        string date = game.Tag("Date");
+        return new SavedGame(path, date, game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null, SavedAt(path) ?? date, game.Moves.Count);
+    }
+
+    // The file's name is the moment it was saved, as Save wrote it.
+    private static string SavedAt(string path)
+    {
+        string stem = Path.GetFileNameWithoutExtension(path);
+        const string stamp = "yyyyMMdd-HHmmss";
+        return stem.Length >= stamp.Length && DateTime.TryParseExact(stem[..stamp.Length], stamp, CultureInfo.InvariantCulture, DateTimeStyles.None, out var at)
+            ? at.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : null;
     }
 }

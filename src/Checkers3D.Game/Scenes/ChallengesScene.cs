@@ -47,8 +47,8 @@ public static class ChallengesScene
             ("RulesButton", "Rules", manager.OpenLcoalScene),
             ("ComputerButton", "The computer", manager.OpenAIScene),
             ("ChallengesBackButton", "Main menu", play.MainScence));
-        manager.Local = HelpCard(engine, "Local", "Win by taking every black piece. Captures are compulsory and a piece that can capture again must.", manager);
-        manager.AI = HelpCard(engine, "AI", "The computer plays Black and looks six moves ahead. Each level starts from a set position with White to move.", manager);
+        manager.Local = HelpCard(engine, "Local", "Win by taking every black piece. Captures are compulsory and a piece that can capture again must.");
+        manager.AI = HelpCard(engine, "AI", "The computer plays Black and looks six moves ahead. Each level starts from a set position with White to move.");
 
         var back = engine.CreateObject("BackKey").AddComponent<ChallengesBackKey>();
         back.list = list;
@@ -82,16 +82,14 @@ public static class ChallengesScene
         }
     }
 
-    private static GameObject HelpCard(Engine engine, string name, string text, GameManager manager)
+    /// <summary>A card over the shaded list, which stays in view beneath it and takes no press meanwhile.</summary>
+    private static GameObject HelpCard(Engine engine, string name, string text)
     {
         var canvas = UiBuilder.Canvas(engine, name);
-        var card = UiBuilder.Panel(engine, canvas, name + " Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(640, 300));
+        var shade = UiBuilder.Overlay(engine, canvas, name + " Shade");
+        var card = UiBuilder.Panel(engine, shade, name + " Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(640, 300));
         UiBuilder.Text(engine, card, name + " Text", text, new Vec2(0.5f, 0.5f), new Vec2(0, 40), new Vec2(580, 140), 26f);
-        MenuWidgets.ButtonRow(engine, card, 50, new Vec2(180, 54), (name + " Back", "Back", () =>
-        {
-            canvas.SetActive(false);
-            manager.MainMenu.SetActive(true);
-        }));
+        MenuWidgets.ButtonRow(engine, card, 50, new Vec2(180, 54), (name + " Back", "Back", () => canvas.SetActive(false)));
         return canvas;
     }
 }

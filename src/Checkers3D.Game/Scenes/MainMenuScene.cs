@@ -217,8 +217,9 @@ public static class MainMenuScene
             list.captions[row].FontSize = 19f;
         }
         list.pageCaption = UiBuilder.Text(engine, card, "SavedGamesPage", "", new Vec2(0.5f, 0f), new Vec2(0, 95), new Vec2(400, 30), 20f);
-        MenuWidgets.ButtonRow(engine, card, 46, new Vec2(160, 54), ("NewerGamesButton", "Newer", list.Newer), ("OlderGamesButton", "Older", list.Older),
+        var paging = MenuWidgets.ButtonRow(engine, card, 46, new Vec2(160, 54), ("NewerGamesButton", "Newer", list.Newer), ("OlderGamesButton", "Older", list.Older),
             ("SavedGamesBackButton", "Back", back));
+        (list.newer, list.older) = (paging[0], paging[1]);
         return list;
     }
 

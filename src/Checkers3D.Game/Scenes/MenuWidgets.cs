@@ -74,15 +74,17 @@ public static class MenuWidgets
         }
     }
 
-    /// <summary>A row of buttons along a card's bottom edge.</summary>
-    public static void ButtonRow(Engine engine, GameObject card, float y, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
+    /// <summary>A row of buttons along a card's bottom edge; the buttons, left to right.</summary>
+    public static UiButton[] ButtonRow(Engine engine, GameObject card, float y, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
     {
         float step = size.X + 16f;
         float first = -step * (buttons.Length - 1) / 2f;
+        var made = new UiButton[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, caption, onClick) = buttons[i];
-            UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 0f), new Vec2(first + i * step, y), size, onClick);
+            made[i] = UiBuilder.Button(engine, card, name, caption, new Vec2(0.5f, 0f), new Vec2(first + i * step, y), size, onClick);
         }
+        return made;
     }
 }

@@ -30,6 +30,8 @@ public static class NetworkScene
         caption.BlackTurn = scene.BlackTurn;
         var manager = engine.CreateObject("NetworkManager").AddComponent<MyNetworkManager>();
         manager.playerPrefab = PlayerTemplate();
+        manager.whitePawn = scene.WhitePawnTemplate;
+        manager.blackPawn = scene.BlackPawnTemplate;
         manager.matchMakerUri = MatchMakerUri(engine.Settings);
         manager.listenAddress = ListenAddress(engine.Settings, engine.Log);
         var spawner = engine.CreateObject("PiecesSpawner").AddComponent<Instantiate>();
@@ -42,6 +44,12 @@ public static class NetworkScene
         discovery.session = manager;
         var panel = NetworkPanel.Build(engine, scene.Canvas, manager);
         panel.endPanel = scene.WinPanel;
+        // Within a session the end panel's "Play again" asks the other side for a rematch instead.
+        var playAgain = scene.WinPanel.Transform.Children.Select(child => child.GameObject).Single(child => child.Name == "RestartButton").GetComponent<UiButton>();
+        playAgain.RemoveAllListeners();
+        var menu = scene.Canvas.GetComponent<MainManu>();
+        playAgain.AddListener(() => panel.PlayAgain(menu));
+        panel.moveList = scene.Canvas.GetComponent<MoveListPanel>();
         LanHostList.Build(engine, panel.panel, discovery);
         scene.MainCamera.AddComponent<OwnSideView>().manager = manager;
     }
@@ -73,10 +81,13 @@ public static class NetworkScene
         return player;
     }
 
-    // The pieces stand in one set, so a match's end removes them together and a fresh set takes their place.
-    private static void GatherPieces(Engine engine)
+    /// <summary>
+    /// Puts the pieces in one set, so a match's end removes them together and a fresh set takes their place;
+    /// again after a position is laid out.
+    /// </summary>
+    public static void GatherPieces(Engine engine)
     {
-        var set = engine.CreateObject(NetworkScene.PiecesSetName);
+        var set = engine.Find(NetworkScene.PiecesSetName) ?? engine.CreateObject(NetworkScene.PiecesSetName);
         foreach (var piece in engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn")))
             piece.Transform.SetParent(set.Transform, keepWorld: true);
     }

@@ -26,4 +26,22 @@ public static class MessageType
 
     /// <summary>Server to client: an object is gone.</summary>
     public const ushort ObjectDestroy = 8;
+
+    /// <summary>Server to client: the object whose seat this client holds, and the secret that claims it again.</summary>
+    public const ushort Seat = 9;
+
+    /// <summary>Client to server, after ready and instead of add player: the secret of a seat it held before.</summary>
+    public const ushort ClaimSeat = 10;
+
+    /// <summary>Server to client: why it is turned away; the server closes the connection after it.</summary>
+    public const ushort Refused = 11;
+
+    /// <summary>Server to a client that claimed its seat again: the game as it stands, laid out by the game.</summary>
+    public const ushort GameState = 12;
+
+    /// <summary>Either way, once a game has ended: this side wants another. No body.</summary>
+    public const ushort Rematch = 13;
+
+    /// <summary>Server to client, when both want another game: a new one starts, and the receiver plays the side named.</summary>
+    public const ushort NewGame = 14;
 }

@@ -24,6 +24,15 @@ public abstract class NetworkBehaviour : Behaviour
     /// <summary>On the server, the remote peer that owns the object; null for the host's own player.</summary>
     public NetworkConnection ConnectionToClient { get; internal set; }
 
+    /// <summary>
+    /// The secret that claims this player's seat: on the server every remote player's, on a client its own. A
+    /// seat is proved by it alone, never by an address.
+    /// </summary>
+    public string SeatSecret { get; internal set; }
+
+    /// <summary>On the server: the owner's connection is gone and the seat is kept for it to claim again.</summary>
+    public bool SeatHeld { get; internal set; }
+
     /// <summary>Replicated variables changed since the server last sent them, one bit each.</summary>
     public uint DirtyBits { get; private set; }
 

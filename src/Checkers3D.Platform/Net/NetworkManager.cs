@@ -1,5 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
 
 namespace Checkers3D.Platform;
 
@@ -63,8 +65,15 @@ public class NetworkManager : Behaviour
     private NetworkConnection _toServer;
     private CancellationTokenSource _connecting;
     private uint _nextNetId = 1;
+    private RemotePeer _leaving;
     // Counted on the listener's thread, so a connection over the cap is refused the moment it arrives.
     private int _admitted;
+
+    /// <summary>On a client: a seat secret to claim when it connects, instead of asking for a new player.</summary>
+    public string seatToClaim;
+
+    /// <summary>On a client: why the host turned it away, when it did; cleared by a new start.</summary>
+    public string RefusedReason { get; private set; }
 
     /// <summary>The last session ended because its connection broke, not because this side stopped it.</summary>
     public bool LostConnection { get; private set; }
@@ -189,6 +198,7 @@ public class NetworkManager : Behaviour
         }
         IsClientActive = true;
         LostConnection = false;
+        RefusedReason = null;
         _connecting = new CancellationTokenSource();
         string address = networkAddress;
         int port = networkPort;
@@ -253,8 +263,80 @@ public class NetworkManager : Behaviour
             return;
         }
         Send(connection, MessageType.Ready);
-        Send(connection, MessageType.AddPlayer);
+        if (string.IsNullOrEmpty(seatToClaim)) Send(connection, MessageType.AddPlayer);
+        else
+        {
+            _writer.StartMessage(MessageType.ClaimSeat);
+            _writer.TryWriteString(seatToClaim);
+            if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+        }
     }
+
+    /// <summary>On a client: the host gave this client a seat, and the secret that claims it again.</summary>
+    public virtual void OnSeatTaken(NetworkBehaviour player, string secret) { }
+
+    /// <summary>On the server: a remote player came back and claimed its held seat with its secret.</summary>
+    public virtual void OnSeatClaimed(NetworkBehaviour player, NetworkConnection connection) { }
+
+    /// <summary>On a client that claimed its seat again: the game as the host has it, as the host's game wrote it.</summary>
+    public virtual void OnGameState(NetworkReader reader) { }
+
+    /// <summary>The other side asked for another game (on the server: a remote player did).</summary>
+    public virtual void OnRematchAsked() { }
+
+    /// <summary>On a client: the host starts another game, in which this client plays <paramref name="side"/>.</summary>
+    public virtual void OnNewGame(string side) { }
+
+    /// <summary>Asks the other side for another game: the host asks its players, a client its host.</summary>
+    protected void SendRematch()
+    {
+        _writer.StartMessage(MessageType.Rematch);
+        if (!_writer.TryFinishMessage()) return;
+        if (_toServer is { } server) server.Send(_writer.Written);
+        foreach (var peer in _peers)
+            if (peer.HasPlayer) peer.Connection.Send(_writer.Written);
+    }
+
+    /// <summary>Tells the players another game starts, and the side each of them plays in it.</summary>
+    protected void SendNewGame(Func<NetworkBehaviour, string> sideOf)
+    {
+        foreach (var behaviour in _objects.Values)
+        {
+            if (behaviour.ConnectionToClient is not { IsOpen: true } connection) continue;
+            _writer.StartMessage(MessageType.NewGame);
+            _writer.TryWriteString(sideOf(behaviour));
+            if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+        }
+    }
+
+    /// <summary>Sends a client the game as it stands, written by the game.</summary>
+    protected void SendGameState(NetworkConnection connection, Action<NetworkWriter> write)
+    {
+        _writer.StartMessage(MessageType.GameState);
+        write(_writer);
+        if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+        else Log.Error("the game is too long to send");
+    }
+
+    /// <summary>
+    /// Keeps the player objects of a peer that left, for it to claim again with its seat's secret; no newcomer
+    /// may have them meanwhile.
+    /// </summary>
+    protected void HoldSeats(NetworkConnection connection)
+    {
+        foreach (var behaviour in _objects.Values)
+            if (behaviour.ConnectionToClient == connection) behaviour.SeatHeld = true;
+    }
+
+    /// <summary>Gives up every held seat: their players are gone on every peer.</summary>
+    protected void ReleaseHeldSeats()
+    {
+        foreach (var (id, behaviour) in _objects.ToArray())
+            if (behaviour.SeatHeld) Remove(id, behaviour);
+    }
+
+    /// <summary>A seat is held for a player who left.</summary>
+    public bool HoldsASeat => _objects.Values.Any(behaviour => behaviour.SeatHeld);
 
     /// <summary>This device's client lost its server, or never reached it (null).</summary>
     public virtual void OnClientDisconnect(NetworkConnection connection) => Shutdown();
@@ -263,14 +345,16 @@ public class NetworkManager : Behaviour
     public virtual void OnServerDisconnect(NetworkConnection connection)
     {
         foreach (var (id, behaviour) in _objects.ToArray())
-        {
-            if (behaviour.ConnectionToClient != connection) continue;
-            _objects.Remove(id);
-            Engine.DestroyImmediate(behaviour.GameObject);
-            _writer.StartMessage(MessageType.ObjectDestroy);
-            _writer.WritePackedUInt32(id);
-            Broadcast();
-        }
+            if (behaviour.ConnectionToClient == connection) Remove(id, behaviour);
+    }
+
+    private void Remove(uint id, NetworkBehaviour behaviour)
+    {
+        _objects.Remove(id);
+        Engine.DestroyImmediate(behaviour.GameObject);
+        _writer.StartMessage(MessageType.ObjectDestroy);
+        _writer.WritePackedUInt32(id);
+        Broadcast();
     }
 
     // ---- server side ----
@@ -310,11 +394,20 @@ public class NetworkManager : Behaviour
         if (!_peers.Remove(peer)) return;
         if (peer.Admitted) Interlocked.Decrement(ref _admitted);
         Log.Warning($"dropped {peer.Connection.Peer}: {reason}");
+        _leaving = peer;
         OnServerDisconnect(peer.Connection);
+        _leaving = null;
         if (matchInfo is not null) RelayLost(matchInfo, "the opponent left");
     }
 
-    private void Drop(RemotePeer peer, string reason) => peer.Connection.Close(reason);
+    private void Drop(RemotePeer peer, string reason)
+    {
+        peer.Dropped = true;
+        peer.Connection.Close(reason);
+    }
+
+    /// <summary>In <see cref="OnServerDisconnect"/>: this host dropped the peer for breaking the rules, it did not just go.</summary>
+    protected bool DroppedForAFault => _leaving is { Dropped: true };
 
     private void ServerReceive(RemotePeer peer, NetworkMessage message)
     {
@@ -332,6 +425,8 @@ public class NetworkManager : Behaviour
                 case MessageType.ClassCheck: CheckClasses(peer, reader); break;
                 case MessageType.Ready: Ready(peer); break;
                 case MessageType.AddPlayer: AddPlayer(peer); break;
+                case MessageType.ClaimSeat: ClaimSeat(peer, reader); break;
+                case MessageType.Rematch: ServerRematch(peer, reader); break;
                 case MessageType.Command: RunCommand(peer, reader); break;
                 default: Drop(peer, $"sent a message of type {message.Type}, which a server does not take"); break;
             }
@@ -340,6 +435,9 @@ public class NetworkManager : Behaviour
         {
             Drop(peer, "sent a malformed message: " + e.Message);
         }
+        // What the message changed goes out now, not with the frame's changes: a message can arrive between
+        // frames, and the peer should not wait a frame for the answer.
+        SendChangedState();
     }
 
     private void CheckClasses(RemotePeer peer, NetworkReader reader)
@@ -372,13 +470,71 @@ public class NetworkManager : Behaviour
     {
         if (!peer.IsReady) Drop(peer, "asked for a player object before it was ready");
         else if (peer.HasPlayer) Drop(peer, "asked for a second player object");
+        // The seat of a player who left is theirs until they give it up: a newcomer would take their pieces.
+        else if (HoldsASeat) Refuse(peer, "the game is under way and its free seat is kept for the player who left");
         // A third player would be handed a side that is already taken, and with it the right to move its pieces.
-        else if (_objects.Count >= maxPlayers) Drop(peer, "asked to join a game that is full");
+        else if (_objects.Count >= maxPlayers) Refuse(peer, "the game is full");
         else
         {
             peer.HasPlayer = true;
-            Spawn(peer.Connection);
+            var player = Spawn(peer.Connection);
+            if (player is null) return;
+            player.SeatSecret = RandomNumberGenerator.GetHexString(32, lowercase: true);
+            SendSeat(peer.Connection, player);
         }
+    }
+
+    private void ServerRematch(RemotePeer peer, NetworkReader reader)
+    {
+        Whole(reader, 0);
+        if (!peer.HasPlayer) Drop(peer, "asked for a rematch without a seat");
+        else OnRematchAsked();
+    }
+
+    // A secret nobody holds is a newcomer's: a free seat is anyone's, so it is asked for as add player would.
+    private void ClaimSeat(RemotePeer peer, NetworkReader reader)
+    {
+        string secret = Whole(reader, reader.ReadString());
+        if (!peer.IsReady) Drop(peer, "claimed a seat before it was ready");
+        else if (peer.HasPlayer) Drop(peer, "claimed a seat while it holds one");
+        else if (SeatOf(secret) is not { } seat) AddPlayer(peer);
+        else TakeOver(peer, seat);
+    }
+
+    private NetworkBehaviour SeatOf(string secret)
+    {
+        var given = Encoding.UTF8.GetBytes(secret);
+        return _objects.Values.FirstOrDefault(behaviour => behaviour.SeatSecret is { } held
+            && CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(held), given));
+    }
+
+    // The secret proves the seat: a connection that still holds it (a blip the host has not noticed yet) is old.
+    private void TakeOver(RemotePeer peer, NetworkBehaviour seat)
+    {
+        var old = seat.ConnectionToClient;
+        seat.ConnectionToClient = peer.Connection;
+        seat.SeatHeld = false;
+        peer.HasPlayer = true;
+        if (old is { IsOpen: true }) old.Close("its seat was claimed by a new connection holding its secret");
+        Log.Info($"{peer.Connection.Peer} claimed its seat again");
+        SendSeat(peer.Connection, seat);
+        OnSeatClaimed(seat, peer.Connection);
+    }
+
+    private void SendSeat(NetworkConnection connection, NetworkBehaviour player)
+    {
+        _writer.StartMessage(MessageType.Seat);
+        _writer.WritePackedUInt32(player.NetId);
+        _writer.TryWriteString(player.SeatSecret);
+        if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+    }
+
+    private void Refuse(RemotePeer peer, string reason)
+    {
+        _writer.StartMessage(MessageType.Refused);
+        _writer.TryWriteString(reason);
+        if (_writer.TryFinishMessage()) peer.Connection.Send(_writer.Written);
+        Drop(peer, "refused: " + reason);
     }
 
     private void RunCommand(RemotePeer peer, NetworkReader reader)
@@ -406,17 +562,18 @@ public class NetworkManager : Behaviour
         body?.Invoke();
     }
 
-    private void Spawn(NetworkConnection owner)
+    private NetworkBehaviour Spawn(NetworkConnection owner)
     {
         if (playerPrefab is null)
         {
             Log.Error("the session has no player template");
-            return;
+            return null;
         }
         var behaviour = Place(_nextNetId++, isLocalPlayer: owner is null);
         behaviour.ConnectionToClient = owner;
         foreach (var peer in _peers)
             if (peer.IsReady) SendSpawn(peer, behaviour);
+        return behaviour;
     }
 
     /// <summary>A copy of the player template in this session, under the id every peer knows it by.</summary>
@@ -448,7 +605,9 @@ public class NetworkManager : Behaviour
     }
 
     // Sent once a frame, after every behaviour has had its say, so a frame's changes travel together.
-    protected override void LateUpdate()
+    protected override void LateUpdate() => SendChangedState();
+
+    private void SendChangedState()
     {
         foreach (var behaviour in _objects.Values)
         {
@@ -529,9 +688,14 @@ public class NetworkManager : Behaviour
                 case MessageType.ObjectSpawn: ClientSpawn(reader); break;
                 case MessageType.ObjectUpdate: ClientUpdate(reader); break;
                 case MessageType.ObjectDestroy: ClientDestroy(reader.ReadPackedUInt32()); break;
+                case MessageType.Seat: ClientSeat(reader); break;
+                case MessageType.Refused: ClientRefused(connection, reader.ReadString()); return;
+                case MessageType.GameState: OnGameState(reader); break;
+                case MessageType.Rematch: Whole(reader, 0); OnRematchAsked(); break;
+                case MessageType.NewGame: OnNewGame(Whole(reader, reader.ReadString())); break;
                 default: throw new MalformedMessageException($"a message of type {message.Type}, which a client does not take");
             }
-            if (reader.Remaining != 0) throw new MalformedMessageException($"{reader.Remaining} bytes too many");
+            reader.ExpectEnd();
         }
         catch (MalformedMessageException e)
         {
@@ -552,6 +716,27 @@ public class NetworkManager : Behaviour
         uint netId = reader.ReadPackedUInt32();
         if (!_objects.TryGetValue(netId, out var behaviour)) throw new MalformedMessageException($"an update for the unknown object {netId}");
         behaviour.OnDeserialize(reader, initialState: false);
+    }
+
+    private void ClientSeat(NetworkReader reader)
+    {
+        uint netId = reader.ReadPackedUInt32();
+        string secret = Whole(reader, reader.ReadString());
+        if (!_objects.TryGetValue(netId, out var behaviour)) throw new MalformedMessageException($"a seat on the unknown object {netId}");
+        behaviour.IsLocalPlayer = true;
+        behaviour.SeatSecret = secret;
+        OnSeatTaken(behaviour, secret);
+    }
+
+    // A value is acted on only once the message it came in has been read to its end.
+    private static T Whole<T>(NetworkReader reader, T value) =>
+        reader.Remaining == 0 ? value : throw new MalformedMessageException($"{reader.Remaining} bytes too many");
+
+    private void ClientRefused(NetworkConnection connection, string reason)
+    {
+        RefusedReason = reason;
+        Log.Warning("the host refused this client: " + reason);
+        connection.Close("refused: " + reason);
     }
 
     private void ClientDestroy(uint netId)
@@ -589,6 +774,7 @@ public class NetworkManager : Behaviour
         public bool ClassesChecked { get; set; }
         public bool IsReady { get; set; }
         public bool HasPlayer { get; set; }
+        public bool Dropped { get; set; }
 
         /// <summary>Counted against the host's cap on connections (a relayed opponent is not).</summary>
         public bool Admitted { get; init; }

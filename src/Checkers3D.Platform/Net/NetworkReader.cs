@@ -19,6 +19,15 @@ public sealed class NetworkReader
 
     public byte ReadByte() => Take(1)[0];
 
+    /// <summary>
+    /// Fails unless every byte has been read. A handler calls it once it has read its values and before it acts on
+    /// them, so a message with bytes left over does nothing at all.
+    /// </summary>
+    public void ExpectEnd()
+    {
+        if (Remaining != 0) throw new MalformedMessageException($"{Remaining} bytes too many");
+    }
+
     /// <summary>Everything not read yet.</summary>
     public ReadOnlyMemory<byte> ReadRest()
     {

@@ -18,6 +18,8 @@ public sealed class Engine : IDisposable
     private readonly List<GameObject> _destroyAtFrameEnd = new();
     private readonly List<Behaviour> _awakeDuringBuild = new();
     private readonly ConcurrentQueue<Action> _posted = new();
+    // Set by a post, so a paced loop's wait between frames ends when there is work.
+    private readonly ManualResetEventSlim _postedSignal = new();
     private readonly IEngineSystem[] _systems;
     private readonly FailureLog _failures;
     private readonly List<TextLogSink> _textLogs = new();
@@ -377,7 +379,31 @@ public sealed class Engine : IDisposable
     /// Runs work on the frame thread at the start of the next frame: the way back for anything finished on another
     /// thread (a search, a socket read, a service's answer). Safe to call from any thread.
     /// </summary>
-    public void Post(Action work) => _posted.Enqueue(work);
+    public void Post(Action work)
+    {
+        _posted.Enqueue(work);
+        _postedSignal.Set();
+    }
+
+    /// <summary>
+    /// Waits, between frames, until work is posted or the time is up; true when there is work to run. A frame loop
+    /// that paces itself waits here instead of sleeping, so a peer's message is answered at once rather than on
+    /// the next frame.
+    /// </summary>
+    public bool WaitForPosted(TimeSpan timeout)
+    {
+        if (!_posted.IsEmpty) return true;
+        _postedSignal.Reset();
+        // A post between the test above and the reset is seen here rather than lost.
+        return !_posted.IsEmpty || _postedSignal.Wait(timeout);
+    }
+
+    /// <summary>Runs the work posted so far, between frames, as the start of a frame would.</summary>
+    public void RunPostedNow()
+    {
+        AmbientStatics.Enter();
+        RunPosted();
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds.</summary>
     public void Step(float deltaTime)

@@ -34,10 +34,10 @@ public sealed class ConnectionLimitTests
         var flood = new List<Socket>();
         try
         {
-            foreach (string flooder in new[] { "127.0.0.2", "127.0.0.3" })
+            foreach (string flooder in new[] { "127.0.0.2", "127.0.0.3", "127.0.0.4" })
                 for (int i = 0; i < 12; i++) flood.Add(HalfOpen(service.Uri, flooder));
-            // Each address holds at most its share, and the last two places stay free for addresses holding none.
-            Wait.Until(() => OpenConnections(service) == 19, "the flood holds 18 connections beside the health check's");
+            // Every place is taken, yet the health check gets one: from the address holding the most.
+            Wait.Until(() => OpenConnections(service) == 20, "the flood and the health check hold every place");
             using var player = service.ClientFrom("127.0.0.100");
             Assert.Equal(HttpStatusCode.OK, player.GetAsync("matches").Result.StatusCode);
         }

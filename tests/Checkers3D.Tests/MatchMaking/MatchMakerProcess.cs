@@ -61,10 +61,16 @@ public sealed partial class MatchMakerProcess : IDisposable
     [GeneratedRegex(@"Now listening on: (http://\S+)")]
     private static partial Regex ListeningLine();
 
-    public void Dispose()
+    /// <summary>Ends it at once, with SIGKILL, as a crash would: nothing of it runs to say goodbye.</summary>
+    public void Kill()
     {
         if (!_process.HasExited) _process.Kill();
         _process.WaitForExit(5000);
+    }
+
+    public void Dispose()
+    {
+        Kill();
         _process.Dispose();
     }
 }

@@ -26,6 +26,13 @@ public sealed class ChallengesBackKeyTests
         game.Frames(2);
         Press(game, button);
         Assert.True(Shown(game, card));
+        // A card over the list, not a black window: the list and the scene's camera stay, shaded, under it.
+        Assert.True(Shown(game, "LevelList"));
+        Assert.NotNull(game.Engine.MainCamera);
+        var level = game.Engine.Find("Level1Button").GetComponent<UiButton>();
+        var top = game.Engine.Ui.TopmostAt(level.Rect.ScreenRect.Center).GameObject.Transform;
+        while (top.Parent is not null) top = top.Parent;
+        Assert.Equal(card, top.GameObject.Name);
 
         Back(game);
         Assert.False(Shown(game, card));

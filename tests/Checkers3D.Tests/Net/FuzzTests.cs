@@ -6,7 +6,7 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests;
 
 /// <summary>
-/// Seeded random, mutated and truncated traffic at both sides of a session: whatever arrives, a peer is at
+/// Seeded random, mutated, padded and truncated traffic at both sides of a session: whatever arrives, a peer is at
 /// worst dropped, no exception escapes and the game goes on.
 /// </summary>
 [Collection(SceneTests.Name)]
@@ -98,6 +98,84 @@ public sealed class FuzzTests
         host.Seconds(2.5f);
         host.Click(BoardReading.PieceAt(host.Engine, new Vec2(2, 2)));
         Assert.Equal(BoardScene.Squares("1,3 3,3"), BoardReading.MarkerSquares(host.Engine));
+    }
+
+    [Fact]
+    public void TwoHundredPeersAtOnceSendingTenThousandMessagesChangeNothingOnTheBoard()
+    {
+        const int Peers = 200, Messages = 10_000;
+        var (host, manager) = NetworkScene();
+        using var _ = host;
+        manager.maxConnections = Peers;
+        Assert.True(manager.StartHost());
+        string before = BoardReading.Position(host.Engine);
+        var random = new Random(20261226);
+        var peers = new RawPeer[Peers];
+        int sent = 0;
+        try
+        {
+            while (sent < Messages)
+            {
+                for (int i = 0; i < Peers; i++)
+                {
+                    // A peer the host dropped is replaced, so two hundred keep talking at once.
+                    if (peers[i] is null)
+                    {
+                        peers[i] = new RawPeer(manager.ListeningPort);
+                        if (random.Next(2) == 0) peers[i].Join();
+                    }
+                    try
+                    {
+                        peers[i].Send(Garbage(random));
+                        sent++;
+                    }
+                    catch (IOException)
+                    {
+                        peers[i].Dispose();
+                        peers[i] = null;
+                    }
+                }
+                host.Frames(1);
+            }
+        }
+        finally
+        {
+            foreach (var peer in peers) peer?.Dispose();
+        }
+        Until(host, () => manager.Objects.Count == 1, "every peer is gone");
+
+        AssertNothingFailed(host);
+        Assert.Equal(before, BoardReading.Position(host.Engine));
+        Assert.Equal("White", Checkers3D.Game.Game.s_player);
+        Assert.True(manager.IsHost);
+    }
+
+    [Fact]
+    public void AHostMoveWithAByteLeftOverDropsTheHostAndPlaysNothing()
+    {
+        var (client, manager) = NetworkScene();
+        using var _ = client;
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        manager.networkPort = ((IPEndPoint)listener.LocalEndpoint).Port;
+        manager.MyClientStart();
+        var accepted = listener.AcceptSocketAsync();
+        Until(client, () => accepted.IsCompleted, "the client connects");
+        using var host = accepted.Result;
+        client.Seconds(2.5f);
+        string before = BoardReading.Position(client.Engine);
+
+        // The host's player and the client's own, then White's c3-d4 as the host sends a move: the piece picked,
+        // then the marker, this one with a byte after its value.
+        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(1); w.WriteByte(0); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(2); w.WriteByte(1); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(4); w.WriteVector3(new Vec3(2, 0.35f, 2)); }));
+        host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(2); w.WriteVector3(new Vec3(3, 0.26f, 3)); w.WriteByte(0); }));
+        Until(client, () => !manager.IsClientActive, "the client lets the host go");
+        client.Seconds(1f);
+
+        Assert.Contains(client.LogLines, l => l.Contains("1 bytes too many"));
+        Assert.Equal(before, BoardReading.Position(client.Engine));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Net.Http.Json;
 using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
@@ -45,9 +46,13 @@ public sealed class NetworkGameTests : IDisposable
     }
 
     // Both find the public room: the first creates it and hosts, the second joins it through the relay.
-    private void ConnectThroughMatchMaker(RunningMatchMaker matchMaker)
+    private void ConnectThroughMatchMaker(RunningMatchMaker matchMaker) => ConnectThroughMatchMakers(matchMaker.Uri, matchMaker.Uri);
+
+    // The host asks one instance and the client another, as a balancer in front of both would send them.
+    private void ConnectThroughMatchMakers(Uri hostAsks, Uri clientAsks)
     {
-        foreach (var peer in new[] { _host, _client }) peer.Manager.matchMakerUri = matchMaker.Uri;
+        _host.Manager.matchMakerUri = hostAsks;
+        _client.Manager.matchMakerUri = clientAsks;
         _host.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
         Until(() => _host.Manager.IsHost, "the first device hosts the room");
         _client.Do(m => m.GetComponent<MyMatchmaking>().FindInternetMatch());
@@ -129,7 +134,7 @@ public sealed class NetworkGameTests : IDisposable
     // One move in the game's notation ("c3-d4", "d4xf6xh8"), each hop picked on the mover's own board.
     private void Play(string side, string move)
     {
-        var mover = side == "White" ? _host : _client;
+        var mover = _host.Side == side ? _host : _client;
         var squares = move.Split('-', 'x').Select(s => new Vec2(s[0] - 'a', s[1] - '1')).ToArray();
         for (int hop = 1; hop < squares.Length; hop++)
         {
@@ -146,7 +151,7 @@ public sealed class NetworkGameTests : IDisposable
     public void TwoQuickPicksTheMomentTheTurnArrivesMakeTheMove()
     {
         Connect();
-        Until(() => _client.Engine.MainCamera.GameObject.GetComponent<Animator>().IsAtRest, "Black's view has settled");
+        Until(() => ViewSettled(_client), "Black's view has settled");
         Play("White", "c3-d4");
         Until(() => _client.SideToMove == "Black", "the turn reaches Black");
         _client.Game.Click(PieceAt(_client.Engine, new Vec2(5, 5)));
@@ -155,6 +160,99 @@ public sealed class NetworkGameTests : IDisposable
         Until(() => _host.SideToMove == "White" && _client.SideToMove == "White", "Black's answer is played");
         Settled();
         foreach (var peer in new[] { _host, _client }) Assert.Equal(["c3-d4", "f6-e5"], Moves(peer));
+    }
+
+    private void PlayMoves(string moves, string side = "White")
+    {
+        foreach (string move in moves.Split(' '))
+        {
+            Play(side, move);
+            Settled();
+            side = side == "White" ? "Black" : "White";
+        }
+    }
+
+    private void AwaitHeldSeat()
+    {
+        Until(() => _host.Manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
+        Assert.Equal("Waiting for Black to come back… 60 s", _host.Status);
+        _host.Game.Seconds(6f);
+        Assert.Equal("Waiting for Black to come back… 54 s", _host.Status);
+    }
+
+    [Fact]
+    public void APlayerWhoseGameClosedComesBackToTheSeatWithTheGameAsItStands()
+    {
+        Connect();
+        PlayMoves("c3-d4 f6-e5 d4xf6 g7xe5");
+
+        // The game closed by mistake, and started again on the same computer.
+        _client = _client.Restarted();
+        AwaitHeldSeat();
+        _client.Do(m =>
+        {
+            m.networkPort = _host.Manager.ListeningPort;
+            m.MyClientStart();
+        });
+        AwaitBothPlayers();
+        Settled();
+        Assert.Equal(["c3-d4", "f6-e5", "d4xf6", "g7xe5"], Moves(_client));
+        Assert.Equal((_host.Board.WScore, _host.Board.BScore), (_client.Board.WScore, _client.Board.BScore));
+        Assert.Equal((1, 1), (_client.Board.WScore, _client.Board.BScore));
+        Assert.Equal("White", _client.SideToMove);
+
+        PlayMoves("e3-d4 e5xc3 b2xd4");
+        Assert.Equal(Moves(_host), Moves(_client));
+        Assert.Null(_host.Manager.ComeBackSecondsLeft);
+    }
+
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("relay")]
+    public void PlayAgainAfterANetworkGameStartsARematchWithTheColoursSwappedOnceBothAccept(string route)
+    {
+        BootFrom("W:Wc3:Bd4");
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
+        PlayMoves("c3xe5");
+        Until(() => _host.Board.WinPanel.ActiveSelf && _client.Board.WinPanel.ActiveSelf, "both boards show White's win");
+
+        _host.Game.Click(PlayAgainButton(_host));
+        Until(() => _client.Status.StartsWith("Your opponent wants a rematch"), "the client hears of the rematch");
+        Assert.Equal("Rematch offered: waiting for your opponent", _host.Status);
+        Assert.True(_host.Board.WinPanel.ActiveSelf);
+        _client.Game.Click(PlayAgainButton(_client));
+
+        Until(() => _host.Side == "Black" && _client.Side == "White", "the colours swap");
+        Until(() => ViewSettled(_host) && ViewSettled(_client), "both views have turned to their new sides");
+        Settled();
+        Assert.False(_host.Board.WinPanel.ActiveSelf);
+        Assert.Equal(24, _host.Position.Split(' ').Length);
+        Assert.Empty(Moves(_client));
+        Assert.Equal("White", _host.SideToMove);
+        Assert.Equal("Connected to 127.0.0.1: you play White", _client.Status.Replace("the match maker's relay", "127.0.0.1"));
+        PlayMoves("c3-d4 f6-e5 d4xf6");
+        Assert.Equal(Moves(_host), Moves(_client));
+    }
+
+    private static bool ViewSettled(NetworkPeer peer) => peer.Engine.MainCamera.GameObject.GetComponent<Animator>().IsAtRest;
+
+    private static UiButton PlayAgainButton(NetworkPeer peer) => peer.Board.WinPanel.Transform.Children
+        .Select(child => child.GameObject).Single(child => child.Name == "RestartButton").GetComponent<UiButton>();
+
+    [Fact]
+    public void WhiteWinsWhenBlackDoesNotComeBackInTime()
+    {
+        Connect();
+        PlayMoves("c3-d4 f6-e5");
+        _client.Do(m => m.Shutdown());
+        AwaitHeldSeat();
+
+        _host.Game.Seconds(MyNetworkManager.ComeBackSeconds - 6f);
+        Assert.True(_host.Board.WinPanel.ActiveSelf);
+        Assert.Contains(_host.Game.LogLines, l => l == "the game ended: White won");
+        Assert.Single(_host.Manager.Objects);
+        Assert.Null(_host.Manager.ComeBackSecondsLeft);
     }
 
     [Fact]
@@ -174,5 +272,51 @@ public sealed class NetworkGameTests : IDisposable
         using var matchMaker = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis?.Endpoint));
         ConnectThroughMatchMaker(matchMaker);
         PlayWholeGame();
+    }
+
+    /// <summary>
+    /// Two instances on one real redis-server, the first its own process: a game created on one, found and joined
+    /// on the other, is played whole through the first's relay; killed, the first's matches leave the second's list;
+    /// a restart of redis-server ends no game and the service recovers by itself.
+    /// </summary>
+    [Fact]
+    public void TwoInstancesOnOneRedisShareTheListOutliveEachOtherAndARedisRestart()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var first = MatchMakerProcess.Start(["--urls", "http://127.0.0.1:0", "--relay-port", "0", "--relay-listen", "127.0.0.1", "--relay-address", "127.0.0.1", "--redis", redis.Endpoint]);
+        using var firstApi = new HttpClient { BaseAddress = first.AwaitListening(), Timeout = TimeSpan.FromSeconds(10) };
+        using var second = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint));
+
+        ConnectThroughMatchMakers(firstApi.BaseAddress, second.Uri);
+        Assert.Equal(_host.Manager.matchInfo.RelayPort, _client.Manager.matchInfo.RelayPort);
+        Assert.NotEqual(((Checkers3D.MatchMaker.RelayServer)second.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer))!).Port, _client.Manager.matchInfo.RelayPort);
+        PlayWholeGame();
+
+        // A host waiting at the first instance's relay is listed by the second, until the first dies.
+        var waiting = RunningMatchMaker.Description(RunningMatchMaker.Body(firstApi.PostAsJsonAsync("matches", new { name = "waiting", size = 2 }).Result).GetProperty("match"));
+        using var stopWaiting = new CancellationTokenSource();
+        _ = RelayLink.ConnectAsync(waiting, stopWaiting.Token);
+        Wait.Until(() => second.ListIds("waiting").SequenceEqual([waiting.NetworkId]), "the second instance lists the first's waiting match");
+        first.Kill();
+        Wait.Until(() => second.ListIds("waiting").Length == 0, "the dead instance's match leaves the list");
+        stopWaiting.Cancel();
+
+        // A game paired at the second instance's relay goes on through a restart of redis-server.
+        var host = RunningMatchMaker.Description(second.Create("after"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
+        var hostLeg = RelayLink.ConnectAsync(host, CancellationToken.None);
+        using var clientSocket = RelayLink.ConnectAsync(client, CancellationToken.None).Result;
+        using var hostSocket = hostLeg.Result;
+        redis.Kill();
+        Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, second.Get("health").StatusCode);
+        redis.Restart();
+        Wait.Until(() => second.Get("health").IsSuccessStatusCode && second.Store.GetAsync(host.NetworkId).Result is not null, "the service finds redis again and registers its game");
+        clientSocket.Send([1, 2, 3]);
+        hostSocket.ReceiveTimeout = 10_000;
+        var got = new byte[3];
+        for (int at = 0; at < 3;) at += hostSocket.Receive(got, at, 3 - at, System.Net.Sockets.SocketFlags.None);
+        Assert.Equal([1, 2, 3], got);
+        second.Create("fresh");
     }
 }

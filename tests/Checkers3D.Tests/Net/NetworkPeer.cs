@@ -20,12 +20,30 @@ internal sealed class NetworkPeer : IDisposable
     {
         var game = GameHarness.Create();
         game.Engine.Scenes.LoadImmediately(SceneIndex.Network, fen is null ? null : engine => NetworkScene.Build(engine, FromFen(fen)));
+        return Opened(game);
+    }
+
+    /// <summary>The game quit and started again on the same data folder, back in the network scene.</summary>
+    public NetworkPeer Restarted()
+    {
+        Game.Restart();
+        Game.Engine.Scenes.LoadImmediately(SceneIndex.Network);
+        return Opened(Game);
+    }
+
+    private static NetworkPeer Opened(GameHarness game)
+    {
         game.Frames(2);
         var manager = game.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
         manager.listenAddress = IPAddress.Loopback;
         manager.networkPort = 0;
         return new NetworkPeer { Game = game, Manager = manager };
     }
+
+    /// <summary>The network scene's status line, as the player reads it.</summary>
+    public string Status => Engine.Find("NetworkStatus").GetComponent<UiText>().Text;
+
+    public Board Board => Engine.Find("StartPoint").GetComponent<Board>();
 
     private static GameSceneOptions FromFen(string fen)
     {

@@ -29,11 +29,20 @@ internal sealed class RawPeer : IDisposable
 
     public void Send(ushort type, Action<NetworkWriter> body = null) => Send(Message(type, body));
 
-    /// <summary>Class check, ready and add player, as the game's own client opens a session.</summary>
-    public void Join()
+    /// <summary>Class check, ready and add player, as the game's own client opens a session; or a claim of a seat.</summary>
+    public void Join(string seatSecret = null)
     {
         LookOn();
-        Send(MessageType.AddPlayer);
+        if (seatSecret is null) Send(MessageType.AddPlayer);
+        else Send(MessageType.ClaimSeat, w => w.TryWriteString(seatSecret));
+    }
+
+    /// <summary>The reason of the host's refusal, or null when it closed the connection without one.</summary>
+    public string Refusal()
+    {
+        while (Receive() is { } message)
+            if (message.Type == MessageType.Refused) return new NetworkReader(message.Body).ReadString();
+        return null;
     }
 
     /// <summary>Class check and ready only: the session's objects come, no player is asked for.</summary>

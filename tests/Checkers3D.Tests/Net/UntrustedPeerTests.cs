@@ -116,6 +116,27 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Null(third.Receive() is { Type: MessageType.ObjectSpawn } spawn && spawn.Body[1] == 1 ? spawn : null);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("00000000000000000000000000000000")]
+    public void ANewcomerCannotTakeTheSeatOfAPlayerWhoLeftMidGame(string guessedSecret)
+    {
+        var black = JoinedPeer(out _);
+        HostPlaysFirstMove();
+        string before = Position();
+        black.Dispose();
+        Until(() => _manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
+
+        using var newcomer = new RawPeer(_manager.ListeningPort);
+        newcomer.Join(guessedSecret);
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("refused")), "the newcomer is turned away");
+        Assert.Contains("kept for the player who left", newcomer.Refusal());
+        _host.Seconds(0.5f);
+        Assert.Equal(before, Position());
+        Assert.Equal(2, _manager.Objects.Count);
+        Assert.DoesNotContain(_manager.Objects.Values, player => player.ConnectionToClient is { IsOpen: true });
+    }
+
     /// <summary>White plays c3-d4 on the host, so the peer's Black is to move.</summary>
     private void HostPlaysFirstMove()
     {
@@ -193,6 +214,24 @@ public sealed class UntrustedPeerTests : IDisposable
         Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("took no seat")), "the watcher is let go");
         Assert.Null(watcher.Receive());
         Assert.True(_manager.IsHost);
+    }
+
+    [Fact]
+    public void APickIsAnsweredBetweenFramesWithoutWaitingForTheNextOne()
+    {
+        using var peer = JoinedPeer(out uint own);
+        HostPlaysFirstMove();
+        int frame = _host.Engine.Time.FrameCount;
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        Assert.True(_host.Engine.WaitForPosted(TimeSpan.FromSeconds(20)), "the pick reaches the host");
+        _host.Engine.RunPostedNow();
+
+        NetworkMessage? answer;
+        do answer = peer.Receive();
+        while (answer is { } m && !(m.Type == MessageType.ObjectUpdate && m.Body[0] == own && (m.Body[1] & 4) != 0));
+        Assert.NotNull(answer);
+        Assert.Equal(frame, _host.Engine.Time.FrameCount);
     }
 
     private bool Moving() => !AtRest(_host.Engine);

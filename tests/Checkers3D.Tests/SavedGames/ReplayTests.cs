@@ -39,7 +39,7 @@ public class ReplayTests
         menu.Press("SavedGamesButton");
         Assert.Equal("20260102-100000-000.pdn: unreadable", menu.Label("SavedGame0 Caption").Text);
         Assert.False(menu.Widget<UiButton>("SavedGame0").Interactable);
-        Assert.Equal("2026.01.01   Ann – Bo   1-0", menu.Label("SavedGame1 Caption").Text);
+        Assert.Equal("2026-01-01 10:00 · x · Ann – Bo · White won · 2 moves", menu.Label("SavedGame1 Caption").Text);
         Assert.Null(menu.Engine.Find("SavedGame2"));
 
         menu.Press("SavedGame1");
@@ -60,6 +60,47 @@ public class ReplayTests
         Assert.Equal(3, replay.Shown);
         Assert.Equal(3, menu.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves.Count);
         Assert.False(menu.Engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_game_left_against_the_computer_is_listed_with_its_time_mode_names_result_and_moves()
+    {
+        Checkers3D.Game.Game.s_player = "White";
+        using var menu = MenuScene.Load();
+        menu.Press("AIButton");
+        menu.Press("AiMenu Card Play");
+        menu.Game.Seconds(3f);
+        menu.Game.Click(BoardReading.PieceAt(menu.Engine, new Vec2(2, 2)));
+        menu.Game.ClickSquare(3, 3);
+        menu.Game.Seconds(1.5f);
+        menu.TapKey(Key.Escape);
+        menu.Press("YesButton");
+        menu.Game.Frames(2);
+
+        menu.Press("MoreModesButton");
+        menu.Press("SavedGamesButton");
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
+    }
+
+    [Theory]
+    [InlineData(3, false, false)]
+    [InlineData(6, false, false)]
+    [InlineData(8, false, true)]
+    public void The_paging_buttons_work_only_where_there_is_a_page_to_go_to(int saved, bool newer, bool older)
+    {
+        using var menu = MenuScene.Load();
+        string folder = Checkers3D.Game.SavedGames.Folder(menu.Game.DataFolder);
+        Directory.CreateDirectory(folder);
+        for (int i = 0; i < saved; i++)
+            File.WriteAllText(Path.Combine(folder, $"2026010{i + 1}-100000-000.pdn"), "[Event \"x\"]\n[Result \"*\"]\n\n1. c3-d4 *\n");
+        menu.Press("MoreModesButton");
+        menu.Press("SavedGamesButton");
+        Assert.Equal((newer, older), (menu.Widget<UiButton>("NewerGamesButton").Interactable, menu.Widget<UiButton>("OlderGamesButton").Interactable));
+        if (!older) return;
+
+        menu.Press("OlderGamesButton");
+        Assert.Equal("7–8 of 8", menu.Label("SavedGamesPage").Text);
+        Assert.Equal((true, false), (menu.Widget<UiButton>("NewerGamesButton").Interactable, menu.Widget<UiButton>("OlderGamesButton").Interactable));
     }
 
     [Fact]
