@@ -12,7 +12,7 @@ namespace Checkers3D.MatchMaker;
 /// passes the game's bytes between them unchanged. The relay also keeps its matches alive in the store while
 /// their hosts are connected, so a match whose host has gone, or whose relay has, drops out of the list.
 /// </summary>
-public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, ILogger<RelayServer> log) : IHostedService
+public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, RefusalLog refusals, ILogger<RelayServer> log) : IHostedService
 {
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
@@ -140,9 +140,10 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, IL
         return options.RelayAddress is null || string.Equals(relayInstance[..colon], options.RelayAddress, StringComparison.OrdinalIgnoreCase);
     }
 
+    // Counted per address and summed up a minute, not logged one by one: a flood of connections would fill the disk.
     private RelayMatch Refuse(RelayLeg leg, string reason)
     {
-        log.LogWarning("relay refused {Peer}: {Reason}", leg.Peer, reason);
+        refusals.Add(ClientAddress.Key(leg.Address), "relay: " + (reason.StartsWith(RelayLines.WrongRelay, StringComparison.Ordinal) ? RelayLines.WrongRelay : reason));
         leg.TrySendLine(RelayLines.Refused + " " + reason);
         return null;
     }

@@ -22,7 +22,8 @@ internal sealed class MatchMakerProcess : IDisposable
         foreach (var argument in new[]
         {
             "--urls", Uri.ToString(), "--relay-port", FreePort().ToString(), "--relay-listen", "127.0.0.1", "--relay-address", "127.0.0.1",
-            "--requests-per-minute", "1000000", "--max-matches-per-address", "1000000", "--Logging:LogLevel:Default", "Warning",
+            "--requests-per-minute", "1000000", "--max-matches-per-address", "1000000",
+            "--max-relay-connections-per-address", "1000000", "--Logging:LogLevel:Default", "Warning",
         }) start.ArgumentList.Add(argument);
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, _) => { };

@@ -15,16 +15,42 @@ public static class RelayRoundTrips
 
     private const int MessageBytes = 20;
 
+    private const int Rounds = 5;
+
+    /// <summary>Rounds of <paramref name="length"/> each, direct and relayed in turn, so a change in the machine's load falls on both alike.</summary>
     public static void Run(TimeSpan length)
     {
         using var service = new MatchMakerProcess();
         using var http = new HttpClient { BaseAddress = service.Uri };
         foreach (int pairs in new[] { 1, 100 })
         {
-            double direct = Measure(DirectPairs(pairs), length);
-            double relayed = Measure(RelayedPairs(service, http, pairs), length);
-            Console.WriteLine($"{pairs,3} pair(s): direct {direct,9:0} round trips/s  relay {relayed,9:0} round trips/s  ratio {relayed / direct:0.00}");
+            var direct = DirectPairs(pairs);
+            var relayed = RelayedPairs(http, pairs);
+            using var stop = new CancellationTokenSource();
+            foreach (var (_, host) in direct.Concat(relayed)) _ = Echo(host, stop.Token);
+            var directRates = new List<double>();
+            var relayRates = new List<double>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                directRates.Add(Measure(direct, length));
+                relayRates.Add(Measure(relayed, length));
+            }
+            stop.Cancel();
+            foreach (var (client, host) in direct.Concat(relayed))
+            {
+                client.Dispose();
+                host.Dispose();
+            }
+            double ratio = Median(relayRates.Zip(directRates, (r, d) => r / d));
+            Console.WriteLine($"{pairs,3} pair(s): direct {Median(directRates),9:0} round trips/s  relay {Median(relayRates),9:0} round trips/s  " +
+                $"ratio {ratio:0.00} (median of {Rounds} rounds, each ratio {string.Join(" ", relayRates.Zip(directRates, (r, d) => (r / d).ToString("0.00")))})");
         }
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     private static (Socket Client, Socket Host)[] DirectPairs(int count)
@@ -42,7 +68,7 @@ public static class RelayRoundTrips
         }).ToArray();
     }
 
-    private static (Socket Client, Socket Host)[] RelayedPairs(MatchMakerProcess service, HttpClient http, int count) =>
+    private static (Socket Client, Socket Host)[] RelayedPairs(HttpClient http, int count) =>
         Enumerable.Range(0, count).Select(_ =>
         {
             var host = MatchMakerRequests.Create(http, "bench");
@@ -52,25 +78,20 @@ public static class RelayRoundTrips
             return (clientLeg, hostLeg.Result);
         }).ToArray();
 
-    // A warm-up of a tenth of the run first, so the figure is of the steady state.
+    // A warm-up of a tenth of the round first, so the figure is of the steady state; the hosts' echoes keep running.
     private static double Measure((Socket Client, Socket Host)[] pairs, TimeSpan length)
     {
         long trips = 0;
         using var stop = new CancellationTokenSource();
         var clock = new Stopwatch();
-        var loops = pairs.SelectMany(pair => new[] { Echo(pair.Host, stop.Token), Ping(pair.Client, stop.Token, () => { if (clock.IsRunning) Interlocked.Increment(ref trips); }) }).ToArray();
+        var loops = pairs.Select(pair => Ping(pair.Client, stop.Token, () => { if (clock.IsRunning) Interlocked.Increment(ref trips); })).ToArray();
         Thread.Sleep(length / 10);
         clock.Start();
         Thread.Sleep(length);
         long counted = Interlocked.Read(ref trips);
         double seconds = clock.Elapsed.TotalSeconds;
         stop.Cancel();
-        foreach (var (client, host) in pairs)
-        {
-            client.Dispose();
-            host.Dispose();
-        }
-        Task.WaitAny(Task.WhenAll(loops), Task.Delay(TimeSpan.FromSeconds(5)));
+        Task.WaitAll(loops);
         return counted / seconds;
     }
 

@@ -70,6 +70,8 @@ public sealed class RaylibKeyboard
         map.Add((Key.End, KeyboardKey.End));
         map.Add((Key.LeftControl, KeyboardKey.LeftControl));
         map.Add((Key.RightControl, KeyboardKey.RightControl));
+        map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        map.Add((Key.RightShift, KeyboardKey.RightShift));
         return map.ToArray();
     }
 }

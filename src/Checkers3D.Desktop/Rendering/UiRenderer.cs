@@ -15,6 +15,7 @@ internal sealed class UiRenderer : IDisposable
     private const int CornerSegments = 8;
     // Behind the selected text of a name field: a pale blue that the dark text still reads on.
     private static readonly Color SelectionColor = new(0.62f, 0.78f, 0.98f);
+    private static readonly Color FocusColor = new(0.95f, 0.72f, 0.3f);
     private readonly FontLibrary _fonts = new();
     private int _height;
 
@@ -42,6 +43,18 @@ internal sealed class UiRenderer : IDisposable
                 case UiInputField field: DrawInputField(field, area, scale, alpha, time); break;
             }
         }
+        DrawKeyboardFocus(engine.Ui.Keyboard.Focused);
+    }
+
+    // A ring a little outside the focused control, in the fields' focus colour, over everything of its layer.
+    private void DrawKeyboardFocus(UiElement focused)
+    {
+        if (focused is null || focused.IsDestroyed || !focused.IsShown || focused.Rect is not { } rect) return;
+        float scale = rect.Scale;
+        var area = ToScreen(rect.ScreenRect);
+        float gap = 4f * scale;
+        var ring = new Rectangle(area.X - gap, area.Y - gap, area.Width + 2f * gap, area.Height + 2f * gap);
+        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 16f * scale), CornerSegments, 3f * scale, Palette.ToRaylib(FocusColor, focused.Alpha));
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
@@ -119,7 +132,7 @@ internal sealed class UiRenderer : IDisposable
         float roundness = Roundness(area, 10f * scale);
         Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(field.Color, alpha));
         if (field.IsFocused)
-            Raylib.DrawRectangleRoundedLinesEx(area, roundness, CornerSegments, 2f * scale, Palette.ToRaylib(new Color(0.95f, 0.72f, 0.3f), alpha));
+            Raylib.DrawRectangleRoundedLinesEx(area, roundness, CornerSegments, 2f * scale, Palette.ToRaylib(FocusColor, alpha));
         float size = field.FontSize * scale;
         float pad = 12f * scale;
         var inner = new Rectangle(area.X + pad, area.Y, area.Width - 2f * pad, area.Height);

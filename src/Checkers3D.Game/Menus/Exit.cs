@@ -9,7 +9,8 @@ public class Exit : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) exit1.SetActive(true);
+        // The back key asks, and asked again takes the question back.
+        if (Input.BackPressed) exit1.SetActive(!exit1.ActiveSelf);
     }
 
     public void ExitPanel() => exit1.SetActive(true);

@@ -1,8 +1,8 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// The menu's keyboard: Escape goes back one panel and, at the top, asks whether to quit; Tab moves between
-/// the name fields of the open panel; Enter confirms it.
+/// The menu's keyboard: Escape goes back one panel, at the top asks whether to quit, and closes that question
+/// again; Enter in a name field confirms its panel. The focus itself moves by the interface's own keys.
 /// </summary>
 public class MenuKeys : Behaviour
 {
@@ -17,13 +17,17 @@ public class MenuKeys : Behaviour
     {
         if (Input.BackPressed) Back();
         if (NamePanelOpen() is not { } open) return;
-        if (Input.GetKeyDown(Key.Tab)) (open.White.IsFocused ? open.Black : open.White).Focus();
-        else if (Input.GetKeyDown(Key.Enter)) open.Confirm();
+        // On a button, Enter is that button's; in a field (or before the keyboard reached anything) it plays.
+        if (Input.GetKeyDown(Key.Enter) && Engine.Ui.Keyboard.Focused is null or UiInputField) open.Confirm();
     }
 
     public void Back()
     {
-        if (exit.exit1.ActiveSelf) return;
+        if (exit.exit1.ActiveSelf)
+        {
+            exit.Nopress();
+            return;
+        }
         if (manager.CurrentMenu != home) manager.ShowMenu(home);
         else if (panels.ModePanel.ActiveSelf) ShowMainPanel();
         else exit.ExitPanel();

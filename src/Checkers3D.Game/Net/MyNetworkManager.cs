@@ -37,6 +37,53 @@ public class MyNetworkManager : NetworkManager
         MyPlayerColor = "White";
     }
 
+    /// <summary>The side of this device's opponent: the remote client's, on the host.</summary>
+    public static string OpponentSide => TurnProtocol.Opponent(MyPlayerColor) ?? RemoteSide;
+
+    /// <summary>This device asked for another game once this one ended; it starts when the other side asks too.</summary>
+    public bool RematchOffered { get; private set; }
+
+    /// <summary>The other side asked for another game.</summary>
+    public bool RematchAsked { get; private set; }
+
+    /// <summary>"Play again" in a session: asks the other side for a rematch; the host starts it once both want it.</summary>
+    public void OfferRematch()
+    {
+        if (RematchOffered) return;
+        RematchOffered = true;
+        SendRematch();
+        StartRematchWhenAgreed();
+    }
+
+    public override void OnRematchAsked()
+    {
+        RematchAsked = true;
+        StartRematchWhenAgreed();
+    }
+
+    // Only the host starts it, so both devices begin the same game; the colours swap, White opens as ever.
+    private void StartRematchWhenAgreed()
+    {
+        if (!IsServerActive || !RematchOffered || !RematchAsked) return;
+        MyPlayerColor = OpponentSide;
+        SendNewGame(_ => OpponentSide);
+        StartNewGame();
+    }
+
+    public override void OnNewGame(string side)
+    {
+        if (TurnProtocol.Opponent(side) is null) throw new MalformedMessageException($"\"{side}\" is no side");
+        MyPlayerColor = side;
+        StartNewGame();
+    }
+
+    private void StartNewGame()
+    {
+        RematchOffered = RematchAsked = false;
+        NetworkGameState.LayNewGame(b_Board, whitePawn, blackPawn);
+        Log.Info($"a new game: this side plays {MyPlayerColor}");
+    }
+
     /// <summary>On the host, while a seat is kept: the seconds its player has left to come back.</summary>
     public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? MathF.Max(0f, _comeBackBy - Engine.Time.Time) : null;
 
@@ -64,11 +111,11 @@ public class MyNetworkManager : NetworkManager
 
     public override void OnSeatClaimed(NetworkBehaviour player, NetworkConnection connection)
     {
-        Log.Info($"{RemoteSide} came back");
-        SendGameState(connection, writer => NetworkGameState.Write(writer, b_Board));
+        Log.Info($"{OpponentSide} came back");
+        SendGameState(connection, writer => NetworkGameState.Write(writer, b_Board, OpponentSide));
     }
 
-    public override void OnGameState(NetworkReader reader) => NetworkGameState.Read(reader, b_Board, whitePawn, blackPawn);
+    public override void OnGameState(NetworkReader reader) => MyPlayerColor = NetworkGameState.Read(reader, b_Board, whitePawn, blackPawn);
 
     protected override void Update()
     {
@@ -76,8 +123,9 @@ public class MyNetworkManager : NetworkManager
         if (ComeBackSecondsLeft is not 0f) return;
         ReleaseHeldSeats();
         OpponentLeft = true;
-        Log.Info($"{RemoteSide} did not come back within {ComeBackSeconds:0} s: White wins");
-        b_Board.VictoryW();
+        Log.Info($"{OpponentSide} did not come back within {ComeBackSeconds:0} s: {MyPlayerColor} wins");
+        if (MyPlayerColor == "White") b_Board.VictoryW();
+        else b_Board.VictoryB();
     }
 
     public override void OnClientConnect(NetworkConnection connection)
@@ -108,7 +156,7 @@ public class MyNetworkManager : NetworkManager
         {
             HoldSeats(connection);
             _comeBackBy = Engine.Time.Time + ComeBackSeconds;
-            Log.Info($"{RemoteSide} dropped out; the seat is kept for {ComeBackSeconds:0} s");
+            Log.Info($"{OpponentSide} dropped out; the seat is kept for {ComeBackSeconds:0} s");
             return;
         }
         OpponentLeft |= opponent;

@@ -2,13 +2,14 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// The game as it stands, for a player who comes back to their seat: the start position, the moves made, the
-/// position on the board with its side to move (a chain may be half made) and the pawns-taken counters. The
+/// position on the board with its side to move (a chain may be half made), the pawns-taken counters and the
+/// side the returning player plays. The
 /// client plays the moves through the rules before it lays anything out, so a record that does not hold
 /// together changes nothing.
 /// </summary>
 public static class NetworkGameState
 {
-    public static void Write(NetworkWriter writer, Board board)
+    public static void Write(NetworkWriter writer, Board board, string receiversSide)
     {
         var recorder = board.GetComponent<MoveRecorder>();
         writer.TryWriteString(Fen.Format(recorder.StartPosition, recorder.StartSide));
@@ -20,10 +21,11 @@ public static class NetworkGameState
         writer.TryWriteString(Fen.Format(now, Game.s_player));
         writer.WritePackedUInt32((uint)board.WScore);
         writer.WritePackedUInt32((uint)board.BScore);
+        writer.TryWriteString(receiversSide);
     }
 
-    /// <summary>Lays the game out on this board; a malformed or impossible record is refused whole.</summary>
-    public static void Read(NetworkReader reader, Board board, GameObject whitePawn, GameObject blackPawn)
+    /// <summary>Lays the game out on this board; the side this player plays; a malformed or impossible record is refused whole.</summary>
+    public static string Read(NetworkReader reader, Board board, GameObject whitePawn, GameObject blackPawn)
     {
         string start = reader.ReadString();
         uint count = reader.ReadPackedUInt32();
@@ -33,14 +35,32 @@ public static class NetworkGameState
         for (uint i = 0; i < count; i++) moves.Add(reader.ReadString());
         string now = reader.ReadString();
         int whiteScore = (int)reader.ReadPackedUInt32(), blackScore = (int)reader.ReadPackedUInt32();
+        string side = reader.ReadString();
+        if (TurnProtocol.Opponent(side) is null) throw new MalformedMessageException($"\"{side}\" is no side");
         if (reader.Remaining != 0) throw new MalformedMessageException($"{reader.Remaining} bytes too many in the game state");
         var game = new PdnGame([new("FEN", start)], moves, "*");
         if (!PdnReplay.TryReplay(game, out var replay, out string error) || !Fen.TryParse(now, out var position, out error))
             throw new MalformedMessageException("the game state does not hold together: " + error);
+        // The record ends where the board stands, or a half-made chain before it.
+        Lay(board, replay.Positions[0], replay.Recorded().Moves, position, whiteScore, blackScore, whitePawn, blackPawn);
+        return side;
+    }
+
+    /// <summary>A new game on this board: the starting position, White to move, nothing taken yet.</summary>
+    public static void LayNewGame(Board board, GameObject whitePawn, GameObject blackPawn)
+    {
+        Fen.TryParse(Fen.Start, out var start, out _);
+        Lay(board, start, [], start, 0, 0, whitePawn, blackPawn);
+        board.WinPanel.SetActive(false);
+        board.onceWictory = false;
+    }
+
+    private static void Lay(Board board, FenPosition start, IEnumerable<RecordedMove> moves, FenPosition position, int whiteScore, int blackScore,
+        GameObject whitePawn, GameObject blackPawn)
+    {
         BoardPosition.Lay(board.Engine, board, position.Board, whitePawn, blackPawn);
         NetworkScene.GatherPieces(board.Engine);
-        // The record ends where the board stands, or a half-made chain before it.
-        board.GetComponent<MoveRecorder>().Load(replay.Positions[0].Board, replay.Positions[0].SideToMove, replay.Recorded().Moves);
+        board.GetComponent<MoveRecorder>().Load(start.Board, start.SideToMove, moves);
         board.WScore = whiteScore;
         board.BScore = blackScore;
         board.WhiteScore.Text = whiteScore.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -149,13 +149,26 @@ public class NetworkPanel : Behaviour
         if (manager.CouldNotConnect) return $"Could not reach {manager.networkAddress}";
         if (manager.IsHost)
         {
-            if (manager.ComeBackSecondsLeft is { } left) return $"Waiting for {MyNetworkManager.RemoteSide} to come back… {MathF.Ceiling(left):0} s";
-            if (Opponent() is { } peer) return relayed ? "Opponent connected: you play White" : $"Connected to {peer}: you play White";
+            if (manager.ComeBackSecondsLeft is { } left) return $"Waiting for {MyNetworkManager.OpponentSide} to come back… {MathF.Ceiling(left):0} s";
+            if (RematchText() is { } rematch) return rematch;
+            if (Opponent() is { } peer) return relayed ? $"Opponent connected: you play {MyNetworkManager.MyPlayerColor}" : $"Connected to {peer}: you play {MyNetworkManager.MyPlayerColor}";
             return relayed ? "Waiting for an opponent… (through the match maker)" : $"Waiting for an opponent… (port {manager.ListeningPort})";
         }
         string host = relayed ? "the match maker's relay" : manager.networkAddress;
-        if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play Black";
+        if (manager.IsClientActive && RematchText() is { } asked) return asked;
+        if (manager.IsClientActive) return manager.Objects.Count == 0 ? $"Connecting to {host}…" : $"Connected to {host}: you play {MyNetworkManager.MyPlayerColor}";
         return _notice.Length > 0 ? _notice : matchmaking.Status;
+    }
+
+    private string RematchText() =>
+        manager.RematchOffered ? "Rematch offered: waiting for your opponent"
+        : manager.RematchAsked ? "Your opponent wants a rematch: Play again to accept, colours swapped" : null;
+
+    /// <summary>"Play again" on the end panel: a rematch while the session lasts, a fresh scene otherwise.</summary>
+    public void PlayAgain(MainManu menu)
+    {
+        if (InSession && !Lost) manager.OfferRematch();
+        else menu.Restart();
     }
 
     // The address alone, as the player would type it, not the dual-stack listener's mapped form of it.

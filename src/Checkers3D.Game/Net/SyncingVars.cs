@@ -369,11 +369,11 @@ public class SyncingVars : NetworkBehaviour
 
     private void Refuse(string command, string why) => Log.Warning($"refused {command} from {ConnectionToClient?.Peer}: {why}");
 
-    /// <summary>The remote player plays Black: its piece pick must be a piece of its side, on its turn.</summary>
+    /// <summary>The remote player's piece pick must be a piece of its side, on its turn.</summary>
     private string RefusedPiece(Vec3 pos)
     {
         FindBoard();
-        if (Game.s_player != MyNetworkManager.RemoteSide) return "it is not its turn";
+        if (Game.s_player != MyNetworkManager.OpponentSide) return "it is not its turn";
         if (!IsSquare(pos, out var square)) return $"{pos} is no square of the board";
         b_Board.FillArrayg_pawns();
         var piece = b_Board.G_Pawns[square.X, square.Z];

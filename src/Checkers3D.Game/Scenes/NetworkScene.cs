@@ -44,6 +44,11 @@ public static class NetworkScene
         discovery.session = manager;
         var panel = NetworkPanel.Build(engine, scene.Canvas, manager);
         panel.endPanel = scene.WinPanel;
+        // Within a session the end panel's "Play again" asks the other side for a rematch instead.
+        var playAgain = scene.WinPanel.Transform.Children.Select(child => child.GameObject).Single(child => child.Name == "RestartButton").GetComponent<UiButton>();
+        playAgain.RemoveAllListeners();
+        var menu = scene.Canvas.GetComponent<MainManu>();
+        playAgain.AddListener(() => panel.PlayAgain(menu));
         panel.moveList = scene.Canvas.GetComponent<MoveListPanel>();
         LanHostList.Build(engine, panel.panel, discovery);
         scene.MainCamera.AddComponent<OwnSideView>().manager = manager;

@@ -38,4 +38,10 @@ public static class MessageType
 
     /// <summary>Server to a client that claimed its seat again: the game as it stands, laid out by the game.</summary>
     public const ushort GameState = 12;
+
+    /// <summary>Either way, once a game has ended: this side wants another. No body.</summary>
+    public const ushort Rematch = 13;
+
+    /// <summary>Server to client, when both want another game: a new one starts, and the receiver plays the side named.</summary>
+    public const ushort NewGame = 14;
 }

@@ -281,6 +281,34 @@ public class NetworkManager : Behaviour
     /// <summary>On a client that claimed its seat again: the game as the host has it, as the host's game wrote it.</summary>
     public virtual void OnGameState(NetworkReader reader) { }
 
+    /// <summary>The other side asked for another game (on the server: a remote player did).</summary>
+    public virtual void OnRematchAsked() { }
+
+    /// <summary>On a client: the host starts another game, in which this client plays <paramref name="side"/>.</summary>
+    public virtual void OnNewGame(string side) { }
+
+    /// <summary>Asks the other side for another game: the host asks its players, a client its host.</summary>
+    protected void SendRematch()
+    {
+        _writer.StartMessage(MessageType.Rematch);
+        if (!_writer.TryFinishMessage()) return;
+        if (_toServer is { } server) server.Send(_writer.Written);
+        foreach (var peer in _peers)
+            if (peer.HasPlayer) peer.Connection.Send(_writer.Written);
+    }
+
+    /// <summary>Tells the players another game starts, and the side each of them plays in it.</summary>
+    protected void SendNewGame(Func<NetworkBehaviour, string> sideOf)
+    {
+        foreach (var behaviour in _objects.Values)
+        {
+            if (behaviour.ConnectionToClient is not { IsOpen: true } connection) continue;
+            _writer.StartMessage(MessageType.NewGame);
+            _writer.TryWriteString(sideOf(behaviour));
+            if (_writer.TryFinishMessage()) connection.Send(_writer.Written);
+        }
+    }
+
     /// <summary>Sends a client the game as it stands, written by the game.</summary>
     protected void SendGameState(NetworkConnection connection, Action<NetworkWriter> write)
     {
@@ -398,6 +426,7 @@ public class NetworkManager : Behaviour
                 case MessageType.Ready: Ready(peer); break;
                 case MessageType.AddPlayer: AddPlayer(peer); break;
                 case MessageType.ClaimSeat: ClaimSeat(peer, reader); break;
+                case MessageType.Rematch: ServerRematch(peer, reader); break;
                 case MessageType.Command: RunCommand(peer, reader); break;
                 default: Drop(peer, $"sent a message of type {message.Type}, which a server does not take"); break;
             }
@@ -455,11 +484,17 @@ public class NetworkManager : Behaviour
         }
     }
 
+    private void ServerRematch(RemotePeer peer, NetworkReader reader)
+    {
+        Whole(reader, 0);
+        if (!peer.HasPlayer) Drop(peer, "asked for a rematch without a seat");
+        else OnRematchAsked();
+    }
+
     // A secret nobody holds is a newcomer's: a free seat is anyone's, so it is asked for as add player would.
     private void ClaimSeat(RemotePeer peer, NetworkReader reader)
     {
-        string secret = reader.ReadString();
-        if (reader.Remaining != 0) throw new MalformedMessageException($"{reader.Remaining} bytes too many");
+        string secret = Whole(reader, reader.ReadString());
         if (!peer.IsReady) Drop(peer, "claimed a seat before it was ready");
         else if (peer.HasPlayer) Drop(peer, "claimed a seat while it holds one");
         else if (SeatOf(secret) is not { } seat) AddPlayer(peer);
@@ -656,6 +691,8 @@ public class NetworkManager : Behaviour
                 case MessageType.Seat: ClientSeat(reader); break;
                 case MessageType.Refused: ClientRefused(connection, reader.ReadString()); return;
                 case MessageType.GameState: OnGameState(reader); break;
+                case MessageType.Rematch: Whole(reader, 0); OnRematchAsked(); break;
+                case MessageType.NewGame: OnNewGame(Whole(reader, reader.ReadString())); break;
                 default: throw new MalformedMessageException($"a message of type {message.Type}, which a client does not take");
             }
             reader.ExpectEnd();
@@ -684,12 +721,16 @@ public class NetworkManager : Behaviour
     private void ClientSeat(NetworkReader reader)
     {
         uint netId = reader.ReadPackedUInt32();
-        string secret = reader.ReadString();
+        string secret = Whole(reader, reader.ReadString());
         if (!_objects.TryGetValue(netId, out var behaviour)) throw new MalformedMessageException($"a seat on the unknown object {netId}");
         behaviour.IsLocalPlayer = true;
         behaviour.SeatSecret = secret;
         OnSeatTaken(behaviour, secret);
     }
+
+    // A value is acted on only once the message it came in has been read to its end.
+    private static T Whole<T>(NetworkReader reader, T value) =>
+        reader.Remaining == 0 ? value : throw new MalformedMessageException($"{reader.Remaining} bytes too many");
 
     private void ClientRefused(NetworkConnection connection, string reason)
     {

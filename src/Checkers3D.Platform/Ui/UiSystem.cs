@@ -18,7 +18,14 @@ public sealed class UiSystem
     private float _lastPressTime = float.NegativeInfinity;
     private UiInputField _focused;
 
-    internal UiSystem(Engine engine) => _engine = engine;
+    internal UiSystem(Engine engine)
+    {
+        _engine = engine;
+        Keyboard = new KeyboardFocus(engine);
+    }
+
+    /// <summary>The control the keyboard has reached, and the keys that move it.</summary>
+    public KeyboardFocus Keyboard { get; }
 
     /// <summary>The element that took the current press, while the button is held.</summary>
     public UiElement Pressed => _pressed;
@@ -62,11 +69,15 @@ public sealed class UiSystem
         }
         if (_focused is { IsDestroyed: true }) _focused = null;
         if (input.Source.WasPointerButtonPressed(0) && _focused is not null && TopmostAt(pointer) != _focused) _focused.EndEdit();
+        // Before the edited field reads the keys: an Enter that ends its edit must not also press what has the focus.
+        Keyboard.Process(input, _focused);
         _focused?.ProcessKeys(input);
         if (!input.Source.WasPointerButtonPressed(0)) return;
         float previousPress = _lastPressTime;
         _lastPressTime = _engine.Time.Time;
-        if (TopmostAt(pointer) is not { } target) return;
+        var target = TopmostAt(pointer);
+        Keyboard.PointerPressed(target);
+        if (target is null) return;
         input.PointerTakenByInterface = true;
         _pressed = target;
         _pressSwallowed = AppearedDuringDoubleClick(target, previousPress);

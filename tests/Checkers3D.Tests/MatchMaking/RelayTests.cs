@@ -152,6 +152,16 @@ public sealed class RelayTests
     }
 
     [Fact]
+    public void AConnectionThatNeverSaysHelloIsClosedOnceTheWaitIsOver()
+    {
+        var (service, host, _) = Match(RunningMatchMaker.Loopback() with { HelloTimeout = TimeSpan.FromMilliseconds(200) });
+        using var _s = service;
+        using var silent = Silent(host.RelayPort, "127.0.0.2")[0];
+        silent.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+        Assert.Equal(0, silent.Receive(new byte[1]));
+    }
+
+    [Fact]
     public void APlayerAtAnotherInstancesRelayIsToldWhereItsMatchIs()
     {
         Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);

@@ -56,7 +56,7 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void EscapeGoesBackOnePanelAndAtTheTopAsksOnceWhetherToQuit()
+    public void EscapeGoesBackOnePanelAtTheTopAsksWhetherToQuitAndTakesTheQuestionBack()
     {
         using var menu = MenuScene.Load();
         var exitPanel = menu.Widget<Exit>("Canvas").exit1;
@@ -75,6 +75,10 @@ public sealed class MenuFlowTests
         Assert.False(exitPanel.ActiveSelf);
 
         menu.TapKey(Key.Escape);
+        Assert.True(exitPanel.ActiveSelf);
+        menu.TapKey(Key.Escape);
+        Assert.False(exitPanel.ActiveSelf);
+        Assert.Same(menu.Panel("HomeMenu"), menu.Manager.CurrentMenu);
         menu.TapKey(Key.Escape);
         Assert.True(exitPanel.ActiveSelf);
         menu.Press("NoButton");
@@ -83,12 +87,17 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void InAGameTheBackKeyTwiceShowsTheExitPanelOnceAndNopressHidesIt()
+    public void InAGameTheBackKeyShowsTheExitPanelTakesItBackAgainAndNopressHidesIt()
     {
         using var game = GameHarness.Boot(SceneIndex.Local);
         game.Frames(2);
         var exit = game.Engine.Find("Canvas").GetComponent<Exit>();
         game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        Assert.True(exit.exit1.ActiveSelf);
+        game.Input.TapKey(Key.Escape);
+        game.PlayInput();
+        Assert.False(exit.exit1.ActiveSelf);
         game.Input.TapKey(Key.Escape);
         game.PlayInput();
         Assert.True(exit.exit1.ActiveSelf);

@@ -231,7 +231,7 @@ public sealed class LanDiscoveryTests : IDisposable
     }
 
     [Fact]
-    public void AfterTheLastCapturePlayAgainAndMainMenuEndTheSessionAndTheNextGameOpensWithWhite()
+    public void AfterTheLastCapturePlayAgainOffersARematchAndMainMenuEndsTheSessionAndTheNextGameOpensWithWhite()
     {
         Load(_host, LastCaptureScene, "Ann's game");
         Load(_client, LastCaptureScene, "Bob's game");
@@ -241,17 +241,22 @@ public sealed class LanDiscoveryTests : IDisposable
         Until(() => _host.Engine.Find("WinPanel") is not null && _client.Engine.Find("WinPanel") is not null, "both show the end panel");
 
         _host.Click(Button(_host, "RestartButton"));
-        _host.Frames(2);
-        Assert.Equal(LastCaptureScene, _host.Engine.Scenes.ActiveSceneIndex);
-        Assert.False(Manager(_host).IsServerActive);
-        Assert.Equal("White", Read(_host, () => Game.Game.s_player));
+        Until(() => Status(_client).StartsWith("Your opponent wants a rematch"), "the client is offered a rematch");
+        Assert.True(Manager(_host).IsServerActive);
 
-        Until(() => Status(_client) == "Connection lost", "the client sees its host gone");
-        Assert.Null(_client.Engine.Find("ConnectionLostPanel"));
+        // The client declines by leaving: its session ends and its next game opens with White.
         _client.Click(Button(_client, "MainMenuButton"));
         _client.Frames(2);
         Assert.Equal(SceneIndex.MainMenu, _client.Engine.Scenes.ActiveSceneIndex);
         Assert.Equal("White", Read(_client, () => Game.Game.s_player));
+
+        // With nobody left to play again, the host's Play again is a fresh scene.
+        Until(() => Status(_host) == "Connection lost", "the host sees its opponent gone");
+        _host.Click(Button(_host, "RestartButton"));
+        _host.Frames(2);
+        Assert.Equal(LastCaptureScene, _host.Engine.Scenes.ActiveSceneIndex);
+        Assert.False(Manager(_host).IsServerActive);
+        Assert.Equal("White", Read(_host, () => Game.Game.s_player));
     }
 
     [Fact]

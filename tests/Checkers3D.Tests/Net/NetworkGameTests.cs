@@ -134,7 +134,7 @@ public sealed class NetworkGameTests : IDisposable
     // One move in the game's notation ("c3-d4", "d4xf6xh8"), each hop picked on the mover's own board.
     private void Play(string side, string move)
     {
-        var mover = side == "White" ? _host : _client;
+        var mover = _host.Side == side ? _host : _client;
         var squares = move.Split('-', 'x').Select(s => new Vec2(s[0] - 'a', s[1] - '1')).ToArray();
         for (int hop = 1; hop < squares.Length; hop++)
         {
@@ -151,7 +151,7 @@ public sealed class NetworkGameTests : IDisposable
     public void TwoQuickPicksTheMomentTheTurnArrivesMakeTheMove()
     {
         Connect();
-        Until(() => _client.Engine.MainCamera.GameObject.GetComponent<Animator>().IsAtRest, "Black's view has settled");
+        Until(() => ViewSettled(_client), "Black's view has settled");
         Play("White", "c3-d4");
         Until(() => _client.SideToMove == "Black", "the turn reaches Black");
         _client.Game.Click(PieceAt(_client.Engine, new Vec2(5, 5)));
@@ -205,6 +205,40 @@ public sealed class NetworkGameTests : IDisposable
         Assert.Equal(Moves(_host), Moves(_client));
         Assert.Null(_host.Manager.ComeBackSecondsLeft);
     }
+
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("relay")]
+    public void PlayAgainAfterANetworkGameStartsARematchWithTheColoursSwappedOnceBothAccept(string route)
+    {
+        BootFrom("W:Wc3:Bd4");
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
+        PlayMoves("c3xe5");
+        Until(() => _host.Board.WinPanel.ActiveSelf && _client.Board.WinPanel.ActiveSelf, "both boards show White's win");
+
+        _host.Game.Click(PlayAgainButton(_host));
+        Until(() => _client.Status.StartsWith("Your opponent wants a rematch"), "the client hears of the rematch");
+        Assert.Equal("Rematch offered: waiting for your opponent", _host.Status);
+        Assert.True(_host.Board.WinPanel.ActiveSelf);
+        _client.Game.Click(PlayAgainButton(_client));
+
+        Until(() => _host.Side == "Black" && _client.Side == "White", "the colours swap");
+        Until(() => ViewSettled(_host) && ViewSettled(_client), "both views have turned to their new sides");
+        Settled();
+        Assert.False(_host.Board.WinPanel.ActiveSelf);
+        Assert.Equal(24, _host.Position.Split(' ').Length);
+        Assert.Empty(Moves(_client));
+        Assert.Equal("White", _host.SideToMove);
+        Assert.Equal("Connected to 127.0.0.1: you play White", _client.Status.Replace("the match maker's relay", "127.0.0.1"));
+        PlayMoves("c3-d4 f6-e5 d4xf6");
+        Assert.Equal(Moves(_host), Moves(_client));
+    }
+
+    private static bool ViewSettled(NetworkPeer peer) => peer.Engine.MainCamera.GameObject.GetComponent<Animator>().IsAtRest;
+
+    private static UiButton PlayAgainButton(NetworkPeer peer) => peer.Board.WinPanel.Transform.Children
+        .Select(child => child.GameObject).Single(child => child.Name == "RestartButton").GetComponent<UiButton>();
 
     [Fact]
     public void WhiteWinsWhenBlackDoesNotComeBackInTime()
