@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Text.Json.Serialization;
 using System.Threading.RateLimiting;
@@ -70,8 +69,12 @@ public static class MatchMakerHost
                 return connection => gate.HandleAsync(connection, next);
             }));
         });
-        // Numbers are numbers: "2" in quotes is not a match size.
-        builder.Services.ConfigureHttpJsonOptions(json => json.SerializerOptions.NumberHandling = JsonNumberHandling.Strict);
+        builder.Services.ConfigureHttpJsonOptions(json =>
+        {
+            // Numbers are numbers: "2" in quotes is not a match size.
+            json.SerializerOptions.NumberHandling = JsonNumberHandling.Strict;
+            json.SerializerOptions.TypeInfoResolverChain.Insert(0, ApiJson.Default);
+        });
         // The framework's own request lines would double ours.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         // The host would log a failed start with its stack trace; RunAsync says it in one line instead.
@@ -79,6 +82,7 @@ public static class MatchMakerHost
         builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton<RequestCount>();
+        builder.Services.AddSingleton<RequestLog>();
         builder.Services.AddSingleton<RefusalLog>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RefusalLog>());
         builder.Services.AddSingleton(services => new ConnectionGate(maxConnections, options.MaxConnectionsPerAddress, services.GetRequiredService<RefusalLog>()));
@@ -102,7 +106,8 @@ public static class MatchMakerHost
         else app.Logger.LogInformation("match list in Redis at {Redis}", options.Redis);
         if (maxConnections < options.MaxConnections)
             app.Logger.LogInformation("HTTP connections capped at {Connections} by the open-file limit of {Limit}", maxConnections, openFileLimit);
-        app.Use(LogRequestAsync);
+        var requestLog = app.Services.GetRequiredService<RequestLog>();
+        app.Use(requestLog.HandleAsync);
         app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = AnswerFailureAsync });
         app.UseStatusCodePages(context => ExplainRefusalAsync(context.HttpContext));
         app.Use(RefuseLongTargetsAsync);
@@ -169,27 +174,6 @@ public static class MatchMakerHost
         catch (RedisConnectionException e)
         {
             throw new StartupException($"no Redis server answers at {options.Redis}", e);
-        }
-    }
-
-    // A request served is one line; refusals are counted and summed up per address a minute.
-    private static async Task LogRequestAsync(HttpContext http, RequestDelegate next)
-    {
-        long started = Stopwatch.GetTimestamp();
-        if (http.Request.Path != "/health") http.RequestServices.GetRequiredService<RequestCount>().Add();
-        try
-        {
-            await next(http);
-        }
-        finally
-        {
-            int status = http.Response.StatusCode;
-            if (status >= StatusCodes.Status400BadRequest)
-                http.RequestServices.GetRequiredService<RefusalLog>().Add(ClientAddress.Key(http.Connection.RemoteIpAddress), status.ToString());
-            else
-                http.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Checkers3D.MatchMaker.Requests").LogInformation(
-                    "{Method} {Path}{Query} {Status} {Ms:0.0} ms {Address}", http.Request.Method, http.Request.Path, http.Request.QueryString,
-                    status, Stopwatch.GetElapsedTime(started).TotalMilliseconds, http.Connection.RemoteIpAddress);
         }
     }
 

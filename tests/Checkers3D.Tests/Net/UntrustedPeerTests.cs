@@ -125,7 +125,7 @@ public sealed class UntrustedPeerTests : IDisposable
         HostPlaysFirstMove();
         string before = Position();
         black.Dispose();
-        Until(() => _manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ")), "the host sees Black go");
 
         using var newcomer = new RawPeer(_manager.ListeningPort);
         newcomer.Join(guessedSecret);
