@@ -22,6 +22,9 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
+    /// <summary>This relay as matches name it: the address players reach it by and its port.</summary>
+    public string Instance => $"{options.RelayAddress}:{Port}";
+
     /// <summary>Matches this relay holds a host for.</summary>
     public int MatchCount => _matches.Count;
 
@@ -123,21 +126,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         else if (!MatchTokens.Matches(hello[2], record.ClientTokenHash)) return Refuse(leg, "wrong token");
         // Sent to the wrong instance (a balancer that spread the relay's port too): the player is told where to go
         // rather than left waiting for a host that is never coming here.
-        if (!IsHere(record.RelayInstance)) return Refuse(leg, $"{RelayLines.WrongRelay} {record.RelayInstance}");
+        if (!string.Equals(record.RelayInstance, Instance, StringComparison.OrdinalIgnoreCase)) return Refuse(leg, $"{RelayLines.WrongRelay} {record.RelayInstance}");
         if (!_admission.TryAttach(leg)) return Refuse(leg, "too many connections");
         var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id));
         if (!match.TryAttach(leg)) return Refuse(leg, "already connected");
         match.Record = record;
         log.LogInformation("relay match {Id}: {Role} {Peer} connected", record.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
         return match;
-    }
-
-    /// <summary>Whether a match naming <paramref name="relayInstance"/> (address:port) has its host at this relay.</summary>
-    private bool IsHere(string relayInstance)
-    {
-        int colon = relayInstance.LastIndexOf(':');
-        if (colon < 0 || relayInstance[(colon + 1)..] != Port.ToString()) return false;
-        return options.RelayAddress is null || string.Equals(relayInstance[..colon], options.RelayAddress, StringComparison.OrdinalIgnoreCase);
     }
 
     // Counted per address and summed up a minute, not logged one by one: a flood of connections would fill the disk.

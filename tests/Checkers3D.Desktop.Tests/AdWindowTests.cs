@@ -7,11 +7,10 @@ public sealed class AdWindowTests
     public void The_menus_banners_fill_their_corners_and_leave_every_button_showing()
     {
         DesktopProcess.RequireDisplay();
-        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        string shot = Path.Combine(folder, "ads.png");
+        using var folder = new TestFolder();
+        string shot = folder.In("ads.png");
         // Two and a half seconds at 60 frames a second: the banners ask 0.2 s after the menu opens and load in half a second.
-        using var run = DesktopProcess.Start("--data-dir", folder, "--screenshot", shot, "--frames", "150");
+        using var run = DesktopProcess.Start("--data-dir", folder.Root, "--screenshot", shot, "--frames", "150");
         var (code, _, err) = run.WaitForExit();
         Assert.True(code == 0, err);
         var image = PngImage.Load(shot);

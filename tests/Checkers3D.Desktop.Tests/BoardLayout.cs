@@ -30,6 +30,9 @@ public sealed class BoardLayout : IDisposable
     public IEnumerable<(int X, int Y)> PieceTops(string tag) =>
         _engine.FindGameObjectsWithTag(tag).Select(p => Pixel(p.Transform.Position + PieceTop));
 
+    /// <summary>Where each piece of a side stands on the board.</summary>
+    public IEnumerable<Vec3> PiecePositions(string tag) => _engine.FindGameObjectsWithTag(tag).Select(p => p.Transform.Position);
+
     /// <summary>Picture pixel of a point once the camera has settled in a side's play view (it stays there).</summary>
     public (int X, int Y) PixelInPlayView(string side, Vec3 world)
     {

@@ -28,7 +28,8 @@ public sealed class IconTests
     {
         DesktopProcess.RequireDisplay();
         // A folder the command makes itself, inside the test's temporary one.
-        string folder = Path.Combine(WindowTests.NewFolder(), "icons");
+        using var testFolder = new TestFolder();
+        string folder = testFolder.In("icons");
         using var icon = DesktopProcess.Start("icon", "--out", folder);
         var (code, _, err) = icon.WaitForExit();
         Assert.True(code == 0, err);

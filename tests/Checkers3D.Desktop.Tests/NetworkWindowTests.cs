@@ -7,30 +7,34 @@ namespace Checkers3D.Desktop.Tests;
 /// <summary>Two game windows on one display, a host and its client over loopback, each played with the mouse.</summary>
 public sealed class NetworkWindowTests(ITestOutputHelper output)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
-
     [Fact]
     public void A_move_played_in_each_window_leaves_both_showing_the_same_position()
     {
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         string port = FreePort().ToString(CultureInfo.InvariantCulture);
-        string hostFolder = WindowTests.NewFolder(), clientFolder = WindowTests.NewFolder();
-        string hostShot = Path.Combine(hostFolder, "host.png"), clientShot = Path.Combine(clientFolder, "client.png");
+        using var hostFolder = TestFolder.AfterFirstStart();
+        using var clientFolder = TestFolder.AfterFirstStart();
+        string hostShot = hostFolder.In("host.png"), clientShot = clientFolder.In("client.png");
 
-        using var host = DesktopProcess.Start("--data-dir", hostFolder, "--host", "--port", port, "--lan-broadcast", "127.0.0.1",
+        using var host = DesktopProcess.Start("--data-dir", hostFolder.Root, "--host", "--port", port, "--lan-broadcast", "127.0.0.1",
             "--screenshot", hostShot, "--frames", "1000000");
         string hostWindow = host.WaitForWindow();
-        using var client = DesktopProcess.Start("--data-dir", clientFolder, "--join", "127.0.0.1:" + port, "--lan-broadcast", "127.0.0.1",
+        using var client = DesktopProcess.Start("--data-dir", clientFolder.Root, "--join", "127.0.0.1:" + port, "--lan-broadcast", "127.0.0.1",
             "--screenshot", clientShot, "--frames", "1000000");
         string clientWindow = client.WaitForWindow();
-        WaitForLine(clientFolder, "connected to the host at");
+        GameLog.WaitForLine(clientFolder.Root, "connected to the host at");
 
         // White's step from (2, 2) to (1, 3) in the host's window, then Black's from (5, 5) to (4, 4) in the
         // client's, which looks from Black's side once its camera has glided into play.
-        Play(layout, hostWindow, "White", (2, 2), (1, 3));
-        Play(layout, clientWindow, "Black", (5, 5), (4, 4));
-        DesktopProcess.Run("xdotool", "sleep", "2");
+        var hostPlays = new PlayedWindow(hostWindow, hostFolder);
+        var clientPlays = new PlayedWindow(clientWindow, clientFolder);
+        Play(layout, hostPlays, "White", (2, 2), (1, 3), before: "WWWW/WWWW/WWWW/..../..../BBBB/BBBB/BBBB");
+        Play(layout, clientPlays, "Black", (5, 5), (4, 4), before: "WWWW/WWWW/W.WW/W.../..../BBBB/BBBB/BBBB");
+        const string Played = "WWWW/WWWW/W.WW/W.../..B./BB.B/BBBB/BBBB";
+        clientPlays.WaitUntilShown(shot => Squares(layout, shot, "Black") == Played);
+        hostPlays.Raise();
+        hostPlays.WaitUntilShown(shot => Squares(layout, shot, "White") == Played);
         host.Terminate();
         client.Terminate();
         Assert.True(host.WaitForExit().Code == 0, "the host exits cleanly");
@@ -40,19 +44,25 @@ public sealed class NetworkWindowTests(ITestOutputHelper output)
         var seenByClient = Squares(layout, PngImage.Load(clientShot), "Black");
         output.WriteLine("host:   " + seenByHost);
         output.WriteLine("client: " + seenByClient);
-        Assert.Equal("WWWW/WWWW/W.WW/W.../..B./BB.B/BBBB/BBBB", seenByHost);
+        Assert.Equal(Played, seenByHost);
         Assert.Equal(seenByHost, seenByClient);
     }
 
-    private static void Play(BoardLayout layout, string window, string side, (int X, int Z) from, (int X, int Z) to)
+    /// <summary>
+    /// One step in a window once it shows the position before it from the side's play view (so its camera is at
+    /// rest): each press is held until the window answers, with the step's markers, then with the piece leaving.
+    /// </summary>
+    private static void Play(BoardLayout layout, PlayedWindow window, string side, (int X, int Z) from, (int X, int Z) to, string before)
     {
         var piece = layout.PixelInPlayView(side, new Vec3(from.X, 0.35f, from.Z) + BoardLayout.PieceTop);
         var marker = layout.PixelInPlayView(side, new Vec3(to.X, 0.27f, to.Z));
-        string X(int v) => v.ToString(CultureInfo.InvariantCulture);
+        var markerSquare = layout.PixelInPlayView(side, new Vec3(to.X, 0f, to.Z) + BoardLayout.SquareTop);
+        char mover = side[0];
         // The two windows cover each other: the one to play is brought to the top first.
-        DesktopProcess.Run("xdotool", "sleep", "2", "windowraise", window, "sleep", "0.3", "mousemove", "--window", window, X(piece.X), X(piece.Y), "sleep", "0.2",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.6",
-            "mousemove", "--window", window, X(marker.X), X(marker.Y), "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+        window.Raise();
+        window.WaitUntilShown(shot => Squares(layout, shot, side) == before);
+        window.Click(piece, answered: () => window.Shot().MeanLuminance(markerSquare.X, markerSquare.Y, 3) > 150);
+        window.Click(marker, answered: () => Standing(window.Shot(), piece.X, piece.Y) != mover);
     }
 
     // A white piece's top is lit near white; a black one is dark red-brown, darker than any dark square, even one
@@ -77,23 +87,6 @@ public sealed class NetworkWindowTests(ITestOutputHelper output)
             }
         }
         return seen.ToString();
-    }
-
-    private static void WaitForLine(string dataFolder, string text)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        string log = Path.Combine(dataFolder, "checkers3d.log");
-        while (!(File.Exists(log) && ReadShared(log).Contains(text, StringComparison.Ordinal)))
-        {
-            Assert.True(clock.Elapsed < Patience, $"no \"{text}\" in {log}");
-            Thread.Sleep(100);
-        }
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd();
     }
 
     private static int FreePort()

@@ -6,16 +6,13 @@ namespace Checkers3D.Desktop.Tests;
 /// <summary>The real window under X: what it draws and how it answers the mouse.</summary>
 public sealed class WindowTests
 {
-    /// <summary>Without an X display the test reports itself skipped: a window test that drew nothing has not passed.</summary>
-
     [Fact]
     public void A_screenshot_shows_the_board()
     {
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
-        string folder = NewFolder();
-        string path = Path.Combine(folder, "out.png");
-        var image = ShotOf(folder, path, layout.Scene, 30);
+        using var folder = TestFolder.AfterFirstStart();
+        var image = ShotOf(folder, "out.png", layout.Scene, 30);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() > 50, "the picture is more than a few flat colours");
@@ -29,8 +26,8 @@ public sealed class WindowTests
     {
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
-        string folder = NewFolder();
-        var image = ShotOf(folder, Path.Combine(folder, "lit.png"), layout.Scene, 20);
+        using var folder = TestFolder.AfterFirstStart();
+        var image = ShotOf(folder, "lit.png", layout.Scene, 20);
         foreach (var (x, y) in layout.PieceTops("WhitePawn"))
             Assert.True(image.MeanLuminance(x, y, 3) > 150, $"white piece at {x},{y} is lit");
         foreach (var (x, y) in layout.PieceTops("BlackPawn"))
@@ -47,19 +44,22 @@ public sealed class WindowTests
     {
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
-        string folder = NewFolder();
+        using var folder = TestFolder.AfterFirstStart();
         string pose = string.Create(CultureInfo.InvariantCulture, $"{state}:{fraction}");
-        string path = Path.Combine(folder, "pose.png");
-        using (var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
+        string path = folder.In("pose.png");
+        using (var game = DesktopProcess.Start("--data-dir", folder.Root, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
             "--camera-pose", pose, "--screenshot", path, "--frames", "10"))
         {
             var (code, _, err) = game.WaitForExit();
             Assert.True(code == 0, err);
         }
         var image = PngImage.Load(path);
-        foreach (var (x, y) in layout.PieceTopsInPose("BlackPawn", state, fraction))
+        // Mid-turn the camera shows only part of the board; the pieces it keeps in the picture are the ones judged.
+        var inPicture = layout.PieceTopsInPose("BlackPawn", state, fraction)
+            .Where(p => p.X >= 3 && p.Y >= 3 && p.X < image.Width - 3 && p.Y < image.Height - 3).ToList();
+        Assert.True(inPicture.Count >= 4, $"the pose keeps black pieces in the picture ({inPicture.Count} of 12)");
+        foreach (var (x, y) in inPicture)
         {
-            if (x < 3 || y < 3 || x >= image.Width - 3 || y >= image.Height - 3) continue;
             var (r, g, b) = image[x, y];
             Assert.True(image.MeanLuminance(x, y, 3) < 110, $"the black piece at {x},{y} is not bleached ({r},{g},{b})");
             Assert.True(r > g + 15 && r > b + 15, $"the black piece at {x},{y} keeps its red-brown ({r},{g},{b})");
@@ -72,8 +72,8 @@ public sealed class WindowTests
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         float fov = layout.Camera.FieldOfView;
-        string folder = NewFolder();
-        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture), "--report-camera");
+        using var folder = TestFolder.AfterFirstStart();
+        using var game = DesktopProcess.Start("--data-dir", folder.Root, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture), "--report-camera");
         string window = game.WaitForWindow();
         // Right and up across the whole window: 20 units toward -x and -z each, clamped at -10 and -18.
         // The opening camera glide is over after two seconds; the drag starts from the play view.
@@ -96,9 +96,9 @@ public sealed class WindowTests
     {
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
-        string folder = NewFolder();
-        string path = Path.Combine(folder, "tap.png");
-        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
+        using var folder = TestFolder.AfterFirstStart();
+        string path = folder.In("tap.png");
+        using var game = DesktopProcess.Start("--data-dir", folder.Root, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
             "--screenshot", path, "--frames", "1000000");
         string window = game.WaitForWindow();
         // xdotool sends the press and the release back to back: both arrive before the next frame samples the keys.
@@ -117,12 +117,10 @@ public sealed class WindowTests
     {
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
-        string bright = NewFolder(), dim = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dim);
-        File.WriteAllText(Path.Combine(dim, "settings.json"),
-            """{ "ints": { "firstrunb": 1 }, "floats": { "brightness": 0.3, "sliderBr": 0.3 }, "strings": {} }""");
-        var normal = ShotOf(bright, Path.Combine(bright, "normal.png"), layout.Scene, 10);
-        var darker = ShotOf(dim, Path.Combine(dim, "dim.png"), layout.Scene, 10);
+        using var bright = TestFolder.AfterFirstStart();
+        using var dim = TestFolder.AfterFirstStart(brightness: 0.3f);
+        var normal = ShotOf(bright, "normal.png", layout.Scene, 10);
+        var darker = ShotOf(dim, "dim.png", layout.Scene, 10);
         var (cx, cy) = layout.PieceTops("WhitePawn").First();
         Assert.True(darker.MeanLuminance(cx, cy, 3) < normal.MeanLuminance(cx, cy, 3) * 0.75, "the lit piece is darker");
         Assert.True(darker.MeanLuminance() < normal.MeanLuminance() * 0.8, "the whole picture is darker");
@@ -138,37 +136,39 @@ public sealed class WindowTests
         var to = new Vec3(3f, 0.35f, 3f);
         var piece = layout.PixelInPlayView("White", from + BoardLayout.PieceTop);
         var marker = layout.PixelInPlayView("White", new Vec3(to.X, 0.27f, to.Z));
-        var pieceBefore = piece;
-        var emptyBefore = layout.PixelInPlayView("White", new Vec3(to.X, 0f, to.Z) + BoardLayout.SquareTop);
+        var markerSquare = layout.PixelInPlayView("White", new Vec3(to.X, 0f, to.Z) + BoardLayout.SquareTop);
         var emptyAfter = layout.PixelInPlayView("Black", new Vec3(from.X, 0f, from.Z) + BoardLayout.SquareTop);
         var pieceAfter = layout.PixelInPlayView("Black", to + BoardLayout.PieceTop);
+        var openingTops = layout.PiecePositions("WhitePawn").Select(p => layout.PixelInPlayView("White", p + BoardLayout.PieceTop)).ToList();
+        var topsAfter = layout.PiecePositions("WhitePawn").Select(p => Vec3.Distance(p, from) < 0.01f ? to : p)
+            .Select(p => layout.PixelInPlayView("Black", p + BoardLayout.PieceTop)).ToList();
 
-        string folder = NewFolder();
-        string before = Path.Combine(folder, "before.png"), after = Path.Combine(folder, "after.png");
-        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", after, "--frames", "100000");
-        string window = game.WaitForWindow();
-        string X(int v) => v.ToString(CultureInfo.InvariantCulture);
-        // Past the opening glide, then a press on the piece and one on its marker; a press is held over a few
-        // frames so the game sees it go down.
-        DesktopProcess.Run("xdotool", "sleep", "3", "mousemove", "--window", window, X(piece.X), X(piece.Y), "sleep", "0.2",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.6");
-        DesktopProcess.Run("import", "-window", window, before);
-        DesktopProcess.Run("xdotool", "mousemove", "--window", window, X(marker.X), X(marker.Y), "sleep", "0.2",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "3");
+        using var folder = TestFolder.AfterFirstStart();
+        string after = folder.In("after.png");
+        using var game = DesktopProcess.Start("--data-dir", folder.Root, "--scene", layout.Scene.ToString(CultureInfo.InvariantCulture),
+            "--verbose", "--screenshot", after, "--frames", "100000");
+        var window = new PlayedWindow(game.WaitForWindow(), folder);
+        // A turn of the camera is over when every white piece stands lit where the side's play view puts it.
+        window.WaitUntilShown(shot => AllLit(shot, openingTops));
+        window.Click(piece, answered: () => window.Shot().MeanLuminance(markerSquare.X, markerSquare.Y, 3) > 150);
+        var shownBefore = window.Shot();
+        // The move hands the turn to Black, and the camera starts its turn.
+        window.Click(marker, answered: () => GameLog.Holds(folder.Root, "CORUTINE"));
+        window.WaitUntilShown(shot => AllLit(shot, topsAfter));
         game.Terminate();
         var (code, _, err) = game.WaitForExit();
         Assert.True(code == 0, err);
 
-        var shownBefore = PngImage.Load(before);
         var shownAfter = PngImage.Load(after);
-        Assert.True(shownBefore.MeanLuminance(pieceBefore.X, pieceBefore.Y, 3) > 150, "the white piece stands on (2, 2) before the move");
+        Assert.True(shownBefore.MeanLuminance(piece.X, piece.Y, 3) > 150, "the white piece stands on (2, 2) before the move");
+        Assert.True(shownBefore.MeanLuminance(markerSquare.X, markerSquare.Y, 3) > 150, "(3, 3) shows its marker before the move");
         Assert.True(shownAfter.MeanLuminance(pieceAfter.X, pieceAfter.Y, 3) > 150, "the white piece stands on (3, 3) after it");
         // The square left behind carries the tint of the last move, but no white piece.
         double left = shownAfter.MeanLuminance(emptyAfter.X, emptyAfter.Y, 3), arrived = shownAfter.MeanLuminance(pieceAfter.X, pieceAfter.Y, 3);
         Assert.True(left < arrived - 40, $"(2, 2) is empty after the move ({left:F0} against the piece's {arrived:F0})");
-        Assert.True(shownBefore.MeanLuminance(emptyBefore.X, emptyBefore.Y, 3) > 150, "(3, 3) shows its marker before the move");
     }
+
+    private static bool AllLit(PngImage shot, IEnumerable<(int X, int Y)> pieceTops) => pieceTops.All(p => shot.MeanLuminance(p.X, p.Y, 2) > 150);
 
     [Fact]
     public void A_press_on_the_opponent_while_a_queen_flies_is_ignored_and_the_opponent_moves_once_it_lands()
@@ -182,8 +182,8 @@ public sealed class WindowTests
         var blackPawn = layout.PixelInPlayView("Black", new Vec3(2f, 0.35f, 4f) + BoardLayout.PieceTop);
         var blackStep = layout.PixelInPlayView("Black", new Vec3(3f, 0.27f, 3f));
 
-        string folder = NewFolder();
-        using var game = DesktopProcess.Start("--data-dir", folder, "--fen", "W:WKa1,h2:Bd4,c5,h8", "--verbose");
+        using var folder = TestFolder.AfterFirstStart();
+        using var game = DesktopProcess.Start("--data-dir", folder.Root, "--fen", "W:WKa1,h2:Bd4,c5,h8", "--verbose");
         string window = game.WaitForWindow();
         string X(int v) => v.ToString(CultureInfo.InvariantCulture);
         string[] Click((int X, int Y) at, string thenSleep) =>
@@ -198,13 +198,13 @@ public sealed class WindowTests
         Assert.Equal(2, err.Split('\n').Count(line => line.Contains("CORUTINE")));
     }
 
-    /// <summary>A data folder as the main menu leaves it on a first start: brightness stored at full.</summary>
     [Fact]
     public void Started_in_a_folder_it_cannot_write_the_game_keeps_its_results_in_the_data_folder()
     {
         DesktopProcess.RequireDisplay();
         // Not even root writes into /proc: it stands for the root folder an app opened from the macOS Finder gets.
-        string shot = Path.Combine(NewFolder(), "shot.png");
+        using var folder = new TestFolder();
+        string shot = folder.In("shot.png");
         using var game = DesktopProcess.StartIn("/proc", "--scene", SceneIndex.AiVsAi.ToString(), "--screenshot", shot, "--frames", "400");
 
         var (code, _, errors) = game.WaitForExit(120);
@@ -213,18 +213,10 @@ public sealed class WindowTests
         Assert.StartsWith(ResultsFile.Header, File.ReadAllText(game.PathIn(ResultsFile.FileName)));
     }
 
-    public static string NewFolder()
+    private static PngImage ShotOf(TestFolder folder, string name, int scene, int frames)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "checkers3d-window-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "settings.json"),
-            """{ "ints": { "firstrunb": 1 }, "floats": { "brightness": 1.0, "sliderBr": 1.0 }, "strings": {} }""");
-        return folder;
-    }
-
-    private static PngImage ShotOf(string folder, string path, int scene, int frames)
-    {
-        using var game = DesktopProcess.Start("--data-dir", folder, "--scene", scene.ToString(CultureInfo.InvariantCulture),
+        string path = folder.In(name);
+        using var game = DesktopProcess.Start("--data-dir", folder.Root, "--scene", scene.ToString(CultureInfo.InvariantCulture),
             "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture));
         var (code, _, err) = game.WaitForExit();
         Assert.True(code == 0, $"checkers3d exited with {code}: {err}");

@@ -48,7 +48,7 @@ public static class AiVsAiCommand
         if (dataFolderWarning is not null) log.Warning(dataFolderWarning);
         WindowCommand.LeaveAnUnwritableWorkingFolder(log, dataFolder);
         var results = new ResultsFile();
-        var tournament = new HeadlessTournament(settings, results);
+        var tournament = new HeadlessTournament(settings, results, log);
         var plan = tournament.Plan(maxGames);
         if (plan.Count == 0)
         {

@@ -33,7 +33,7 @@ public class ColumnDropHud : Behaviour
             _ => controller.currentPlayer == 1 ? "Red to drop" : "Blue to drop",
         };
         playAgain.SetActive(winner != 0);
-        hintLabel.Text = controller.currentPlayer == 1 ? "Hint for Red" : "Hint for Blue";
+        hintLabel.Text = winner != 0 ? "Hint" : controller.currentPlayer == 1 ? "Hint for Red" : "Hint for Blue";
         ShowWinningLine();
         int column = controller.SuggestedColumn;
         bool showHint = hintToggle.IsOn && winner == 0 && column >= 0;

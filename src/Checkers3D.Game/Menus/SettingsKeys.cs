@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -118,4 +120,61 @@ public static class SettingsKeys
         (WindowHeight, typeof(int), 0),
         (WindowFullScreen, typeof(int), 0),
     ];
+
+    // Counters stop well short of int's end, so adding one never wraps.
+    private const double CounterMax = 1_000_000_000;
+    // Window sides and positions in pixels: beyond any screen, short of overflow when added.
+    private const double ScreenMax = 100_000;
+
+    /// <summary>
+    /// The values each stored number may hold, one entry for every int and float key of <see cref="All"/>. A
+    /// stored value outside its range (a hand edit, a broken write) is dropped when the game opens its store, with
+    /// one warning, so it reads as its default.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, (double Min, double Max)> Ranges = new Dictionary<string, (double, double)>
+    {
+        [FirstRun] = (0, 1),
+        [Audiopref] = (0, 1),
+        [Music] = (0, 1),
+        [MuteToggle] = (0, 1),
+        [GamePlayed] = (0, CounterMax),
+        [WonCount] = (0, CounterMax),
+        [LevelReached] = (LevelReachedDefault, ChallengeLevels.All.Count + 1),
+        // The menu's slider runs from 0.2 to 1.4.
+        [Brightness] = (0, 2),
+        [SliderBr] = (0, 2),
+        [FirstRunB] = (0, 1),
+        // The schedule's depths, and its count of games of the pair (25 when the pair is done).
+        [DeepWhite] = (DepthSchedule.FirstDepth, DepthSchedule.LastDepth),
+        [DeepBlack] = (DepthSchedule.FirstDepth, DepthSchedule.FinishedDepth),
+        [Long] = (0, DepthSchedule.GamesPerPair),
+        [UserConsent] = ((int)Checkers3D.Game.UserConsent.Unset, (int)Checkers3D.Game.UserConsent.Deny),
+        [CcpaConsent] = ((int)Checkers3D.Game.UserConsent.Unset, (int)Checkers3D.Game.UserConsent.Deny),
+        [RewardKey] = (0, CounterMax),
+        [AdFillRate] = (0, 1),
+        [AdLoadDelay] = (0, 60),
+        [AdInterstitialSeconds] = (0, 24 * 3600),
+        [AdSessions] = (0, CounterMax),
+        [MoveListHidden] = (0, 1),
+        [EnginePanel] = (0, 1),
+        [WindowX] = (-ScreenMax, ScreenMax),
+        [WindowY] = (-ScreenMax, ScreenMax),
+        [WindowWidth] = (1, ScreenMax),
+        [WindowHeight] = (1, ScreenMax),
+        [WindowFullScreen] = (0, 1),
+    };
+
+    /// <summary>Drops every stored number outside its range, each with one warning naming the key, the value and the range.</summary>
+    public static void DropOutOfRange(SettingsStore settings, Log log)
+    {
+        foreach (var (key, kind, _) in All)
+        {
+            if (!settings.HasKey(key) || !Ranges.TryGetValue(key, out var range)) continue;
+            double value = kind == typeof(int) ? settings.GetInt(key) : settings.GetFloat(key);
+            if (value >= range.Min && value <= range.Max) continue;
+            settings.DeleteKey(key);
+            log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"settings: \"{key}\" holds {value}, outside {range.Min} to {range.Max}; it reads as its default"));
+        }
+    }
 }

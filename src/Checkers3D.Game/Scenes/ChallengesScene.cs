@@ -87,7 +87,7 @@ public static class ChallengesScene
     {
         var canvas = UiBuilder.Canvas(engine, name);
         var shade = UiBuilder.Overlay(engine, canvas, name + " Shade");
-        var card = UiBuilder.Panel(engine, shade, name + " Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(640, 300));
+        var card = UiBuilder.Panel(engine, shade, name + " Card", new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(640, 300), UiBuilder.DialogColor);
         UiBuilder.Text(engine, card, name + " Text", text, new Vec2(0.5f, 0.5f), new Vec2(0, 40), new Vec2(580, 140), 26f);
         MenuWidgets.ButtonRow(engine, card, 50, new Vec2(180, 54), (name + " Back", "Back", () => canvas.SetActive(false)));
         return canvas;

@@ -97,7 +97,7 @@ public static class ColumnDropScene
     private static LineRenderer WinningLine(Engine engine)
     {
         var line = engine.CreateObject("WinningLine").AddComponent<LineRenderer>();
-        line.StartWidth = line.EndWidth = 0.16f;
+        line.StartWidth = line.EndWidth = 0.2f;
         line.StartColor = line.EndColor = new Color(1f, 0.86f, 0.3f);
         line.Enabled = false;
         return line;

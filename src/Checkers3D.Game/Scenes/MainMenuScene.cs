@@ -178,7 +178,7 @@ public static class MainMenuScene
     {
         links.addressRow = Area(engine, card, "LinkAddressRow");
         UiBuilder.Text(engine, links.addressRow, "LinkNoBrowser", "No browser opened it. The address:", new Vec2(0.5f, 1f), new Vec2(0, -245), new Vec2(440, 28), 18f);
-        links.address = UiBuilder.Text(engine, links.addressRow, "LinkAddress", "", new Vec2(0.5f, 1f), new Vec2(0, -275), new Vec2(440, 30), 18f, VersionColor);
+        links.address = UiBuilder.Text(engine, links.addressRow, "LinkAddress", "", new Vec2(0.5f, 1f), new Vec2(0, -275), new Vec2(440, 30), 19f);
         var copy = UiBuilder.Button(engine, links.addressRow, "CopyLinkButton", Links.CopyCaption, new Vec2(0.5f, 1f), new Vec2(0, -320), new Vec2(220, 44), links.CopyAddress);
         links.copyCaption = copy.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
         links.addressRow.SetActive(false);

@@ -52,6 +52,8 @@ public static class SceneIndex
     /// </summary>
     public static void Register(Engine engine, IGameResults aiVsAiResults)
     {
+        // Before any scene reads the store: a value out of its range must never reach the game.
+        SettingsKeys.DropOutOfRange(engine.Settings, engine.Log);
         // The rules read and write the side to move as a class-wide value; a second engine in the process (a
         // network peer in a test) keeps its own.
         engine.AmbientStatics.Register(() => Game.s_player, side => Game.s_player = side, initial: "White");

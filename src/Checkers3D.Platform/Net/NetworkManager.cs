@@ -735,8 +735,8 @@ public class NetworkManager : Behaviour
     private void ClientRefused(NetworkConnection connection, string reason)
     {
         RefusedReason = reason;
-        Log.Warning("the host refused this client: " + reason);
-        connection.Close("refused: " + reason);
+        Log.Warning("the host refused this client: " + LogText.Quoted(reason));
+        connection.Close("refused: " + LogText.Quoted(reason));
     }
 
     private void ClientDestroy(uint netId)

@@ -30,6 +30,25 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
     }
 
     [Fact]
+    public void The_Linux_builds_stack_traces_name_sources_from_the_repository_root_not_the_build_machine()
+    {
+        DesktopProcess.RequireDisplay();
+        string home = builds.NewHome();
+        // A results file that cannot be written: the computer-against-computer scene logs the error with its stack.
+        Directory.CreateDirectory(Path.Combine(home, "wyniki.csv"));
+        using var game = DesktopProcess.StartPackaged(Path.Combine(builds.LinuxFolder, "checkers3d"), home,
+            "--scene", "4", "--screenshot", Path.Combine(home, "shot.png"), "--frames", "600");
+
+        var (code, _, errors) = game.WaitForExit(120);
+
+        Assert.True(code == 0, errors);
+        string log = File.ReadAllText(Path.Combine(home, ".config", "checkers3d", "checkers3d.log"));
+        Assert.Contains("AivsAi.SaveToFile failed", log);
+        Assert.Contains(" in /_/src/Checkers3D.Game/Ai/", log);
+        Assert.DoesNotContain(Repository.Root, log);
+    }
+
+    [Fact]
     public void The_Linux_build_opens_its_window_and_takes_a_screenshot()
     {
         DesktopProcess.RequireDisplay();
@@ -76,19 +95,22 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
     }
 
     [Fact]
-    public void The_Windows_build_runs_under_Wine_answers_its_commands_and_draws_its_menu()
+    public void The_Windows_build_runs_under_Wine_and_answers_its_commands()
     {
-        Assert.SkipUnless(File.Exists(Wine), "Wine is not installed (scripts/install-test-packages.sh installs it)");
-        string home = builds.NewHome();
-        ZipFile.ExtractToDirectory(builds.Archive("win-x64"), home);
-        string game = Path.Combine(home, builds.Name("win-x64"), "checkers3d.exe");
+        var (home, game) = WindowsBuildUnderWine();
 
         var version = UnderWine(home, game, "--version");
         Assert.True(version.Code == 0, version.Err);
         Assert.Equal(builds.Version, version.Out.Trim());
         var perft = UnderWine(home, game, "perft", "--depth", "4");
         Assert.Contains("perft(4) = 1469", perft.Out);
-        if (!DesktopProcess.HasDisplay) return;
+    }
+
+    [Fact]
+    public void The_Windows_build_draws_its_menu_under_Wine_and_keeps_its_settings_in_the_roaming_folder()
+    {
+        DesktopProcess.RequireDisplay();
+        var (home, game) = WindowsBuildUnderWine();
         string shot = Path.Combine(home, "menu.png");
         var window = UnderWine(home, game, "--screenshot", "Z:" + shot.Replace('/', '\\'), "--frames", "30");
         Assert.True(window.Code == 0, window.Err);
@@ -100,6 +122,15 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
     }
 
     private const string Wine = "/usr/lib/wine/wine64";
+
+    /// <summary>A home of the test's own with the Windows archive unpacked in it, and the executable there.</summary>
+    private (string Home, string Game) WindowsBuildUnderWine()
+    {
+        Assert.SkipUnless(File.Exists(Wine), "Wine is not installed (scripts/install-test-packages.sh installs it)");
+        string home = builds.NewHome();
+        ZipFile.ExtractToDirectory(builds.Archive("win-x64"), home);
+        return (home, Path.Combine(home, builds.Name("win-x64"), "checkers3d.exe"));
+    }
 
     /// <summary>A Windows program run by Wine in a prefix of the test's own, with Wine's Mono and Gecko set aside.</summary>
     private static (int Code, string Out, string Err) UnderWine(string home, string program, params string[] args)

@@ -129,6 +129,10 @@ public class ColumnDropSceneTests
         Drop(game, 3);
         Assert.Equal("Hint for Blue", label.Text);
         Assert.DoesNotContain(game.Engine.Components.All<UiText>(), text => text.IsShown && text.Text.Contains("Orange"));
+        // Once the game is won there is no one to hint for.
+        foreach (int column in new[] { 4, 3, 4, 3, 4, 3 }) Drop(game, column);
+        Assert.Equal("Red wins", game.Engine.Find("Status").GetComponent<UiText>().Text);
+        Assert.Equal("Hint", label.Text);
     }
 
     [Fact]

@@ -137,10 +137,14 @@ public sealed class MatchMakerApiTests
     [Fact]
     public void AMatchWhoseHostNeverReachesTheRelayExpires()
     {
-        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { MatchLifetime = TimeSpan.FromSeconds(1.5) });
+        var clock = new ManualClock();
+        var lifetime = TimeSpan.FromSeconds(30);
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { MatchLifetime = lifetime },
+            builder => builder.Services.AddSingleton<IMatchStore>(new MemoryMatchStore(clock)));
         service.Create("1");
+        clock.Advance(lifetime - TimeSpan.FromSeconds(1));
         Assert.Single(service.ListIds("1"));
-        Thread.Sleep(2000);
+        clock.Advance(TimeSpan.FromSeconds(2));
         Assert.Empty(service.ListIds("1"));
     }
 

@@ -8,6 +8,10 @@ public sealed class MatchStoreTests : IDisposable
 {
     private static readonly TimeSpan Life = TimeSpan.FromMinutes(1);
 
+    // Long enough for the few requests a test makes before it, on a loaded machine, to find the match alive.
+    private static readonly TimeSpan Brief = TimeSpan.FromSeconds(2);
+
+    private readonly ManualClock _clock = new();
     private RedisServer _redis;
     private RedisMatchStore _redisStore;
 
@@ -19,7 +23,7 @@ public sealed class MatchStoreTests : IDisposable
 
     private IMatchStore Store(string kind)
     {
-        if (kind == "memory") return new MemoryMatchStore();
+        if (kind == "memory") return new MemoryMatchStore(_clock);
         Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
         _redis = RedisServer.Start();
         return _redisStore = RedisMatchStore.Connect(_redis.Endpoint);
@@ -92,11 +96,10 @@ public sealed class MatchStoreTests : IDisposable
     public async Task AMatchNobodyRefreshesExpires(string kind)
     {
         var store = Store(kind);
-        var brief = TimeSpan.FromSeconds(1);
-        await Create(store, Match("short", "x", 1), 2, brief);
-        await Create(store, Match("kept", "x", 2), 2, brief);
+        await Create(store, Match("short", "x", 1), 2, Brief);
+        await Create(store, Match("kept", "x", 2), 2, Brief);
         Assert.True(await store.RefreshAsync("kept", Life));
-        await Task.Delay(brief * 1.3);
+        await OutliveAsync(store, "short");
 
         Assert.Null(await store.GetAsync("short"));
         Assert.False(await store.RefreshAsync("short", Life));
@@ -111,9 +114,8 @@ public sealed class MatchStoreTests : IDisposable
     public async Task EachAddressHoldsOnlySoManyMatches(string kind)
     {
         var store = Store(kind);
-        var brief = TimeSpan.FromSeconds(1);
         Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a1", "x", 1, "192.0.2.1"), 100, 2, Life));
-        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a2", "x", 2, "192.0.2.1"), 100, 2, brief));
+        Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a2", "x", 2, "192.0.2.1"), 100, 2, Brief));
         Assert.Equal(MatchCreation.AddressFull, await store.TryCreateAsync(Match("a3", "x", 3, "192.0.2.1"), 100, 2, Life));
         Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("b1", "x", 4, "192.0.2.2"), 100, 2, Life));
 
@@ -121,8 +123,27 @@ public sealed class MatchStoreTests : IDisposable
         Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a3", "x", 5, "192.0.2.1"), 100, 2, Life));
         Assert.Equal(MatchCreation.AddressFull, await store.TryCreateAsync(Match("a4", "x", 6, "192.0.2.1"), 100, 2, Life));
         // A match that has expired no longer counts for its address.
-        await Task.Delay(brief * 1.3);
+        await OutliveAsync(store, "a2");
         Assert.Equal(MatchCreation.Created, await store.TryCreateAsync(Match("a4", "x", 7, "192.0.2.1"), 100, 2, Life));
+    }
+
+    /// <summary>
+    /// Past the end of a match created with <see cref="Brief"/>: the memory store's clock is moved on past it;
+    /// Redis expires keys by its own clock, so the test waits until the match is gone there.
+    /// </summary>
+    private async Task OutliveAsync(IMatchStore store, string networkId)
+    {
+        if (store is MemoryMatchStore)
+        {
+            _clock.Advance(Brief + TimeSpan.FromSeconds(1));
+            return;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (await store.GetAsync(networkId) is not null)
+        {
+            Assert.True(clock.Elapsed < Brief + TimeSpan.FromSeconds(10), $"match {networkId} outlived its {Brief.TotalSeconds} s");
+            await Task.Delay(50);
+        }
     }
 
     [Theory]

@@ -35,6 +35,35 @@ public sealed class StoredSettingsTests
     }
 
     [Fact]
+    public void EveryStoredNumberHasARangeAndNoStringDoes()
+    {
+        var numbers = SettingsKeys.All.Where(k => k.Kind != typeof(string)).Select(k => k.Key).Order();
+        Assert.Equal(numbers, SettingsKeys.Ranges.Keys.Order());
+    }
+
+    [Fact]
+    public void StoredNumbersOutsideTheirRangesReadAsTheirDefaultsWithOneWarningEach()
+    {
+        using var game = GameHarness.Create();
+        File.WriteAllText(Path.Combine(game.DataFolder, SettingsStore.FileName), """
+            {"ints": {"i_deep_white": 100, "i_deep_black": -3, "long": 2147483647, "wonCount": 4, "levelReached": 0},
+             "floats": {"brightness": 50, "music": 0.5}}
+            """);
+
+        game.Restart();
+        game.Engine.Scenes.LoadImmediately(SceneIndex.AiVsAi);
+        game.Frames();
+
+        var settings = game.Engine.Settings;
+        Assert.Equal(5, game.Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("it reads as its default")));
+        Assert.Contains(game.LogLines, line => line.Contains("\"i_deep_white\" holds 100, outside 3 to 7"));
+        Assert.Equal((4, 0.5f), (settings.GetInt("wonCount"), settings.GetFloat("music")));
+        Assert.False(settings.HasKey("brightness") || settings.HasKey("levelReached"));
+        // The schedule starts again at its first pair instead of searching 100 plies deep.
+        Assert.Equal((3, 3, 1), (settings.GetInt("i_deep_white"), settings.GetInt("i_deep_black"), settings.GetInt("long")));
+    }
+
+    [Fact]
     public void MuteSurvivesARestartAndOneMoreChangeOfTheToggleUnmutes()
     {
         using var menu = MenuScene.Load();

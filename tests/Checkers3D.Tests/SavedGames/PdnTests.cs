@@ -47,6 +47,27 @@ public class PdnTests
     }
 
     [Fact]
+    public void Move_text_runs_in_lines_of_at_most_80_characters_each_filled_as_far_as_the_next_word_allows()
+    {
+        var random = new Random(28);
+        foreach (var start in Playouts.Positions(seed: 7, count: 20, minPlies: 0, maxPlies: 10))
+        {
+            var (moves, sides, _) = RandomGame(start, random, 120);
+            string text = Pdn.Write(new PdnGame([new("Event", "long")], moves, "*"), sides);
+            var lines = text[(text.IndexOf("\n\n", StringComparison.Ordinal) + 2)..].TrimEnd('\n').Split('\n');
+
+            Assert.True(moves.Count < 30 || lines.Length > 1, $"{moves.Count} moves in one line:\n{text}");
+            for (int i = 0; i < lines.Length; i++)
+            {
+                Assert.True(lines[i].Length <= 80, $"line {i + 1} is {lines[i].Length} characters long:\n{text}");
+                if (i + 1 == lines.Length) continue;
+                string next = lines[i + 1].Split(' ')[0];
+                Assert.True(lines[i].Length + 1 + next.Length > 80, $"\"{next}\" would still fit on line {i + 1}:\n{text}");
+            }
+        }
+    }
+
+    [Fact]
     public void Black_opening_is_numbered_with_an_ellipsis()
     {
         var game = new PdnGame([new("Event", "e")], ["f6-e5", "c3-d4", "e5xc3"], "0-1");

@@ -17,10 +17,11 @@ public sealed class HeadlessTournament
     private readonly SettingsStore _settings;
     private readonly ResultsFile _results;
 
-    public HeadlessTournament(SettingsStore settings, ResultsFile results)
+    public HeadlessTournament(SettingsStore settings, ResultsFile results, Log log = null)
     {
         _settings = settings;
         _results = results;
+        SettingsKeys.DropOutOfRange(settings, log ?? new Log());
     }
 
     /// <summary>Games played at once; the processor count unless set.</summary>

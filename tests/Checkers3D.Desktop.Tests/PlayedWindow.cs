@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Checkers3D.Desktop.Tests;
+
+/// <summary>
+/// The game's window played with the mouse: a press is held until the game has answered it, and the test waits
+/// on what the window shows rather than on the clock. In screenshot mode each frame advances a fixed 1/60 s of
+/// game time, so on a slow machine the game only takes longer, and so does the test.
+/// </summary>
+public sealed class PlayedWindow(string window, TestFolder folder)
+{
+    /// <summary>Brings the window above the others, so what it shows is its own drawing.</summary>
+    public void Raise() => DesktopProcess.Run("xdotool", "windowraise", window);
+
+    /// <summary>What the window shows now.</summary>
+    public PngImage Shot()
+    {
+        string path = folder.In("watched.png");
+        DesktopProcess.Run("import", "-window", window, path);
+        return PngImage.Load(path);
+    }
+
+    /// <summary>
+    /// The first picture for which <paramref name="shows"/> holds, or the last one taken when it never does
+    /// within the log's patience, for the test's assertions to say what was seen instead.
+    /// </summary>
+    public PngImage WaitUntilShown(Func<PngImage, bool> shows)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var shot = Shot();
+            if (shows(shot) || clock.Elapsed > GameLog.Patience) return shot;
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>
+    /// Presses the left button at a pixel and holds it until <paramref name="answered"/> holds: the game samples
+    /// the button once a frame, so a press shorter than a slow frame would be missed.
+    /// </summary>
+    public void Click((int X, int Y) at, Func<bool> answered)
+    {
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(at.X), Text(at.Y), "mousedown", "1");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            while (!answered() && clock.Elapsed < GameLog.Patience) Thread.Sleep(50);
+        }
+        finally
+        {
+            DesktopProcess.Run("xdotool", "mouseup", "1");
+        }
+        RestPointer();
+    }
+
+    // On the left end of the board scenes' Recentre button (170×54, centred 105 px from the right and 45 px from
+    // the bottom), clear of its label.
+    private static readonly (int X, int Y) RestingPlace = (1100, 675);
+
+    /// <summary>
+    /// Moves the pointer onto a button and waits for its hover highlight. The game has then read the release on
+    /// a frame of its own; a next press sent sooner could fall into the same frame as the release, and the game,
+    /// seeing the button held throughout, would never see it go down.
+    /// </summary>
+    private void RestPointer()
+    {
+        double plain = Shot().MeanLuminance(RestingPlace.X, RestingPlace.Y, 3);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(RestingPlace.X), Text(RestingPlace.Y));
+        WaitUntilShown(shot => shot.MeanLuminance(RestingPlace.X, RestingPlace.Y, 3) > plain + 6);
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
