@@ -44,6 +44,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         log.LogInformation("relay listening on port {Port}", Port);
         _ = AcceptLoopAsync();
         _ = HeartbeatLoopAsync();
+        _ = PingLoopAsync();
         return Task.CompletedTask;
     }
 
@@ -91,7 +92,6 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             match = await AttachAsync(leg).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
-            _ = PingAsync(leg);
             await AwaitGoAsync(leg).ConfigureAwait(false);
             await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
         }
@@ -154,12 +154,20 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private async Task PingAsync(RelayLeg leg)
+    // One sweep pings every waiting player, rather than a timer of its own per player: with thousands waiting,
+    // timers firing one by one keep waking the pool for a line each.
+    private async Task PingLoopAsync()
     {
         try
         {
             using var timer = new PeriodicTimer(RelayLines.PingInterval);
-            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false) && leg.TrySendLine(RelayLines.Wait)) { }
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+                foreach (var match in _matches.Values)
+                {
+                    // A paired leg takes no more lines: the call does nothing there.
+                    match.Host?.TrySendLine(RelayLines.Wait);
+                    match.Client?.TrySendLine(RelayLines.Wait);
+                }
         }
         catch (OperationCanceledException)
         {
