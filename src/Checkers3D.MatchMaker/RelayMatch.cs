@@ -1,7 +1,7 @@
 namespace Checkers3D.MatchMaker;
 
 /// <summary>The two legs of one match at this relay, paired once both are there.</summary>
-internal sealed class RelayMatch(string networkId)
+internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
 {
     private readonly Lock _lock = new();
 
@@ -9,6 +9,16 @@ internal sealed class RelayMatch(string networkId)
     public RelayLeg Host { get; private set; }
     public RelayLeg Client { get; private set; }
     public bool Ended { get; private set; }
+
+    /// <summary>
+    /// Until when (<see cref="Environment.TickCount64"/>) a client that left a game under way may come back; the
+    /// match holds its seat for it meanwhile. Null while no one is awaited.
+    /// </summary>
+    public long? ReturnByMs { get; private set; }
+
+    public bool AwaitsReturn => ReturnByMs is not null;
+
+    public bool ReturnIsOverdue => ReturnByMs < Environment.TickCount64;
 
     /// <summary>The match as the store last showed it, to register it again should the store lose it.</summary>
     public MatchRecord Record { get; set; }
@@ -31,6 +41,7 @@ internal sealed class RelayMatch(string networkId)
         lock (_lock)
         {
             if (Ended || Host is null || Client is null || Host.Paired) return false;
+            ReturnByMs = null;
             return Host.TrySendLine(RelayLines.Paired, pairing: true) & Client.TrySendLine(RelayLines.Paired, pairing: true);
         }
     }
@@ -45,16 +56,23 @@ internal sealed class RelayMatch(string networkId)
     }
 
     /// <summary>
-    /// A leg has gone. The match ends with its host, and once the game has begun with either player, as a match
-    /// is one game; a client that leaves before pairing only gives its seat back. True when the match ended.
+    /// A leg has gone. The match ends with its host. A client that leaves a game under way may come back with its
+    /// token: the host's leg is closed too, so its game sees the opponent gone and keeps the seat, and both wait
+    /// here to be paired again. A client that leaves before pairing only gives its seat back.
     /// </summary>
-    public bool Detach(RelayLeg leg)
+    public RelayDeparture Detach(RelayLeg leg)
     {
         lock (_lock)
         {
-            if (leg.IsHost || leg.Paired) return End();
-            if (Client == leg) Client = null;
-            return false;
+            if (Ended) return RelayDeparture.Nothing;
+            if (leg == Host) return End() ? RelayDeparture.Ended : RelayDeparture.Nothing;
+            if (leg != Client) return RelayDeparture.Nothing;
+            Client = null;
+            if (!leg.Paired) return AwaitsReturn ? RelayDeparture.Nothing : RelayDeparture.SeatFreed;
+            Host?.Dispose();
+            Host = null;
+            ReturnByMs = Environment.TickCount64 + (long)comeBackTime.TotalMilliseconds;
+            return RelayDeparture.AwaitingReturn;
         }
     }
 

@@ -87,13 +87,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private async Task ServeAsync(RelayLeg leg)
     {
         RelayMatch match = null;
+        var gone = leg;
         try
         {
             match = await AttachAsync(leg).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
             await AwaitGoAsync(leg).ConfigureAwait(false);
-            await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
+            gone = await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
         {
@@ -103,7 +104,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         {
             leg.Dispose();
             _admission.Release(leg);
-            if (match is not null) await DetachAsync(match, leg).ConfigureAwait(false);
+            if (match is not null) await DetachAsync(match, gone).ConfigureAwait(false);
         }
     }
 
@@ -128,7 +129,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         // rather than left waiting for a host that is never coming here.
         if (!string.Equals(record.RelayInstance, Instance, StringComparison.OrdinalIgnoreCase)) return Refuse(leg, $"{RelayLines.WrongRelay} {record.RelayInstance}");
         if (!_admission.TryAttach(leg)) return Refuse(leg, "too many connections");
-        var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id));
+        var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id, options.ComeBackTime));
         if (!match.TryAttach(leg)) return Refuse(leg, "already connected");
         match.Record = record;
         log.LogInformation("relay match {Id}: {Role} {Peer} connected", record.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
@@ -179,14 +180,20 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         try
         {
-            if (!match.Detach(leg))
+            switch (match.Detach(leg))
             {
-                if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
-                return;
+                case RelayDeparture.SeatFreed:
+                    await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+                    break;
+                case RelayDeparture.AwaitingReturn:
+                    log.LogInformation("relay match {Id}: client {Peer} left the game; its seat is kept for {Seconds:0} s", match.NetworkId, leg.Peer, options.ComeBackTime.TotalSeconds);
+                    break;
+                case RelayDeparture.Ended:
+                    _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
+                    log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+                    await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+                    break;
             }
-            _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
-            log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
-            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
         }
         catch (MatchStoreUnavailableException e)
         {
@@ -220,6 +227,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 End(match.NetworkId, "nothing passed");
                 continue;
             }
+
             try
             {
                 await HeartbeatAsync(match).ConfigureAwait(false);
@@ -238,7 +246,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // back, so a restart of the store ends no game and a waiting host is listed again.
     private async Task HeartbeatAsync(RelayMatch match)
     {
-        if (match.Host is null)
+        if (match.ReturnIsOverdue)
+        {
+            End(match.NetworkId, $"the client did not come back within {options.ComeBackTime.TotalSeconds:0} s");
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            return;
+        }
+        // While a client is awaited its host may be between connections: the match is kept listed all the same.
+        if (match.Host is null && !match.AwaitsReturn)
         {
             // A client waiting for a host that never came sees the match expire.
             if (await store.GetAsync(match.NetworkId).ConfigureAwait(false) is null) End(match.NetworkId, "gone from the match list");
@@ -266,7 +281,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
             return;
         }
-        if (!record.IsOpen && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
+        if (!record.IsOpen && match.Client is null && !match.AwaitsReturn && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
             await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
     }
 }

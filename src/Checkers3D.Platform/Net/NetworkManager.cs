@@ -172,6 +172,10 @@ public class NetworkManager : Behaviour
                 var socket = await RelayLink.ConnectAsync(match, cancellation).ConfigureAwait(false);
                 Engine.Post(() => Accept(socket));
             }
+            catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+            {
+                // The session ended, or the seat waited for was given up: no one is awaited any more.
+            }
             catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or ArgumentException)
             {
                 Engine.Post(() => RelayLost(match, e.Message));
@@ -333,6 +337,10 @@ public class NetworkManager : Behaviour
     {
         foreach (var (id, behaviour) in _objects.ToArray())
             if (behaviour.SeatHeld) Remove(id, behaviour);
+        if (matchInfo is null) return;
+        // Leaving the relay ends the match there, as nobody is to come back to it.
+        _connecting?.Cancel();
+        _connecting = null;
     }
 
     /// <summary>A seat is held for a player who left.</summary>
@@ -397,7 +405,10 @@ public class NetworkManager : Behaviour
         _leaving = peer;
         OnServerDisconnect(peer.Connection);
         _leaving = null;
-        if (matchInfo is not null) RelayLost(matchInfo, "the opponent left");
+        if (matchInfo is null) return;
+        // The relay keeps the match for an opponent who left a game under way: the host waits there again.
+        if (HoldsASeat) AwaitRelayPeer(matchInfo);
+        else RelayLost(matchInfo, "the opponent left");
     }
 
     private void Drop(RemotePeer peer, string reason)
