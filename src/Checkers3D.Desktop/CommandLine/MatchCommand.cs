@@ -39,7 +39,7 @@ public static class MatchCommand
                 return value;
             },
         };
-        var time = AiCommandLine.TimeOption();
+        var time = AiCommandLine.TimeOption("Strong's and the engines'");
         var command = new Command("match", "Play headless games between two computer levels or engines and print the score.")
         {
             white, black, whiteEngine, blackEngine, games, seed, time,
