@@ -69,6 +69,9 @@ public class NetworkManager : Behaviour
     // Counted on the listener's thread, so a connection over the cap is refused the moment it arrives.
     private int _admitted;
 
+    /// <summary>On a client: its connection to the host, or to the relay standing in for it, while it has one.</summary>
+    internal NetworkConnection ConnectionToServer => _toServer;
+
     /// <summary>On a client: a seat secret to claim when it connects, instead of asking for a new player.</summary>
     public string seatToClaim;
 

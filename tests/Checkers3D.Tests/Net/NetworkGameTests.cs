@@ -214,6 +214,29 @@ public sealed class NetworkGameTests : IDisposable
     [Theory]
     [InlineData("direct")]
     [InlineData("relay")]
+    public void APlayerWhoseConnectionBrokeRejoinsFromTheConnectionLostCard(string route)
+    {
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
+        PlayMoves("c3-d4 f6-e5");
+
+        _client.Do(m => m.ConnectionToServer.Close("the network went away"));
+        AwaitHeldSeat();
+        Until(() => _client.Engine.Find("ConnectionLostPanel") is not null, "the client shows that its connection was lost");
+        _client.Game.Click(_client.Engine.Find("RejoinButton").GetComponent<UiButton>());
+        AwaitBothPlayers();
+        Settled();
+        Assert.Equal(["c3-d4", "f6-e5"], Moves(_client));
+        Assert.Equal("White", _client.SideToMove);
+
+        PlayMoves("d4xf6 g7xe5");
+        Assert.Equal(Moves(_host), Moves(_client));
+        Assert.Null(_host.Manager.ComeBackSecondsLeft);
+    }
+
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("relay")]
     public void PlayAgainAfterANetworkGameStartsARematchWithTheColoursSwappedOnceBothAccept(string route)
     {
         BootFrom("W:Wc3:Bd4");
