@@ -234,6 +234,26 @@ public sealed class NetworkGameTests : IDisposable
         Assert.Null(_host.Manager.ComeBackSecondsLeft);
     }
 
+    [Fact]
+    public void ASeatInAMatchTheRelayNoLongerKnowsIsForgottenAndTheNextJoinReachesTheHost()
+    {
+        using var matchMaker = RunningMatchMaker.Start();
+        var ended = RunningMatchMaker.Description(matchMaker.Create("1"));
+        matchMaker.Post($"matches/{ended.NetworkId}/destroy", new { token = ended.Token });
+        _client.Engine.Settings.SetString(SettingsKeys.NetworkSeat, $"relay {ended.NetworkId} {ended.Token} 127.0.0.1 {ended.RelayPort} 9f86d081884c7d659a2feaa0c55ad015");
+        Assert.True(_host.Do(m => m.StartHost()));
+
+        _client.Do(m =>
+        {
+            m.networkPort = _host.Manager.ListeningPort;
+            m.MyClientStart();
+        });
+        Until(() => _client.Manager.CouldNotConnect, "the relay turns the ended match away");
+        Assert.Equal("", _client.Engine.Settings.GetString(SettingsKeys.NetworkSeat));
+        _client.Do(m => m.MyClientStart());
+        AwaitBothPlayers();
+    }
+
     [Theory]
     [InlineData("direct")]
     [InlineData("relay")]
