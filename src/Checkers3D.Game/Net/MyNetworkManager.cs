@@ -85,7 +85,8 @@ public class MyNetworkManager : NetworkManager
     }
 
     /// <summary>On the host, while a seat is kept: the seconds its player has left to come back.</summary>
-    public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? MathF.Max(0f, _comeBackBy - Engine.Time.Time) : null;
+    /// <remarks>Clamped above too: the deadline less the time in floats can come out a hair over the full wait, read as 61 s.</remarks>
+    public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? Math.Clamp(_comeBackBy - Engine.Time.Time, 0f, ComeBackSeconds) : null;
 
     /// <summary>
     /// Joins the host at <see cref="NetworkManager.networkAddress"/>, claiming the seat taken there last if any; a
