@@ -9,7 +9,7 @@ internal enum RelayDeparture
     /// <summary>A client that had not begun to play left: its seat may go to another.</summary>
     SeatFreed,
 
-    /// <summary>The client left a game under way: the match waits for it to come back.</summary>
+    /// <summary>A player's connection went during a game: the match waits for both to come back.</summary>
     AwaitingReturn,
 
     Ended,

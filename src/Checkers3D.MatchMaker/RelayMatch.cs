@@ -11,8 +11,8 @@ internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
     public bool Ended { get; private set; }
 
     /// <summary>
-    /// Until when (<see cref="Environment.TickCount64"/>) a client that left a game under way may come back; the
-    /// match holds its seat for it meanwhile. Null while no one is awaited.
+    /// Until when (<see cref="Environment.TickCount64"/>) the players of a game whose connection went may come
+    /// back; the match holds the client's seat meanwhile. Null while no one is awaited.
     /// </summary>
     public long? ReturnByMs { get; private set; }
 
@@ -56,21 +56,24 @@ internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
     }
 
     /// <summary>
-    /// A leg has gone. The match ends with its host. A client that leaves a game under way may come back with its
-    /// token: the host's leg is closed too, so its game sees the opponent gone and keeps the seat, and both wait
-    /// here to be paired again. A client that leaves before pairing only gives its seat back.
+    /// A leg has gone. Before pairing, the match ends with its host, and a client only gives its seat back. Once
+    /// the game has begun, either side's going may be a dropped connection: the other leg is closed too, so its
+    /// game sees its opponent gone as on a direct connection, and the match waits for both to come back with
+    /// their tokens and be paired again. The client's seat is kept meanwhile.
     /// </summary>
     public RelayDeparture Detach(RelayLeg leg)
     {
         lock (_lock)
         {
-            if (Ended) return RelayDeparture.Nothing;
-            if (leg == Host) return End() ? RelayDeparture.Ended : RelayDeparture.Nothing;
-            if (leg != Client) return RelayDeparture.Nothing;
-            Client = null;
-            if (!leg.Paired) return AwaitsReturn ? RelayDeparture.Nothing : RelayDeparture.SeatFreed;
-            Host?.Dispose();
-            Host = null;
+            if (Ended || (leg != Host && leg != Client)) return RelayDeparture.Nothing;
+            if (!leg.Paired)
+            {
+                if (leg == Host) return End() ? RelayDeparture.Ended : RelayDeparture.Nothing;
+                Client = null;
+                return AwaitsReturn ? RelayDeparture.Nothing : RelayDeparture.SeatFreed;
+            }
+            OtherThan(leg)?.Dispose();
+            Host = Client = null;
             ReturnByMs = Environment.TickCount64 + (long)comeBackTime.TotalMilliseconds;
             return RelayDeparture.AwaitingReturn;
         }

@@ -186,7 +186,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                     await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
                     break;
                 case RelayDeparture.AwaitingReturn:
-                    log.LogInformation("relay match {Id}: client {Peer} left the game; its seat is kept for {Seconds:0} s", match.NetworkId, leg.Peer, options.ComeBackTime.TotalSeconds);
+                    log.LogInformation("relay match {Id}: {Role} {Peer} left the game; the match waits {Seconds:0} s for the players to come back", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer, options.ComeBackTime.TotalSeconds);
                     break;
                 case RelayDeparture.Ended:
                     _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
@@ -227,7 +227,6 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 End(match.NetworkId, "nothing passed");
                 continue;
             }
-
             try
             {
                 await HeartbeatAsync(match).ConfigureAwait(false);
@@ -248,7 +247,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         if (match.ReturnIsOverdue)
         {
-            End(match.NetworkId, $"the client did not come back within {options.ComeBackTime.TotalSeconds:0} s");
+            End(match.NetworkId, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s");
             await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
             return;
         }

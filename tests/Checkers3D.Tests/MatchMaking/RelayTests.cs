@@ -218,18 +218,22 @@ public sealed class RelayTests
         Assert.Empty(service.ListIds("1"));
     }
 
-    [Fact]
-    public void AClientThatDropsOutOfAGameComesBackWithItsTokenAndNobodyElseTakesItsSeat()
+    // The client's game closed, or the host's game gave up on a client whose network went silent.
+    [Theory]
+    [InlineData("client")]
+    [InlineData("host")]
+    public void PlayersWhoseGameConnectionWentComeBackWithTheirTokensAndNobodyElseTakesTheSeat(string dropping)
     {
         var (service, host, client) = Match();
         using var _s = service;
         var (hostSocket, clientSocket) = Pair(host, client);
-        using (hostSocket)
+        var (gone, other) = dropping == "client" ? (clientSocket, hostSocket) : (hostSocket, clientSocket);
+        gone.Dispose();
+        using (other)
         {
-            clientSocket.Dispose();
-            // The host hears its opponent go, as it would on a direct connection.
-            hostSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
-            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+            // The other side hears its opponent go, as it would on a direct connection.
+            other.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, other.Receive(new byte[1]));
         }
 
         Assert.Equal(HttpStatusCode.NotFound, service.Post($"matches/{host.NetworkId}/join", new { }).StatusCode);
