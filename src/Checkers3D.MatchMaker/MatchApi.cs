@@ -58,7 +58,7 @@ internal static class MatchApi
         string token = MatchTokens.NewToken();
         // The relay's address comes from the configuration only: a request's Host header is the client's to write.
         var match = new MatchRecord(MatchTokens.NewNetworkId(), request.Name, MatchSize, MatchTokens.Hash(token),
-            $"{options.RelayAddress}:{relay.Port}", DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ClientAddress.Key(http.Connection.RemoteIpAddress));
+            relay.Instance, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), ClientAddress.Key(http.Connection.RemoteIpAddress));
         return await store.TryCreateAsync(match, options.MaxOpenMatches, options.MaxMatchesPerAddress, options.MatchLifetime) switch
         {
             MatchCreation.Created => Results.Ok(new MatchAnswer(true, "", Description(match, nodeId: 1, token))),

@@ -68,6 +68,9 @@ public sealed record MatchMakerOptions
     /// <summary>A seat taken by a client that never reaches the relay is given back after this long.</summary>
     public TimeSpan SeatReservation { get; init; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>How long a match waits for a client that left a game under way to come back and take its seat again.</summary>
+    public TimeSpan ComeBackTime { get; init; } = TimeSpan.FromSeconds(60);
+
     public static MatchMakerOptions From(IConfiguration configuration) => new()
     {
         Redis = configuration["redis"],

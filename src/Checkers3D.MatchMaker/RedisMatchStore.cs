@@ -121,10 +121,12 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         local skip, want = tonumber(ARGV[1]), tonumber(ARGV[2])
         local found, at = {}, 0
         while #found < want do
-          local ids = redis.call('ZRANGE', KEYS[1], at, at + 99)
+          -- Only as many as the page still needs: a list reads its page, not the whole room.
+          local ids = redis.call('ZRANGE', KEYS[1], at, at + math.min(99, skip + want - #found - 1))
           if #ids == 0 then break end
           at = at + #ids
           for _, id in ipairs(ids) do
+            if #found >= want then break end
             local m = redis.call('HMGET', ARGV[3] .. id, 'name', 'size', 'host', 'relay', 'created', 'client')
             if not m[3] then
               redis.call('ZREM', KEYS[1], id)

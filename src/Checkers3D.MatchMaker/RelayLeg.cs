@@ -88,19 +88,27 @@ internal sealed class RelayLeg : IDisposable
     }
 
     /// <summary>
-    /// Passes everything this leg sends to <paramref name="to"/> until this side closes. Straight from socket to
-    /// socket through one buffer, with no timer armed per read: a game's silence is watched by the relay's sweep
-    /// instead, since a timeout set and reset on every message cost more than forwarding it.
+    /// Passes everything this leg sends to <paramref name="to"/> until one side goes, and says which: this leg when
+    /// it closed, the other when it could no longer be written to. Straight from socket to socket through one
+    /// buffer, with no timer armed per read: a game's silence is watched by the relay's sweep instead, since a
+    /// timeout set and reset on every message cost more than forwarding it.
     /// </summary>
-    public async Task PumpToAsync(RelayLeg to)
+    public async Task<RelayLeg> PumpToAsync(RelayLeg to)
     {
         var buffer = GC.AllocateUninitializedArray<byte>(PumpBufferBytes, pinned: true);
         while (true)
         {
             int read = await _socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
-            if (read == 0) return;
+            if (read == 0) return this;
             LastHeardMs = Environment.TickCount64;
-            for (int sent = 0; sent < read;) sent += await to._socket.SendAsync(buffer.AsMemory(sent, read - sent), SocketFlags.None).ConfigureAwait(false);
+            try
+            {
+                for (int sent = 0; sent < read;) sent += await to._socket.SendAsync(buffer.AsMemory(sent, read - sent), SocketFlags.None).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                return to;
+            }
         }
     }
 

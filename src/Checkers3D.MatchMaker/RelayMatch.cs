@@ -1,7 +1,7 @@
 namespace Checkers3D.MatchMaker;
 
 /// <summary>The two legs of one match at this relay, paired once both are there.</summary>
-internal sealed class RelayMatch(string networkId)
+internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
 {
     private readonly Lock _lock = new();
 
@@ -9,6 +9,16 @@ internal sealed class RelayMatch(string networkId)
     public RelayLeg Host { get; private set; }
     public RelayLeg Client { get; private set; }
     public bool Ended { get; private set; }
+
+    /// <summary>
+    /// Until when (<see cref="Environment.TickCount64"/>) the players of a game whose connection went may come
+    /// back; the match holds the client's seat meanwhile. Null while no one is awaited.
+    /// </summary>
+    public long? ReturnByMs { get; private set; }
+
+    public bool AwaitsReturn => ReturnByMs is not null;
+
+    public bool ReturnIsOverdue => ReturnByMs < Environment.TickCount64;
 
     /// <summary>The match as the store last showed it, to register it again should the store lose it.</summary>
     public MatchRecord Record { get; set; }
@@ -31,6 +41,7 @@ internal sealed class RelayMatch(string networkId)
         lock (_lock)
         {
             if (Ended || Host is null || Client is null || Host.Paired) return false;
+            ReturnByMs = null;
             return Host.TrySendLine(RelayLines.Paired, pairing: true) & Client.TrySendLine(RelayLines.Paired, pairing: true);
         }
     }
@@ -45,16 +56,26 @@ internal sealed class RelayMatch(string networkId)
     }
 
     /// <summary>
-    /// A leg has gone. The match ends with its host, and once the game has begun with either player, as a match
-    /// is one game; a client that leaves before pairing only gives its seat back. True when the match ended.
+    /// A leg has gone. Before pairing, the match ends with its host, and a client only gives its seat back. Once
+    /// the game has begun, either side's going may be a dropped connection: the other leg is closed too, so its
+    /// game sees its opponent gone as on a direct connection, and the match waits for both to come back with
+    /// their tokens and be paired again. The client's seat is kept meanwhile.
     /// </summary>
-    public bool Detach(RelayLeg leg)
+    public RelayDeparture Detach(RelayLeg leg)
     {
         lock (_lock)
         {
-            if (leg.IsHost || leg.Paired) return End();
-            if (Client == leg) Client = null;
-            return false;
+            if (Ended || (leg != Host && leg != Client)) return RelayDeparture.Nothing;
+            if (!leg.Paired)
+            {
+                if (leg == Host) return End() ? RelayDeparture.Ended : RelayDeparture.Nothing;
+                Client = null;
+                return AwaitsReturn ? RelayDeparture.Nothing : RelayDeparture.SeatFreed;
+            }
+            OtherThan(leg)?.Dispose();
+            Host = Client = null;
+            ReturnByMs = Environment.TickCount64 + (long)comeBackTime.TotalMilliseconds;
+            return RelayDeparture.AwaitingReturn;
         }
     }
 

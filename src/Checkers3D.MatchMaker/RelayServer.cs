@@ -22,6 +22,9 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
 
+    /// <summary>This relay as matches name it: the address players reach it by and its port.</summary>
+    public string Instance => $"{options.RelayAddress}:{Port}";
+
     /// <summary>Matches this relay holds a host for.</summary>
     public int MatchCount => _matches.Count;
 
@@ -41,6 +44,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         log.LogInformation("relay listening on port {Port}", Port);
         _ = AcceptLoopAsync();
         _ = HeartbeatLoopAsync();
+        _ = PingLoopAsync();
         return Task.CompletedTask;
     }
 
@@ -83,14 +87,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private async Task ServeAsync(RelayLeg leg)
     {
         RelayMatch match = null;
+        var gone = leg;
         try
         {
             match = await AttachAsync(leg).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
-            _ = PingAsync(leg);
             await AwaitGoAsync(leg).ConfigureAwait(false);
-            await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
+            gone = await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
         {
@@ -100,7 +104,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         {
             leg.Dispose();
             _admission.Release(leg);
-            if (match is not null) await DetachAsync(match, leg).ConfigureAwait(false);
+            if (match is not null) await DetachAsync(match, gone).ConfigureAwait(false);
         }
     }
 
@@ -123,21 +127,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         else if (!MatchTokens.Matches(hello[2], record.ClientTokenHash)) return Refuse(leg, "wrong token");
         // Sent to the wrong instance (a balancer that spread the relay's port too): the player is told where to go
         // rather than left waiting for a host that is never coming here.
-        if (!IsHere(record.RelayInstance)) return Refuse(leg, $"{RelayLines.WrongRelay} {record.RelayInstance}");
+        if (!string.Equals(record.RelayInstance, Instance, StringComparison.OrdinalIgnoreCase)) return Refuse(leg, $"{RelayLines.WrongRelay} {record.RelayInstance}");
         if (!_admission.TryAttach(leg)) return Refuse(leg, "too many connections");
-        var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id));
+        var match = _matches.GetOrAdd(record.NetworkId, id => new RelayMatch(id, options.ComeBackTime));
         if (!match.TryAttach(leg)) return Refuse(leg, "already connected");
         match.Record = record;
         log.LogInformation("relay match {Id}: {Role} {Peer} connected", record.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
         return match;
-    }
-
-    /// <summary>Whether a match naming <paramref name="relayInstance"/> (address:port) has its host at this relay.</summary>
-    private bool IsHere(string relayInstance)
-    {
-        int colon = relayInstance.LastIndexOf(':');
-        if (colon < 0 || relayInstance[(colon + 1)..] != Port.ToString()) return false;
-        return options.RelayAddress is null || string.Equals(relayInstance[..colon], options.RelayAddress, StringComparison.OrdinalIgnoreCase);
     }
 
     // Counted per address and summed up a minute, not logged one by one: a flood of connections would fill the disk.
@@ -159,12 +155,20 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private async Task PingAsync(RelayLeg leg)
+    // One sweep pings every waiting player, rather than a timer of its own per player: with thousands waiting,
+    // timers firing one by one keep waking the pool for a line each.
+    private async Task PingLoopAsync()
     {
         try
         {
             using var timer = new PeriodicTimer(RelayLines.PingInterval);
-            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false) && leg.TrySendLine(RelayLines.Wait)) { }
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+                foreach (var match in _matches.Values)
+                {
+                    // A paired leg takes no more lines: the call does nothing there.
+                    match.Host?.TrySendLine(RelayLines.Wait);
+                    match.Client?.TrySendLine(RelayLines.Wait);
+                }
         }
         catch (OperationCanceledException)
         {
@@ -176,14 +180,20 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         try
         {
-            if (!match.Detach(leg))
+            switch (match.Detach(leg))
             {
-                if (!match.Ended) await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
-                return;
+                case RelayDeparture.SeatFreed:
+                    await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+                    break;
+                case RelayDeparture.AwaitingReturn:
+                    log.LogInformation("relay match {Id}: {Role} {Peer} left the game; the match waits {Seconds:0} s for the players to come back", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer, options.ComeBackTime.TotalSeconds);
+                    break;
+                case RelayDeparture.Ended:
+                    _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
+                    log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
+                    await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+                    break;
             }
-            _matches.TryRemove(new KeyValuePair<string, RelayMatch>(match.NetworkId, match));
-            log.LogInformation("relay match {Id} ended: {Role} {Peer} left", match.NetworkId, leg.IsHost ? "host" : "client", leg.Peer);
-            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
         }
         catch (MatchStoreUnavailableException e)
         {
@@ -235,7 +245,14 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // back, so a restart of the store ends no game and a waiting host is listed again.
     private async Task HeartbeatAsync(RelayMatch match)
     {
-        if (match.Host is null)
+        if (match.ReturnIsOverdue)
+        {
+            End(match.NetworkId, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s");
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            return;
+        }
+        // While a client is awaited its host may be between connections: the match is kept listed all the same.
+        if (match.Host is null && !match.AwaitsReturn)
         {
             // A client waiting for a host that never came sees the match expire.
             if (await store.GetAsync(match.NetworkId).ConfigureAwait(false) is null) End(match.NetworkId, "gone from the match list");
@@ -263,7 +280,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
             return;
         }
-        if (!record.IsOpen && match.Client is null && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
+        if (!record.IsOpen && match.Client is null && !match.AwaitsReturn && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
             await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
     }
 }

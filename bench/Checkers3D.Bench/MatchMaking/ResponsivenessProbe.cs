@@ -15,6 +15,9 @@ public static class ResponsivenessProbe
         using var http = new HttpClient { BaseAddress = service, Timeout = TimeSpan.FromSeconds(5) };
         var health = new List<double>();
         var pairs = new List<double>();
+        // Once untimed first, so the figures are of the service and not of this process compiling its first request.
+        http.GetAsync("health").Result.EnsureSuccessStatusCode();
+        Pair(http);
         int failures = 0;
         var clock = Stopwatch.StartNew();
         for (int tick = 0; clock.Elapsed < length; tick++)

@@ -122,10 +122,10 @@ public static class AiCommandLine
         },
     };
 
-    /// <summary>Strong's thinking time a move.</summary>
-    public static Option<int> TimeOption() => new("--time")
+    /// <summary>Strong's thinking time a move, and that of whatever else <paramref name="thinker"/> names.</summary>
+    public static Option<int> TimeOption(string thinker = "Strong's") => new("--time")
     {
-        Description = $"Strong's time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})",
+        Description = $"{thinker} time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})",
         HelpName = "MS",
         DefaultValueFactory = _ => ComputerLevels.DefaultStrongMilliseconds,
         CustomParser = result =>

@@ -21,6 +21,7 @@ public static class CheckersCommandLine
         root.Subcommands.Add(MatchCommand.Create());
         root.Subcommands.Add(PdnCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
+        root.Subcommands.Add(EngineCommand.Create());
         // Further subcommands are added here, each built by its own class.
         return root;
     }

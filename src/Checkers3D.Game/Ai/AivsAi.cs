@@ -131,6 +131,10 @@ public class AivsAi : Behaviour
     public void SaveToFile(int iDeepWhite, int iDeepBlack, int iWhiteWin, int iBlackWin, int iWhiteMoves, int iBlackMoves)
     {
         Log.Debug("SAVE");
+        // The schedule counted this game when it began; had that count not reached the disk, the game's line would
+        // put the file ahead of the schedule the next start reads, and the pair would be played past its 25 games.
+        if (Settings.SavesFail && Results is ResultsFile)
+            throw new IOException($"the depth schedule cannot be stored in {Settings.FilePath}");
         Results.Append(new GameResult(iDeepWhite, iDeepBlack, iWhiteWin, iBlackWin, iWhiteMoves, iBlackMoves));
         string outcome = iWhiteWin > 0 ? "White won" : iBlackWin > 0 ? "Black won" : "a draw";
         Log.Info($"computer against computer, White at depth {iDeepWhite}, Black at depth {iDeepBlack}: {outcome}, written to {ResultsName}");

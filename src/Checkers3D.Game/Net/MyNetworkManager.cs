@@ -85,29 +85,42 @@ public class MyNetworkManager : NetworkManager
     }
 
     /// <summary>On the host, while a seat is kept: the seconds its player has left to come back.</summary>
-    public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? MathF.Max(0f, _comeBackBy - Engine.Time.Time) : null;
+    /// <remarks>Clamped above too: the deadline less the time in floats can come out a hair over the full wait, read as 61 s.</remarks>
+    public float? ComeBackSecondsLeft => IsServerActive && HoldsASeat ? Math.Clamp(_comeBackBy - Engine.Time.Time, 0f, ComeBackSeconds) : null;
 
+    /// <summary>
+    /// Joins the host at <see cref="NetworkManager.networkAddress"/>, claiming the seat taken there last if any; a
+    /// seat taken last in a match through the relay is claimed there first, as the Rejoin button and a restart
+    /// after a dropped internet game need.
+    /// </summary>
     public void MyClientStart()
     {
         MyPlayerColor = RemoteSide;
         CouldNotConnect = false;
-        seatToClaim = StoredSeat();
+        string[] stored = Settings.GetString(SettingsKeys.NetworkSeat).Split(' ');
+        if (RelayedSeat(stored) is { } match)
+        {
+            seatToClaim = stored[^1];
+            StartClient(match);
+            return;
+        }
+        seatToClaim = stored.Length == 2 && stored[0] == SeatPlace ? stored[1] : null;
         StartClient();
     }
 
-    // The seat taken last at this very host, if any: a player coming back after a drop or a restart claims it.
-    private string StoredSeat()
-    {
-        string[] stored = Settings.GetString(SettingsKeys.NetworkSeat).Split(' ');
-        return stored.Length == 2 && stored[0] == SeatPlace ? stored[1] : null;
-    }
+    private const string RelayedSeatMark = "relay";
+
+    // "relay {network id} {token} {relay address} {relay port} {secret}": the match's own token takes the place at
+    // the relay again, and the secret the seat at the host behind it.
+    private static MatchInfo RelayedSeat(string[] stored) =>
+        stored.Length == 6 && stored[0] == RelayedSeatMark && int.TryParse(stored[4], out int port)
+            ? new MatchInfo(stored[1], 2, stored[2], stored[3], port)
+            : null;
 
     private string SeatPlace => $"{networkAddress}:{networkPort}";
 
-    public override void OnSeatTaken(NetworkBehaviour player, string secret)
-    {
-        if (matchInfo is null) Settings.SetString(SettingsKeys.NetworkSeat, $"{SeatPlace} {secret}");
-    }
+    public override void OnSeatTaken(NetworkBehaviour player, string secret) => Settings.SetString(SettingsKeys.NetworkSeat,
+        matchInfo is { } match ? $"{RelayedSeatMark} {match.NetworkId} {match.Token} {match.RelayAddress} {match.RelayPort} {secret}" : $"{SeatPlace} {secret}");
 
     public override void OnSeatClaimed(NetworkBehaviour player, NetworkConnection connection)
     {
@@ -139,6 +152,8 @@ public class MyNetworkManager : NetworkManager
     public override void OnClientDisconnect(NetworkConnection connection)
     {
         CouldNotConnect = connection is null;
+        // A relayed match that cannot be reached again has ended: the next join goes to a host instead.
+        if (CouldNotConnect && matchInfo is not null) Settings.SetString(SettingsKeys.NetworkSeat, "");
         Shutdown();
         base.OnClientDisconnect(connection);
     }

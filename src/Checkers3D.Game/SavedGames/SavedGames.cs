@@ -12,7 +12,10 @@ public static class SavedGames
 
     public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
-    /// <summary>Writes a game into a new file (a temporary one renamed, so a crash leaves no half file) and returns its path.</summary>
+    /// <summary>
+    /// Writes a game into a new file and returns its path: a temporary file, flushed to the disk before it is
+    /// renamed, so neither a crash nor a power cut leaves a half file under the game's name.
+    /// </summary>
     public static string Save(string dataFolder, string pdnText, DateTime savedAt)
     {
         string folder = Folder(dataFolder);
@@ -21,7 +24,11 @@ public static class SavedGames
         string path = Path.Combine(folder, stem + ".pdn");
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.pdn");
         string temporary = path + ".tmp";
-        File.WriteAllText(temporary, pdnText, new UTF8Encoding(false));
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+        {
+            stream.Write(new UTF8Encoding(false).GetBytes(pdnText));
+            stream.Flush(flushToDisk: true);
+        }
         File.Move(temporary, path);
         return path;
     }

@@ -169,11 +169,21 @@ public sealed class NetworkConnection : IDisposable
     internal void CheckSilence()
     {
         long now = Environment.TickCount64;
-        if (now - Volatile.Read(ref _lastMessageTicks) < (long)_idleTimeout.TotalMilliseconds) return;
+        if (now - Volatile.Read(ref _lastMessageTicks) < (long)_idleTimeout.TotalMilliseconds || BytesWaiting) return;
         bool trickling = Volatile.Read(ref _lastByteTicks) > Volatile.Read(ref _lastMessageTicks);
         Close(trickling
             ? $"the peer sent only part of a message in {_idleTimeout.TotalSeconds:0.#} s"
             : $"the peer sent nothing for {_idleTimeout.TotalSeconds:0.#} s");
+    }
+
+    // Bytes the peer sent that the reader, on a busy pool, has not taken yet: the peer is not silent.
+    private bool BytesWaiting
+    {
+        get
+        {
+            try { return _socket.Available > 0; }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { return false; }
+        }
     }
 
     /// <summary>Sends a keep-alive when this side has been quiet for a while; the clock calls it.</summary>

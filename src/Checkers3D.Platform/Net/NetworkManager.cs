@@ -69,6 +69,9 @@ public class NetworkManager : Behaviour
     // Counted on the listener's thread, so a connection over the cap is refused the moment it arrives.
     private int _admitted;
 
+    /// <summary>On a client: its connection to the host, or to the relay standing in for it, while it has one.</summary>
+    internal NetworkConnection ConnectionToServer => _toServer;
+
     /// <summary>On a client: a seat secret to claim when it connects, instead of asking for a new player.</summary>
     public string seatToClaim;
 
@@ -171,6 +174,10 @@ public class NetworkManager : Behaviour
             {
                 var socket = await RelayLink.ConnectAsync(match, cancellation).ConfigureAwait(false);
                 Engine.Post(() => Accept(socket));
+            }
+            catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+            {
+                // The session ended, or the seat waited for was given up: no one is awaited any more.
             }
             catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or ArgumentException)
             {
@@ -333,6 +340,10 @@ public class NetworkManager : Behaviour
     {
         foreach (var (id, behaviour) in _objects.ToArray())
             if (behaviour.SeatHeld) Remove(id, behaviour);
+        if (matchInfo is null) return;
+        // Leaving the relay ends the match there, as nobody is to come back to it.
+        _connecting?.Cancel();
+        _connecting = null;
     }
 
     /// <summary>A seat is held for a player who left.</summary>
@@ -397,7 +408,10 @@ public class NetworkManager : Behaviour
         _leaving = peer;
         OnServerDisconnect(peer.Connection);
         _leaving = null;
-        if (matchInfo is not null) RelayLost(matchInfo, "the opponent left");
+        if (matchInfo is null) return;
+        // The relay keeps the match for an opponent who left a game under way: the host waits there again.
+        if (HoldsASeat) AwaitRelayPeer(matchInfo);
+        else RelayLost(matchInfo, "the opponent left");
     }
 
     private void Drop(RemotePeer peer, string reason)
@@ -735,8 +749,8 @@ public class NetworkManager : Behaviour
     private void ClientRefused(NetworkConnection connection, string reason)
     {
         RefusedReason = reason;
-        Log.Warning("the host refused this client: " + reason);
-        connection.Close("refused: " + reason);
+        Log.Warning("the host refused this client: " + LogText.Quoted(reason));
+        connection.Close("refused: " + LogText.Quoted(reason));
     }
 
     private void ClientDestroy(uint netId)

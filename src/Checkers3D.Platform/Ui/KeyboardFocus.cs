@@ -90,17 +90,20 @@ public sealed class KeyboardFocus
     {
         int layer = TopLayer();
         _candidates.Clear();
-        foreach (var element in _engine.Components.All<UiElement>())
-            if (Takes(element, layer)) _candidates.Add(element);
+        var elements = _engine.Components.All<UiElement>();
+        for (int i = 0; i < elements.Count; i++)
+            if (Takes(elements[i], layer)) _candidates.Add(elements[i]);
         return _candidates;
     }
 
     // The sorting order of the topmost open dialog, or 0 when none is up.
     private int TopLayer()
     {
+        // Asked on every frame the focus is shown: indexed, so it allocates nothing.
         int top = 0;
-        foreach (var element in _engine.Components.All<UiElement>())
-            if (!element.IsDestroyed && element.CatchesPointer) top = Math.Max(top, element.SortingOrder);
+        var elements = _engine.Components.All<UiElement>();
+        for (int i = 0; i < elements.Count; i++)
+            if (!elements[i].IsDestroyed && elements[i].CatchesPointer) top = Math.Max(top, elements[i].SortingOrder);
         return top;
     }
 

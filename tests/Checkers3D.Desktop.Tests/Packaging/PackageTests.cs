@@ -30,6 +30,25 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
     }
 
     [Fact]
+    public void The_Linux_builds_stack_traces_name_sources_from_the_repository_root_not_the_build_machine()
+    {
+        DesktopProcess.RequireDisplay();
+        string home = builds.NewHome();
+        // A results file that cannot be written: the computer-against-computer scene logs the error with its stack.
+        Directory.CreateDirectory(Path.Combine(home, "wyniki.csv"));
+        using var game = DesktopProcess.StartPackaged(Path.Combine(builds.LinuxFolder, "checkers3d"), home,
+            "--scene", "4", "--screenshot", Path.Combine(home, "shot.png"), "--frames", "600");
+
+        var (code, _, errors) = game.WaitForExit(120);
+
+        Assert.True(code == 0, errors);
+        string log = File.ReadAllText(Path.Combine(home, ".config", "checkers3d", "checkers3d.log"));
+        Assert.Contains("AivsAi.SaveToFile failed", log);
+        Assert.Contains(" in /_/src/Checkers3D.Game/Ai/", log);
+        Assert.DoesNotContain(Repository.Root, log);
+    }
+
+    [Fact]
     public void The_Linux_build_opens_its_window_and_takes_a_screenshot()
     {
         DesktopProcess.RequireDisplay();

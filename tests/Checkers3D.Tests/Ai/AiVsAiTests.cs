@@ -167,6 +167,23 @@ public sealed class AiVsAiTests : IDisposable
     }
 
     [Fact]
+    public void A_schedule_that_cannot_be_stored_stops_the_game_before_its_line_is_written()
+    {
+        using var game = Boot();
+        // The disk fills as the first frame stores the schedule's count of this game.
+        game.Engine.Settings.AfterTemporaryWritten = _ => throw new IOException("No space left on device");
+        game.Frames(1);
+        var controller = Controller(game);
+        controller.i_movesWithoutKill = 15;
+
+        game.Frames(5);
+
+        Assert.False(File.Exists(ResultsPath), "the file would be ahead of the schedule the next start reads");
+        Assert.False(controller.b_temp);
+        Assert.Contains("the depth schedule cannot be stored in", game.Engine.Find("ResultsFailure").GetComponent<UiText>().Text);
+    }
+
+    [Fact]
     public void The_scene_shows_the_depths_the_game_number_the_moves_and_the_results_so_far()
     {
         File.WriteAllLines(ResultsPath, [ResultsFile.Header, ";3;3;1;0;40;0", ";3;3;0;0;0;0"]);

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
@@ -215,6 +216,58 @@ public sealed class RelayTests
         Assert.Contains("nobody joined", waited.InnerException!.Message);
         Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
         Assert.Empty(service.ListIds("1"));
+    }
+
+    // The client's game closed, or the host's game gave up on a client whose network went silent.
+    [Theory]
+    [InlineData("client")]
+    [InlineData("host")]
+    public void PlayersWhoseGameConnectionWentComeBackWithTheirTokensAndNobodyElseTakesTheSeat(string dropping)
+    {
+        var (service, host, client) = Match();
+        using var _s = service;
+        var (hostSocket, clientSocket) = Pair(host, client);
+        var (gone, other) = dropping == "client" ? (clientSocket, hostSocket) : (hostSocket, clientSocket);
+        gone.Dispose();
+        using (other)
+        {
+            // The other side hears its opponent go, as it would on a direct connection.
+            other.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, other.Receive(new byte[1]));
+        }
+
+        Assert.Equal(HttpStatusCode.NotFound, service.Post($"matches/{host.NetworkId}/join", new { }).StatusCode);
+        Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(client with { Token = "wrong" }, new CancellationTokenSource(Patience).Token).Wait());
+        var (hostAgain, clientAgain) = Pair(host, client);
+        using (hostAgain)
+        using (clientAgain)
+        {
+            clientAgain.Send([1, 2, 3]);
+            Assert.Equal([1, 2, 3], Receive(hostAgain, 3));
+        }
+    }
+
+    [Fact]
+    public void AMatchWhoseClientDoesNotComeBackInTimeEnds()
+    {
+        var (service, host, client) = Match(RunningMatchMaker.Loopback() with
+        {
+            ComeBackTime = TimeSpan.FromMilliseconds(300),
+            HeartbeatInterval = TimeSpan.FromMilliseconds(100),
+        });
+        using var _s = service;
+        var (hostSocket, clientSocket) = Pair(host, client);
+        clientSocket.Dispose();
+        using (hostSocket)
+        {
+            hostSocket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            Assert.Equal(0, hostSocket.Receive(new byte[1]));
+        }
+        // The host waits at the relay again, and is let go when the time is up.
+        using var cancel = new CancellationTokenSource(Patience);
+        var waited = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, cancel.Token).Wait());
+        Assert.IsAssignableFrom<IOException>(waited.InnerException);
+        Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
     }
 
     [Fact]

@@ -119,6 +119,27 @@ public sealed class ConnectionTests : IDisposable
     }
 
     [Fact]
+    public async Task APeerWhoseMessagesWaitUnreadIsNotTakenForSilent()
+    {
+        var idle = TimeSpan.FromSeconds(2);
+        using var client = await NetworkConnection.ConnectAsync("127.0.0.1", _listener.Port, CancellationToken.None, idle);
+        using var toClient = AcceptedSide(idle);
+        using var release = new ManualResetEventSlim();
+        var closed = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // A handler that holds the reader, as a starved pool would: the client's keep-alives pile up unread.
+        toClient.MessageReceived += (_, _) => release.Wait(Patience);
+        toClient.Closed += (_, reason) => closed.TrySetResult(reason);
+        toClient.Start();
+        Watch(client);
+
+        client.Send(Message(9));
+        await Task.WhenAny(closed.Task, Task.Delay(idle * 2));
+        release.Set();
+
+        Assert.False(closed.Task.IsCompleted, "dropped while its keep-alives waited to be read: " + (closed.Task.IsCompleted ? closed.Task.Result : ""));
+    }
+
+    [Fact]
     public async Task ASilentPeerIsDroppedWhileKeepAlivesHoldAQuietOneOpen()
     {
         var idle = TimeSpan.FromSeconds(3);

@@ -153,15 +153,10 @@ public sealed class FuzzTests
     [Fact]
     public void AHostMoveWithAByteLeftOverDropsTheHostAndPlaysNothing()
     {
-        var (client, manager) = NetworkScene();
+        var (client, manager, listener, host) = ClientOfARawHost();
         using var _ = client;
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        manager.networkPort = ((IPEndPoint)listener.LocalEndpoint).Port;
-        manager.MyClientStart();
-        var accepted = listener.AcceptSocketAsync();
-        Until(client, () => accepted.IsCompleted, "the client connects");
-        using var host = accepted.Result;
+        using var __ = listener;
+        using var ___ = host;
         client.Seconds(2.5f);
         string before = BoardReading.Position(client.Engine);
 
@@ -176,6 +171,34 @@ public sealed class FuzzTests
 
         Assert.Contains(client.LogLines, l => l.Contains("1 bytes too many"));
         Assert.Equal(before, BoardReading.Position(client.Engine));
+    }
+
+    [Fact]
+    public void AHostsLongRefusalIsLoggedCutShortWithItsLength()
+    {
+        var (client, manager, listener, host) = ClientOfARawHost();
+        using var _ = client;
+        using var __ = listener;
+        using var ___ = host;
+
+        host.Send(RawPeer.Message(MessageType.Refused, w => w.TryWriteString(new string('x', 8000))));
+        Until(client, () => !manager.IsClientActive, "the client lets the host go");
+
+        Assert.Contains(client.LogLines, l => l.Contains("(8000 characters)"));
+        Assert.All(client.LogLines, l => Assert.InRange(l.Length, 0, 300));
+    }
+
+    /// <summary>The network scene's client connected to a bare listener that the test speaks for as the host.</summary>
+    private static (GameHarness Client, MyNetworkManager Manager, TcpListener Listener, Socket Host) ClientOfARawHost()
+    {
+        var (client, manager) = NetworkScene();
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        manager.networkPort = ((IPEndPoint)listener.LocalEndpoint).Port;
+        manager.MyClientStart();
+        var accepted = listener.AcceptSocketAsync();
+        Until(client, () => accepted.IsCompleted, "the client connects");
+        return (client, manager, listener, accepted.Result);
     }
 
     [Fact]

@@ -176,14 +176,18 @@ public sealed class NetworkGameTests : IDisposable
     {
         Until(() => _host.Manager.ComeBackSecondsLeft is not null, "the host keeps Black's seat");
         Assert.Equal("Waiting for Black to come back… 60 s", _host.Status);
-        _host.Game.Seconds(6f);
+        // Half a frame past the six seconds, so the sum of frame times cannot fall a hair short of them.
+        _host.Game.Seconds(6f + GameHarness.FrameSeconds / 2);
         Assert.Equal("Waiting for Black to come back… 54 s", _host.Status);
     }
 
-    [Fact]
-    public void APlayerWhoseGameClosedComesBackToTheSeatWithTheGameAsItStands()
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("relay")]
+    public void APlayerWhoseGameClosedComesBackToTheSeatWithTheGameAsItStands(string route)
     {
-        Connect();
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
         PlayMoves("c3-d4 f6-e5 d4xf6 g7xe5");
 
         // The game closed by mistake, and started again on the same computer.
@@ -195,6 +199,7 @@ public sealed class NetworkGameTests : IDisposable
             m.MyClientStart();
         });
         AwaitBothPlayers();
+        Assert.Equal(route == "relay", _client.Manager.matchInfo is not null);
         Settled();
         Assert.Equal(["c3-d4", "f6-e5", "d4xf6", "g7xe5"], Moves(_client));
         Assert.Equal((_host.Board.WScore, _host.Board.BScore), (_client.Board.WScore, _client.Board.BScore));
@@ -204,6 +209,49 @@ public sealed class NetworkGameTests : IDisposable
         PlayMoves("e3-d4 e5xc3 b2xd4");
         Assert.Equal(Moves(_host), Moves(_client));
         Assert.Null(_host.Manager.ComeBackSecondsLeft);
+    }
+
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("relay")]
+    public void APlayerWhoseConnectionBrokeRejoinsFromTheConnectionLostCard(string route)
+    {
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
+        PlayMoves("c3-d4 f6-e5");
+
+        _client.Do(m => m.ConnectionToServer.Close("the network went away"));
+        AwaitHeldSeat();
+        Until(() => _client.Engine.Find("ConnectionLostPanel") is not null, "the client shows that its connection was lost");
+        _client.Game.Click(_client.Engine.Find("RejoinButton").GetComponent<UiButton>());
+        AwaitBothPlayers();
+        Settled();
+        Assert.Equal(["c3-d4", "f6-e5"], Moves(_client));
+        Assert.Equal("White", _client.SideToMove);
+
+        PlayMoves("d4xf6 g7xe5");
+        Assert.Equal(Moves(_host), Moves(_client));
+        Assert.Null(_host.Manager.ComeBackSecondsLeft);
+    }
+
+    [Fact]
+    public void ASeatInAMatchTheRelayNoLongerKnowsIsForgottenAndTheNextJoinReachesTheHost()
+    {
+        using var matchMaker = RunningMatchMaker.Start();
+        var ended = RunningMatchMaker.Description(matchMaker.Create("1"));
+        matchMaker.Post($"matches/{ended.NetworkId}/destroy", new { token = ended.Token });
+        _client.Engine.Settings.SetString(SettingsKeys.NetworkSeat, $"relay {ended.NetworkId} {ended.Token} 127.0.0.1 {ended.RelayPort} 9f86d081884c7d659a2feaa0c55ad015");
+        Assert.True(_host.Do(m => m.StartHost()));
+
+        _client.Do(m =>
+        {
+            m.networkPort = _host.Manager.ListeningPort;
+            m.MyClientStart();
+        });
+        Until(() => _client.Manager.CouldNotConnect, "the relay turns the ended match away");
+        Assert.Equal("", _client.Engine.Settings.GetString(SettingsKeys.NetworkSeat));
+        _client.Do(m => m.MyClientStart());
+        AwaitBothPlayers();
     }
 
     [Theory]
@@ -240,10 +288,13 @@ public sealed class NetworkGameTests : IDisposable
     private static UiButton PlayAgainButton(NetworkPeer peer) => peer.Board.WinPanel.Transform.Children
         .Select(child => child.GameObject).Single(child => child.Name == "RestartButton").GetComponent<UiButton>();
 
-    [Fact]
-    public void WhiteWinsWhenBlackDoesNotComeBackInTime()
+    [Theory]
+    [InlineData("direct")]
+    [InlineData("relay")]
+    public void WhiteWinsWhenBlackDoesNotComeBackInTime(string route)
     {
-        Connect();
+        using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
+        Connect(route, matchMaker);
         PlayMoves("c3-d4 f6-e5");
         _client.Do(m => m.Shutdown());
         AwaitHeldSeat();
@@ -253,6 +304,7 @@ public sealed class NetworkGameTests : IDisposable
         Assert.Contains(_host.Game.LogLines, l => l == "the game ended: White won");
         Assert.Single(_host.Manager.Objects);
         Assert.Null(_host.Manager.ComeBackSecondsLeft);
+        if (matchMaker is not null) Wait.Until(() => matchMaker.Store.GetAsync(_host.Manager.matchInfo.NetworkId).Result is null, "the match has ended at the relay");
     }
 
     [Fact]

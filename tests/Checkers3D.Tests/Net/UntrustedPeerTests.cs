@@ -137,6 +137,28 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.DoesNotContain(_manager.Objects.Values, player => player.ConnectionToClient is { IsOpen: true });
     }
 
+    [Fact]
+    public void ASeatsSecretTakesTheSeatOverFromAConnectionThatStillHoldsIt()
+    {
+        using var first = JoinedPeer(out uint own);
+        string secret = null;
+        while (secret is null && first.Receive() is { } message)
+            if (message.Type == MessageType.Seat) secret = new NetworkReader(message.Body[1..]).ReadString();
+        Assert.Matches("^[0-9a-f]{32}$", secret);
+        HostPlaysFirstMove();
+
+        // A blip the host has not noticed yet: the player comes back on a new connection while the old one is open.
+        using var second = new RawPeer(_manager.ListeningPort);
+        second.Join(secret);
+        Until(() => _host.LogLines.Any(l => l.StartsWith("dropped ") && l.Contains("claimed by a new connection")), "the old connection gives the seat up");
+
+        second.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        second.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 4, 0.26f));
+        Until(() => Game.s_player == "White" && !Moving(), "Black's move from the new connection is played");
+        Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(0, 4))?.Name);
+        Assert.Equal(2, _manager.Objects.Count);
+    }
+
     /// <summary>White plays c3-d4 on the host, so the peer's Black is to move.</summary>
     private void HostPlaysFirstMove()
     {

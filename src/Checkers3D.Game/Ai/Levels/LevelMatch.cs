@@ -1,17 +1,12 @@
-using System.Globalization;
-
 namespace Checkers3D.Game;
 
 /// <summary>
-/// Games between two levels without a scene, for checking the levels' strength: the positions go straight from
-/// one chosen move to the next, each game seeded on its own and the games side by side on the cores. A game is
-/// lost by the side left without pieces, and drawn when the side to move is blocked, after
-/// <see cref="DrawAfterPliesWithoutCapture"/> plies without a capture or after <see cref="MaxPlies"/> plies.
+/// Games between two levels without a scene, for checking the levels' strength: each game (<see cref="MatchGame"/>)
+/// seeded on its own and the games side by side on the cores.
 /// </summary>
 public sealed class LevelMatch
 {
-    public const int DrawAfterPliesWithoutCapture = 60;
-    public const int MaxPlies = 400;
+    public const int MaxPlies = MatchGame.MaxPlies;
 
     public required ComputerLevel White { get; init; }
     public required ComputerLevel Black { get; init; }
@@ -35,46 +30,13 @@ public sealed class LevelMatch
     /// <summary>One game from the starting position.</summary>
     public LevelGameResult PlayOne(int seed)
     {
+        // Both sides draw from the one seeded source, so a game replays from its seed.
         var random = new Random(seed);
-        var players = new Dictionary<string, ComputerPlayer>
-        {
-            ["White"] = new(new AI(random), White, StrongMilliseconds),
-            ["Black"] = new(new AI(random), Black, StrongMilliseconds),
-        };
-        Fen.TryParse(Fen.Start, out var start, out _);
-        var board = start.Board;
-        string side = "White";
-        int quiet = 0, ply = 0;
-        for (; ply < MaxPlies && quiet < DrawAfterPliesWithoutCapture; ply++)
-        {
-            var player = players[side];
-            player.Prepare(Fen.ToGrid(board), side);
-            player.Search();
-            var move = player.Choose();
-            if (move == null)
-                return new LevelGameResult(seed, 0, ply);
-            quiet = Pieces(move.i_pawns1D) < Pieces(board) ? 0 : quiet + 1;
-            board = move.i_pawns1D;
-            side = TurnProtocol.Opponent(side);
-            if (!HasPieces(board, side))
-                return new LevelGameResult(seed, side == "Black" ? 1 : -1, ply + 1);
-        }
-        return new LevelGameResult(seed, 0, ply);
+        return MatchGame.Play(seed, new LevelSide(new ComputerPlayer(new AI(random), White, StrongMilliseconds)),
+            new LevelSide(new ComputerPlayer(new AI(random), Black, StrongMilliseconds)));
     }
 
-    private static int Pieces(int[] board) => board.Count(code => code > 0);
-
-    private static bool HasPieces(int[] board, string side) => side == "White"
-        ? board.Any(code => code is Constants.WhitePawnNumber or Constants.WhiteQueenNumber)
-        : board.Any(code => code is Constants.BlackPawnNumber or Constants.BlackQueenNumber);
-
-    /// <summary>"White Strong 7.5 - Black Normal 2.5 (wins 6, draws 3, losses 1; 10 games)", White's wins first.</summary>
-    public string Describe(IReadOnlyList<LevelGameResult> results)
-    {
-        double whitePoints = results.Sum(r => r.WhitePoints);
-        int wins = results.Count(r => r.Winner == 1), draws = results.Count(r => r.Winner == 0);
-        return string.Create(CultureInfo.InvariantCulture,
-            $"White {ComputerLevels.Name(White)} {whitePoints:0.#} - Black {ComputerLevels.Name(Black)} {results.Count - whitePoints:0.#} "
-            + $"(White wins {wins}, draws {draws}, Black wins {results.Count - wins - draws}; {results.Count} games)");
-    }
+    /// <summary>"White Strong 7.5 - Black Normal 2.5 (White wins 6, draws 3, Black wins 1; 10 games)", White's points first.</summary>
+    public string Describe(IReadOnlyList<LevelGameResult> results) =>
+        MatchGame.Describe(ComputerLevels.Name(White), ComputerLevels.Name(Black), results);
 }

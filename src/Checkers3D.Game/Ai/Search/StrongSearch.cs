@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Checkers3D.Game;
@@ -37,6 +38,9 @@ internal sealed class StrongSearch
     private long _nodes;
     private long _deadline;
     private bool _stopped;
+    // Cancelled from another thread; honoured only once an iteration has finished, so a stopped search still has a move.
+    private CancellationToken _stop;
+    private bool _interruptible;
 
     public StrongSearch(int log2TableSize = 18)
     {
@@ -47,16 +51,41 @@ internal sealed class StrongSearch
     /// <summary>What one search found: the chosen root move, the deepest finished iteration and its values.</summary>
     public sealed record Outcome(int BestIndex, int Depth, long Nodes, TimeSpan Elapsed, float[] Values, bool[] Exact);
 
+    /// <summary>Table entries that fit in <paramref name="megabytes"/>, as the power of two the constructor takes.</summary>
+    public static int Log2TableSizeFor(int megabytes)
+    {
+        long entries = megabytes * 1024L * 1024L / Unsafe.SizeOf<Entry>();
+        return Math.Max(1, 63 - BitOperations.LeadingZeroCount((ulong)Math.Max(entries, 2)));
+    }
+
+    /// <summary>The table's size in bytes.</summary>
+    public long TableBytes => (long)_table.Length * Unsafe.SizeOf<Entry>();
+
+    /// <summary>The best reply the table remembers for a position, for reading a principal variation after a search.</summary>
+    public bool TryRemembered(in BitBoard board, bool whiteToMove, out BitBoard best)
+    {
+        ref var entry = ref _table[Slot(board, whiteToMove)];
+        bool known = entry.Kind != 0 && entry.WhiteToMove == whiteToMove && entry.Board.Equals(board);
+        best = known ? entry.Best : default;
+        return known;
+    }
+
     /// <summary>
     /// Searches the root moves (the positions after each, in the generator's order) of the side
     /// <paramref name="whiteToMove"/>; their values are from that side's view. At least one iteration is
-    /// always finished, however short the time.
+    /// always finished, however short the time; <see cref="System.Threading.Timeout.InfiniteTimeSpan"/> searches to
+    /// <paramref name="maxDepth"/> or until <paramref name="stop"/>, which ends the search at its next clock check
+    /// keeping the deepest finished iteration. <paramref name="finished"/> hears of each finished iteration, on the
+    /// searching thread.
     /// </summary>
-    public Outcome Run(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth = MaxDepth)
+    public Outcome Run(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth = MaxDepth,
+        Action<Outcome> finished = null, CancellationToken stop = default)
     {
         long started = Stopwatch.GetTimestamp();
         _nodes = 0;
         _stopped = false;
+        _stop = stop;
+        _interruptible = false;
         _deadline = long.MaxValue;
         int count = rootChildren.Count;
         var order = Enumerable.Range(0, count).ToArray();
@@ -73,11 +102,14 @@ internal sealed class StrongSearch
             (best, depthDone, values, exact) = (iterationBest, depth, iteration, iterationExact);
             MoveToFront(order, best);
             // A won or lost game found is final: deeper iterations only find it again.
+            finished?.Invoke(new Outcome(best, depthDone, _nodes, Stopwatch.GetElapsedTime(started), values, exact));
             if (WipeOut.IsWipeOut(values[best]))
                 break;
             // The first iteration runs to its end whatever the time, so there is always a move.
-            _deadline = started + (long)(time.TotalSeconds * Stopwatch.Frequency);
-            if (Stopwatch.GetTimestamp() >= _deadline)
+            if (time != System.Threading.Timeout.InfiniteTimeSpan)
+                _deadline = started + (long)(time.TotalSeconds * Stopwatch.Frequency);
+            _interruptible = true;
+            if (Stopwatch.GetTimestamp() >= _deadline || stop.IsCancellationRequested)
                 break;
         }
         if (count == 1)
@@ -118,7 +150,7 @@ internal sealed class StrongSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float Search(in BitBoard board, bool whiteToMove, int depth, float alpha, float beta, int ply, int start)
     {
-        if ((++_nodes & ClockMask) == 0 && Stopwatch.GetTimestamp() >= _deadline)
+        if ((++_nodes & ClockMask) == 0 && (Stopwatch.GetTimestamp() >= _deadline || (_interruptible && _stop.IsCancellationRequested)))
             _stopped = true;
         if (_stopped)
             return 0f;

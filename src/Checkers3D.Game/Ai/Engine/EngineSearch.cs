@@ -1,0 +1,68 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// The Strong search as another program drives it: a position, a limit of depth or time, each finished iteration
+/// reported with its principal variation, and a stop that may come from another thread. The table carries over
+/// from one search to the next, as it does for the Strong player.
+/// </summary>
+public sealed class EngineSearch
+{
+    public const int DefaultHashMegabytes = 16;
+    public const int MaxHashMegabytes = 1024;
+    public const int MaxDepth = StrongSearch.MaxDepth;
+
+    // A principal variation read back from the table is cut here: past it, entries are mostly from other lines.
+    private const int MaxPvLength = 24;
+
+    private StrongSearch _search;
+
+    public EngineSearch(int hashMegabytes = DefaultHashMegabytes) => SetHash(hashMegabytes);
+
+    /// <summary>The table's size in whole megabytes, at most what was asked (the entries are a power of two).</summary>
+    public int HashMegabytes => (int)(_search.TableBytes / (1024 * 1024));
+
+    /// <summary>A fresh table of at most <paramref name="megabytes"/>; not while a search runs.</summary>
+    public void SetHash(int megabytes) => _search = new StrongSearch(StrongSearch.Log2TableSizeFor(megabytes));
+
+    /// <summary>
+    /// Searches <paramref name="position"/> to <paramref name="maxDepth"/> plies or for <paramref name="time"/>
+    /// (<see cref="System.Threading.Timeout.InfiniteTimeSpan"/> for no limit), whichever ends first, or until <paramref name="stop"/>;
+    /// the best move in notation, or none when the side to move has no move. A single legal move is played at once.
+    /// </summary>
+    public string Think(FenPosition position, int maxDepth, TimeSpan time, Action<EngineIteration> finished, CancellationToken stop)
+    {
+        var moves = LegalMoves.Of(position.Board, position.SideToMove);
+        if (moves.Count < 2)
+            return moves.Count == 0 ? null : MoveNotation.Format(moves[0].i_moves);
+        bool white = position.SideToMove == "White";
+        var children = moves.Select(m => BitBoard.FromPadded(m.i_pawns1D)).ToList();
+        var outcome = _search.Run(children, white, time, maxDepth,
+            iteration => finished(Describe(moves, iteration, position.SideToMove)), stop);
+        return MoveNotation.Format(moves[outcome.BestIndex].i_moves);
+    }
+
+    private EngineIteration Describe(List<State> moves, StrongSearch.Outcome outcome, string side)
+    {
+        var best = moves[outcome.BestIndex];
+        return new EngineIteration(outcome.Depth, outcome.Values[outcome.BestIndex], outcome.Nodes, outcome.Elapsed,
+            [MoveNotation.Format(best.i_moves), .. ContinuationAfter(best.i_pawns1D, TurnProtocol.Opponent(side), outcome.Depth - 1)]);
+    }
+
+    // The replies the table remembers, as long as each is a legal move (a slot may hold a position from another line).
+    private List<string> ContinuationAfter(int[] board, string side, int plies)
+    {
+        var line = new List<string>();
+        for (int n = 0; n < Math.Min(plies, MaxPvLength - 1); n++)
+        {
+            if (!_search.TryRemembered(BitBoard.FromPadded(board), side == "White", out var remembered))
+                break;
+            var reply = LegalMoves.Of(board, side).FirstOrDefault(m => BitBoard.FromPadded(m.i_pawns1D).Equals(remembered));
+            if (reply == null)
+                break;
+            line.Add(MoveNotation.Format(reply.i_moves));
+            board = reply.i_pawns1D;
+            side = TurnProtocol.Opponent(side);
+        }
+        return line;
+    }
+}

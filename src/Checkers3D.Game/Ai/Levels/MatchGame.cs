@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// One headless game from the starting position between two sides: the positions go straight from one move to
+/// the next. A game is lost by the side left without pieces or whose move is not legal or does not come, and drawn
+/// when the side to move is blocked, after <see cref="DrawAfterPliesWithoutCapture"/> plies without a capture or
+/// after <see cref="MaxPlies"/> plies.
+/// </summary>
+public static class MatchGame
+{
+    public const int DrawAfterPliesWithoutCapture = 60;
+    public const int MaxPlies = 400;
+
+    public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black)
+    {
+        Fen.TryParse(Fen.Start, out var start, out _);
+        var board = start.Board;
+        string side = "White";
+        int quiet = 0, ply = 0;
+        for (; ply < MaxPlies && quiet < DrawAfterPliesWithoutCapture; ply++)
+        {
+            var legal = LegalMoves.Of(board, side);
+            if (legal.Count == 0)
+                return new LevelGameResult(seed, 0, ply);
+            var player = side == "White" ? white : black;
+            string notation = player.Move(new FenPosition(board, side), out string failure);
+            var move = legal.FirstOrDefault(m => MoveNotation.Format(m.i_moves) == notation);
+            if (move == null)
+            {
+                string why = notation == null ? failure ?? "gave no move" : $"played an illegal move \"{notation}\"";
+                return new LevelGameResult(seed, side == "White" ? -1 : 1, ply, $"{side} ({player.Name}) {why} in {Fen.Format(board, side)}");
+            }
+            quiet = Pieces(move.i_pawns1D) < Pieces(board) ? 0 : quiet + 1;
+            board = move.i_pawns1D;
+            side = TurnProtocol.Opponent(side);
+            if (!HasPieces(board, side))
+                return new LevelGameResult(seed, side == "Black" ? 1 : -1, ply + 1);
+        }
+        return new LevelGameResult(seed, 0, ply);
+    }
+
+    private static int Pieces(int[] board) => board.Count(code => code > 0);
+
+    private static bool HasPieces(int[] board, string side) => side == "White"
+        ? board.Any(code => code is Constants.WhitePawnNumber or Constants.WhiteQueenNumber)
+        : board.Any(code => code is Constants.BlackPawnNumber or Constants.BlackQueenNumber);
+
+    /// <summary>"White Strong 7.5 - Black Normal 2.5 (White wins 6, draws 3, Black wins 1; 10 games)", White's points first.</summary>
+    public static string Describe(string white, string black, IReadOnlyList<LevelGameResult> results)
+    {
+        double whitePoints = results.Sum(r => r.WhitePoints);
+        int wins = results.Count(r => r.Winner == 1), draws = results.Count(r => r.Winner == 0);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"White {white} {whitePoints:0.#} - Black {black} {results.Count - whitePoints:0.#} "
+            + $"(White wins {wins}, draws {draws}, Black wins {results.Count - wins - draws}; {results.Count} games)");
+    }
+}
