@@ -11,19 +11,27 @@ public sealed class MenuWindowTests
     public void Two_typed_names_start_a_two_player_game_that_shows_them()
     {
         DesktopProcess.RequireDisplay();
+        using var shots = new TestFolder();
         // Verbose: the board's line naming the white player is a debug line.
         using var game = DesktopProcess.Start("--verbose");
         string window = game.WaitForWindow();
-        // At 1280x720 the first button of the menu stands at (640, 215) and the white name field of the
-        // two-player panel at (730, 320), from the window's top-left corner.
-        DesktopProcess.Run("xdotool", "sleep", "1", "mousemove", "--window", window, "640", "215", "sleep", "0.2",
-            "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.6",
-            "mousemove", "--window", window, "730", "320", "sleep", "0.2", "mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "0.2");
+        var played = new PlayedWindow(window, shots);
+        // At 1280x720 the first button of the menu stands at (640, 215); the two-player panel's name fields at
+        // (730, 320) and (730, 390), a focused one ringed in amber on its left edge at x 574. Each step waits for
+        // the window to show the last one's answer: the panel fades in over frames that a slow machine stretches.
+        played.WaitUntilShown(shot => IsAmber(shot[640, 215]));
+        Press(window, 640, 215);
+        played.WaitUntilShown(shot => IsFieldLight(shot[730, 390]));
+        Press(window, 730, 320);
+        Assert.True(IsAmber(played.WaitUntilShown(shot => IsAmber(shot[574, 320]))[574, 320]), "the white name field took the focus");
         ReplaceName(window, "Ann");
+        played.WaitUntilShown(shot => ShowsTypedText(shot, 320));
         Tap(window, "Tab");
+        Assert.True(IsAmber(played.WaitUntilShown(shot => IsAmber(shot[574, 390]))[574, 390]), "Tab moved the focus to the black name field");
         ReplaceName(window, "Bo");
+        played.WaitUntilShown(shot => ShowsTypedText(shot, 390));
         Tap(window, "Return");
-        DesktopProcess.Run("xdotool", "sleep", "2");
+        GameLog.WaitForLine(game.DataFolder, "[debug] Ann");
         game.Terminate();
         var (code, _, err) = game.WaitForExit();
         Assert.True(code == 0, err);
@@ -32,6 +40,23 @@ public sealed class MenuWindowTests
         Assert.Contains("\"p2\": \"Bo\"", settings);
         // The two-player board writes the white name it shows as it is built (a debug line).
         Assert.Contains(err.Split('\n'), line => line.TrimEnd().EndsWith("Ann", StringComparison.Ordinal));
+    }
+
+    private static bool IsAmber((byte R, byte G, byte B) pixel) => pixel.R > 150 && pixel.R > pixel.G && pixel.G > pixel.B;
+
+    private static bool IsFieldLight((byte R, byte G, byte B) pixel) => pixel.R > 220 && pixel.G > 220 && pixel.B > 200;
+
+    /// <summary>A press held well past a slow frame: buttons and fields answer its release, which the window then shows.</summary>
+    private static void Press(string window, int x, int y) =>
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, X(x), X(y), "sleep", "0.2", "mousedown", "1", "sleep", "0.5", "mouseup", "1");
+
+    // Typed letters are drawn near black from the field's left edge; the grey of a placeholder is far lighter.
+    private static bool ShowsTypedText(PngImage shot, int y)
+    {
+        for (int x = 588; x < 640; x++)
+            for (int dy = -8; dy <= 8; dy++)
+                if (shot.MeanLuminance(x, y + dy, 0) < 90) return true;
+        return false;
     }
 
     /// <summary>A key held over a few frames, so the game sees it go down.</summary>
