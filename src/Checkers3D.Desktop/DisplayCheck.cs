@@ -53,6 +53,8 @@ public sealed partial class DisplayCheck : IDisposable
         if (display == 0) return new DisplayCheck(0, $"cannot connect to the X display {name}");
         if (XQueryExtension(display, "GLX", out _, out _, out _) == 0)
             return new DisplayCheck(display, $"the X display {name} offers no OpenGL (its server has no GLX extension)");
+        if (!GlxContextProbe.CanCreate(display))
+            return new DisplayCheck(display, $"the X display {name} cannot give an OpenGL 3.3 context, which the game draws with");
         return new DisplayCheck(display, null);
     }
 

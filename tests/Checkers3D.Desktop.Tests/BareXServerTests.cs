@@ -42,4 +42,16 @@ public sealed class BareXServerTests
         Assert.Equal("", output);
         Assert.Equal($"checkers3d: the X display {server.Display} offers no OpenGL (its server has no GLX extension)", err.TrimEnd());
     }
+
+    [Fact]
+    public void A_display_whose_OpenGL_stops_short_of_3_3_is_named_in_one_line_and_the_game_exits_1()
+    {
+        DesktopProcess.RequireDisplay();
+        // Mesa then offers contexts up to 2.1 only, as an old driver or a bare virtual machine does.
+        using var game = DesktopProcess.StartWith(("MESA_GL_VERSION_OVERRIDE", "2.1"), "--scene", "1");
+        var (code, output, err) = game.WaitForExit();
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.EndsWith("cannot give an OpenGL 3.3 context, which the game draws with", err.TrimEnd());
+    }
 }

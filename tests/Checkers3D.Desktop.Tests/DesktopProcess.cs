@@ -70,6 +70,15 @@ public sealed class DesktopProcess : IDisposable
     /// <summary>Starts the game with a fresh data folder on another X display, such as one a test started.</summary>
     public static DesktopProcess StartOnDisplay(string display, params string[] args) => Start(display, args);
 
+    /// <summary>Starts the game with a fresh data folder and one variable of its environment set, such as a driver's override.</summary>
+    public static DesktopProcess StartWith((string Name, string Value) variable, params string[] args)
+    {
+        string folder = NewDataFolder();
+        var start = BuiltGame(["--data-dir", folder, .. args], display: null, workingFolder: null);
+        start.Environment[variable.Name] = variable.Value;
+        return new DesktopProcess(folder, start);
+    }
+
     /// <summary>Starts the game with a fresh data folder in another working folder, as a desktop's launcher may.</summary>
     public static DesktopProcess StartIn(string workingFolder, params string[] args)
     {
