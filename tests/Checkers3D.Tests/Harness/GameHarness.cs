@@ -134,6 +134,16 @@ public sealed class GameHarness : IDisposable
 
     public IEnumerable<string> LogLines => Log.Messages;
 
+    /// <summary>Opens the first challenge once the level list takes presses, and wins it with its one move.</summary>
+    public void WinTheFirstChallenge()
+    {
+        Seconds(2.1f);
+        Click(Engine.Find("Level1Button").GetComponent<UiButton>());
+        Click(Engine.FindGameObjectsWithTag("WhitePawn").Single());
+        ClickSquare(4, 4);
+        Seconds(1.7f);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();

@@ -89,11 +89,7 @@ public sealed class DefaultLogTests
     {
         Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.Challenges);
-        game.Seconds(2.1f);
-        game.Click(game.Engine.Find("Level1Button").GetComponent<UiButton>());
-        game.Click(game.Engine.FindGameObjectsWithTag("WhitePawn").Single());
-        game.ClickSquare(4, 4);
-        game.Seconds(1.7f);
+        game.WinTheFirstChallenge();
         Assert.True(game.Engine.Find("StartPoint").GetComponent<Board>().LevelComplete.ActiveSelf);
         return game.Log;
     }

@@ -63,11 +63,7 @@ public class GameSavingTests
     public void A_challenge_is_saved_with_its_level_won_or_left()
     {
         using var game = GameHarness.Boot(SceneIndex.Challenges);
-        game.Seconds(2.1f);
-        game.Click(game.Engine.Find("Level1Button").GetComponent<UiButton>());
-        game.Click(game.Engine.FindGameObjectsWithTag("WhitePawn").Single());
-        game.ClickSquare(4, 4);
-        game.Seconds(1.7f);
+        game.WinTheFirstChallenge();
         var won = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
         Assert.Equal(("checkers3d: Challenge 1", "1-0"), (won.Event, won.Result));
 
