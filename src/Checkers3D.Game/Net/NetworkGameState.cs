@@ -17,7 +17,7 @@ public static class NetworkGameState
         foreach (var move in recorder.Moves) writer.TryWriteString(move.Notation);
         board.FillArrayg_pawns();
         var now = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(board.g_pawns, now);
+        BoardPosition.ReadGrid(board.g_pawns, now);
         writer.TryWriteString(Fen.Format(now, Game.s_player));
         writer.WritePackedUInt32((uint)board.WScore);
         writer.WritePackedUInt32((uint)board.BScore);
