@@ -143,7 +143,7 @@ public sealed class UntrustedPeerTests : IDisposable
         using var first = JoinedPeer(out uint own);
         string secret = null;
         while (secret is null && first.Receive() is { } message)
-            if (message.Type == MessageType.Seat) secret = new NetworkReader(message.Body[1..]).ReadString();
+            if (message.Type == MessageType.Seat) secret = new NetworkReader(message.Body.AsMemory(1..)).ReadString();
         Assert.Matches("^[0-9a-f]{32}$", secret);
         HostPlaysFirstMove();
 
