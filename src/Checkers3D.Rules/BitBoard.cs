@@ -70,4 +70,8 @@ public struct BitBoard : IEquatable<BitBoard>
     public override readonly bool Equals(object? obj) => obj is BitBoard other && Equals(other);
 
     public override readonly int GetHashCode() => HashCode.Combine(WhitePawns, WhiteQueens, BlackPawns, BlackQueens);
+
+    public static bool operator ==(BitBoard left, BitBoard right) => left.Equals(right);
+
+    public static bool operator !=(BitBoard left, BitBoard right) => !left.Equals(right);
 }

@@ -158,7 +158,7 @@ public static class AiCommandLine
         var positions = (given ?? []).Concat(fromFile ?? []).ToList();
         if (positions.Count == 0)
         {
-            Fen.TryParse(Fen.Start, out var start, out _);
+            _ = Fen.TryParse(Fen.Start, out var start, out _);
             positions.Add(start);
         }
         return positions;

@@ -49,7 +49,7 @@ public static class NetworkGameState
     /// <summary>A new game on this board: the starting position, White to move, nothing taken yet.</summary>
     public static void LayNewGame(Board board, GameObject whitePawn, GameObject blackPawn)
     {
-        Fen.TryParse(Fen.Start, out var start, out _);
+        _ = Fen.TryParse(Fen.Start, out var start, out _);
         Lay(board, start, [], start, 0, 0, whitePawn, blackPawn);
         board.WinPanel.SetActive(false);
         board.onceWictory = false;

@@ -15,7 +15,7 @@ public static class MatchGame
 
     public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black)
     {
-        Fen.TryParse(Fen.Start, out var start, out _);
+        _ = Fen.TryParse(Fen.Start, out var start, out _);
         var board = start.Board;
         string side = "White";
         int quiet = 0, ply = 0;
