@@ -163,8 +163,7 @@ public sealed class FuzzTests
 
         // The host's player and the client's own, then White's c3-d4 as the host sends a move: the piece picked,
         // then the marker, this one with a byte after its value.
-        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(1); w.WriteByte(0); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
-        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(2); w.WriteByte(1); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        SpawnBothPlayers(host);
         host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(4); w.WriteVector3(new Vec3(2, 0.35f, 2)); }));
         host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(2); w.WriteVector3(new Vec3(3, 0.26f, 3)); w.WriteByte(0); }));
         Until(client, () => !manager.IsClientActive, "the client lets the host go");
@@ -186,8 +185,7 @@ public sealed class FuzzTests
         client.Seconds(2.5f);
 
         // The host's player (object 1) passes the turn to Black; object 2 is the client's own.
-        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(1); w.WriteByte(0); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
-        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(2); w.WriteByte(1); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        SpawnBothPlayers(host);
         host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(1); w.TryWriteString("Black"); }));
         Until(client, () => Game.Game.s_player == "Black", "Black is to move on the client");
 
@@ -204,6 +202,13 @@ public sealed class FuzzTests
         Assert.Equal("FBC62B0BE202", Convert.ToHexString(commands[1][..6]));
         Assert.Equal(new Vec3(0, 0, 4), OnTheBoard(new NetworkReader(commands[1].AsMemory(6)).ReadVector3()));
         Assert.Equal("FBBCF0E966" + "02" + "0500" + Convert.ToHexString("White"u8), Convert.ToHexString(commands[2]));
+    }
+
+    /// <summary>The host's player, object 1, and the client's own, object 2, as a game opens.</summary>
+    private static void SpawnBothPlayers(Socket host)
+    {
+        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(1); w.WriteByte(0); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(2); w.WriteByte(1); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
     }
 
     // The square under a position: heights differ between pieces and markers, the square is what a pick names.
