@@ -198,8 +198,8 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     {
         var fields = await _db.HashGetAllAsync(MatchKey(networkId)).ConfigureAwait(false);
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
-        if (!values.ContainsKey("host")) return null;
-        return new MatchRecord(networkId, values["name"], (int)values["size"], values["host"], values["relay"], (long)values["created"],
+        if (!values.TryGetValue("host", out var host)) return null;
+        return new MatchRecord(networkId, values["name"], (int)values["size"], host, values["relay"], (long)values["created"],
             values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);

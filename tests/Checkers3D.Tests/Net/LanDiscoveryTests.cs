@@ -179,7 +179,7 @@ public sealed class LanDiscoveryTests : IDisposable
         {
             var to = new IPEndPoint(IPAddress.Loopback, Discovery(_client).ListeningPort);
             stranger.Send("hello"u8.ToArray(), to);
-            stranger.Send(LanDatagram.Write(1234, "forged")[..^1], to);
+            stranger.Send(LanDatagram.Write(1234, "forged").AsSpan(..^1), to);
         }
         _host.Engine.MakeCurrent();
         Manager(_host).Shutdown();

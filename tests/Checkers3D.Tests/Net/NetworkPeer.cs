@@ -48,7 +48,7 @@ internal sealed class NetworkPeer : IDisposable
     private static GameSceneOptions FromFen(string fen)
     {
         Assert.True(Fen.TryParse(fen, out var position, out string error), error);
-        return new GameSceneOptions { Pieces = Fen.ToPlacements(position.Board) };
+        return new GameSceneOptions { Pieces = BoardPosition.ToPlacements(position.Board) };
     }
 
     /// <summary>The side to move as this engine's rules see it.</summary>

@@ -8,7 +8,7 @@ public class ReplayTests
     private static int[] BoardOf(GameHarness game)
     {
         var board = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
+        BoardPosition.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
         return board;
     }
 
