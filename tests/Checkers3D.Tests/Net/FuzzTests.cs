@@ -213,9 +213,8 @@ public sealed class FuzzTests
         for (int round = 0; round < 1000; round++)
         {
             manager.MyClientStart();
-            var accepted = listener.AcceptSocketAsync();
-            Until(client, () => accepted.IsCompleted, "the client connects");
-            using (var socket = accepted.Result)
+            Until(client, () => listener.Pending(), "the client connects");
+            using (var socket = listener.AcceptSocket())
             {
                 try
                 {
