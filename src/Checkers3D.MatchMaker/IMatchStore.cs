@@ -15,7 +15,8 @@ public interface IMatchStore
     /// <summary>Matches with a free seat, oldest first; a name filter matches whole names, ignoring case; empty lists all.</summary>
     Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize);
 
-    Task<MatchRecord> GetAsync(string networkId);
+    /// <summary>The match, or null when there is none by that id.</summary>
+    Task<MatchRecord?> GetAsync(string networkId);
 
     /// <summary>Gives the free seat to the holder of <paramref name="clientTokenHash"/>; false when it is taken or the match is gone.</summary>
     Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs);

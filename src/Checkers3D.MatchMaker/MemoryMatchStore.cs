@@ -57,7 +57,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         return Task.FromResult<IReadOnlyList<MatchRecord>>(found);
     }
 
-    public Task<MatchRecord> GetAsync(string networkId)
+    public Task<MatchRecord?> GetAsync(string networkId)
     {
         lock (_lock) return Task.FromResult(Live(networkId)?.Match);
     }
@@ -119,7 +119,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
 
     private DateTimeOffset Now => clock.GetUtcNow();
 
-    private Entry Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
+    private Entry? Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
 
     private void Prune()
     {

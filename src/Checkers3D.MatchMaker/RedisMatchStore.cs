@@ -190,16 +190,17 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize) => AnswerAsync<IReadOnlyList<MatchRecord>>(async () =>
     {
         RedisKey index = string.IsNullOrEmpty(nameFilter) ? OpenKey : OpenNameKey(nameFilter);
-        var rows = (RedisResult[])await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false);
-        return rows.Select(row => (RedisValue[])row).Select(m => new MatchRecord(m[0], m[1], (int)m[2], m[3], m[4], (long)m[5])).ToArray();
+        var rows = (RedisResult[])(await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false))!;
+        return rows.Select(row => (RedisValue[])row!).Select(m => new MatchRecord(m[0]!, m[1]!, (int)m[2], m[3]!, m[4]!, (long)m[5])).ToArray();
     });
 
-    public Task<MatchRecord> GetAsync(string networkId) => AnswerAsync(async () =>
+    public Task<MatchRecord?> GetAsync(string networkId) => AnswerAsync<MatchRecord?>(async () =>
     {
         var fields = await _db.HashGetAllAsync(MatchKey(networkId)).ConfigureAwait(false);
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
         if (!values.TryGetValue("host", out var host)) return null;
-        return new MatchRecord(networkId, values["name"], (int)values["size"], host, values["relay"], (long)values["created"],
+        // The creating script writes every field; only address, client and clientAt may be missing.
+        return new MatchRecord(networkId, values["name"]!, (int)values["size"], host!, values["relay"]!, (long)values["created"],
             values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);

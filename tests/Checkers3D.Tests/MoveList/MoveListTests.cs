@@ -28,7 +28,6 @@ public class MoveListTests
 
     internal static GameHarness TwoPlayers()
     {
-        Game.s_player = "White";
         var game = GameHarness.Boot(SceneIndex.Local);
         game.Frames(2);
         return game;

@@ -73,7 +73,6 @@ public class TakebackTests
     [Fact]
     public void Against_the_computer_your_move_goes_back_with_its_answer()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.AI);
         game.Frames(2);
         game.Seconds(3f);

@@ -65,7 +65,6 @@ public class ReplayTests
     [Fact]
     public void A_game_left_against_the_computer_is_listed_with_its_time_mode_names_result_and_moves()
     {
-        Checkers3D.Game.Game.s_player = "White";
         using var menu = MenuScene.Load();
         menu.Press("AIButton");
         menu.Press("AiMenu Card Play");
