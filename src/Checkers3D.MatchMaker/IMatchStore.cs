@@ -22,7 +22,8 @@ public interface IMatchStore
     /// </summary>
     Task<string> ListMarkAsync();
 
-    Task<MatchRecord> GetAsync(string networkId);
+    /// <summary>The match, or null when there is none by that id.</summary>
+    Task<MatchRecord?> GetAsync(string networkId);
 
     /// <summary>Gives the free seat to the holder of <paramref name="clientTokenHash"/>; false when it is taken or the match is gone.</summary>
     Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs);

@@ -91,7 +91,7 @@ internal static class MatchApi
     }
 
     // Only the creator's token ends a match: a bare network id, which any lister sees, is no proof of anything.
-    private static async Task<IResult> DestroyAsync(string networkId, TokenRequest request, IMatchStore store, RelayServer relay)
+    private static async Task<IResult> DestroyAsync(string networkId, TokenRequest? request, IMatchStore store, RelayServer relay)
     {
         var match = await store.GetAsync(networkId);
         if (match is null) return Refused(StatusCodes.Status404NotFound, "no such match");

@@ -69,7 +69,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         }
     }
 
-    public Task<MatchRecord> GetAsync(string networkId)
+    public Task<MatchRecord?> GetAsync(string networkId)
     {
         lock (_lock) return Task.FromResult(Live(networkId)?.Match);
     }
@@ -131,7 +131,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
 
     private DateTimeOffset Now => clock.GetUtcNow();
 
-    private Entry Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
+    private Entry? Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
 
     private void Prune()
     {

@@ -218,21 +218,22 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     public Task<MatchPage> ListOpenAsync(string nameFilter, int page, int pageSize) => AnswerAsync(async () =>
     {
         RedisKey index = string.IsNullOrEmpty(nameFilter) ? OpenKey : OpenNameKey(nameFilter);
-        var answer = (RedisResult[])await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false);
-        var matches = ((RedisResult[])answer[0]).Select(row => (RedisValue[])row).Select(m => new MatchRecord(m[0], m[1], (int)m[2], m[3], m[4], (long)m[5])).ToArray();
+        var answer = (RedisResult[])(await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false))!;
+        var matches = ((RedisResult[])answer[0]!).Select(row => (RedisValue[])row!).Select(m => new MatchRecord(m[0]!, m[1]!, (int)m[2], m[3]!, m[4]!, (long)m[5])).ToArray();
         long holdsMs = (long)answer[1];
         return new MatchPage(matches, holdsMs < 0 ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(holdsMs));
     });
 
     // No mark (none set since the server started empty, or every match gone with it) shows that no match lives.
-    public Task<string> ListMarkAsync() => AnswerAsync(async () => (string)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
+    public Task<string> ListMarkAsync() => AnswerAsync(async () => (string?)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
 
-    public Task<MatchRecord> GetAsync(string networkId) => AnswerAsync(async () =>
+    public Task<MatchRecord?> GetAsync(string networkId) => AnswerAsync<MatchRecord?>(async () =>
     {
         var fields = await _db.HashGetAllAsync(MatchKey(networkId)).ConfigureAwait(false);
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
-        if (!values.ContainsKey("host")) return null;
-        return new MatchRecord(networkId, values["name"], (int)values["size"], values["host"], values["relay"], (long)values["created"],
+        if (!values.TryGetValue("host", out var host)) return null;
+        // The creating script writes every field; only address, client and clientAt may be missing.
+        return new MatchRecord(networkId, values["name"]!, (int)values["size"], host!, values["relay"]!, (long)values["created"],
             values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);

@@ -51,7 +51,7 @@ internal sealed class RelayLeg : IDisposable
     public bool Attached { get; set; }
 
     /// <summary>This leg's place among the connections still to say which match they belong to, while it has one.</summary>
-    public LinkedListNode<RelayLeg> AwaitingHello { get; set; }
+    public LinkedListNode<RelayLeg>? AwaitingHello { get; set; }
 
     /// <summary>
     /// Reads one line of the handshake. It reads what has arrived, not a byte at a time: with thousands of players

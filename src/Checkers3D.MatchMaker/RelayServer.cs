@@ -20,7 +20,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly RelayAdmission _admission = new(options);
-    private TcpListener _listener;
+    // Made by StartAsync, before anything else of the relay runs.
+    private TcpListener _listener = null!;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -115,7 +116,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
 
     private async Task ServeAsync(RelayLeg leg)
     {
-        RelayMatch match = null;
+        RelayMatch? match = null;
         var gone = leg;
         try
         {
@@ -123,7 +124,9 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
             await AwaitGoAsync(leg).ConfigureAwait(false);
-            gone = await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
+            // The other leg may have left since the pairing; this one then goes as if it broke.
+            if (match.OtherThan(leg) is not { } other) return;
+            gone = await leg.PumpToAsync(other).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
         {
@@ -137,7 +140,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private async Task<RelayMatch> AttachAsync(RelayLeg leg)
+    private async Task<RelayMatch?> AttachAsync(RelayLeg leg)
     {
         string[] hello;
         using (var helloWait = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token))
@@ -146,7 +149,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             hello = (await leg.ReadLineAsync(helloWait.Token).ConfigureAwait(false)).Split(' ');
         }
         if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
-        MatchRecord record;
+        MatchRecord? record;
         try
         {
             record = await store.GetAsync(hello[1]).ConfigureAwait(false);
@@ -171,7 +174,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     }
 
     // Counted per address and summed up a minute, not logged one by one: a flood of connections would fill the disk.
-    private RelayMatch Refuse(RelayLeg leg, string reason)
+    private RelayMatch? Refuse(RelayLeg leg, string reason)
     {
         refusals.Add(ClientAddress.Key(leg.Address), "relay: " + (reason.StartsWith(RelayLines.WrongRelay, StringComparison.Ordinal) ? RelayLines.WrongRelay : reason));
         leg.TrySendLine(RelayLines.Refused + " " + reason);
@@ -265,7 +268,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // While the store is down every match fails alike: one line a round says so, and the games go on.
     private async Task HeartbeatRoundAsync()
     {
-        Exception failed = null;
+        Exception? failed = null;
         int failures = 0;
         foreach (var match in _matches.Values)
         {
@@ -312,7 +315,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 End(match.NetworkId, "gone from the match list");
                 return;
             }
-            await store.RestoreAsync(match.Record, options.MatchLifetime).ConfigureAwait(false);
+            // A match is held here only once attached, and attaching records it.
+            await store.RestoreAsync(match.Record!, options.MatchLifetime).ConfigureAwait(false);
             log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
         }
         var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);

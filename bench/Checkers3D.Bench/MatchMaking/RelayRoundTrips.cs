@@ -87,7 +87,7 @@ public static class RelayRoundTrips
         long trips = 0;
         using var stop = new CancellationTokenSource();
         var clock = new Stopwatch();
-        var loops = pairs.Select(pair => Ping(pair.Client, stop.Token, () => { if (clock.IsRunning) Interlocked.Increment(ref trips); })).ToArray();
+        var loops = pairs.Select(pair => Ping(pair.Client, () => { if (clock.IsRunning) Interlocked.Increment(ref trips); }, stop.Token)).ToArray();
         Thread.Sleep(length / 10);
         clock.Start();
         Thread.Sleep(length);
@@ -98,7 +98,7 @@ public static class RelayRoundTrips
         return counted / seconds;
     }
 
-    private static Task Ping(Socket socket, CancellationToken stop, Action counted) => Task.Run(async () =>
+    private static Task Ping(Socket socket, Action counted, CancellationToken stop) => Task.Run(async () =>
     {
         var message = new byte[MessageBytes];
         message[0] = MessageBytes - 4;
@@ -117,7 +117,7 @@ public static class RelayRoundTrips
         {
             // The run closed the sockets.
         }
-    });
+    }, CancellationToken.None);
 
     private static Task Echo(Socket socket, CancellationToken stop) => Task.Run(async () =>
     {
@@ -134,7 +134,7 @@ public static class RelayRoundTrips
         {
             // The run closed the sockets.
         }
-    });
+    }, CancellationToken.None);
 
     private static async Task ReceiveAll(Socket socket, byte[] buffer)
     {

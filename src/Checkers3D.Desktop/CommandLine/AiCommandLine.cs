@@ -158,7 +158,7 @@ public static class AiCommandLine
         var positions = (given ?? []).Concat(fromFile ?? []).ToList();
         if (positions.Count == 0)
         {
-            Fen.TryParse(Fen.Start, out var start, out _);
+            _ = Fen.TryParse(Fen.Start, out var start, out _);
             positions.Add(start);
         }
         return positions;
@@ -202,7 +202,7 @@ public static class AiCommandLine
         {
             if (positions.Count > 1)
                 stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
-            computer.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+            computer.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
             computer.Search();
             var best = computer.Choose();
             stdout.WriteLine($"best {(best == null ? "none" : MoveNotation.Format(best.i_moves))}");
@@ -220,7 +220,7 @@ public static class AiCommandLine
                 : ai.ValueRootMoves(position.Board, position.SideToMove, depth);
             foreach (var move in moves ?? new List<State>())
                 stdout.WriteLine($"{MoveNotation.Format(move.i_moves)} {move.GetValue().ToString(CultureInfo.InvariantCulture)}");
-            var grid = Fen.ToGrid(position.Board);
+            var grid = BoardPosition.ToGrid(position.Board);
             var best = literal
                 ? ai.ControlAiLiteral(grid, position.SideToMove, depth)
                 : ai.ControlAi(grid, position.SideToMove, depth);

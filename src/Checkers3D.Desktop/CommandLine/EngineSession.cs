@@ -197,7 +197,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
 
     private static FenPosition StartPosition()
     {
-        Fen.TryParse(Fen.Start, out var start, out _);
+        _ = Fen.TryParse(Fen.Start, out var start, out _);
         return start;
     }
 }

@@ -24,7 +24,6 @@ internal sealed class BoardScene : IDisposable
     public static BoardScene Load(string sideToMove = "White", string pieces = null, string sceneName = "Local", int nextToUnlock = 0,
         bool layOutWithGameBoard = false, Action<Engine> beforeLoad = null, bool withController = false)
     {
-        Game.s_player = sideToMove;
         GameScene scene = null;
         var options = new GameSceneOptions { Pieces = pieces is null ? null : Pieces(pieces), NextToUnlock = nextToUnlock, LayOutWithGameBoard = layOutWithGameBoard };
         var harness = GameHarness.Create(registerScenes: e => e.Scenes.Add(sceneName, engine =>
@@ -32,6 +31,7 @@ internal sealed class BoardScene : IDisposable
             scene = GameSceneBuilder.Build(engine, options);
             if (withController) scene.StartPoint.AddComponent<TurnProtocolController>();
         }));
+        Game.s_player = sideToMove;
         beforeLoad?.Invoke(harness.Engine);
         harness.Engine.Scenes.LoadImmediately(0);
         return new BoardScene(harness, scene);

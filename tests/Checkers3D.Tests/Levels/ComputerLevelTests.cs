@@ -10,7 +10,7 @@ public class ComputerLevelTests
 
     private static State Play(ComputerPlayer computer, FenPosition position)
     {
-        computer.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+        computer.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
         computer.Search();
         return computer.Choose();
     }
@@ -29,7 +29,7 @@ public class ComputerLevelTests
             // Twice from one source: the second choice shows the first drew exactly as many numbers.
             for (int twice = 0; twice < 2; twice++)
             {
-                var expected = design.ControlAi(Fen.ToGrid(position.Board), position.SideToMove, 6);
+                var expected = design.ControlAi(BoardPosition.ToGrid(position.Board), position.SideToMove, 6);
                 Assert.Equal(Squares(expected), Squares(computer.StepsOf(Play(computer, position))));
                 Assert.Equal(6, normal.i_deep);
             }

@@ -11,7 +11,6 @@ public class EnginePanelTests
 {
     private static GameHarness AgainstTheComputer()
     {
-        Game.s_player = "White";
         var game = GameHarness.Boot(SceneIndex.AI);
         game.Frames(2);
         game.Seconds(3f);
@@ -72,7 +71,6 @@ public class EnginePanelTests
     [Fact]
     public void A_win_leaves_the_last_search_on_the_panel_not_an_empty_one()
     {
-        Game.s_player = "White";
         // White's (2, 2) takes Black's last piece.
         var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3") };
         using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
@@ -91,7 +89,6 @@ public class EnginePanelTests
     [Fact]
     public void A_hint_at_strong_says_it_is_thinking_until_its_marks_are_shown()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Create(tasksEndWithinTheFrame: false);
         game.Engine.Settings.SetString(SettingsKeys.ComputerLevel, "Strong");
         game.Engine.Scenes.LoadImmediately(SceneIndex.AI);

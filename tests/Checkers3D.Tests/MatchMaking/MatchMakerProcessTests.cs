@@ -47,7 +47,7 @@ public sealed class MatchMakerProcessTests
     }
 
     [Fact]
-    public void HalfOpenConnectionsPastTheOpenFileLimitLeaveTheServiceUpAndAnswering()
+    public async Task HalfOpenConnectionsPastTheOpenFileLimitLeaveTheServiceUpAndAnswering()
     {
         // 700 open files, 50 of them the relay's: the flood below would take every one that is left.
         using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections", "50"], openFiles: 700);
@@ -59,10 +59,10 @@ public sealed class MatchMakerProcessTests
                 for (int i = 0; i < 100; i++) flood.Add(ConnectionLimitTests.HalfOpen(uri, $"127.0.0.{flooder}"));
 
             using var http = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(10) };
-            Assert.Equal(HttpStatusCode.OK, http.GetAsync("health").Result.StatusCode);
-            var hosted = JsonDocument.Parse(http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result.Content.ReadAsStringAsync().Result).RootElement;
+            Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("health", TestContext.Current.CancellationToken)).StatusCode);
+            var hosted = JsonDocument.Parse(await (await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, TestContext.Current.CancellationToken)).Content.ReadAsStringAsync(TestContext.Current.CancellationToken)).RootElement;
             string id = hosted.GetProperty("match").GetProperty("networkId").GetString();
-            Assert.Equal(HttpStatusCode.OK, http.PostAsJsonAsync($"matches/{id}/join", new { }).Result.StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await http.PostAsJsonAsync($"matches/{id}/join", new { }, TestContext.Current.CancellationToken)).StatusCode);
             Assert.False(service.HasExited, "the service is still running:\n" + string.Join("\n", service.Output.TakeLast(5)));
         }
         finally

@@ -167,7 +167,7 @@ public sealed class MatchMakingTests : IDisposable
         PlayFirstMove();
         bool byHost = end.Contains("host");
         var ender = byHost ? _first : _second;
-        if (end.EndsWith("gone")) _service.App.StopAsync().Wait();
+        if (end.EndsWith("gone")) _service.Stop();
         ender.Do(m =>
         {
             Checkers3D.Game.Game.s_player = "Black";
@@ -185,7 +185,7 @@ public sealed class MatchMakingTests : IDisposable
         // A match maker's own end lays a fresh set of pieces; DestroyConn leaves the board as it stands.
         if (end.StartsWith("DestroyConn")) Assert.NotEqual(start, ender.Position);
         else Assert.Equal(start, ender.Position);
-        Assert.Single(ender.Engine.Objects.Where(o => o.Name == NetworkScene.PiecesSetName && !o.IsDestroyed));
+        Assert.Single(ender.Engine.Objects, o => o.Name == NetworkScene.PiecesSetName && !o.IsDestroyed);
     }
 
     private void PlayFirstMove()

@@ -195,7 +195,7 @@ public sealed class MatchStoreTests : IDisposable
         while (await server.DatabaseSizeAsync() > 0)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "keys left after every match expired: " + string.Join(", ", server.Keys()));
-            await Task.Delay(50);
+            await Task.Delay(50, TestContext.Current.CancellationToken);
         }
     }
 }

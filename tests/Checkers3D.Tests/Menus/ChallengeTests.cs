@@ -52,7 +52,6 @@ public sealed class ChallengeTests
     [Fact]
     public void WinningALevelOnItsBoardUnlocksTheNextInTheList()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.Challenges);
         game.Frames(2);
         var engine = game.Engine;

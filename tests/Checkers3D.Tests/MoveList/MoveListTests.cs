@@ -28,7 +28,6 @@ public class MoveListTests
 
     internal static GameHarness TwoPlayers()
     {
-        Game.s_player = "White";
         var game = GameHarness.Boot(SceneIndex.Local);
         game.Frames(2);
         return game;
@@ -127,9 +126,9 @@ public class MoveListTests
     {
         foreach (var position in Playouts.Positions(seed: 2, count: 30, minPlies: 0, maxPlies: 80))
         {
-            var grid = Fen.ToGrid(position.Board);
+            var grid = BoardPosition.ToGrid(position.Board);
             var read = new int[PaddedBoard.Cells];
-            LegalMoves.ReadGrid(grid, read);
+            BoardPosition.ReadGrid(grid, read);
             Assert.Equal(new AI().ConvertToInt1D(grid), read);
         }
     }

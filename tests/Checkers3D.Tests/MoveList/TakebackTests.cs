@@ -16,7 +16,7 @@ public class TakebackTests
         var pieces = engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
             .Select(p => $"{p.Name}@{p.Transform.Position}{(p.Transform.Children.Count > 1 ? "+crown" : "")}").OrderBy(s => s);
         var grid = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(board.g_pawns, grid);
+        BoardPosition.ReadGrid(board.g_pawns, grid);
         string Mark(string name) => engine.Find(name) is { } mark ? mark.Transform.Position.ToString() : "hidden";
         return string.Join("\n", pieces) + $"\ngrid {string.Join(",", grid)}\nscores {board.WhiteScore.Text}:{board.BlackScore.Text} {board.WScore}:{board.BScore}"
             + $"\nto move {Game.s_player}, must capture {board.B_Kill}\nmarks {Mark("LastMoveFrom")} {Mark("LastMoveTo")}"
@@ -73,7 +73,6 @@ public class TakebackTests
     [Fact]
     public void Against_the_computer_your_move_goes_back_with_its_answer()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.AI);
         game.Frames(2);
         game.Seconds(3f);
@@ -115,7 +114,7 @@ public class TakebackTests
         var hint = game.Engine.Find("StartPoint").GetComponent<MoveHint>();
         var board = game.Engine.Find("StartPoint").GetComponent<Board>();
         var position = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(board.g_pawns, position);
+        BoardPosition.ReadGrid(board.g_pawns, position);
         var valued = new AI().ValueRootMoves(position, Game.s_player, PlayerLocal.ComputerDepth);
         float best = valued.Max(m => m.GetValue());
 

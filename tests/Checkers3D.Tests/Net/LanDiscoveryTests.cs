@@ -68,7 +68,7 @@ public sealed class LanDiscoveryTests : IDisposable
 
     private static string Read(GameHarness game, Func<string> value)
     {
-        game.Engine.AmbientStatics.Enter();
+        game.Engine.MakeCurrent();
         return value();
     }
 
@@ -162,7 +162,7 @@ public sealed class LanDiscoveryTests : IDisposable
     public void ABroadcastHandedToOverrrideListenJoinsItsSenderAsBlack()
     {
         _host.Click(Button(_host, "HostButton"));
-        _client.Engine.AmbientStatics.Enter();
+        _client.Engine.MakeCurrent();
         MyNetworkManager.MyPlayerColor = "White";
         Discovery(_client).OnReceivedBroadcast("127.0.0.1", $"{Manager(_host).ListeningPort}:Ann's game");
         Assert.Equal("Black", MyNetworkManager.MyPlayerColor);
@@ -179,10 +179,9 @@ public sealed class LanDiscoveryTests : IDisposable
         {
             var to = new IPEndPoint(IPAddress.Loopback, Discovery(_client).ListeningPort);
             stranger.Send("hello"u8.ToArray(), to);
-            stranger.Send(LanDatagram.Write(1234, "forged")[..^1], to);
+            stranger.Send(LanDatagram.Write(1234, "forged").AsSpan(..^1), to);
         }
-        _client.Engine.AmbientStatics.Enter();
-        _host.Engine.AmbientStatics.Enter();
+        _host.Engine.MakeCurrent();
         Manager(_host).Shutdown();
         _client.Seconds(Discovery(_client).forgetAfter + 0.5f);
         Assert.Empty(Discovery(_client).HostsHeard);
@@ -265,7 +264,7 @@ public sealed class LanDiscoveryTests : IDisposable
         // Bound but not listening: the port is held for the test and refuses every connection.
         using var nobody = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         nobody.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-        _client.Engine.AmbientStatics.Enter();
+        _client.Engine.MakeCurrent();
         Manager(_client).networkPort = ((IPEndPoint)nobody.LocalEndPoint).Port;
         _client.Click(Button(_client, "JoinButton"));
         Until(() => !Manager(_client).IsClientActive, "the join gives up");

@@ -346,7 +346,7 @@ public sealed class NetworkGameTests : IDisposable
         PlayWholeGame();
 
         // A host waiting at the first instance's relay is listed by the second, until the first dies.
-        var waiting = RunningMatchMaker.Description(RunningMatchMaker.Body(firstApi.PostAsJsonAsync("matches", new { name = "waiting", size = 2 }).Result).GetProperty("match"));
+        var waiting = RunningMatchMaker.Description(RunningMatchMaker.Body(RunningMatchMaker.Post(firstApi, "matches", new { name = "waiting", size = 2 })).GetProperty("match"));
         using var stopWaiting = new CancellationTokenSource();
         _ = RelayLink.ConnectAsync(waiting, stopWaiting.Token);
         Wait.Until(() => second.ListIds("waiting").SequenceEqual([waiting.NetworkId]), "the second instance lists the first's waiting match");
@@ -357,9 +357,9 @@ public sealed class NetworkGameTests : IDisposable
         // A game paired at the second instance's relay goes on through a restart of redis-server.
         var host = RunningMatchMaker.Description(second.Create("after"));
         var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
-        var hostLeg = RelayLink.ConnectAsync(host, CancellationToken.None);
-        using var clientSocket = RelayLink.ConnectAsync(client, CancellationToken.None).Result;
-        using var hostSocket = hostLeg.Result;
+        var legs = RunningMatchMaker.RelayPair(host, client);
+        using var clientSocket = legs.Client;
+        using var hostSocket = legs.Host;
         redis.Kill();
         Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, second.Get("health").StatusCode);
         redis.Restart();

@@ -54,7 +54,6 @@ public sealed class DefaultLogTests
 
     private static LogCapture TwoPlayersWholeGame()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.MainMenu);
         game.Frames(2);
         game.Click(game.Engine.Find("TwoPlayersButton").GetComponent<UiButton>());
@@ -75,7 +74,6 @@ public sealed class DefaultLogTests
 
     private static LogCapture AgainstTheComputer()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.AI);
         game.Frames(2);
         game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
@@ -87,7 +85,6 @@ public sealed class DefaultLogTests
 
     private static LogCapture ChallengeWon()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.Challenges);
         game.WinTheFirstChallenge();
         Assert.True(game.Engine.Find("StartPoint").GetComponent<Board>().LevelComplete.ActiveSelf);

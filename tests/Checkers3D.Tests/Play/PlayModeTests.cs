@@ -21,7 +21,6 @@ public sealed class PlayModeTests
     /// <summary>The colour choice, White to move on arrival, after a press on "Black first".</summary>
     private static GameHarness ColourChoiceWithBlackFirst()
     {
-        Game.s_player = "White";
         var game = GameHarness.Boot(SceneIndex.ColourChoice);
         game.Frames(2);
         game.Click(game.Engine.Find("BlackFirstButton").GetComponent<UiButton>());
@@ -31,7 +30,6 @@ public sealed class PlayModeTests
     [Fact]
     public void TwoPlayersPlayAWholeGameWithTheCameraTurningToTheSideToMove()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.Local);
         game.Frames(2);
         var engine = game.Engine;
@@ -191,7 +189,6 @@ public sealed class PlayModeTests
     [Fact]
     public void PickingTheBlackModelStartsTheTwoPlayerGameWithBlackToMove()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.ColourChoice);
         game.Frames(2);
         game.Click(game.Engine.Find("ChoosePawnBlack"));
@@ -244,7 +241,6 @@ public sealed class PlayModeTests
     [Fact]
     public void TheMenuStartsAGameAndTheBackKeyLeadsBackThroughTheExitPanel()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(0);
         game.Frames(2);
         game.Click(game.Engine.Find("AIButton").GetComponent<UiButton>());

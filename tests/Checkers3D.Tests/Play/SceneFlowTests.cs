@@ -29,7 +29,6 @@ public sealed class SceneFlowTests
     [Fact]
     public void AGameFromTheColourChoiceAfterAnEarlierGameOpensOnTheFreshView()
     {
-        Game.s_player = "White";
         using var fresh = GameHarness.Boot(SceneIndex.Local);
         var expected = SettledCamera(fresh);
 
@@ -57,7 +56,6 @@ public sealed class SceneFlowTests
     [Fact]
     public void AGameLeftOnBlacksTurnDoesNotHandBlackTheNextOpening()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.Local);
         game.Seconds(2.5f);
         game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
@@ -84,7 +82,6 @@ public sealed class SceneFlowTests
     [Fact]
     public void WhenBlackStartsTheTurnTokenShowsBlackAndFlipsToWhiteAfterBlacksMove()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.ColourChoice);
         game.Frames(2);
         Press(game, "BlackFirstButton");

@@ -12,9 +12,9 @@ public sealed class TurnFaultTests
     /// <summary>The two-player game from a position, with its opening camera glide settled.</summary>
     private static GameHarness TwoPlayers(string sideToMove, string pieces)
     {
-        Game.s_player = sideToMove;
         var options = new GameSceneOptions { Pieces = BoardScene.Pieces(pieces) };
         var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(LocalScene.Name, engine => LocalScene.Build(engine, options)));
+        Game.s_player = sideToMove;
         game.Engine.Scenes.LoadImmediately(0);
         game.Seconds(2.5f);
         return game;
@@ -85,7 +85,6 @@ public sealed class TurnFaultTests
     [Fact]
     public void LeavingDuringTheCameraTurnDoesNotLockTheNextTwoPlayerGame()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.Local);
         game.Seconds(2.5f);
         Play(game, new Vec2(2, 2), new Vec2(3, 3), settleFrames: 1);

@@ -13,7 +13,6 @@ public sealed class CaptureHintTests
 
     private static GameHarness SceneFrom(string name, Action<Engine, GameSceneOptions> build)
     {
-        Game.s_player = "White";
         var options = new GameSceneOptions { Pieces = BoardScene.Pieces(Position) };
         var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(name, engine => build(engine, options)));
         game.Engine.Scenes.LoadImmediately(0);
@@ -87,7 +86,6 @@ public sealed class CaptureHintTests
     public void After_a_hop_that_captures_again_the_piece_is_ringed_and_the_caption_says_so(string mode)
     {
         // White's (2, 2) takes (3, 3), lands on (4, 4) and must go on over (5, 5) to (6, 6).
-        Game.s_player = "White";
         var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3 B:5,5 B:7,1") };
         using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(mode, engine =>
         {

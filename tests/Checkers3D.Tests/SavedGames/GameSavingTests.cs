@@ -24,7 +24,7 @@ public class GameSavingTests
         Assert.Equal("", pdn.Tag("FEN"));
         Assert.True(PdnReplay.TryReplay(pdn, out var replay, out string error), error);
         var board = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
+        BoardPosition.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
         Assert.Equal(Fen.Format(board, "Black"), replay.FinalFen);
     }
 

@@ -8,7 +8,7 @@ public class ReplayTests
     private static int[] BoardOf(GameHarness game)
     {
         var board = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
+        BoardPosition.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
         return board;
     }
 
@@ -65,7 +65,6 @@ public class ReplayTests
     [Fact]
     public void A_game_left_against_the_computer_is_listed_with_its_time_mode_names_result_and_moves()
     {
-        Checkers3D.Game.Game.s_player = "White";
         using var menu = MenuScene.Load();
         menu.Press("AIButton");
         menu.Press("AiMenu Card Play");

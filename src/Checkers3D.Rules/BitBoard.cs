@@ -1,12 +1,12 @@
 using System.Numerics;
 
-namespace Checkers3D.Game;
+namespace Checkers3D.Rules;
 
 /// <summary>
 /// A padded board as four 35-bit sets, bit i standing for cell i: a diagonal step is then a shift
 /// by 4 or 5 and a whole position copies in 32 bytes, which is what makes copy-make cheap.
 /// </summary>
-internal struct BitBoard : IEquatable<BitBoard>
+public struct BitBoard : IEquatable<BitBoard>
 {
     public ulong WhitePawns;
     public ulong WhiteQueens;
@@ -67,7 +67,11 @@ internal struct BitBoard : IEquatable<BitBoard>
         WhitePawns == other.WhitePawns && WhiteQueens == other.WhiteQueens
         && BlackPawns == other.BlackPawns && BlackQueens == other.BlackQueens;
 
-    public override readonly bool Equals(object obj) => obj is BitBoard other && Equals(other);
+    public override readonly bool Equals(object? obj) => obj is BitBoard other && Equals(other);
 
     public override readonly int GetHashCode() => HashCode.Combine(WhitePawns, WhiteQueens, BlackPawns, BlackQueens);
+
+    public static bool operator ==(BitBoard left, BitBoard right) => left.Equals(right);
+
+    public static bool operator !=(BitBoard left, BitBoard right) => !left.Equals(right);
 }
