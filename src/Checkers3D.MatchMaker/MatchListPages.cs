@@ -12,12 +12,12 @@ internal sealed class MatchListPages(TimeProvider clock)
 
     private readonly Lock _lock = new();
     private readonly Dictionary<(string Name, int Page, int PageSize), (byte[] Body, DateTimeOffset Until)> _pages = new();
-    private string _mark;
+    private string? _mark;
 
     public DateTimeOffset Now => clock.GetUtcNow();
 
     /// <summary>The answer for the page, written under <paramref name="mark"/> and still holding; null when there is none.</summary>
-    public byte[] Find(string mark, string name, int page, int pageSize)
+    public byte[]? Find(string mark, string name, int page, int pageSize)
     {
         lock (_lock)
             return mark == _mark && _pages.TryGetValue((name, page, pageSize), out var kept) && kept.Until > Now ? kept.Body : null;

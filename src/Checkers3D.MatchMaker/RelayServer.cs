@@ -217,7 +217,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private static void Ping(RelayLeg leg, long silentSince)
+    private static void Ping(RelayLeg? leg, long silentSince)
     {
         if (leg is not { Handshaking: true }) return;
         // Its read fails on the closed socket, and what that means for its match is decided there.

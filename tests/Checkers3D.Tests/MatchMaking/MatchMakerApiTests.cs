@@ -40,7 +40,7 @@ public sealed class MatchMakerApiTests
     [Theory]
     [InlineData("memory")]
     [InlineData("redis")]
-    public void EveryChangeShowsInTheNextList(string kind)
+    public async Task EveryChangeShowsInTheNextList(string kind)
     {
         Assert.SkipWhen(kind == "redis" && !RedisServer.IsInstalled, RedisServer.MissingReason);
         using var redis = kind == "redis" ? RedisServer.Start() : null;
@@ -57,7 +57,7 @@ public sealed class MatchMakerApiTests
 
         Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{firstId}/join", new { }).StatusCode);
         Assert.Equal([secondId], service.ListIds("1"));
-        service.Store.ReleaseSeatAsync(firstId).Wait();
+        await service.Store.ReleaseSeatAsync(firstId);
         Assert.Equal([firstId, secondId], service.ListIds("1"));
         Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{secondId}/destroy", new { token = second.GetProperty("token").GetString() }).StatusCode);
         Assert.Equal([firstId], service.ListIds("1"));

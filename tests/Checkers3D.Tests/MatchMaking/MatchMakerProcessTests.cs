@@ -72,13 +72,14 @@ public sealed class MatchMakerProcessTests
     }
 
     [Fact]
-    public void TheRelayAcceptsPlayersAgainOnceItHasFilesToSpare()
+    public async Task TheRelayAcceptsPlayersAgainOnceItHasFilesToSpare()
     {
         // Room for the knocking connections below beside the players, all from one address.
         using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections-per-address", "100"]);
         using var http = new HttpClient { BaseAddress = service.AwaitListening(), Timeout = TimeSpan.FromSeconds(10) };
-        var host = RunningMatchMaker.Description(RunningMatchMaker.Body(http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result).GetProperty("match"));
-        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(http.PostAsJsonAsync($"matches/{host.NetworkId}/join", new { }).Result).GetProperty("match"));
+        var cancel = TestContext.Current.CancellationToken;
+        var host = RunningMatchMaker.Description(RunningMatchMaker.Body(await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, cancel)).GetProperty("match"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(await http.PostAsJsonAsync($"matches/{host.NetworkId}/join", new { }, cancel)).GetProperty("match"));
 
         // Out of files: connections reach the relay's backlog, and taking them fails.
         service.LimitOpenFiles(service.OpenFiles);
@@ -87,10 +88,11 @@ public sealed class MatchMakerProcessTests
         service.LimitOpenFiles(20000);
         foreach (var socket in knocking) socket.Dispose();
 
-        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(10));
-        var hostLeg = RelayLink.ConnectAsync(host, cancel.Token);
-        using var clientSocket = RelayLink.ConnectAsync(client, cancel.Token).Result;
-        using var hostSocket = hostLeg.Result;
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        patience.CancelAfter(TimeSpan.FromSeconds(10));
+        var hostLeg = RelayLink.ConnectAsync(host, patience.Token);
+        using var clientSocket = await RelayLink.ConnectAsync(client, patience.Token);
+        using var hostSocket = await hostLeg;
         clientSocket.Send([1, 2, 3]);
         var got = new byte[3];
         hostSocket.ReceiveTimeout = 10_000;
