@@ -13,7 +13,7 @@ public class SyncingVars : NetworkBehaviour
     public static readonly NetworkCommand<SyncingVars, Vec3> ActivePawnCommand = new(0x4B95E7A8, "CmdSetnet_activePawnPosition",
         NetworkArguments.Vector3, (controller, pos) => controller.RefusedPiece(pos), (controller, pos) => controller.CmdSetnet_activePawnPosition(pos));
 
-    /// <summary>The remote player picked a marker: it must be a move the board offers the piece picked before.</summary>
+    /// <summary>The remote player picked a marker: it must be a landing the rules give the piece picked before.</summary>
     public static readonly NetworkCommand<SyncingVars, Vec3> ClickedQuadCommand = new(0xE20B2BC6, "CmdSetnet_clickedQuadPosition",
         NetworkArguments.Vector3, (controller, pos) => controller.RefusedMove(pos), (controller, pos) => controller.CmdSetnet_clickedQuadPosition(pos));
 
