@@ -87,6 +87,7 @@ public static class MatchMakerHost
         builder.Services.AddHostedService(services => services.GetRequiredService<RefusalLog>());
         builder.Services.AddSingleton(services => new ConnectionGate(maxConnections, options.MaxConnectionsPerAddress, services.GetRequiredService<RefusalLog>()));
         builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton(new MatchListPages(TimeProvider.System));
         builder.Services.AddSingleton<RelayServer>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RelayServer>());
         builder.Services.AddRateLimiter(limiter =>

@@ -97,7 +97,7 @@ public static class AiCommandLine
             var positions = new List<FenPosition>();
             foreach (var token in result.Tokens)
             {
-                if (!Fen.TryParse(token.Value, out var position, out string error))
+                if (!Fen.TryParse(token.Value, out var position, out string? error))
                 {
                     result.AddError(error);
                     return null;
@@ -153,19 +153,15 @@ public static class AiCommandLine
         },
     };
 
-    private static List<FenPosition> Positions(List<FenPosition> given, List<FenPosition> fromFile)
+    private static List<FenPosition> Positions(List<FenPosition>? given, List<FenPosition>? fromFile)
     {
         var positions = (given ?? []).Concat(fromFile ?? []).ToList();
-        if (positions.Count == 0)
-        {
-            _ = Fen.TryParse(Fen.Start, out var start, out _);
-            positions.Add(start);
-        }
+        if (positions.Count == 0) positions.Add(Fen.StartPosition());
         return positions;
     }
 
     // One FEN a line; blank lines and lines starting with '#' are skipped.
-    private static List<FenPosition> ReadFenFile(System.CommandLine.Parsing.ArgumentResult result, string path)
+    private static List<FenPosition>? ReadFenFile(System.CommandLine.Parsing.ArgumentResult result, string path)
     {
         string[] lines;
         try
@@ -183,7 +179,7 @@ public static class AiCommandLine
             string line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
-            if (!Fen.TryParse(line, out var position, out string error))
+            if (!Fen.TryParse(line, out var position, out string? error))
             {
                 result.AddError($"{error} (file \"{path}\", line {n + 1})");
                 return null;

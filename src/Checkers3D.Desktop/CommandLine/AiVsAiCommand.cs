@@ -39,7 +39,7 @@ public static class AiVsAiCommand
         return command;
     }
 
-    private static int RunHeadless(string dataDir, int maxGames, int? seed, TextWriter stdout)
+    private static int RunHeadless(string? dataDir, int maxGames, int? seed, TextWriter stdout)
     {
         var log = new Log();
         log.AddSink(new TextLogSink(Console.Error));
@@ -95,7 +95,7 @@ public static class AiVsAiCommand
 
     private static IReadOnlyList<GameResult> WithProgressBar(HeadlessTournament tournament, IReadOnlyList<ScheduledGame> plan, int? seed, CancellationToken stop)
     {
-        IReadOnlyList<GameResult> written = null;
+        IReadOnlyList<GameResult>? written = null;
         AnsiConsole.Progress()
             .AutoClear(false)
             .Columns(new TaskDescriptionColumn { Alignment = Justify.Left }, new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
@@ -108,7 +108,8 @@ public static class AiVsAiCommand
                     task.Description = Markup.Escape(Describe(progress));
                 }, stop);
             });
-        return written;
+        // The progress display runs its body before it returns.
+        return written!;
     }
 
     private static IReadOnlyList<GameResult> WithPlainLines(HeadlessTournament tournament, IReadOnlyList<ScheduledGame> plan, int? seed, TextWriter stdout, CancellationToken stop) =>

@@ -77,10 +77,10 @@ public static class MatchCommand
     });
 
     // One game after another: an engine is one process that thinks on its own, kept from game to game.
-    private static int PlayWithEngines((ComputerLevel White, ComputerLevel Black) levels, (string White, string Black) commands,
+    private static int PlayWithEngines((ComputerLevel White, ComputerLevel Black) levels, (string? White, string? Black) commands,
         int games, int seed, int milliseconds, TextWriter output, TextWriter error)
     {
-        EngineProcess white = null, black = null;
+        EngineProcess? white = null, black = null;
         try
         {
             if (!TryStart(commands.White, "White", milliseconds, error, out white) || !TryStart(commands.Black, "Black", milliseconds, error, out black))
@@ -90,8 +90,8 @@ public static class MatchCommand
             {
                 // Both levels draw from the one seeded source, as in a match between levels.
                 var random = new Random(seed + n);
-                IMatchSide whiteSide = (IMatchSide)white ?? new LevelSide(new ComputerPlayer(new AI(random), levels.White, milliseconds));
-                IMatchSide blackSide = (IMatchSide)black ?? new LevelSide(new ComputerPlayer(new AI(random), levels.Black, milliseconds));
+                IMatchSide whiteSide = (IMatchSide?)white ?? new LevelSide(new ComputerPlayer(new AI(random), levels.White, milliseconds));
+                IMatchSide blackSide = (IMatchSide?)black ?? new LevelSide(new ComputerPlayer(new AI(random), levels.Black, milliseconds));
                 var result = MatchGame.Play(seed + n, whiteSide, blackSide);
                 results.Add(result);
                 if (result.Forfeit == null)
@@ -109,12 +109,12 @@ public static class MatchCommand
         }
     }
 
-    private static bool TryStart(string command, string side, int milliseconds, TextWriter error, out EngineProcess engine)
+    private static bool TryStart(string? command, string side, int milliseconds, TextWriter error, out EngineProcess? engine)
     {
         engine = null;
         if (command == null)
             return true;
-        engine = EngineProcess.Start(command, milliseconds, out string failure);
+        engine = EngineProcess.Start(command, milliseconds, out string? failure);
         if (engine == null)
             error.WriteLine($"checkers3d match: {side}'s engine: {failure}");
         return engine != null;

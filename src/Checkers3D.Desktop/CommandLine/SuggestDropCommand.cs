@@ -41,7 +41,7 @@ public static class SuggestDropCommand
                 var read = new List<Mycell[]>();
                 foreach (var token in result.Tokens)
                 {
-                    if (ShadowBoardText.TryParse(token.Value, out var board, out string error)) read.Add(board);
+                    if (ShadowBoardText.TryParse(token.Value, out var board, out string? error)) read.Add(board);
                     else result.AddError(error);
                 }
                 return read;
@@ -67,7 +67,7 @@ public static class SuggestDropCommand
         {
             boards, depth, literal,
         };
-        command.SetAction(parse => Suggest(parse.GetValue(boards), parse.GetValue(depth), parse.GetValue(literal), parse.InvocationConfiguration.Output));
+        command.SetAction(parse => Suggest(parse.GetRequiredValue(boards), parse.GetValue(depth), parse.GetValue(literal), parse.InvocationConfiguration.Output));
         return command;
     }
 

@@ -44,7 +44,7 @@ public sealed class WindowCommand
         HelpName = "FEN",
         CustomParser = result =>
         {
-            if (Fen.TryParse(result.Tokens[0].Value, out var position, out string error)) return position;
+            if (Fen.TryParse(result.Tokens[0].Value, out var position, out string? error)) return position;
             result.AddError(error);
             return null;
         },
@@ -124,12 +124,12 @@ public sealed class WindowCommand
     }
 
     // The session options start the network scene; a port or an address alone only sets it up for the buttons.
-    private NetworkStart NetworkStart(ParseResult parse)
+    private NetworkStart? NetworkStart(ParseResult parse)
     {
         bool host = parse.GetValue(_host);
         var join = parse.GetValue(_join);
         int? port = join?.Port ?? parse.GetValue(_port);
-        string lanBroadcast = parse.GetValue(_lanBroadcast);
+        string? lanBroadcast = parse.GetValue(_lanBroadcast);
         var listen = parse.GetValue(_listen);
         if (!host && join is null && port is null && lanBroadcast is null && listen is null) return null;
         return new NetworkStart(host, join?.Address, port, lanBroadcast, listen);
@@ -139,7 +139,7 @@ public sealed class WindowCommand
     public static (string Address, int? Port)? ParseHost(string text)
     {
         string address = text;
-        string port = null;
+        string? port = null;
         if (text.StartsWith('['))
         {
             int close = text.IndexOf(']');
@@ -161,7 +161,7 @@ public sealed class WindowCommand
     /// <summary>Opens the window on the options' scene; the exit code of the game.</summary>
     public static int Run(DesktopOptions options)
     {
-        if (options.ScreenshotPath is not null && !ScreenshotTarget.CanWrite(options.ScreenshotPath, out string reason))
+        if (options.ScreenshotPath is not null && !ScreenshotTarget.CanWrite(options.ScreenshotPath, out string? reason))
         {
             Console.Error.WriteLine($"checkers3d: cannot write screenshot {options.ScreenshotPath}: {reason}");
             return 1;

@@ -103,6 +103,8 @@ public sealed class NetworkGameTests : IDisposable
             (null, "c3-d4 f6-e5 d4xf6 e7xg5 b2-c3 g7-f6 c3-d4 b6-c5 d4xb6 a7xc5 a3-b4 c5xa3 e3-d4 d6-c5 d4xb6 c7xa5"),
             // Queens going back and forth between the same two squares.
             ("W:WKa1:BKa7", "a1-b2 a7-b6 b2-a1 b6-a7 a1-b2 a7-b6 b2-a1 b6-a7"),
+            // The client's capture chain, each hop checked on the host against the rules as the chain goes on.
+            ("W:Wc3,e5,h2:Bf6,g7", "h2-g3 f6xd4xb2"),
         };
         var data = new TheoryData<string, string, string>();
         foreach (string route in new[] { "direct", "relay" })
