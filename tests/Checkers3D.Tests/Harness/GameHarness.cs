@@ -104,6 +104,13 @@ public sealed class GameHarness : IDisposable
     /// <summary>Clicks on the centre of a board square at a height (a marker's by default).</summary>
     public void ClickSquare(int x, int z, float height = 0.26f, int settleFrames = 3) => ClickAt(ScreenPointOf(new Vec3(x, height, z)), settleFrames);
 
+    /// <summary>Clicks on the centre of a named square, "e5", at a height (a marker's by default).</summary>
+    public void ClickSquare(string square, float height = 0.26f, int settleFrames = 3)
+    {
+        var named = BoardScene.Square(square);
+        ClickSquare((int)named.X, (int)named.Y, height, settleFrames);
+    }
+
     public void ClickAt(Vec2 screen, int settleFrames = 3)
     {
         Input.Click(screen);
@@ -140,7 +147,7 @@ public sealed class GameHarness : IDisposable
         Seconds(2.1f);
         Click(Engine.Find("Level1Button").GetComponent<UiButton>());
         Click(Engine.FindGameObjectsWithTag("WhitePawn").Single());
-        ClickSquare(4, 4);
+        ClickSquare("e5");
         Seconds(1.7f);
     }
 

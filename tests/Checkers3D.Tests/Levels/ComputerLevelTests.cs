@@ -118,7 +118,7 @@ public class ComputerLevelTests
         game.Frames(2);
         game.Seconds(3f);
         game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.ClickSquare("d4");
         game.Seconds(1.2f);
         var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
         Assert.Equal(["White", "Black"], recorder.Moves.Select(m => m.Side));

@@ -78,7 +78,7 @@ public class TakebackTests
         game.Seconds(3f);
         string start = Snapshot(game);
         game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.ClickSquare("d4");
         // While the computer thinks, nothing is taken back.
         Assert.False(PressTakeback(game));
         Assert.Equal(Takeback.WaitNotice, game.Engine.Find("TakebackNotice").GetComponent<UiText>().Text);
@@ -94,7 +94,7 @@ public class TakebackTests
     {
         using var game = MoveListTests.TwoPlayers();
         game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3, settleFrames: 1);
+        game.ClickSquare("d4", settleFrames: 1);
         var board = game.Engine.Find("StartPoint").GetComponent<Board>();
         Assert.True(board.a_animations.AnyPieceMoving());
         Assert.False(game.Engine.Find("StartPoint").GetComponent<Takeback>().TakeBack());

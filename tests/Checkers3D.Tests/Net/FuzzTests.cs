@@ -98,7 +98,7 @@ public sealed class FuzzTests
         Assert.True(manager.IsHost);
         host.Seconds(2.5f);
         host.Click(BoardReading.PieceAt(host.Engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), BoardReading.MarkerSquares(host.Engine));
+        Assert.Equal(BoardScene.Squares("b4 d4"), BoardReading.MarkerSquares(host.Engine));
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class FuzzTests
         Until(client, () => Game.Game.s_player == "Black", "Black is to move on the client");
 
         client.Click(BoardReading.PieceAt(client.Engine, new Vec2(1, 5)));
-        client.ClickSquare(0, 4);
+        client.ClickSquare("a5");
         Until(client, () => Game.Game.s_player == "White" && BoardReading.AtRest(client.Engine), "Black's move is played on the client");
 
         var commands = new List<byte[]>();

@@ -69,7 +69,7 @@ public sealed class UntrustedPeerTests : IDisposable
 
         _host.Seconds(2.5f);
         _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        _host.ClickSquare(3, 3);
+        _host.ClickSquare("d4");
         Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
         before = Position();
 
@@ -102,7 +102,7 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.True(_manager.IsHost);
         _host.Seconds(2.5f);
         _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), MarkerSquares(_host.Engine));
+        Assert.Equal(BoardScene.Squares("b4 d4"), MarkerSquares(_host.Engine));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public sealed class UntrustedPeerTests : IDisposable
     {
         _host.Seconds(2.5f);
         _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        _host.ClickSquare(3, 3);
+        _host.ClickSquare("d4");
         Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
     }
 
@@ -175,7 +175,7 @@ public sealed class UntrustedPeerTests : IDisposable
         uint hostsPlayer = own == 1 ? 2u : 1u;
         _host.Seconds(2.5f);
         _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        _host.ClickSquare(3, 3);
+        _host.ClickSquare("d4");
         Assert.True(Moving(), "White's piece is still on its way");
 
         // A legal answer, taken while White's piece is in the air (no frame runs), so it waits for the board to

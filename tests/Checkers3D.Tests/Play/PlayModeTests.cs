@@ -87,12 +87,12 @@ public sealed class PlayModeTests
     public void TheComputerAnswersOneSecondAfterTheMoveAndThePersonWinsTheEnding()
     {
         // White gives a piece on (4,4); Black must take it and lands where White takes back its last piece.
-        using var game = AgainstTheComputer("W:3,3 W:2,2 W:1,1 B:5,5");
+        using var game = AgainstTheComputer("W:Wd4,c3,b2:Bf6");
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
         game.Click(PieceAt(engine, new Vec2(3, 3)));
-        game.ClickSquare(4, 4, settleFrames: 1);
+        game.ClickSquare("e5", settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
         Assert.True(controller.T2.ActiveSelf && controller.thinking.ActiveSelf);
 
@@ -115,7 +115,7 @@ public sealed class PlayModeTests
 
         game.Click(PieceAt(engine, new Vec2(2, 2)));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
-        game.ClickSquare(4, 4);
+        game.ClickSquare("e5");
         game.Seconds(2f);
         var board = engine.Find("StartPoint").GetComponent<Board>();
         Assert.True(board.WinPanel.ActiveSelf && board.LevelComplete.ActiveSelf);
@@ -136,7 +136,7 @@ public sealed class PlayModeTests
     {
         // After b4-a5, f4-e3 takes White's last piece on Black's third move; a search of fewer than six plies
         // never plays it.
-        using var game = AgainstTheComputer("W:6,0 W:1,3 BQ:2,0 B:6,2 B:5,3 B:1,5 B:0,6 B:5,7");
+        using var game = AgainstTheComputer("W:Wg1,b4:BKc1,g3,f4,b6,a7,f8");
         var engine = game.Engine;
 
         StepAndAwaitTheAnswer(game, new Vec2(1, 3), new Vec2(0, 4));
@@ -149,13 +149,13 @@ public sealed class PlayModeTests
     [Fact]
     public void NoComputerMoveFollowsUntilThePersonsCaptureChainEnds()
     {
-        using var game = AgainstTheComputer("W:2,2 B:3,3 B:3,5 B:7,7");
+        using var game = AgainstTheComputer("W:Wc3:Bd4,d6,h8");
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
         game.Click(PieceAt(engine, new Vec2(2, 2)));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
-        game.ClickSquare(4, 4);
+        game.ClickSquare("e5");
         game.Seconds(1.5f);
         Assert.Equal("White", Game.s_player);
         Assert.True(controller.T1.ActiveSelf);
@@ -165,7 +165,7 @@ public sealed class PlayModeTests
 
         game.Click(PieceAt(engine, new Vec2(4, 4)));
         Assert.Equal(new HashSet<Vec2> { new(2, 6) }, MarkerSquares(engine));
-        game.ClickSquare(2, 6, settleFrames: 1);
+        game.ClickSquare("c7", settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
         game.Seconds(1.1f);
         Assert.Equal("White", Game.s_player);
@@ -177,7 +177,7 @@ public sealed class PlayModeTests
     public void AComputerWithoutAMoveHandsTheTurnBackWithTheBoardUnchanged()
     {
         // Black's only pawn is wedged against White's back row: no step, and no capture lands on the board.
-        using var game = AgainstTheComputer("W:0,0 W:2,0 W:4,2 B:1,1");
+        using var game = AgainstTheComputer("W:Wa1,c1,e3:Bb2");
         var engine = game.Engine;
 
         StepAndAwaitTheAnswer(game, new Vec2(4, 2), new Vec2(5, 3));

@@ -10,11 +10,11 @@ using Game = Checkers3D.Game.Game;
 public sealed class TurnFaultTests
 {
     /// <summary>The two-player game from a position, with its opening camera glide settled.</summary>
-    private static GameHarness TwoPlayers(string sideToMove, string pieces)
+    private static GameHarness TwoPlayers(string position)
     {
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(pieces) };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(position) };
         var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(LocalScene.Name, engine => LocalScene.Build(engine, options)));
-        Game.s_player = sideToMove;
+        Game.s_player = BoardScene.Parse(position).SideToMove;
         game.Engine.Scenes.LoadImmediately(0);
         game.Seconds(2.5f);
         return game;
@@ -30,12 +30,12 @@ public sealed class TurnFaultTests
     // a1xe5 by White's queen, then Black presses while the queen is still flying over d4.
     [Theory]
     // The press once offered a capture over the queen in mid-air, and Black could never move again.
-    [InlineData("WQ:0,0 W:7,1 B:3,3 B:2,4 B:7,7", 1.25f, "2,4", "1,3 3,3")]
+    [InlineData("W:WKa1,h2:Bd4,c5,h8", 1.25f, "c5", "b4 d4")]
     // The press once offered a plain move though a capture over c5 into the victim's square is due.
-    [InlineData("WQ:0,0 W:2,4 W:7,1 B:3,3 B:1,5 B:7,7", 0.7f, "1,5", "3,3")]
-    public void APressWhileAQueenFliesIsIgnoredAndTheTurnPlaysOnOnceItLands(string pieces, float pressAfter, string pressed, string markersAtRest)
+    [InlineData("W:WKa1,c5,h2:Bd4,b6,h8", 0.7f, "b6", "d4")]
+    public void APressWhileAQueenFliesIsIgnoredAndTheTurnPlaysOnOnceItLands(string position, float pressAfter, string pressed, string markersAtRest)
     {
-        using var game = TwoPlayers("White", pieces);
+        using var game = TwoPlayers(position);
         var engine = game.Engine;
         Play(game, new Vec2(0, 0), new Vec2(4, 4), settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
@@ -61,21 +61,21 @@ public sealed class TurnFaultTests
     [Fact]
     public void BlackCapturesAgainWithExactlyTheCaptureMarkersAndKeepsTheTurn()
     {
-        using var game = TwoPlayers("Black", "B:4,4 B:7,7 W:3,3 W:1,1 W:6,0");
+        using var game = TwoPlayers("B:Wd4,b2,g1:Be5,h8");
         var engine = game.Engine;
 
         // Another black piece that cannot capture is not offered its steps while a capture is due.
         game.Click(PieceAt(engine, new Vec2(7, 7)));
         Assert.Empty(MarkerSquares(engine));
         game.Click(PieceAt(engine, new Vec2(4, 4)));
-        Assert.Equal(BoardScene.Squares("2,2"), MarkerSquares(engine));
-        game.ClickSquare(2, 2);
+        Assert.Equal(BoardScene.Squares("c3"), MarkerSquares(engine));
+        game.ClickSquare("c3");
         game.Seconds(1f);
         Assert.Equal("Black", Game.s_player);
 
         game.Click(PieceAt(engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("0,0"), MarkerSquares(engine));
-        game.ClickSquare(0, 0, settleFrames: 1);
+        Assert.Equal(BoardScene.Squares("a1"), MarkerSquares(engine));
+        game.ClickSquare("a1", settleFrames: 1);
         Assert.Equal("White", Game.s_player);
         game.Seconds(1.5f);
         Assert.Equal("BlackQueen", PieceAt(engine, new Vec2(0, 0)).Name);
@@ -100,6 +100,6 @@ public sealed class TurnFaultTests
         game.Seconds(2.5f);
         Assert.Equal("White", Game.s_player);
         game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), MarkerSquares(game.Engine));
+        Assert.Equal(BoardScene.Squares("b4 d4"), MarkerSquares(game.Engine));
     }
 }

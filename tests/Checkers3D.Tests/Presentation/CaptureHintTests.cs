@@ -9,7 +9,7 @@ using Game = Checkers3D.Game.Game;
 public sealed class CaptureHintTests
 {
     // White's piece on (2, 2) can take (3, 3); the one on (6, 2) could only step, which a due capture forbids.
-    private const string Position = "W:2,2 W:6,2 B:3,3 B:7,7";
+    private const string Position = "W:Wc3,g3:Bd4,h8";
 
     private static GameHarness SceneFrom(string name, Action<Engine, GameSceneOptions> build)
     {
@@ -86,7 +86,7 @@ public sealed class CaptureHintTests
     public void After_a_hop_that_captures_again_the_piece_is_ringed_and_the_caption_says_so(string mode)
     {
         // White's (2, 2) takes (3, 3), lands on (4, 4) and must go on over (5, 5) to (6, 6).
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3 B:5,5 B:7,1") };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:Wc3,a1:Bd4,f6,h2") };
         using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(mode, engine =>
         {
             if (mode == LocalScene.Name) LocalScene.Build(engine, options);
@@ -97,7 +97,7 @@ public sealed class CaptureHintTests
         var caption = game.Engine.Find("CaptureHint").GetComponent<CaptureHint>().caption;
 
         game.Click(PieceAt(game.Engine, 2, 2));
-        game.ClickSquare(4, 4);
+        game.ClickSquare("e5");
         game.Seconds(1.5f);
         Assert.Equal("White", Game.s_player);
         Assert.Equal([new Vec2(4, 4)], RingedSquares(game.Engine));
@@ -105,7 +105,7 @@ public sealed class CaptureHintTests
         Assert.Equal(CaptureHint.ChainCaption, caption.Text);
 
         game.Click(PieceAt(game.Engine, 4, 4));
-        game.ClickSquare(6, 6);
+        game.ClickSquare("g7");
         game.Frames(3);
         Assert.Empty(RingedSquares(game.Engine));
         Assert.False(caption.IsShown);

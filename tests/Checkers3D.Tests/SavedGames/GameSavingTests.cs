@@ -49,7 +49,7 @@ public class GameSavingTests
     [Fact]
     public void A_game_left_unfinished_is_saved_with_its_level_and_position_and_an_empty_one_is_not()
     {
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:4,4 W:2,2 W:7,1 B:5,5 B:6,6") };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:We5,c3,h2:Bf6,g7") };
         using var game = GameHarness.Create(registerScenes: e =>
         {
             e.Scenes.Add(MainMenuScene.Name, MainMenuScene.Build);
@@ -65,7 +65,7 @@ public class GameSavingTests
         game.Engine.Scenes.LoadImmediately(1);
         game.Frames(2);
         game.Click(BoardReading.PieceAt(game.Engine, new Vec2(7, 1)));
-        game.ClickSquare(6, 2);
+        game.ClickSquare("g3");
         game.Seconds(1.2f);
         game.Engine.Scenes.LoadImmediately(0);
         game.Frames(2);
@@ -89,7 +89,7 @@ public class GameSavingTests
         game.Seconds(2.1f);
         game.Click(game.Engine.Find("Level2Button").GetComponent<UiButton>());
         game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.ClickSquare("d4");
         game.Seconds(1.2f);
         game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
         game.Frames(2);
