@@ -29,6 +29,24 @@ public class GameSavingTests
     }
 
     [Fact]
+    public void A_saved_game_is_dated_and_named_by_the_engines_clock()
+    {
+        using var game = MoveListTests.TwoPlayers();
+        game.Engine.Time.Clock = new FixedClock(new DateTimeOffset(2031, 5, 17, 23, 59, 59, 999, TimeSpan.Zero));
+        MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion);
+        game.Frames(2);
+        var saved = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+        Assert.Equal(("20310517-235959-999.pdn", "2031.05.17", "2031-05-17 23:59"), (Path.GetFileName(saved.Path), saved.Date, saved.SavedAt));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Fact]
     public void A_game_left_unfinished_is_saved_with_its_level_and_position_and_an_empty_one_is_not()
     {
         var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:We5,c3,h2:Bf6,g7") };
