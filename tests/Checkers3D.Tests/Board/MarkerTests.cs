@@ -57,6 +57,6 @@ public sealed class MarkerTests
 
         s.Board.FindMove(new Vec3(6, 0.35f, 2));
 
-        Assert.Equal(new Vec2(3, 3), s.Board.v2_killedPawn);
+        Assert.Equal(BoardScene.Square("d4"), s.Board.v2_killedPawn);
     }
 }

@@ -68,7 +68,7 @@ public sealed class MoveTests
         var jumped = s.At("b2");
         var spared = s.At("f6");
         s.Select("d4");
-        Assert.Equal(new Vec2(5, 5), s.Board.v2_killedPawn);
+        Assert.Equal(BoardScene.Square("f6"), s.Board.v2_killedPawn);
 
         s.Board.MovePawn(BoardScene.MarkerPosition("a1"));
         s.Harness.Seconds(1.5f);
@@ -182,9 +182,9 @@ public sealed class MoveTests
         s.Board.AiMove(null);
         Assert.Equal(0, s.Board.blint);
 
-        s.Board.AiMove([new Vec2(5, 5), new Vec2(4, 4)]);
+        s.Board.AiMove([BoardScene.Square("f6"), BoardScene.Square("e5")]);
         Assert.Equal(1, s.Board.blint);
-        s.Board.MovePawnWithoutAnimation(new Vec2(0, 0), new Vec2(1, 1));
+        s.Board.MovePawnWithoutAnimation(BoardScene.Square("a1"), BoardScene.Square("b2"));
         Assert.Equal(0, s.Board.blint);
     }
 

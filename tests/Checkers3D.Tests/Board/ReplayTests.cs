@@ -19,7 +19,7 @@ public sealed class ReplayTests
 
             s.Harness.Click(s.At(squares[0]));
             Assert.Contains(squares[1], s.MarkerSquares());
-            s.Harness.ClickSquare((int)squares[1].X, (int)squares[1].Y);
+            s.Harness.ClickSquare(squares[1]);
             // A long capture plays one state every half second.
             s.Harness.Seconds(0.5f * MathF.Abs(squares[1].X - squares[0].X) + 0.3f);
 

@@ -44,7 +44,7 @@ public sealed class TurnStateTests
         s.Engine.Scenes.Load(0);
         s.Harness.Frames(2);
         Assert.Equal("Black", Game.s_player);
-        Assert.True(s.Engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>().B_Kill);
+        Assert.True(BoardReading.CaptureDue(s.Engine));
     }
 
     [Theory]

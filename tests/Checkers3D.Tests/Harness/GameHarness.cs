@@ -105,11 +105,10 @@ public sealed class GameHarness : IDisposable
     public void ClickSquare(int x, int z, float height = 0.26f, int settleFrames = 3) => ClickAt(ScreenPointOf(new Vec3(x, height, z)), settleFrames);
 
     /// <summary>Clicks on the centre of a named square, "e5", at a height (a marker's by default).</summary>
-    public void ClickSquare(string square, float height = 0.26f, int settleFrames = 3)
-    {
-        var named = BoardScene.Square(square);
-        ClickSquare((int)named.X, (int)named.Y, height, settleFrames);
-    }
+    public void ClickSquare(string square, float height = 0.26f, int settleFrames = 3) => ClickSquare(BoardScene.Square(square), height, settleFrames);
+
+    /// <summary>Clicks on the centre of a square read off a scripted game (column, row), at a height (a marker's by default).</summary>
+    public void ClickSquare(Vec2 square, float height = 0.26f, int settleFrames = 3) => ClickSquare((int)square.X, (int)square.Y, height, settleFrames);
 
     public void ClickAt(Vec2 screen, int settleFrames = 3)
     {

@@ -27,7 +27,7 @@ public class EnginePanelTests
         Assert.True(panel.Shown);
         Assert.Equal(1, game.Engine.Settings.GetInt(SettingsKeys.EnginePanel));
 
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
+        game.Click(PieceAt(game.Engine, "c3"));
         game.ClickSquare("d4");
         game.Seconds(1.2f);
         var report = game.Engine.Find("StartPoint").GetComponent<PlayerLocal>().computer.LastReport;
@@ -48,7 +48,7 @@ public class EnginePanelTests
     {
         using var game = AgainstTheComputer();
         game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
+        game.Click(PieceAt(game.Engine, "c3"));
         game.ClickSquare("d4");
         game.Seconds(1.5f);
         Assert.Equal("Normal: depth 6", Text(game, "EngineSummary"));
@@ -61,7 +61,7 @@ public class EnginePanelTests
         Assert.All(Enumerable.Range(0, EnginePanel.CandidateRows), row => Assert.Equal("", Text(game, "EngineCandidate" + row)));
 
         // The computer's next answer fills it again.
-        game.Click(PieceAt(game.Engine, new Vec2(4, 2)));
+        game.Click(PieceAt(game.Engine, "e3"));
         game.ClickSquare("f4");
         game.Seconds(1.5f);
         Assert.Equal("Normal: depth 6", Text(game, "EngineSummary"));
@@ -77,7 +77,7 @@ public class EnginePanelTests
         game.Engine.Scenes.LoadImmediately(0);
         game.Seconds(3f);
         game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
+        game.Click(PieceAt(game.Engine, "c3"));
         game.ClickSquare("e5");
         game.Seconds(2f);
 
@@ -118,7 +118,7 @@ public class EnginePanelTests
     {
         using var game = AgainstTheComputer();
         game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
+        game.Click(PieceAt(game.Engine, "c3"));
         game.ClickSquare("d4");
         game.Seconds(1.5f);
         var startPoint = game.Engine.Find("StartPoint");

@@ -21,7 +21,7 @@ public class MoveListTests
         {
             var (_, from, to) = ScriptedGames.Parse(hop);
             game.Click(PieceAt(game.Engine, from));
-            game.ClickSquare((int)to.X, (int)to.Y, settleFrames: 2);
+            game.ClickSquare(to, settleFrames: 2);
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
         }
     }
@@ -62,7 +62,7 @@ public class MoveListTests
         game.Engine.Scenes.LoadImmediately(0);
         game.Frames(2);
         // White's step leaves Black a double capture, which the computer plays in one frame.
-        game.Click(PieceAt(game.Engine, new Vec2(7, 1)));
+        game.Click(PieceAt(game.Engine, "h2"));
         game.ClickSquare("g3");
         game.Seconds(1.2f);
         var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();

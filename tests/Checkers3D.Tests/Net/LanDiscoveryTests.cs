@@ -103,7 +103,7 @@ public sealed class LanDiscoveryTests : IDisposable
         var (_, from, to) = ScriptedGames.Parse(hop);
         Until(() => AtRest(_host) && AtRest(_client) && Position(_host) == Position(_client), "both boards are at rest and the same");
         mover.Click(PieceAt(mover.Engine, from));
-        mover.ClickSquare((int)to.X, (int)to.Y);
+        mover.ClickSquare(to);
     }
 
     private static bool AtRest(GameHarness game) => BoardReading.AtRest(game.Engine);
@@ -149,7 +149,7 @@ public sealed class LanDiscoveryTests : IDisposable
         // Picking from Black's view reaches Black's pieces: the camera is where the clicks are aimed from.
         Play(_host, "W c3>b4");
         Play(_client, "B d6>c5");
-        Until(() => Position(_host) == Position(_client) && PieceAt(_host.Engine, new Vec2(2, 4)) is not null, "Black's move reaches the host");
+        Until(() => Position(_host) == Position(_client) && PieceAt(_host.Engine, "c5") is not null, "Black's move reaches the host");
 
         // With White to move, recentring still comes back to Black's view on Black's device.
         _client.Input.TapKey(Key.C);

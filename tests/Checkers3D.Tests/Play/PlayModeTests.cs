@@ -49,7 +49,7 @@ public sealed class PlayModeTests
 
             game.Click(PieceAt(engine, from));
             Assert.Contains(to, MarkerSquares(engine));
-            game.ClickSquare((int)to.X, (int)to.Y, settleFrames: 2);
+            game.ClickSquare(to, settleFrames: 2);
             if (Game.s_player != side)
             {
                 // The turn has passed: the camera turns for half a second and picks are ignored meanwhile.
@@ -91,7 +91,7 @@ public sealed class PlayModeTests
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
-        game.Click(PieceAt(engine, new Vec2(3, 3)));
+        game.Click(PieceAt(engine, "d4"));
         game.ClickSquare("e5", settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
         Assert.True(controller.T2.ActiveSelf && controller.thinking.ActiveSelf);
@@ -99,21 +99,21 @@ public sealed class PlayModeTests
         // The markers go shortly after the move; presses while the computer thinks change nothing.
         game.Seconds(0.35f);
         Assert.Empty(MarkerSquares(engine));
-        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        game.Click(PieceAt(engine, "c3"));
         Assert.Empty(MarkerSquares(engine));
         game.Seconds(0.4f);
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(5, 5))?.Name);
+        Assert.Equal("BlackPawn", PieceAt(engine, "f6")?.Name);
 
         game.Seconds(0.3f);
         Assert.Equal("White", Game.s_player);
-        Assert.Null(PieceAt(engine, new Vec2(5, 5)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(3, 3)).Name);
+        Assert.Null(PieceAt(engine, "f6"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "d4").Name);
         Assert.False(controller.thinking.ActiveSelf);
         // The computer's move stays marked: where it started and where it landed.
         Assert.Equal(new Vec3(5, 0.175f, 5), engine.Find("LastMoveFrom").Transform.Position);
         Assert.Equal(new Vec3(3, 0.175f, 3), engine.Find("LastMoveTo").Transform.Position);
 
-        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        game.Click(PieceAt(engine, "c3"));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
         game.ClickSquare("e5");
         game.Seconds(2f);
@@ -123,10 +123,10 @@ public sealed class PlayModeTests
     }
 
     /// <summary>The person's step, then the second and a little that the computer's answer takes.</summary>
-    private static void StepAndAwaitTheAnswer(GameHarness game, Vec2 from, Vec2 to)
+    private static void StepAndAwaitTheAnswer(GameHarness game, string from, string to)
     {
         game.Click(PieceAt(game.Engine, from));
-        game.ClickSquare((int)to.X, (int)to.Y);
+        game.ClickSquare(to);
         game.Seconds(1.1f);
         Assert.Equal("White", Game.s_player);
     }
@@ -139,9 +139,9 @@ public sealed class PlayModeTests
         using var game = AgainstTheComputer("W:Wg1,b4:BKc1,g3,f4,b6,a7,f8");
         var engine = game.Engine;
 
-        StepAndAwaitTheAnswer(game, new Vec2(1, 3), new Vec2(0, 4));
-        Assert.Null(PieceAt(engine, new Vec2(5, 3)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(4, 2))?.Name);
+        StepAndAwaitTheAnswer(game, "b4", "a5");
+        Assert.Null(PieceAt(engine, "f4"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "e3")?.Name);
         Assert.Equal(PlayerLocal.ComputerDepth, engine.Find("StartPoint").GetComponent<AI>().i_deep);
         Assert.Equal(6, PlayerLocal.ComputerDepth);
     }
@@ -153,24 +153,24 @@ public sealed class PlayModeTests
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
-        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        game.Click(PieceAt(engine, "c3"));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
         game.ClickSquare("e5");
         game.Seconds(1.5f);
         Assert.Equal("White", Game.s_player);
         Assert.True(controller.T1.ActiveSelf);
         Assert.False(controller.thinking.ActiveSelf);
-        Assert.Null(PieceAt(engine, new Vec2(3, 3)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(7, 7))?.Name);
+        Assert.Null(PieceAt(engine, "d4"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "h8")?.Name);
 
-        game.Click(PieceAt(engine, new Vec2(4, 4)));
+        game.Click(PieceAt(engine, "e5"));
         Assert.Equal(new HashSet<Vec2> { new(2, 6) }, MarkerSquares(engine));
         game.ClickSquare("c7", settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
         game.Seconds(1.1f);
         Assert.Equal("White", Game.s_player);
-        Assert.Null(PieceAt(engine, new Vec2(7, 7)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(6, 6))?.Name);
+        Assert.Null(PieceAt(engine, "h8"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "g7")?.Name);
     }
 
     [Fact]
@@ -180,8 +180,8 @@ public sealed class PlayModeTests
         using var game = AgainstTheComputer("W:Wa1,c1,e3:Bb2");
         var engine = game.Engine;
 
-        StepAndAwaitTheAnswer(game, new Vec2(4, 2), new Vec2(5, 3));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(1, 1)).Name);
+        StepAndAwaitTheAnswer(game, "e3", "f4");
+        Assert.Equal("BlackPawn", PieceAt(engine, "b2").Name);
         Assert.Equal(4, engine.FindGameObjectsWithTag("WhitePawn").Length + engine.FindGameObjectsWithTag("BlackPawn").Length);
         Assert.False(engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
     }

@@ -64,7 +64,7 @@ public class GameSavingTests
 
         game.Engine.Scenes.LoadImmediately(1);
         game.Frames(2);
-        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(7, 1)));
+        game.Click(BoardReading.PieceAt(game.Engine, "h2"));
         game.ClickSquare("g3");
         game.Seconds(1.2f);
         game.Engine.Scenes.LoadImmediately(0);
@@ -88,7 +88,7 @@ public class GameSavingTests
         game.Click(game.Engine.Find("RestartButton").GetComponent<UiButton>());
         game.Seconds(2.1f);
         game.Click(game.Engine.Find("Level2Button").GetComponent<UiButton>());
-        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
+        game.Click(BoardReading.PieceAt(game.Engine, "c3"));
         game.ClickSquare("d4");
         game.Seconds(1.2f);
         game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
