@@ -81,7 +81,7 @@ public sealed class NetworkGameTests : IDisposable
 
             mover.Game.Click(PieceAt(mover.Engine, from));
             Assert.Contains(to, MarkerSquares(mover.Engine));
-            mover.Game.ClickSquare((int)to.X, (int)to.Y);
+            mover.Game.ClickSquare(to);
         }
         Settled();
         Assert.Empty(_client.Engine.FindGameObjectsWithTag("BlackPawn"));
@@ -143,7 +143,7 @@ public sealed class NetworkGameTests : IDisposable
             Until(() => mover.AtRest && mover.SideToMove == side, $"{side} may play {move}");
             mover.Game.Click(PieceAt(mover.Engine, squares[hop - 1]));
             Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
-            mover.Game.ClickSquare((int)squares[hop].X, (int)squares[hop].Y);
+            mover.Game.ClickSquare(squares[hop]);
         }
     }
 
@@ -156,9 +156,9 @@ public sealed class NetworkGameTests : IDisposable
         Until(() => ViewSettled(_client), "Black's view has settled");
         Play("White", "c3-d4");
         Until(() => _client.SideToMove == "Black", "the turn reaches Black");
-        _client.Game.Click(PieceAt(_client.Engine, new Vec2(5, 5)));
+        _client.Game.Click(PieceAt(_client.Engine, "f6"));
         _client.Game.Seconds(0.4f);
-        _client.Game.ClickSquare(4, 4);
+        _client.Game.ClickSquare("e5");
         Until(() => _host.SideToMove == "White" && _client.SideToMove == "White", "Black's answer is played");
         Settled();
         foreach (var peer in new[] { _host, _client }) Assert.Equal(["c3-d4", "f6-e5"], Moves(peer));
