@@ -9,7 +9,6 @@ namespace Checkers3D.Tests;
 /// Seeded random, mutated, padded and truncated traffic at both sides of a session: whatever arrives, a peer is at
 /// worst dropped, no exception escapes and the game goes on.
 /// </summary>
-[Collection(SceneTests.Name)]
 public sealed class FuzzTests
 {
     private static readonly byte[][] Valid =
