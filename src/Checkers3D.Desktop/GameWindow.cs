@@ -134,7 +134,7 @@ public sealed class GameWindow
             if (_engine.WaitForPosted(left)) _engine.RunPostedNow();
     }
 
-    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)
+    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, out bool saved)
     {
         WindowGeometry.FollowKeys();
         UpdateScreenSize();

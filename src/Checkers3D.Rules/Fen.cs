@@ -13,7 +13,12 @@ public static class Fen
 
     private const int MaxPiecesPerSide = 12;
 
+    /// <summary>The starting position, White to move.</summary>
+    public static FenPosition StartPosition() =>
+        TryParse(Start, out var start, out string? error) ? start : throw new InvalidOperationException(error);
+
     /// <summary>Reads a FEN; on failure <paramref name="error"/> is one line naming the problem and the offending text.</summary>
+
     public static bool TryParse(string? text, [NotNullWhen(true)] out FenPosition? position, [NotNullWhen(false)] out string? error)
     {
         position = null;

@@ -115,6 +115,15 @@ public sealed class MoveGenerator
         ? AnyCapture(board.WhitePawns, board.WhiteQueens, board.Black, BitBoard.Squares & ~board.Occupied)
         : AnyCapture(board.BlackPawns, board.BlackQueens, board.White, BitBoard.Squares & ~board.Occupied);
 
+    /// <summary>Whether the piece of <paramref name="white"/>'s side on <paramref name="cell"/> can capture, without building the positions.</summary>
+    public static bool CanCapture(in BitBoard board, bool white, int cell)
+    {
+        ulong bit = 1UL << cell;
+        return white
+            ? AnyCapture(board.WhitePawns & bit, board.WhiteQueens & bit, board.Black, BitBoard.Squares & ~board.Occupied)
+            : AnyCapture(board.BlackPawns & bit, board.BlackQueens & bit, board.White, BitBoard.Squares & ~board.Occupied);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AnyCapture(ulong ownPawns, ulong ownQueens, ulong enemy, ulong empty)
     {

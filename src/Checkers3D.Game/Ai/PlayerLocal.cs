@@ -82,7 +82,7 @@ public class PlayerLocal : Behaviour
         // runs on a worker during the one-second pause. The worker gets plain moves only: the pieces are read
         // here, and the random tie-breaks are drawn here once it is done.
         computer.Prepare(b_Board.g_pawns, "Black");
-        var search = Task.Run(computer.Search);
+        var search = Workers.Run(computer.Search);
         yield return new WaitForSeconds(1f);
         yield return new WaitForTask(search);
         if (search.IsFaulted)

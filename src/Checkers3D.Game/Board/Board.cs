@@ -92,13 +92,13 @@ public class Board : Behaviour
 
     protected override void Awake()
     {
-        displayWtext.Text = Settings.GetString("p1");
-        displayBtext.Text = Settings.GetString("p2");
+        displayWtext.Text = Settings.GetString(SettingsKeys.P1);
+        displayBtext.Text = Settings.GetString(SettingsKeys.P2);
         WScore = 0;
         BScore = 0;
         WhiteScore.Text = "0";
         BlackScore.Text = "0";
-        Log.Debug(Settings.GetString("p1"));
+        Log.Debug(Settings.GetString(SettingsKeys.P1));
         lineRenderer = GameObject.AddComponent<LineRenderer>();
         lineRenderer.StartWidth = 0.05f;
         lineRenderer.EndWidth = 0.05f;
@@ -549,8 +549,8 @@ public class Board : Behaviour
         if (hasplayed) yield break;
         source.PlayOneShot(winningSound);
         string scene = Engine.Scenes.ActiveSceneName;
-        if (scene == SceneIndex.NameOf(SceneIndex.AI)) Settings.SetInt("wonCount", Settings.GetInt("wonCount") + 1);
-        if (scene != SceneIndex.NameOf(SceneIndex.Local) && scene != SceneIndex.NameOf(SceneIndex.AI) && Settings.GetInt("levelReached") < NextToUnlock) Settings.SetInt("levelReached", NextToUnlock);
+        if (scene == SceneIndex.NameOf(SceneIndex.AI)) Settings.SetInt(SettingsKeys.WonCount, Settings.GetInt(SettingsKeys.WonCount) + 1);
+        if (scene != SceneIndex.NameOf(SceneIndex.Local) && scene != SceneIndex.NameOf(SceneIndex.AI) && Settings.GetInt(SettingsKeys.LevelReached) < NextToUnlock) Settings.SetInt(SettingsKeys.LevelReached, NextToUnlock);
         hasplayed = true;
     }
 

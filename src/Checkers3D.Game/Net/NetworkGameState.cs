@@ -49,7 +49,7 @@ public static class NetworkGameState
     /// <summary>A new game on this board: the starting position, White to move, nothing taken yet.</summary>
     public static void LayNewGame(Board board, GameObject whitePawn, GameObject blackPawn)
     {
-        _ = Fen.TryParse(Fen.Start, out var start, out _);
+        var start = Fen.StartPosition();
         Lay(board, start, [], start, 0, 0, whitePawn, blackPawn);
         board.WinPanel.SetActive(false);
         board.onceWictory = false;

@@ -214,9 +214,10 @@ public sealed class Engine : IDisposable
             clones[i] = pairs[i].Source.CloneInto(pairs[i].Owner);
             map[pairs[i].Source] = clones[i];
         }
+        var tree = new CopiedTree(map);
         for (int i = 0; i < pairs.Count; i++)
         {
-            clones[i].RedirectReferences(map);
+            clones[i].RedirectReferences(tree);
             pairs[i].Owner.AddComponent(clones[i]);
         }
     }

@@ -35,6 +35,37 @@ public sealed class MatchMakerApiTests
         Assert.Null(await service.Store.GetAsync(id));
     }
 
+    // Lists are answered again with what was written for the same page while nothing changed; every change, an
+    // expiry too, shows in the next list all the same.
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public async Task EveryChangeShowsInTheNextList(string kind)
+    {
+        Assert.SkipWhen(kind == "redis" && !RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = kind == "redis" ? RedisServer.Start() : null;
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis?.Endpoint) with { MatchLifetime = TimeSpan.FromSeconds(3) });
+        Assert.Empty(service.ListIds("1"));
+        var first = service.Create("1");
+        string firstId = first.GetProperty("networkId").GetString();
+        Assert.Equal([firstId], service.ListIds("1"));
+        var second = service.Create("1");
+        string secondId = second.GetProperty("networkId").GetString();
+        Assert.Equal([firstId, secondId], service.ListIds("1"));
+        Assert.Equal([firstId, secondId], service.ListIds("1"));
+        Assert.Equal([secondId], service.ListIds("1", page: 1, pageSize: 1));
+
+        Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{firstId}/join", new { }).StatusCode);
+        Assert.Equal([secondId], service.ListIds("1"));
+        await service.Store.ReleaseSeatAsync(firstId);
+        Assert.Equal([firstId, secondId], service.ListIds("1"));
+        Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{secondId}/destroy", new { token = second.GetProperty("token").GetString() }).StatusCode);
+        Assert.Equal([firstId], service.ListIds("1"));
+
+        // No host at the relay refreshes it.
+        Wait.Until(() => service.ListIds("1").Length == 0, "the match left unrefreshed expires from the list");
+    }
+
     [Fact]
     public async Task OnlyTheClientsTokenDropsItsConnection()
     {
@@ -222,7 +253,8 @@ public sealed class MatchMakerApiTests
         private static Task<T> Fail<T>() => Task.FromException<T>(new InvalidOperationException("the store broke"));
 
         public Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime) => Fail<MatchCreation>();
-        public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize) => Fail<IReadOnlyList<MatchRecord>>();
+        public Task<MatchPage> ListOpenAsync(string nameFilter, int page, int pageSize) => Fail<MatchPage>();
+        public Task<string> ListMarkAsync() => Fail<string>();
         public Task<MatchRecord> GetAsync(string networkId) => Fail<MatchRecord>();
         public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => Fail<bool>();
         public Task ReleaseSeatAsync(string networkId) => Fail<bool>();

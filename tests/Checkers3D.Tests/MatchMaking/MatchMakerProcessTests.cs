@@ -71,6 +71,35 @@ public sealed class MatchMakerProcessTests
         }
     }
 
+    [Fact]
+    public async Task TheRelayAcceptsPlayersAgainOnceItHasFilesToSpare()
+    {
+        // Room for the knocking connections below beside the players, all from one address.
+        using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections-per-address", "100"]);
+        using var http = new HttpClient { BaseAddress = service.AwaitListening(), Timeout = TimeSpan.FromSeconds(10) };
+        var cancel = TestContext.Current.CancellationToken;
+        var host = RunningMatchMaker.Description(RunningMatchMaker.Body(await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, cancel)).GetProperty("match"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(await http.PostAsJsonAsync($"matches/{host.NetworkId}/join", new { }, cancel)).GetProperty("match"));
+
+        // Out of files: connections reach the relay's backlog, and taking them fails.
+        service.LimitOpenFiles(service.OpenFiles);
+        var knocking = Enumerable.Range(0, 20).Select(_ => new TcpClient("127.0.0.1", host.RelayPort)).ToList();
+        service.AwaitOutput("relay could not accept a connection");
+        service.LimitOpenFiles(20000);
+        foreach (var socket in knocking) socket.Dispose();
+
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        patience.CancelAfter(TimeSpan.FromSeconds(10));
+        var hostLeg = RelayLink.ConnectAsync(host, patience.Token);
+        using var clientSocket = await RelayLink.ConnectAsync(client, patience.Token);
+        using var hostSocket = await hostLeg;
+        clientSocket.Send([1, 2, 3]);
+        var got = new byte[3];
+        hostSocket.ReceiveTimeout = 10_000;
+        for (int at = 0; at < got.Length;) at += hostSocket.Receive(got, at, got.Length - at, SocketFlags.None);
+        Assert.Equal([1, 2, 3], got);
+    }
+
     private static int ClosedPort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);

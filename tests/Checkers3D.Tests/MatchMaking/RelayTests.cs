@@ -64,29 +64,31 @@ public sealed class RelayTests
         Assert.IsAssignableFrom<IOException>(refused);
     }
 
+    // Lines come in whatever writes a player makes: several in one, and the first game bytes in the same write as
+    // the last line; the relay keeps every byte after each line for what follows it.
     [Theory]
     [InlineData("\n")]
     [InlineData("\r\n")]
-    public void HandshakeLinesMayEndInEitherLineEnding(string ending)
+    public void HandshakeLinesMayEndInEitherLineEndingAndShareWritesWithWhatFollows(string ending)
     {
         var (service, host, client) = Match();
         using var _s = service;
         using var hostSocket = RawLeg(host, ending);
         using var clientSocket = RawLeg(client, ending);
-        foreach (var leg in new[] { hostSocket, clientSocket })
-        {
-            Assert.Equal("PAIRED", ReadLine(leg));
-            leg.Send(Encoding.ASCII.GetBytes("GO" + ending));
-        }
-        clientSocket.Send([7, 8, 9]);
+        Assert.Equal("PAIRED", ReadLine(hostSocket));
+        hostSocket.Send(Encoding.ASCII.GetBytes("GO" + ending));
+        Assert.Equal("PAIRED", ReadLine(clientSocket));
+        clientSocket.Send([.. Encoding.ASCII.GetBytes("GO" + ending), 7, 8, 9]);
         Assert.Equal([7, 8, 9], Receive(hostSocket, 3));
+        hostSocket.Send([4, 5, 6]);
+        Assert.Equal([4, 5, 6], Receive(clientSocket, 3));
     }
 
     private static Socket RawLeg(MatchInfo place, string ending)
     {
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = (int)Patience.TotalMilliseconds };
         socket.Connect(place.RelayAddress, place.RelayPort);
-        socket.Send(Encoding.ASCII.GetBytes($"RELAY {place.NetworkId} {place.Token}{ending}"));
+        socket.Send(Encoding.ASCII.GetBytes($"RELAY {place.NetworkId} {place.Token}{ending}WAIT{ending}"));
         return socket;
     }
 

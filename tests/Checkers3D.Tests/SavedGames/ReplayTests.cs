@@ -68,8 +68,8 @@ public class ReplayTests
         menu.Press("AIButton");
         menu.Press("AiMenu Card Play");
         menu.Game.Seconds(3f);
-        menu.Game.Click(BoardReading.PieceAt(menu.Engine, new Vec2(2, 2)));
-        menu.Game.ClickSquare(3, 3);
+        menu.Game.Click(BoardReading.PieceAt(menu.Engine, "c3"));
+        menu.Game.ClickSquare("d4");
         menu.Game.Seconds(1.5f);
         menu.TapKey(Key.Escape);
         menu.Press("YesButton");

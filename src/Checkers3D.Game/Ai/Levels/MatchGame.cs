@@ -15,7 +15,7 @@ public static class MatchGame
 
     public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black)
     {
-        _ = Fen.TryParse(Fen.Start, out var start, out _);
+        var start = Fen.StartPosition();
         var board = start.Board;
         string side = "White";
         int quiet = 0, ply = 0;
