@@ -7,7 +7,7 @@ public sealed class EngineLocalTests
 
     private static Engine NewEngine() => new(new EngineOptions { LogToStandardError = false });
 
-    private sealed class CounterOnAwake : Behaviour
+    internal sealed class CounterOnAwake : Behaviour
     {
         public int Seen;
 

@@ -63,7 +63,7 @@ public sealed class TwoEnginesTests
 
         other.Click(PieceAt(other.Engine, 2, 2), settleFrames: 1);
         Assert.False(PlayerLocal1vs1.isAnimating);
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), BoardReading.MarkerSquares(other.Engine));
+        Assert.Equal(BoardScene.Squares("b4 d4"), BoardReading.MarkerSquares(other.Engine));
         turning.Frames(1);
         Assert.True(PlayerLocal1vs1.isAnimating);
     }
