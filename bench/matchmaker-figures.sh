@@ -6,6 +6,10 @@
 #  3. 50 000 half-open connections (headers a byte every 3 s) from ten addresses, 127.0.0.2 to 127.0.0.11,
 #     while a probe times a health check every 100 ms and a whole create, join and relay pairing every second.
 #   bench/matchmaker-figures.sh [list|idle|flood ...]    (default all three; about 10 minutes)
+# On a machine busy with other work, pin the parts to cores of their own, e.g.
+#   SERVICE_CPUS=0-3 LOAD_CPUS=4-7 REDIS_CPUS=8 bench/matchmaker-figures.sh list
+# (the service and the bare endpoint it is compared with share SERVICE_CPUS; wrk, the hosts and the flood take
+# LOAD_CPUS). Every figure is printed with the load average at the time.
 # Needs wrk and redis-server (Debian packages wrk, redis-server). Ports 18180-18189 must be free.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -21,6 +25,12 @@ dotnet build -c Release bench/Checkers3D.Bench -v q -nologo > /dev/null
 bin=bench/Checkers3D.Bench/bin/Release/net10.0
 http_port=18180 relay_port=18181 bare_port=18182 redis_port=18183
 url="http://127.0.0.1:$http_port"
+# Prefixes rather than functions, so that $! is the pinned program itself (taskset runs it in its own place).
+pin() { if [ -n "$1" ]; then echo taskset -c "$1"; fi; }
+read -ra on_service <<< "$(pin "${SERVICE_CPUS:-}")"
+read -ra on_load <<< "$(pin "${LOAD_CPUS:-}")"
+read -ra on_redis <<< "$(pin "${REDIS_CPUS:-${LOAD_CPUS:-}}")"
+load_now() { cut -d' ' -f1-3 /proc/loadavg; }
 list="matches?page=0&pageSize=20&name=1"
 work=$(mktemp -d)
 pids=()
@@ -36,7 +46,7 @@ health_field() { curl -s "$url/health" | sed -E "s/.*\"$1\":([0-9]+).*/\1/"; }
 
 # The service as it runs in production, with limits raised only where the load itself would trip them.
 start_service() {
-  "$bin/checkers3d-matchmaker" --urls "$url" --relay-port "$relay_port" --relay-listen 127.0.0.1 --relay-address 127.0.0.1 \
+  "${on_service[@]}" "$bin/checkers3d-matchmaker" --urls "$url" --relay-port "$relay_port" --relay-listen 127.0.0.1 --relay-address 127.0.0.1 \
     --Logging:LogLevel:Default Warning "$@" > "$work/service.log" 2>&1 &
   service=$!
   pids+=("$service")
@@ -53,20 +63,20 @@ heavy=(--requests-per-minute 1000000000 --max-matches 20000 --max-matches-per-ad
 # Hosts waiting at the relay, held by processes of their own until they are killed.
 host_matches() {
   local want=$(( $(health_field relayMatches) + $1 ))
-  "$bin/Checkers3D.Bench" host-matches "$url" "$1" > "$work/hosts-$want.log" 2>&1 &
+  "${on_load[@]}" "$bin/Checkers3D.Bench" host-matches "$url" "$1" > "$work/hosts-$want.log" 2>&1 &
   pids+=($!)
   hosters+=($!)
   until [ "$(health_field relayMatches)" -ge "$want" ]; do sleep 0.5; done
 }
 
-requests_per_second() { wrk -t2 -c32 -d8s "$1" | awk '/Requests\/sec/ { print $2 }'; }
+requests_per_second() { "${on_load[@]}" wrk -t2 -c32 -d8s "$1" | awk '/Requests\/sec/ { print $2 }'; }
 
 list_figures() {
   local store=$1 hosted=0
   for count in 0 100 10000; do
     [ "$count" -gt "$hosted" ] && host_matches $((count - hosted)) && hosted=$count
     curl -s "$url/$list" > "$work/body.json"
-    "$bin/Checkers3D.Bench" bare-endpoint "$bare_port" "$work/body.json" &
+    "${on_service[@]}" "$bin/Checkers3D.Bench" bare-endpoint "$bare_port" "$work/body.json" &
     local bare=$!
     pids+=("$bare")
     await_health_bare
@@ -75,9 +85,9 @@ list_figures() {
     b1=$(requests_per_second "http://127.0.0.1:$bare_port/$list"); m1=$(requests_per_second "$url/$list")
     b2=$(requests_per_second "http://127.0.0.1:$bare_port/$list"); m2=$(requests_per_second "$url/$list")
     kill "$bare"; wait "$bare" 2> /dev/null || true
-    awk -v s="$store" -v n="$count" -v b1="$b1" -v b2="$b2" -v m1="$m1" -v m2="$m2" -v bytes="$(wc -c < "$work/body.json")" 'BEGIN {
+    awk -v s="$store" -v n="$count" -v b1="$b1" -v b2="$b2" -v m1="$m1" -v m2="$m2" -v bytes="$(wc -c < "$work/body.json")" -v load="$(load_now)" 'BEGIN {
       b = (b1 + b2) / 2; m = (m1 + m2) / 2
-      printf "list, %-6s %5d hosted (%4d bytes): bare %8.0f/s  match maker %8.0f/s  ratio %.2f\n", s, n, bytes, b, m, m / b }'
+      printf "list, %-6s %5d hosted (%4d bytes): bare %8.0f/s  match maker %8.0f/s  ratio %.2f  (load %s)\n", s, n, bytes, b, m, m / b, load }'
   done
 }
 await_health_bare() { for _ in $(seq 200); do curl -sf "http://127.0.0.1:$bare_port/$list" > /dev/null && return; sleep 0.1; done; exit 1; }
@@ -90,14 +100,14 @@ idle_figure() {
   sleep 5
   local before after
   before=$(cpu_seconds "$service"); sleep 30; after=$(cpu_seconds "$service")
-  awk -v s="$store" -v a="$after" -v b="$before" -v n="$(health_field relayMatches)" \
-    'BEGIN { printf "idle, %-6s %5d hosted: %.3f of a core\n", s, n, (a - b) / 30 }'
+  awk -v s="$store" -v a="$after" -v b="$before" -v n="$(health_field relayMatches)" -v load="$(load_now)" \
+    'BEGIN { printf "idle, %-6s %5d hosted: %.3f of a core  (load %s)\n", s, n, (a - b) / 30, load }'
 }
 
 each_store() {
   for store in memory redis; do
     if [ "$store" = redis ]; then
-      redis-server --port "$redis_port" --bind 127.0.0.1 --save "" --appendonly no > "$work/redis.log" 2>&1 &
+      "${on_redis[@]}" redis-server --port "$redis_port" --bind 127.0.0.1 --save "" --appendonly no > "$work/redis.log" 2>&1 &
       redis=$!
       pids+=("$redis")
       until redis-cli -p "$redis_port" ping > /dev/null 2>&1; do sleep 0.1; done
@@ -116,11 +126,12 @@ flood_figures() {
   start_service --requests-per-minute 1000000
   local attackers=()
   for n in $(seq 2 11); do
-    "$bin/Checkers3D.Bench" half-open "$url" "127.0.0.$n" 5000 60 > "$work/flood-$n.log" 2>&1 &
+    "${on_load[@]}" "$bin/Checkers3D.Bench" half-open "$url" "127.0.0.$n" 5000 60 > "$work/flood-$n.log" 2>&1 &
     attackers+=($!)
     pids+=($!)
   done
-  "$bin/Checkers3D.Bench" probe "$url" 60 | sed 's/^/flood, /'
+  "${on_load[@]}" "$bin/Checkers3D.Bench" probe "$url" 60 | sed 's/^/flood, /'
+  echo "flood, load average at the end: $(load_now)"
   wait "${attackers[@]}" 2> /dev/null || true
   local opened
   opened=$(cat "$work"/flood-*.log | awk '/open/ { if ($2 > most[$1]) most[$1] = $2 } END { for (a in most) sum += most[a]; print sum }')

@@ -50,7 +50,7 @@ public class AiVsAiMoveBenchmarks
 
     private static List<PiecePlacement> Placements(int[] board)
     {
-        var grid = Fen.ToGrid(board);
+        var grid = BoardPosition.ToGrid(board);
         var placements = new List<PiecePlacement>();
         for (int x = 0; x < 8; x++)
             for (int y = 0; y < 8; y++)

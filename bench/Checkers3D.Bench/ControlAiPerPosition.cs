@@ -22,7 +22,7 @@ public class ControlAiPerPosition
     [GlobalSetup]
     public void Setup()
     {
-        _grid = Fen.ToGrid(MiddleGamePositions.All[Position].Board);
+        _grid = BoardPosition.ToGrid(MiddleGamePositions.All[Position].Board);
         _side = MiddleGamePositions.All[Position].SideToMove;
     }
 

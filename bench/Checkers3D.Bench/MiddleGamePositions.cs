@@ -22,5 +22,5 @@ public static class MiddleGamePositions
             .ToList();
     }
 
-    public static GameObject[][,] Grids() => All.Select(p => Fen.ToGrid(p.Board)).ToArray();
+    public static GameObject[][,] Grids() => All.Select(p => BoardPosition.ToGrid(p.Board)).ToArray();
 }

@@ -25,7 +25,7 @@ public sealed class NodesPerSecondColumn : IColumn
             return "-";
         string fen = (string)benchmarkCase.Parameters["Position"];
         int depth = (int)benchmarkCase.Parameters["Depth"];
-        Fen.TryParse(fen, out var position, out _);
+        _ = Fen.TryParse(fen, out var position, out _);
         long leaves = Perft.Counts(position.Board, position.SideToMove, depth)[^1];
         double seconds = report.ResultStatistics.Mean / 1e9;
         return (leaves / seconds / 1e6).ToString("F1", CultureInfo.InvariantCulture);

@@ -22,7 +22,7 @@ public class PerftBenchmarks
     public int Depth;
 
     [GlobalSetup]
-    public void Setup() => Fen.TryParse(Position, out _position, out _);
+    public void Setup() => _ = Fen.TryParse(Position, out _position, out _);
 
     [Benchmark]
     public long Perft() => Game.Perft.Counts(_position.Board, _position.SideToMove, Depth)[^1];

@@ -21,7 +21,7 @@ public static class StrongDepth
         {
             var position = MiddleGamePositions.All[i];
             var player = new ComputerPlayer(new AI(new Random(1)), ComputerLevel.Strong, milliseconds);
-            player.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+            player.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
             player.Search();
             var report = player.LastReport;
             reports.Add(report);

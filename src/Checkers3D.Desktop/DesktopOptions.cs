@@ -5,9 +5,9 @@ namespace Checkers3D.Desktop;
 /// <summary>How the window was asked to run; <see cref="CommandLine.WindowCommand"/> reads it from the command line.</summary>
 public sealed class DesktopOptions
 {
-    public string DataDir { get; init; }
+    public string? DataDir { get; init; }
     public int Scene { get; init; }
-    public string ScreenshotPath { get; init; }
+    public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 30;
     public int BenchmarkFrames { get; init; }
     public bool NoShadows { get; init; }
@@ -17,7 +17,7 @@ public sealed class DesktopOptions
     /// <summary>The camera state and the fraction of it that <c>--camera-pose</c> holds the camera at, or null.</summary>
     public (string State, float Fraction)? CameraPose { get; init; }
     /// <summary>A position to open the two-player game from (<c>--fen</c>), or null.</summary>
-    public FenPosition StartPosition { get; init; }
+    public FenPosition? StartPosition { get; init; }
     /// <summary>The network session <c>--host</c> or <c>--join</c> starts on the network scene, or null.</summary>
-    public NetworkStart Network { get; init; }
+    public NetworkStart? Network { get; init; }
 }

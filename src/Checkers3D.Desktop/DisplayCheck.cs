@@ -14,9 +14,9 @@ public sealed partial class DisplayCheck : IDisposable
     private nint _display;
 
     /// <summary>What is missing, or null when a window can be opened.</summary>
-    public string Problem { get; }
+    public string? Problem { get; }
 
-    private DisplayCheck(nint display, string problem)
+    private DisplayCheck(nint display, string? problem)
     {
         _display = display;
         Problem = problem;
@@ -27,8 +27,8 @@ public sealed partial class DisplayCheck : IDisposable
     {
         // Windows and macOS always have their one desktop; only X11 and Wayland can be missing or unreachable.
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return new DisplayCheck(0, null);
-        string x = Environment.GetEnvironmentVariable("DISPLAY");
-        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        string? x = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(x))
         {
             return new DisplayCheck(0, string.IsNullOrEmpty(wayland)
@@ -61,7 +61,7 @@ public sealed partial class DisplayCheck : IDisposable
     public void Dispose()
     {
         if (_display == 0) return;
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         _display = 0;
     }
 

@@ -4,7 +4,7 @@ namespace Checkers3D.Desktop;
 internal static class EmbeddedFile
 {
     /// <summary>The bytes of a built-in file; null when the build left it out.</summary>
-    public static byte[] Read(string name)
+    public static byte[]? Read(string name)
     {
         using var stream = typeof(EmbeddedFile).Assembly.GetManifestResourceStream(name);
         if (stream is null) return null;

@@ -134,7 +134,7 @@ public sealed class GameWindow
             if (_engine.WaitForPosted(left)) _engine.RunPostedNow();
     }
 
-    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string capturePath, out bool saved)
+    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, out bool saved)
     {
         WindowGeometry.FollowKeys();
         UpdateScreenSize();
@@ -165,7 +165,7 @@ public sealed class GameWindow
             _engine.Scenes.LoadImmediately(_options.Scene);
             return;
         }
-        var pieces = new GameSceneOptions { Pieces = Fen.ToPlacements(position.Board) };
+        var pieces = new GameSceneOptions { Pieces = BoardPosition.ToPlacements(position.Board) };
         _engine.Scenes.LoadImmediately(SceneIndex.Local, engine =>
         {
             Game.Game.s_player = position.SideToMove;

@@ -37,7 +37,7 @@ internal static unsafe partial class GlxContextProbe
         nint configs = glXChooseFBConfig(display, XDefaultScreen(display), configAttributes, out int count);
         if (configs == 0 || count == 0) return false;
         nint config = Marshal.ReadIntPtr(configs);
-        XFree(configs);
+        _ = XFree(configs);
 
         var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB("glXCreateContextAttribsARB");
         if (create is null) return false;
@@ -48,7 +48,7 @@ internal static unsafe partial class GlxContextProbe
         s_refused = false;
         var previous = XSetErrorHandler(&OnXError);
         nint context = create(display, config, 0, 1, contextAttributes);
-        XSync(display, 0);
+        _ = XSync(display, 0);
         XSetErrorHandler(previous);
         if (context != 0) glXDestroyContext(display, context);
         return context != 0 && !s_refused;

@@ -7,7 +7,7 @@ namespace Checkers3D.Desktop;
 internal static unsafe class WindowIcon
 {
     /// <summary>The built-in PNG of one icon size; null when the build left it out.</summary>
-    public static byte[] Png(int size) => EmbeddedFile.Read(IconPainter.FileName(size));
+    public static byte[]? Png(int size) => EmbeddedFile.Read(IconPainter.FileName(size));
 
     public static void Apply()
     {

@@ -44,7 +44,7 @@ public sealed class ConnectionGate(int maxConnections, int maxPerAddress, Refusa
         }
     }
 
-    private LinkedListNode<ConnectionContext> TryEnter(string address, ConnectionContext connection, out ConnectionContext evicted)
+    private LinkedListNode<ConnectionContext>? TryEnter(string address, ConnectionContext connection, out ConnectionContext? evicted)
     {
         evicted = null;
         lock (_lock)

@@ -13,9 +13,17 @@ public interface IMatchStore
     Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime);
 
     /// <summary>Matches with a free seat, oldest first; a name filter matches whole names, ignoring case; empty lists all.</summary>
-    Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize);
+    Task<MatchPage> ListOpenAsync(string nameFilter, int page, int pageSize);
 
-    Task<MatchRecord> GetAsync(string networkId);
+    /// <summary>
+    /// A mark that changes whenever what a list shows may have changed (a match created, ended or expired, its
+    /// seat taken or given back), never coming back to an earlier value, so a page read after the store showed a
+    /// mark may be served again while it shows the same (and the page holds).
+    /// </summary>
+    Task<string> ListMarkAsync();
+
+    /// <summary>The match, or null when there is none by that id.</summary>
+    Task<MatchRecord?> GetAsync(string networkId);
 
     /// <summary>Gives the free seat to the holder of <paramref name="clientTokenHash"/>; false when it is taken or the match is gone.</summary>
     Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -13,6 +14,8 @@ internal static class MatchApi
 {
     public const int PageSize = 20;
     public const int MatchSize = 2;
+
+    private const string JsonContentType = "application/json; charset=utf-8";
 
     /// <summary>The reason given while the shared match list does not answer.</summary>
     public const string StoreUnavailable = "the match list is unavailable, try again shortly";
@@ -42,12 +45,22 @@ internal static class MatchApi
         return storeAnswers ? Results.Ok(health) : Results.Json(health, statusCode: StatusCodes.Status503ServiceUnavailable);
     }
 
-    private static async Task<IResult> ListAsync(IMatchStore store, int page = 0, int pageSize = PageSize, string name = "")
+    private static async Task<IResult> ListAsync(IMatchStore store, MatchListPages pages, int page = 0, int pageSize = PageSize, string name = "")
     {
         if (page < 0 || pageSize is < 1 or > PageSize) return Refused(StatusCodes.Status400BadRequest, $"page from 0, page size from 1 to {PageSize}");
         if (!MatchNames.IsValidFilter(name)) return Refused(StatusCodes.Status400BadRequest, "not a match name");
-        var matches = await store.ListOpenAsync(name, page, pageSize);
-        return Results.Ok(new MatchListAnswer(true, "", matches.Select(m => new MatchEntry(m.NetworkId, m.Name, m.Size, m.CurrentSize)).ToArray()));
+        string key = MatchNames.Key(name);
+        // The mark first: a change landing between it and the read is then at worst a page kept under a mark already gone.
+        var readAt = pages.Now;
+        string mark = await store.ListMarkAsync();
+        if (pages.Find(mark, key, page, pageSize) is not { } body)
+        {
+            var found = await store.ListOpenAsync(name, page, pageSize);
+            body = JsonSerializer.SerializeToUtf8Bytes(
+                new MatchListAnswer(true, "", found.Matches.Select(m => new MatchEntry(m.NetworkId, m.Name, m.Size, m.CurrentSize)).ToArray()), ApiJson.Default.MatchListAnswer);
+            pages.Keep(mark, key, page, pageSize, body, found.HoldsFor, readAt);
+        }
+        return Results.Bytes(body, JsonContentType);
     }
 
     private static async Task<IResult> CreateAsync(CreateMatchRequest request, HttpContext http, IMatchStore store, RelayServer relay, MatchMakerOptions options)
@@ -78,7 +91,7 @@ internal static class MatchApi
     }
 
     // Only the creator's token ends a match: a bare network id, which any lister sees, is no proof of anything.
-    private static async Task<IResult> DestroyAsync(string networkId, TokenRequest request, IMatchStore store, RelayServer relay)
+    private static async Task<IResult> DestroyAsync(string networkId, TokenRequest? request, IMatchStore store, RelayServer relay)
     {
         var match = await store.GetAsync(networkId);
         if (match is null) return Refused(StatusCodes.Status404NotFound, "no such match");

@@ -32,7 +32,7 @@ public static class MatchMakerHost
     /// <summary>Runs the service until it is stopped; a start that fails is one line on <paramref name="error"/> and exit code 1.</summary>
     public static async Task<int> RunAsync(string[] args, TextWriter error)
     {
-        WebApplication app = null;
+        WebApplication app;
         try
         {
             app = Build(args);
@@ -52,7 +52,7 @@ public static class MatchMakerHost
     /// The service from its command line; <paramref name="options"/>, when given, replaces what the command line
     /// sets, and <paramref name="configure"/> has the last word on services and logging (tests listen in there).
     /// </summary>
-    public static WebApplication Build(string[] args, MatchMakerOptions options = null, Action<WebApplicationBuilder> configure = null)
+    public static WebApplication Build(string[] args, MatchMakerOptions? options = null, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateSlimBuilder(args);
         options ??= MatchMakerOptions.From(builder.Configuration);
@@ -87,6 +87,7 @@ public static class MatchMakerHost
         builder.Services.AddHostedService(services => services.GetRequiredService<RefusalLog>());
         builder.Services.AddSingleton(services => new ConnectionGate(maxConnections, options.MaxConnectionsPerAddress, services.GetRequiredService<RefusalLog>()));
         builder.Services.AddSingleton(_ => store);
+        builder.Services.AddSingleton(new MatchListPages(TimeProvider.System));
         builder.Services.AddSingleton<RelayServer>();
         builder.Services.AddHostedService(services => services.GetRequiredService<RelayServer>());
         builder.Services.AddRateLimiter(limiter =>

@@ -6,19 +6,19 @@ namespace Checkers3D.MatchMaker;
 public sealed record MatchMakerOptions
 {
     /// <summary>HOST:PORT of a Redis server shared by several instances; none keeps the list in memory.</summary>
-    public string Redis { get; init; }
+    public string? Redis { get; init; }
 
     /// <summary>The TCP port of this instance's relay; 0 takes a free one.</summary>
     public int RelayPort { get; init; } = 8081;
 
     /// <summary>The address the relay listens on; none listens on every interface.</summary>
-    public string RelayListen { get; init; }
+    public string? RelayListen { get; init; }
 
     /// <summary>
     /// The name players reach this instance's relay by. Needed when the API listens beyond loopback; without it,
     /// on loopback, players are sent to "localhost".
     /// </summary>
-    public string RelayAddress { get; init; }
+    public string? RelayAddress { get; init; }
 
     public int MaxOpenMatches { get; init; } = 1000;
 

@@ -12,8 +12,8 @@ public sealed record MatchRecord(
     string HostTokenHash,
     string RelayInstance,
     long CreatedMs,
-    string HostAddress = null,
-    string ClientTokenHash = null,
+    string? HostAddress = null,
+    string? ClientTokenHash = null,
     long ClientJoinedMs = 0)
 {
     public bool IsOpen => ClientTokenHash is null;

@@ -14,7 +14,7 @@ public static class MatchTokens
     public static string Hash(string token) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(token ?? "")));
 
     /// <summary>Whether <paramref name="token"/> is the one <paramref name="hash"/> was made from, in constant time.</summary>
-    public static bool Matches(string token, string hash) =>
+    public static bool Matches(string? token, string? hash) =>
         hash is not null && token is not null &&
         CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(Hash(token)), Encoding.ASCII.GetBytes(hash));
 }

@@ -18,6 +18,8 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
     private readonly Dictionary<string, SortedSet<Entry>> _openByName = new();
     private readonly Dictionary<string, int> _perAddress = new();
     private long _created;
+    private long _changes;
+    private string _mark = "0";
 
     public MemoryMatchStore() : this(TimeProvider.System) { }
 
@@ -37,7 +39,8 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         }
     }
 
-    public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize)
+    // An expiry changes the mark when the list is next looked at, so a page holds until the mark changes.
+    public Task<MatchPage> ListOpenAsync(string nameFilter, int page, int pageSize)
     {
         var found = new List<MatchRecord>(pageSize);
         lock (_lock)
@@ -46,18 +49,27 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
             var open = string.IsNullOrEmpty(nameFilter) ? _open : _openByName.GetValueOrDefault(MatchNames.Key(nameFilter));
             // In 64 bits: a page number near the top of int would otherwise wrap round to an early page.
             long skip = (long)page * pageSize;
-            if (open is null || skip >= open.Count) return Task.FromResult<IReadOnlyList<MatchRecord>>(found);
-            foreach (var entry in open)
-            {
-                if (skip-- > 0) continue;
-                found.Add(entry.Match);
-                if (found.Count == pageSize) break;
-            }
+            if (open is not null && skip < open.Count)
+                foreach (var entry in open)
+                {
+                    if (skip-- > 0) continue;
+                    found.Add(entry.Match);
+                    if (found.Count == pageSize) break;
+                }
         }
-        return Task.FromResult<IReadOnlyList<MatchRecord>>(found);
+        return Task.FromResult(new MatchPage(found, TimeSpan.MaxValue));
     }
 
-    public Task<MatchRecord> GetAsync(string networkId)
+    public Task<string> ListMarkAsync()
+    {
+        lock (_lock)
+        {
+            Prune();
+            return Task.FromResult(_mark);
+        }
+    }
+
+    public Task<MatchRecord?> GetAsync(string networkId)
     {
         lock (_lock) return Task.FromResult(Live(networkId)?.Match);
     }
@@ -119,7 +131,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
 
     private DateTimeOffset Now => clock.GetUtcNow();
 
-    private Entry Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
+    private Entry? Live(string networkId) => _byId.TryGetValue(networkId, out var entry) && entry.ExpiresAt > Now ? entry : null;
 
     private void Prune()
     {
@@ -135,8 +147,12 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         if (entry.Match.HostAddress is { } address && --_perAddress[address] == 0) _perAddress.Remove(address);
     }
 
+    // Opening and closing are the only changes to what lists show.
+    private void Changed() => _mark = (++_changes).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private void Open(Entry entry)
     {
+        Changed();
         _open.Add(entry);
         string key = MatchNames.Key(entry.Match.Name);
         if (!_openByName.TryGetValue(key, out var named)) _openByName[key] = named = new SortedSet<Entry>(CreationOrder);
@@ -145,6 +161,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
 
     private void Close(Entry entry)
     {
+        Changed();
         _open.Remove(entry);
         string key = MatchNames.Key(entry.Match.Name);
         var named = _openByName[key];

@@ -20,6 +20,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private const string MatchPrefix = Prefix + "match:";
     private const string EndedPrefix = Prefix + "ended:";
     private const string AddressPrefix = Prefix + "address:";
+    private const string MarkKey = Prefix + "mark";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan EndedMarkLifetime = TimeSpan.FromMinutes(1);
@@ -33,9 +34,25 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
         """;
 
+    // A new mark for the lists (see ListMarkAsync): the server's time, so that it never comes back even after the
+    // key has expired, and two changes within one microsecond still get marks of their own. It lives at least ms
+    // milliseconds, and so as long as any match: while one lives, its mark is there.
+    private const string Changed = """
+        local function changed(key, ms)
+          local t = redis.call('TIME')
+          local mark = string.format('%s.%06d', t[1], tonumber(t[2]))
+          local last = redis.call('GET', key)
+          if last and string.sub(last, 1, #mark) == mark then mark = last .. '+' end
+          local left = redis.call('PTTL', key)
+          if left < tonumber(ms) then left = tonumber(ms) end
+          redis.call('SET', key, mark, 'PX', left)
+        end
+
+        """;
+
     // The caps (ARGV[2] and ARGV[13], none when ARGV[2] is negative) count matches still alive: expired ones are
     // pruned from the indexes scored by expiry first. A match with a client (ARGV[11]) is not listed.
-    private const string CreateScript = Keep + """
+    private const string CreateScript = Keep + Changed + """
         local capped = tonumber(ARGV[2]) >= 0
         local counted = ARGV[14] ~= ''
         redis.call('ZREMRANGEBYSCORE', KEYS[1], '-inf', ARGV[1])
@@ -60,6 +77,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
           redis.call('ZADD', KEYS[4], ARGV[8], ARGV[3])
           keep(KEYS[4], ARGV[9])
         end
+        changed(KEYS[6], ARGV[9])
         return 1
         """;
 
@@ -76,21 +94,23 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
           keep(redis.call('HGET', KEYS[1], 'index'), ARGV[1])
           keep(KEYS[3], ARGV[1])
         end
+        keep(KEYS[4], ARGV[1])
         return 1
         """;
 
     // Taking a seat and freeing it change the hash and the open indexes together, and only for a live match.
-    private const string TakeSeatScript = """
+    private const string TakeSeatScript = Changed + """
         if redis.call('EXISTS', KEYS[1]) == 1 and redis.call('HSETNX', KEYS[1], 'client', ARGV[1]) == 1 then
           redis.call('HSET', KEYS[1], 'clientAt', ARGV[2])
           redis.call('ZREM', redis.call('HGET', KEYS[1], 'index'), ARGV[3])
           redis.call('ZREM', KEYS[2], ARGV[3])
+          changed(KEYS[3], redis.call('PTTL', KEYS[1]))
           return 1
         end
         return 0
         """;
 
-    private const string ReleaseSeatScript = Keep + """
+    private const string ReleaseSeatScript = Keep + Changed + """
         if redis.call('HDEL', KEYS[1], 'client', 'clientAt') > 0 then
           local created = redis.call('HGET', KEYS[1], 'created')
           local index = redis.call('HGET', KEYS[1], 'index')
@@ -99,11 +119,12 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
           keep(index, left)
           redis.call('ZADD', KEYS[2], created, ARGV[1])
           keep(KEYS[2], left)
+          changed(KEYS[3], left)
         end
         return 0
         """;
 
-    private const string RemoveScript = """
+    private const string RemoveScript = Changed + """
         local index = redis.call('HGET', KEYS[1], 'index')
         if index then redis.call('ZREM', index, ARGV[1]) end
         local address = redis.call('HGET', KEYS[1], 'address')
@@ -112,14 +133,17 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         redis.call('ZREM', KEYS[2], ARGV[1])
         redis.call('ZREM', KEYS[3], ARGV[1])
         redis.call('SET', KEYS[4], '1', 'PX', ARGV[2])
+        if index then changed(KEYS[5], 1) end
         return 0
         """;
 
     // A page of open matches in one round trip: skips ARGV[1] open matches, returns up to ARGV[2] of them as
-    // {id, name, size, host, relay, created}, and prunes index entries whose hash has expired on the way.
+    // {id, name, size, host, relay, created}, and prunes index entries whose hash has expired on the way. Beside the
+    // page, how long the soonest to expire of the matches it went through has left (-1 for none): the page holds
+    // that long unless the lists' mark changes.
     private const string ListScript = """
         local skip, want = tonumber(ARGV[1]), tonumber(ARGV[2])
-        local found, at = {}, 0
+        local found, at, holds = {}, 0, -1
         while #found < want do
           -- Only as many as the page still needs: a list reads its page, not the whole room.
           local ids = redis.call('ZRANGE', KEYS[1], at, at + math.min(99, skip + want - #found - 1))
@@ -131,13 +155,17 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
             if not m[3] then
               redis.call('ZREM', KEYS[1], id)
               at = at - 1
-            elseif not m[6] then
+            else
+              local left = redis.call('PTTL', ARGV[3] .. id)
+              if holds < 0 or left < holds then holds = left end
+            end
+            if m[3] and not m[6] then
               if skip > 0 then skip = skip - 1
               elseif #found < want then found[#found + 1] = {id, m[1], m[2], m[3], m[4], m[5]} end
             end
           end
         end
-        return found
+        return {found, holds}
         """;
 
     private readonly ConnectionMultiplexer _redis;
@@ -179,7 +207,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private Task<RedisResult> WriteAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime)
     {
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        return _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenNameKey(match.Name), OpenKey, AddressKey(match.HostAddress ?? "")],
+        return _db.ScriptEvaluateAsync(CreateScript, [AllKey, MatchKey(match.NetworkId), OpenNameKey(match.Name), OpenKey, AddressKey(match.HostAddress ?? ""), MarkKey],
         [
             now, maxOpen, match.NetworkId, match.Name, match.Size, match.HostTokenHash, match.RelayInstance, match.CreatedMs,
             (long)lifetime.TotalMilliseconds, now + (long)lifetime.TotalMilliseconds, match.ClientTokenHash ?? "", match.ClientJoinedMs,
@@ -187,36 +215,42 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         ]);
     }
 
-    public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize) => AnswerAsync<IReadOnlyList<MatchRecord>>(async () =>
+    public Task<MatchPage> ListOpenAsync(string nameFilter, int page, int pageSize) => AnswerAsync(async () =>
     {
         RedisKey index = string.IsNullOrEmpty(nameFilter) ? OpenKey : OpenNameKey(nameFilter);
-        var rows = (RedisResult[])await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false);
-        return rows.Select(row => (RedisValue[])row).Select(m => new MatchRecord(m[0], m[1], (int)m[2], m[3], m[4], (long)m[5])).ToArray();
+        var answer = (RedisResult[])(await _db.ScriptEvaluateAsync(ListScript, [index], [(long)page * pageSize, pageSize, MatchPrefix]).ConfigureAwait(false))!;
+        var matches = ((RedisResult[])answer[0]!).Select(row => (RedisValue[])row!).Select(m => new MatchRecord(m[0]!, m[1]!, (int)m[2], m[3]!, m[4]!, (long)m[5])).ToArray();
+        long holdsMs = (long)answer[1];
+        return new MatchPage(matches, holdsMs < 0 ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(holdsMs));
     });
 
-    public Task<MatchRecord> GetAsync(string networkId) => AnswerAsync(async () =>
+    // No mark (none set since the server started empty, or every match gone with it) shows that no match lives.
+    public Task<string> ListMarkAsync() => AnswerAsync(async () => (string?)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
+
+    public Task<MatchRecord?> GetAsync(string networkId) => AnswerAsync<MatchRecord?>(async () =>
     {
         var fields = await _db.HashGetAllAsync(MatchKey(networkId)).ConfigureAwait(false);
         var values = fields.ToDictionary(f => f.Name.ToString(), f => f.Value);
-        if (!values.ContainsKey("host")) return null;
-        return new MatchRecord(networkId, values["name"], (int)values["size"], values["host"], values["relay"], (long)values["created"],
+        if (!values.TryGetValue("host", out var host)) return null;
+        // The creating script writes every field; only address, client and clientAt may be missing.
+        return new MatchRecord(networkId, values["name"]!, (int)values["size"], host!, values["relay"]!, (long)values["created"],
             values.TryGetValue("address", out var address) && !address.IsNullOrEmpty ? address.ToString() : null,
             values.TryGetValue("client", out var client) ? client.ToString() : null,
             values.TryGetValue("clientAt", out var at) ? (long)at : 0);
     });
 
     public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => AnswerAsync(async () =>
-        (int)await _db.ScriptEvaluateAsync(TakeSeatScript, [MatchKey(networkId), OpenKey], [clientTokenHash, nowMs, networkId]).ConfigureAwait(false) == 1);
+        (int)await _db.ScriptEvaluateAsync(TakeSeatScript, [MatchKey(networkId), OpenKey, MarkKey], [clientTokenHash, nowMs, networkId]).ConfigureAwait(false) == 1);
 
     public Task ReleaseSeatAsync(string networkId) => AnswerAsync(() =>
-        _db.ScriptEvaluateAsync(ReleaseSeatScript, [MatchKey(networkId), OpenKey], [networkId]));
+        _db.ScriptEvaluateAsync(ReleaseSeatScript, [MatchKey(networkId), OpenKey, MarkKey], [networkId]));
 
     public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => AnswerAsync(async () =>
-        (int)await _db.ScriptEvaluateAsync(RefreshScript, [MatchKey(networkId), AllKey, OpenKey],
+        (int)await _db.ScriptEvaluateAsync(RefreshScript, [MatchKey(networkId), AllKey, OpenKey, MarkKey],
             [(long)lifetime.TotalMilliseconds, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds(), networkId, AddressPrefix]).ConfigureAwait(false) == 1);
 
     public Task RemoveAsync(string networkId) => AnswerAsync(() =>
-        _db.ScriptEvaluateAsync(RemoveScript, [MatchKey(networkId), AllKey, OpenKey, EndedPrefix + networkId],
+        _db.ScriptEvaluateAsync(RemoveScript, [MatchKey(networkId), AllKey, OpenKey, EndedPrefix + networkId, MarkKey],
             [networkId, (long)EndedMarkLifetime.TotalMilliseconds, AddressPrefix]));
 
     public Task<bool> WasEndedAsync(string networkId) => AnswerAsync(() => _db.KeyExistsAsync(EndedPrefix + networkId));

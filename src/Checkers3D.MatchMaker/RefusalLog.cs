@@ -18,7 +18,7 @@ public sealed class RefusalLog(ILogger<RefusalLog> log) : IHostedService, IDispo
 
     private readonly Lock _lock = new();
     private Dictionary<string, Dictionary<string, int>> _counts = new();
-    private Timer _timer;
+    private Timer? _timer;
 
     /// <summary>Counts one refusal of <paramref name="what"/> (a status code, or "connection") from <paramref name="address"/>.</summary>
     public void Add(string address, string what)

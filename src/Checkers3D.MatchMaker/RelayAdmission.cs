@@ -24,7 +24,7 @@ internal sealed class RelayAdmission(MatchMakerOptions options)
     /// <summary>Lets a new connection in to say its hello; false when its address holds too many already.</summary>
     public bool TryAdmit(RelayLeg leg)
     {
-        RelayLeg oldest = null;
+        RelayLeg? oldest = null;
         lock (_lock)
         {
             int held = _perAddress.GetValueOrDefault(leg.Address);

@@ -16,6 +16,9 @@ internal sealed class RelayLeg : IDisposable
 
     private readonly Socket _socket;
     private readonly Lock _writeLock = new();
+    // What has been read of the handshake and not yet taken as a line: bytes from start to end.
+    private readonly byte[] _handshake = new byte[MaxLineBytes];
+    private int _handshakeStart, _handshakeEnd;
     private int _closed;
 
     public RelayLeg(Socket socket)
@@ -41,31 +44,43 @@ internal sealed class RelayLeg : IDisposable
     /// <summary>When this leg last sent anything (<see cref="Environment.TickCount64"/>), so a sweep can close a game gone silent.</summary>
     public long LastHeardMs { get; private set; } = Environment.TickCount64;
 
+    /// <summary>Still in the handshake: its game bytes are not yet being passed on.</summary>
+    public bool Handshaking { get; private set; } = true;
+
     /// <summary>The leg holds one of the places the relay keeps for players in a match.</summary>
     public bool Attached { get; set; }
 
     /// <summary>This leg's place among the connections still to say which match they belong to, while it has one.</summary>
-    public LinkedListNode<RelayLeg> AwaitingHello { get; set; }
+    public LinkedListNode<RelayLeg>? AwaitingHello { get; set; }
 
-    /// <summary>Reads one line of the handshake, a byte at a time so not one game byte behind it is taken.</summary>
-    public async Task<string> ReadLineAsync(TimeSpan silence, CancellationToken stopping)
+    /// <summary>
+    /// Reads one line of the handshake. It reads what has arrived, not a byte at a time: with thousands of players
+    /// waiting, a call per byte of their pings' answers was most of what the relay did idle. What comes behind the
+    /// line stays here, further lines for the next call and, behind the last, the first game bytes, which
+    /// <see cref="PumpToAsync"/> passes on before anything else.
+    /// </summary>
+    public async Task<string> ReadLineAsync(CancellationToken cancellation = default)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stopping);
-        timeout.CancelAfter(silence);
-        var line = new byte[MaxLineBytes];
-        var one = new byte[1];
-        for (int length = 0; length < MaxLineBytes; length++)
+        while (true)
         {
-            if (await _socket.ReceiveAsync(one, SocketFlags.None, timeout.Token).ConfigureAwait(false) == 0) throw new EndOfStreamException();
-            if (one[0] == (byte)'\n')
+            int end = Array.IndexOf(_handshake, (byte)'\n', _handshakeStart, _handshakeEnd - _handshakeStart);
+            if (end >= 0)
             {
-                LastHeardMs = Environment.TickCount64;
                 // Lines typed or sent by hand often end in CR LF; the CR is no part of the line.
-                return Encoding.ASCII.GetString(line, 0, length > 0 && line[length - 1] == (byte)'\r' ? length - 1 : length);
+                int length = end > _handshakeStart && _handshake[end - 1] == (byte)'\r' ? end - 1 - _handshakeStart : end - _handshakeStart;
+                string line = Encoding.ASCII.GetString(_handshake, _handshakeStart, length);
+                _handshakeStart = end + 1;
+                LastHeardMs = Environment.TickCount64;
+                return line;
             }
-            line[length] = one[0];
+            if (_handshakeEnd - _handshakeStart == MaxLineBytes) throw new InvalidDataException("a handshake line is too long");
+            _handshake.AsSpan(_handshakeStart, _handshakeEnd - _handshakeStart).CopyTo(_handshake);
+            _handshakeEnd -= _handshakeStart;
+            _handshakeStart = 0;
+            int read = await _socket.ReceiveAsync(_handshake.AsMemory(_handshakeEnd), SocketFlags.None, cancellation).ConfigureAwait(false);
+            if (read == 0) throw new EndOfStreamException();
+            _handshakeEnd += read;
         }
-        throw new InvalidDataException("a handshake line is too long");
     }
 
     /// <summary>Sends a handshake line unless the leg has been paired since (a ping must not land among game bytes).</summary>
@@ -95,20 +110,29 @@ internal sealed class RelayLeg : IDisposable
     /// </summary>
     public async Task<RelayLeg> PumpToAsync(RelayLeg to)
     {
+        Handshaking = false;
         var buffer = GC.AllocateUninitializedArray<byte>(PumpBufferBytes, pinned: true);
+        var early = _handshake.AsMemory(_handshakeStart, _handshakeEnd - _handshakeStart);
+        if (!await TrySendAllAsync(to, early).ConfigureAwait(false)) return to;
         while (true)
         {
             int read = await _socket.ReceiveAsync(buffer, SocketFlags.None).ConfigureAwait(false);
             if (read == 0) return this;
             LastHeardMs = Environment.TickCount64;
-            try
-            {
-                for (int sent = 0; sent < read;) sent += await to._socket.SendAsync(buffer.AsMemory(sent, read - sent), SocketFlags.None).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException)
-            {
-                return to;
-            }
+            if (!await TrySendAllAsync(to, buffer.AsMemory(0, read)).ConfigureAwait(false)) return to;
+        }
+    }
+
+    private static async Task<bool> TrySendAllAsync(RelayLeg to, ReadOnlyMemory<byte> bytes)
+    {
+        try
+        {
+            for (int sent = 0; sent < bytes.Length;) sent += await to._socket.SendAsync(bytes[sent..], SocketFlags.None).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return false;
         }
     }
 

@@ -6,8 +6,8 @@ internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
     private readonly Lock _lock = new();
 
     public string NetworkId { get; } = networkId;
-    public RelayLeg Host { get; private set; }
-    public RelayLeg Client { get; private set; }
+    public RelayLeg? Host { get; private set; }
+    public RelayLeg? Client { get; private set; }
     public bool Ended { get; private set; }
 
     /// <summary>
@@ -21,7 +21,7 @@ internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
     public bool ReturnIsOverdue => ReturnByMs < Environment.TickCount64;
 
     /// <summary>The match as the store last showed it, to register it again should the store lose it.</summary>
-    public MatchRecord Record { get; set; }
+    public MatchRecord? Record { get; set; }
 
     /// <summary>Takes the host's or the client's place; false when it is taken or the match has ended.</summary>
     public bool TryAttach(RelayLeg leg)
@@ -46,7 +46,7 @@ internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
         }
     }
 
-    public RelayLeg OtherThan(RelayLeg leg) => leg == Host ? Client : Host;
+    public RelayLeg? OtherThan(RelayLeg leg) => leg == Host ? Client : Host;
 
     /// <summary>A game under way in which one player has sent nothing for <paramref name="silence"/>: that player is gone.</summary>
     public bool IsSilentFor(TimeSpan silence)

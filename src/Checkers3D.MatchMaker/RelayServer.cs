@@ -14,10 +14,14 @@ namespace Checkers3D.MatchMaker;
 /// </summary>
 public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, RefusalLog refusals, ILogger<RelayServer> log) : IHostedService
 {
+    /// <summary>How long the relay waits after a failed accept before trying again (time for files to be closed).</summary>
+    private static readonly TimeSpan AcceptRetry = TimeSpan.FromMilliseconds(100);
+
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly RelayAdmission _admission = new(options);
-    private TcpListener _listener;
+    // Made by StartAsync, before anything else of the relay runs.
+    private TcpListener _listener = null!;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -65,28 +69,54 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
 
     private async Task AcceptLoopAsync()
     {
+        int failures = 0;
+        while (!_stopping.IsCancellationRequested)
+        {
+            RelayLeg leg;
+            try
+            {
+                leg = new RelayLeg(await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false));
+            }
+            catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException || _stopping.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (SocketException e)
+            {
+                // Out of open files, or a connection reset before it was taken: the listener itself is still good,
+                // and giving up would shut out every player from here on. Said once for a run of failures.
+                if (failures++ == 0) log.LogWarning(e, "relay could not accept a connection; trying again every {Ms:0} ms", AcceptRetry.TotalMilliseconds);
+                if (!await PauseAsync(AcceptRetry).ConfigureAwait(false)) return;
+                continue;
+            }
+            if (failures > 0) log.LogInformation("relay accepting connections again after {Failures} failed attempts", failures);
+            failures = 0;
+            if (!_admission.TryAdmit(leg))
+            {
+                using (leg) Refuse(leg, "too many connections from your address");
+                continue;
+            }
+            _ = Task.Run(() => ServeAsync(leg));
+        }
+    }
+
+    /// <summary>Waits unless the relay stops first; false when it did.</summary>
+    private async Task<bool> PauseAsync(TimeSpan pause)
+    {
         try
         {
-            while (!_stopping.IsCancellationRequested)
-            {
-                var leg = new RelayLeg(await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false));
-                if (!_admission.TryAdmit(leg))
-                {
-                    using (leg) Refuse(leg, "too many connections from your address");
-                    continue;
-                }
-                _ = Task.Run(() => ServeAsync(leg));
-            }
+            await Task.Delay(pause, _stopping.Token).ConfigureAwait(false);
+            return true;
         }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        catch (OperationCanceledException)
         {
-            // Stopped.
+            return false;
         }
     }
 
     private async Task ServeAsync(RelayLeg leg)
     {
-        RelayMatch match = null;
+        RelayMatch? match = null;
         var gone = leg;
         try
         {
@@ -94,7 +124,9 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
             await AwaitGoAsync(leg).ConfigureAwait(false);
-            gone = await leg.PumpToAsync(match.OtherThan(leg)).ConfigureAwait(false);
+            // The other leg may have left since the pairing; this one then goes as if it broke.
+            if (match.OtherThan(leg) is not { } other) return;
+            gone = await leg.PumpToAsync(other).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or EndOfStreamException or InvalidDataException or OperationCanceledException or ObjectDisposedException or SocketException)
         {
@@ -108,11 +140,16 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private async Task<RelayMatch> AttachAsync(RelayLeg leg)
+    private async Task<RelayMatch?> AttachAsync(RelayLeg leg)
     {
-        string[] hello = (await leg.ReadLineAsync(options.HelloTimeout, _stopping.Token).ConfigureAwait(false)).Split(' ');
+        string[] hello;
+        using (var helloWait = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token))
+        {
+            helloWait.CancelAfter(options.HelloTimeout);
+            hello = (await leg.ReadLineAsync(helloWait.Token).ConfigureAwait(false)).Split(' ');
+        }
         if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
-        MatchRecord record;
+        MatchRecord? record;
         try
         {
             record = await store.GetAsync(hello[1]).ConfigureAwait(false);
@@ -137,43 +174,56 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     }
 
     // Counted per address and summed up a minute, not logged one by one: a flood of connections would fill the disk.
-    private RelayMatch Refuse(RelayLeg leg, string reason)
+    private RelayMatch? Refuse(RelayLeg leg, string reason)
     {
         refusals.Add(ClientAddress.Key(leg.Address), "relay: " + (reason.StartsWith(RelayLines.WrongRelay, StringComparison.Ordinal) ? RelayLines.WrongRelay : reason));
         leg.TrySendLine(RelayLines.Refused + " " + reason);
         return null;
     }
 
-    // While a player waits it hears from the relay, and must keep answering: one that falls silent is gone.
-    private async Task AwaitGoAsync(RelayLeg leg)
+    // While a player waits it hears from the relay, and must keep answering: the ping sweep closes one that falls
+    // silent, with no timer armed per line read.
+    private static async Task AwaitGoAsync(RelayLeg leg)
     {
         while (true)
         {
-            string line = await leg.ReadLineAsync(options.WaitingSilence, _stopping.Token).ConfigureAwait(false);
+            string line = await leg.ReadLineAsync().ConfigureAwait(false);
             if (line == RelayLines.Go && leg.Paired) return;
             if (line != RelayLines.Wait) throw new InvalidDataException($"unexpected handshake line '{line}'");
         }
     }
 
     // One sweep pings every waiting player, rather than a timer of its own per player: with thousands waiting,
-    // timers firing one by one keep waking the pool for a line each.
+    // timers firing one by one keep waking the pool for a line each. The same sweep closes the players who have
+    // stopped answering; it comes at least four times in their allowed silence.
     private async Task PingLoopAsync()
     {
         try
         {
-            using var timer = new PeriodicTimer(RelayLines.PingInterval);
+            using var timer = new PeriodicTimer(options.WaitingSilence / 4 < RelayLines.PingInterval ? options.WaitingSilence / 4 : RelayLines.PingInterval);
             while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+            {
+                long silentSince = Environment.TickCount64 - (long)options.WaitingSilence.TotalMilliseconds;
                 foreach (var match in _matches.Values)
                 {
-                    // A paired leg takes no more lines: the call does nothing there.
-                    match.Host?.TrySendLine(RelayLines.Wait);
-                    match.Client?.TrySendLine(RelayLines.Wait);
+                    Ping(match.Host, silentSince);
+                    Ping(match.Client, silentSince);
                 }
+            }
         }
         catch (OperationCanceledException)
         {
             // Stopped.
         }
+    }
+
+    private static void Ping(RelayLeg? leg, long silentSince)
+    {
+        if (leg is not { Handshaking: true }) return;
+        // Its read fails on the closed socket, and what that means for its match is decided there.
+        if (leg.LastHeardMs < silentSince) leg.Dispose();
+        // A paired leg takes no more lines: the call does nothing there.
+        else leg.TrySendLine(RelayLines.Wait);
     }
 
     private async Task DetachAsync(RelayMatch match, RelayLeg leg)
@@ -218,7 +268,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // While the store is down every match fails alike: one line a round says so, and the games go on.
     private async Task HeartbeatRoundAsync()
     {
-        Exception failed = null;
+        Exception? failed = null;
         int failures = 0;
         foreach (var match in _matches.Values)
         {
@@ -265,7 +315,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 End(match.NetworkId, "gone from the match list");
                 return;
             }
-            await store.RestoreAsync(match.Record, options.MatchLifetime).ConfigureAwait(false);
+            // A match is held here only once attached, and attaching records it.
+            await store.RestoreAsync(match.Record!, options.MatchLifetime).ConfigureAwait(false);
             log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
         }
         var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);

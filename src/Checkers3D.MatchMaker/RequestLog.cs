@@ -30,5 +30,5 @@ internal sealed partial class RequestLog(RequestCount requests, RefusalLog refus
     }
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path}{Query} {Status} {Ms:0.0} ms {Address}")]
-    private partial void Served(string method, PathString path, QueryString query, int status, double ms, System.Net.IPAddress address);
+    private partial void Served(string method, PathString path, QueryString query, int status, double ms, System.Net.IPAddress? address);
 }

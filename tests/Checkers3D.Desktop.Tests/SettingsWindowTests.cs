@@ -6,6 +6,7 @@ public sealed class SettingsWindowTests
     [Theory]
     [InlineData("another user's file", "cannot be read")]
     [InlineData("corrupt in a read-only folder", "is unreadable")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_settings_file_the_game_cannot_use_gives_one_warning_and_the_game_starts_on_defaults(string condition, string problem)
     {
         DesktopProcess.RequireDisplay();

@@ -14,11 +14,16 @@ internal sealed class MatchMakerProcess : IDisposable
 
     public Uri Uri { get; }
 
-    public MatchMakerProcess()
+    /// <param name="cpus">Cores to pin the service to (a taskset list, "0-3"), so that on a busy machine it does not
+    /// share them with the load measuring it; none leaves it where the system puts it.</param>
+    public MatchMakerProcess(string cpus = null)
     {
         int port = FreePort();
         Uri = new Uri($"http://127.0.0.1:{port}/");
-        var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "checkers3d-matchmaker")) { RedirectStandardOutput = true };
+        string service = Path.Combine(AppContext.BaseDirectory, "checkers3d-matchmaker");
+        var start = new ProcessStartInfo(cpus is null ? service : "taskset") { RedirectStandardOutput = true };
+        if (cpus is not null)
+            foreach (var argument in new[] { "-c", cpus, service }) start.ArgumentList.Add(argument);
         foreach (var argument in new[]
         {
             "--urls", Uri.ToString(), "--relay-port", FreePort().ToString(), "--relay-listen", "127.0.0.1", "--relay-address", "127.0.0.1",

@@ -17,10 +17,13 @@ public static class RelayRoundTrips
 
     private const int Rounds = 5;
 
-    /// <summary>Rounds of <paramref name="length"/> each, direct and relayed in turn, so a change in the machine's load falls on both alike.</summary>
-    public static void Run(TimeSpan length)
+    /// <summary>
+    /// Rounds of <paramref name="length"/> each, direct and relayed in turn, so a change in the machine's load falls
+    /// on both alike; the service runs on <paramref name="serviceCpus"/> when given.
+    /// </summary>
+    public static void Run(TimeSpan length, string serviceCpus)
     {
-        using var service = new MatchMakerProcess();
+        using var service = new MatchMakerProcess(serviceCpus);
         using var http = new HttpClient { BaseAddress = service.Uri };
         foreach (int pairs in new[] { 1, 100 })
         {
@@ -43,7 +46,7 @@ public static class RelayRoundTrips
             }
             double ratio = Median(relayRates.Zip(directRates, (r, d) => r / d));
             Console.WriteLine($"{pairs,3} pair(s): direct {Median(directRates),9:0} round trips/s  relay {Median(relayRates),9:0} round trips/s  " +
-                $"ratio {ratio:0.00} (median of {Rounds} rounds, each ratio {string.Join(" ", relayRates.Zip(directRates, (r, d) => (r / d).ToString("0.00")))})");
+                $"ratio {ratio:0.00} (median of {Rounds} rounds, each ratio {string.Join(" ", relayRates.Zip(directRates, (r, d) => (r / d).ToString("0.00")))}; load {string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ')[..3])})");
         }
     }
 
@@ -84,7 +87,7 @@ public static class RelayRoundTrips
         long trips = 0;
         using var stop = new CancellationTokenSource();
         var clock = new Stopwatch();
-        var loops = pairs.Select(pair => Ping(pair.Client, stop.Token, () => { if (clock.IsRunning) Interlocked.Increment(ref trips); })).ToArray();
+        var loops = pairs.Select(pair => Ping(pair.Client, () => { if (clock.IsRunning) Interlocked.Increment(ref trips); }, stop.Token)).ToArray();
         Thread.Sleep(length / 10);
         clock.Start();
         Thread.Sleep(length);
@@ -95,7 +98,7 @@ public static class RelayRoundTrips
         return counted / seconds;
     }
 
-    private static Task Ping(Socket socket, CancellationToken stop, Action counted) => Task.Run(async () =>
+    private static Task Ping(Socket socket, Action counted, CancellationToken stop) => Task.Run(async () =>
     {
         var message = new byte[MessageBytes];
         message[0] = MessageBytes - 4;
@@ -114,7 +117,7 @@ public static class RelayRoundTrips
         {
             // The run closed the sockets.
         }
-    });
+    }, CancellationToken.None);
 
     private static Task Echo(Socket socket, CancellationToken stop) => Task.Run(async () =>
     {
@@ -131,7 +134,7 @@ public static class RelayRoundTrips
         {
             // The run closed the sockets.
         }
-    });
+    }, CancellationToken.None);
 
     private static async Task ReceiveAll(Socket socket, byte[] buffer)
     {

@@ -21,8 +21,9 @@ internal sealed partial class QuietNativeOutput : IDisposable
             int devNull = Open("/dev/null", WriteOnly);
             if (devNull < 0) return;
             _saved = Dup(StandardError);
-            if (_saved >= 0) Dup2(devNull, StandardError);
-            Close(devNull);
+            // Failing to redirect only leaves the complaints visible.
+            if (_saved >= 0) _ = Dup2(devNull, StandardError);
+            _ = Close(devNull);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -33,8 +34,9 @@ internal sealed partial class QuietNativeOutput : IDisposable
     public void Dispose()
     {
         if (_saved < 0) return;
-        Dup2(_saved, StandardError);
-        Close(_saved);
+        // Nothing better can be done at the end if the saved descriptor will not come back.
+        _ = Dup2(_saved, StandardError);
+        _ = Close(_saved);
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -10,8 +10,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private sealed class Voice
     {
-        public AudioSource Source;
-        public AudioClip Clip;
+        // Set by Play, before the voice first sounds.
+        public AudioSource Source = null!;
+        public required AudioClip Clip;
         public Sound Sound;
         public bool Loop;
         public bool Active;

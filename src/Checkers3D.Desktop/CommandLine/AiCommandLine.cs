@@ -97,7 +97,7 @@ public static class AiCommandLine
             var positions = new List<FenPosition>();
             foreach (var token in result.Tokens)
             {
-                if (!Fen.TryParse(token.Value, out var position, out string error))
+                if (!Fen.TryParse(token.Value, out var position, out string? error))
                 {
                     result.AddError(error);
                     return null;
@@ -123,49 +123,23 @@ public static class AiCommandLine
     };
 
     /// <summary>Strong's thinking time a move, and that of whatever else <paramref name="thinker"/> names.</summary>
-    public static Option<int> TimeOption(string thinker = "Strong's") => new("--time")
-    {
-        Description = $"{thinker} time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})",
-        HelpName = "MS",
-        DefaultValueFactory = _ => ComputerLevels.DefaultStrongMilliseconds,
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
-                result.AddError($"time is not a positive whole number of milliseconds: \"{text}\"");
-            return ms;
-        },
-    };
+    public static Option<int> TimeOption(string thinker = "Strong's") =>
+        new WholeNumberOption("--time", "MS", $"{thinker} time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})", 1, int.MaxValue,
+            text => $"time is not a positive whole number of milliseconds: \"{text}\"")
+        .ToOption(ComputerLevels.DefaultStrongMilliseconds);
 
-    private static Option<int> DepthOption(bool required = true) => new("--depth")
-    {
-        Description = $"plies to search, {MinDepth} to {MaxDepth}",
-        HelpName = "N",
-        Required = required,
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int depth))
-                result.AddError($"depth is not a whole number: \"{text}\"");
-            else if (depth < MinDepth || depth > MaxDepth)
-                result.AddError($"depth outside {MinDepth}-{MaxDepth}: \"{text}\"");
-            return depth;
-        },
-    };
+    private static Option<int> DepthOption(bool required = true) =>
+        WholeNumberOption.Depth(MinDepth, MaxDepth, $"plies to search, {MinDepth} to {MaxDepth}").ToOption(required: required);
 
-    private static List<FenPosition> Positions(List<FenPosition> given, List<FenPosition> fromFile)
+    private static List<FenPosition> Positions(List<FenPosition>? given, List<FenPosition>? fromFile)
     {
         var positions = (given ?? []).Concat(fromFile ?? []).ToList();
-        if (positions.Count == 0)
-        {
-            Fen.TryParse(Fen.Start, out var start, out _);
-            positions.Add(start);
-        }
+        if (positions.Count == 0) positions.Add(Fen.StartPosition());
         return positions;
     }
 
     // One FEN a line; blank lines and lines starting with '#' are skipped.
-    private static List<FenPosition> ReadFenFile(System.CommandLine.Parsing.ArgumentResult result, string path)
+    private static List<FenPosition>? ReadFenFile(System.CommandLine.Parsing.ArgumentResult result, string path)
     {
         string[] lines;
         try
@@ -183,7 +157,7 @@ public static class AiCommandLine
             string line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#'))
                 continue;
-            if (!Fen.TryParse(line, out var position, out string error))
+            if (!Fen.TryParse(line, out var position, out string? error))
             {
                 result.AddError($"{error} (file \"{path}\", line {n + 1})");
                 return null;
@@ -202,7 +176,7 @@ public static class AiCommandLine
         {
             if (positions.Count > 1)
                 stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
-            computer.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+            computer.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
             computer.Search();
             var best = computer.Choose();
             stdout.WriteLine($"best {(best == null ? "none" : MoveNotation.Format(best.i_moves))}");
@@ -220,7 +194,7 @@ public static class AiCommandLine
                 : ai.ValueRootMoves(position.Board, position.SideToMove, depth);
             foreach (var move in moves ?? new List<State>())
                 stdout.WriteLine($"{MoveNotation.Format(move.i_moves)} {move.GetValue().ToString(CultureInfo.InvariantCulture)}");
-            var grid = Fen.ToGrid(position.Board);
+            var grid = BoardPosition.ToGrid(position.Board);
             var best = literal
                 ? ai.ControlAiLiteral(grid, position.SideToMove, depth)
                 : ai.ControlAi(grid, position.SideToMove, depth);

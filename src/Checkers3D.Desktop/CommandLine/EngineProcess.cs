@@ -20,8 +20,9 @@ public sealed class EngineProcess : IMatchSide, IDisposable
 
     private readonly string[] _command;
     private readonly int _moveMilliseconds;
-    private Process _process;
-    private BlockingCollection<string> _lines;
+    private Process? _process;
+    // Made by Launch, which runs before any line is read.
+    private BlockingCollection<string> _lines = null!;
 
     private EngineProcess(string[] command, int moveMilliseconds)
     {
@@ -29,10 +30,13 @@ public sealed class EngineProcess : IMatchSide, IDisposable
         _moveMilliseconds = moveMilliseconds;
     }
 
-    public string Name { get; private set; }
+    public string Name { get; private set; } = "";
+
+    // Lines are sent and the end is read only after Launch started the program.
+    private Process Running => _process ?? throw new InvalidOperationException("the engine program is not running");
 
     /// <summary>Starts <paramref name="commandLine"/> and waits for it to identify itself; on failure, why, and no process left.</summary>
-    public static EngineProcess Start(string commandLine, int moveMilliseconds, out string failure)
+    public static EngineProcess? Start(string commandLine, int moveMilliseconds, out string? failure)
     {
         var words = Words(commandLine);
         var engine = new EngineProcess(words, moveMilliseconds);
@@ -43,7 +47,7 @@ public sealed class EngineProcess : IMatchSide, IDisposable
         return null;
     }
 
-    public string Move(FenPosition position, out string failure)
+    public string? Move(FenPosition position, out string? failure)
     {
         failure = _process == null ? Launch() : null;
         if (failure != null)
@@ -58,7 +62,7 @@ public sealed class EngineProcess : IMatchSide, IDisposable
         while (true)
         {
             var left = limit - deadline.Elapsed;
-            if (left <= TimeSpan.Zero || !_lines.TryTake(out string line, left))
+            if (left <= TimeSpan.Zero || !_lines.TryTake(out string? line, left))
             {
                 failure = _lines.IsCompleted ? Ended() : $"gave no move within {(long)limit.TotalMilliseconds} ms";
                 return null;
@@ -79,7 +83,7 @@ public sealed class EngineProcess : IMatchSide, IDisposable
     public void Dispose() => Stop();
 
     // Null once the program has identified itself, else why not.
-    private string Launch()
+    private string? Launch()
     {
         var start = new ProcessStartInfo(_command[0])
         {
@@ -109,22 +113,23 @@ public sealed class EngineProcess : IMatchSide, IDisposable
         return Identify();
     }
 
-    private string Identify()
+    private string? Identify()
     {
-        string name = null, version = null;
+        string? name = null, version = null;
         var clock = Stopwatch.StartNew();
         if (!Send("identify"))
             return Ended();
         while (true)
         {
             var left = StartLimit - clock.Elapsed;
-            if (left <= TimeSpan.Zero || !_lines.TryTake(out string line, left))
+            if (left <= TimeSpan.Zero || !_lines.TryTake(out string? line, left))
                 return _lines.IsCompleted ? Ended() : $"\"{string.Join(' ', _command)}\" did not identify itself within {StartLimit.TotalSeconds} s";
             if (line.StartsWith("id name ", StringComparison.Ordinal)) name = line["id name ".Length..].Trim();
             else if (line.StartsWith("id version ", StringComparison.Ordinal)) version = line["id version ".Length..].Trim();
             else if (line == "identified") break;
         }
-        Name ??= string.Join(' ', new[] { name ?? _command[0], version }.Where(w => !string.IsNullOrEmpty(w)));
+        // A program started again keeps the name it gave first.
+        if (Name.Length == 0) Name = string.Join(' ', new[] { name ?? _command[0], version }.Where(w => !string.IsNullOrEmpty(w)));
         return null;
     }
 
@@ -132,8 +137,8 @@ public sealed class EngineProcess : IMatchSide, IDisposable
     {
         try
         {
-            _process.StandardInput.WriteLine(line);
-            _process.StandardInput.Flush();
+            Running.StandardInput.WriteLine(line);
+            Running.StandardInput.Flush();
             return true;
         }
         catch (IOException)
@@ -144,8 +149,8 @@ public sealed class EngineProcess : IMatchSide, IDisposable
 
     private string Ended()
     {
-        _process.WaitForExit(1000);
-        return _process.HasExited ? $"ended with exit code {_process.ExitCode}" : "stopped reading its input";
+        Running.WaitForExit(1000);
+        return Running.HasExited ? $"ended with exit code {Running.ExitCode}" : "stopped reading its input";
     }
 
     private void Stop()

@@ -17,7 +17,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
     // Answers come from the read loop and from the worker; one line must never cut into another.
     private readonly object _writing = new();
     private readonly EngineSearch _search = new();
-    private FenPosition _position = StartPosition();
+    private FenPosition _position = Fen.StartPosition();
     private Task _thinking = Task.CompletedTask;
     // Cleared with the bestmove under the writing lock: a driver answering that line at once finds the engine idle,
     // though the worker's task may not have ended yet.
@@ -27,7 +27,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
     /// <summary>Reads and answers commands until quit or the end of the input; a search still running is stopped first.</summary>
     public void Run()
     {
-        string line;
+        string? line;
         while ((line = input.ReadLine()) != null && Answer(line.Trim()))
         {
         }
@@ -37,7 +37,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
     // False for quit.
     private bool Answer(string line)
     {
-        var words = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+        var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (words.Length == 0)
             return true;
         var rest = words[1..];
@@ -103,7 +103,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
     {
         if (words.Length == 1 && words[0] == "start")
         {
-            _position = StartPosition();
+            _position = Fen.StartPosition();
             return;
         }
         if (words.Length < 2 || words[0] != "fen")
@@ -111,7 +111,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
             Write("error position takes start or fen FEN");
             return;
         }
-        if (Fen.TryParse(string.Join(' ', words[1..]), out var position, out string error))
+        if (Fen.TryParse(string.Join(' ', words[1..]), out var position, out string? error))
             _position = position;
         else
             Write($"error {error}");
@@ -193,11 +193,5 @@ public sealed class EngineSession(TextReader input, TextWriter output)
             output.WriteLine(line);
             output.Flush();
         }
-    }
-
-    private static FenPosition StartPosition()
-    {
-        Fen.TryParse(Fen.Start, out var start, out _);
-        return start;
     }
 }

@@ -10,7 +10,7 @@ public static class IconCommand
     {
         var output = new Option<string>("--out") { Description = "the folder to write checkers3d-64.png, -128.png, -256.png and the Windows checkers3d.ico into", HelpName = "DIR", Required = true };
         var command = new Command("icon", "Draw the game's icon (a hidden window opens, so a display is needed).") { output };
-        command.SetAction(parse => Run(parse.GetValue(output), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        command.SetAction(parse => Run(parse.GetRequiredValue(output), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 

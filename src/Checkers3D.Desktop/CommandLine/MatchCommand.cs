@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Checkers3D.Game;
 
 namespace Checkers3D.Desktop.CommandLine;
@@ -19,26 +18,12 @@ public static class MatchCommand
         var black = AiCommandLine.LevelOption("--black", "Black's level");
         var whiteEngine = EngineOption("--white-engine", "White");
         var blackEngine = EngineOption("--black-engine", "Black");
-        var games = new Option<int>("--games")
-        {
-            Description = "how many games to play",
-            HelpName = "N",
-            Required = true,
-            CustomParser = result => PositiveNumber(result, "games", MaxGames),
-        };
-        var seed = new Option<int>("--seed")
-        {
-            Description = "seed of the first game; game n is seeded by S + n (default 1)",
-            HelpName = "S",
-            DefaultValueFactory = _ => 1,
-            CustomParser = result =>
-            {
-                string text = result.Tokens[0].Value;
-                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                    result.AddError($"seed is not a whole number: \"{text}\"");
-                return value;
-            },
-        };
+        var games = new WholeNumberOption("--games", "N", "how many games to play", 1, MaxGames,
+            text => $"games is not a positive whole number: \"{text}\"",
+            (text, value) => value < 1 ? $"games is not a positive whole number: \"{text}\"" : $"games must be at most {MaxGames}, got \"{text}\"")
+            .ToOption(required: true);
+        var seed = new WholeNumberOption("--seed", "S", "seed of the first game; game n is seeded by S + n (default 1)", int.MinValue, int.MaxValue,
+            text => $"seed is not a whole number: \"{text}\"").ToOption(absent: 1);
         var time = AiCommandLine.TimeOption("Strong's and the engines'");
         var command = new Command("match", "Play headless games between two computer levels or engines and print the score.")
         {
@@ -77,10 +62,10 @@ public static class MatchCommand
     });
 
     // One game after another: an engine is one process that thinks on its own, kept from game to game.
-    private static int PlayWithEngines((ComputerLevel White, ComputerLevel Black) levels, (string White, string Black) commands,
+    private static int PlayWithEngines((ComputerLevel White, ComputerLevel Black) levels, (string? White, string? Black) commands,
         int games, int seed, int milliseconds, TextWriter output, TextWriter error)
     {
-        EngineProcess white = null, black = null;
+        EngineProcess? white = null, black = null;
         try
         {
             if (!TryStart(commands.White, "White", milliseconds, error, out white) || !TryStart(commands.Black, "Black", milliseconds, error, out black))
@@ -90,8 +75,8 @@ public static class MatchCommand
             {
                 // Both levels draw from the one seeded source, as in a match between levels.
                 var random = new Random(seed + n);
-                IMatchSide whiteSide = (IMatchSide)white ?? new LevelSide(new ComputerPlayer(new AI(random), levels.White, milliseconds));
-                IMatchSide blackSide = (IMatchSide)black ?? new LevelSide(new ComputerPlayer(new AI(random), levels.Black, milliseconds));
+                IMatchSide whiteSide = (IMatchSide?)white ?? new LevelSide(new ComputerPlayer(new AI(random), levels.White, milliseconds));
+                IMatchSide blackSide = (IMatchSide?)black ?? new LevelSide(new ComputerPlayer(new AI(random), levels.Black, milliseconds));
                 var result = MatchGame.Play(seed + n, whiteSide, blackSide);
                 results.Add(result);
                 if (result.Forfeit == null)
@@ -109,24 +94,14 @@ public static class MatchCommand
         }
     }
 
-    private static bool TryStart(string command, string side, int milliseconds, TextWriter error, out EngineProcess engine)
+    private static bool TryStart(string? command, string side, int milliseconds, TextWriter error, out EngineProcess? engine)
     {
         engine = null;
         if (command == null)
             return true;
-        engine = EngineProcess.Start(command, milliseconds, out string failure);
+        engine = EngineProcess.Start(command, milliseconds, out string? failure);
         if (engine == null)
             error.WriteLine($"checkers3d match: {side}'s engine: {failure}");
         return engine != null;
-    }
-
-    private static int PositiveNumber(System.CommandLine.Parsing.ArgumentResult result, string what, int maximum)
-    {
-        string text = result.Tokens[0].Value;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 1)
-            result.AddError($"{what} is not a positive whole number: \"{text}\"");
-        else if (value > maximum)
-            result.AddError($"{what} must be at most {maximum}, got \"{text}\"");
-        return value;
     }
 }

@@ -12,7 +12,7 @@ public static class PdnCommand
         var command = new Command("pdn", "Replay a PDN game through the rules and print its final position as FEN.") { file };
         command.SetAction(parse =>
         {
-            string path = parse.GetValue(file);
+            string path = parse.GetRequiredValue(file);
             if (!SavedGames.TryLoad(path, out var game, out string error) || !PdnReplay.TryReplay(game, out var replay, out error))
             {
                 parse.InvocationConfiguration.Error.WriteLine($"checkers3d pdn: {path}: {error}");

@@ -17,12 +17,12 @@ public static class ResultsCommand
         });
         var png = new Option<string>("--png") { Description = "also draw White's win rate over the depth grid into this PNG", HelpName = "FILE" };
         var command = new Command("results", "Show White's score for every pair of depths in a results file.") { file, png };
-        command.SetAction(parse => Run(parse.GetValue(file), parse.GetValue(png),
+        command.SetAction(parse => Run(parse.GetRequiredValue(file), parse.GetValue(png),
             parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
         return command;
     }
 
-    private static int Run(string path, string png, TextWriter stdout, TextWriter stderr)
+    private static int Run(string path, string? png, TextWriter stdout, TextWriter stderr)
     {
         ResultsSheet sheet;
         try

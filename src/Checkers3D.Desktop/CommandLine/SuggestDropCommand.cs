@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 
 using Checkers3D.Game;
 
@@ -41,33 +40,20 @@ public static class SuggestDropCommand
                 var read = new List<Mycell[]>();
                 foreach (var token in result.Tokens)
                 {
-                    if (ShadowBoardText.TryParse(token.Value, out var board, out string error)) read.Add(board);
+                    if (ShadowBoardText.TryParse(token.Value, out var board, out string? error)) read.Add(board);
                     else result.AddError(error);
                 }
                 return read;
             },
         };
-        var depth = new Option<int>("--depth")
-        {
-            Description = $"plies to search, {MinDepth} to {DropSearch.MaxDepth} (default {DefaultDepth})",
-            HelpName = "N",
-            DefaultValueFactory = _ => DefaultDepth,
-            CustomParser = result =>
-            {
-                string text = result.Tokens[0].Value;
-                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                    result.AddError($"depth is not a whole number: \"{text}\"");
-                else if (value < MinDepth || value > DropSearch.MaxDepth)
-                    result.AddError($"depth outside {MinDepth}-{DropSearch.MaxDepth}: \"{text}\"");
-                return value;
-            },
-        };
+        var depth = WholeNumberOption.Depth(MinDepth, DropSearch.MaxDepth, $"plies to search, {MinDepth} to {DropSearch.MaxDepth} (default {DefaultDepth})")
+            .ToOption(DefaultDepth);
         var literal = new Option<bool>("--literal") { Description = "use the plain search as written, to compare" };
         var command = new Command(Name, "Print the column-drop game's suggestion for Orange on each board, as the game logs it.")
         {
             boards, depth, literal,
         };
-        command.SetAction(parse => Suggest(parse.GetValue(boards), parse.GetValue(depth), parse.GetValue(literal), parse.InvocationConfiguration.Output));
+        command.SetAction(parse => Suggest(parse.GetRequiredValue(boards), parse.GetValue(depth), parse.GetValue(literal), parse.InvocationConfiguration.Output));
         return command;
     }
 

@@ -25,7 +25,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     public FontLibrary()
     {
         var codepoints = Codepoints();
-        byte[] file = EmbeddedFile.Read(FontResource);
+        byte[]? file = EmbeddedFile.Read(FontResource);
         var font = file is null ? default : Raylib.LoadFontFromMemory(".ttf", file, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id != 0 && font.GlyphCount > 0)
         {

@@ -31,16 +31,29 @@ public class AdmobAds : Behaviour, IZenkoAdsListener
     public const string userConsent = SettingsKeys.UserConsent;
     public const string ccpaConsent = SettingsKeys.CcpaConsent;
 
-    // Per thread, so engines run side by side by parallel tests each keep their own; the game has one thread.
-    [ThreadStatic] public static bool initialized;
-    [ThreadStatic] public static AdmobAds instance;
+    /// <summary>Both networks were started, in this engine.</summary>
+    public static bool initialized
+    {
+        get => s_initialized.Value;
+        set => s_initialized.Value = value;
+    }
+
+    /// <summary>The engine's one wrapper; a second copy removes itself.</summary>
+    public static AdmobAds instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    private static readonly EngineLocal<bool> s_initialized = new();
+    private static readonly EngineLocal<AdmobAds> s_instance = new();
 
     /// <summary>The networks of this engine; offline (nothing ever loads) when the engine runs without them.</summary>
     public AdLayers Networks { get; private set; }
 
     protected override void Awake()
     {
-        if (!EngineSingleton.Claim(this, ref instance)) return;
+        if (!EngineSingleton.Claim(this, s_instance)) return;
         Networks = Engine.GetSystem<AdLayers>() ?? new AdLayers();
         // Stored values override what the program built the networks with.
         if (Settings.HasKey(SettingsKeys.AdFillRate)) Networks.FillRate = Settings.GetFloat(SettingsKeys.AdFillRate);

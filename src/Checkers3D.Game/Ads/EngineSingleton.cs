@@ -7,14 +7,14 @@ namespace Checkers3D.Game;
 internal static class EngineSingleton
 {
     /// <summary>True when <paramref name="candidate"/> is now the engine's copy; false when it removed itself.</summary>
-    public static bool Claim<T>(T candidate, ref T instance) where T : Behaviour
+    public static bool Claim<T>(T candidate, EngineLocal<T> instance) where T : Behaviour
     {
-        if (instance is { IsDestroyed: false } live && live != candidate && live.Engine == candidate.Engine)
+        if (instance.Value is { IsDestroyed: false } live && live != candidate)
         {
             candidate.Engine.DestroyImmediate(candidate.GameObject);
             return false;
         }
-        instance = candidate;
+        instance.Value = candidate;
         candidate.Engine.MakePersistent(candidate.GameObject);
         return true;
     }

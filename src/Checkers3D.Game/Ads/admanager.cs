@@ -7,7 +7,14 @@ namespace Checkers3D.Game;
 /// </summary>
 public class admanager : Behaviour
 {
-    [ThreadStatic] public static admanager instance;
+    /// <summary>The engine's one façade; a second copy removes itself.</summary>
+    public static admanager instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    private static readonly EngineLocal<admanager> s_instance = new();
 
     public bool AdmobPriorityInter;
     public bool ZenkoPriorityInter;
@@ -21,7 +28,7 @@ public class admanager : Behaviour
 
     protected override void Awake()
     {
-        if (!EngineSingleton.Claim(this, ref instance)) return;
+        if (!EngineSingleton.Claim(this, s_instance)) return;
         int sessions = Settings.GetInt(SettingsKeys.AdSessions);
         _firstSession = sessions == 0;
         Settings.SetInt(SettingsKeys.AdSessions, sessions + 1);

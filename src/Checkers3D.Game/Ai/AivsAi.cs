@@ -12,11 +12,14 @@ public class AivsAi : Behaviour
     // A jump covers two diagonal squares (about 2.83); a single step about 1.41.
     private const float JumpDistance = 2.8f;
 
-    /// <summary>
-    /// The side to move in this mode. One per thread, so that headless games played side by side on several
-    /// threads (each engine's frames on one thread) keep their own turns.
-    /// </summary>
-    [ThreadStatic] public static string s_player;
+    /// <summary>The side to move in this mode; each engine holds its own, so games run side by side keep their turns.</summary>
+    public static string s_player
+    {
+        get => s_side.Value;
+        set => s_side.Value = value;
+    }
+
+    private static readonly EngineLocal<string> s_side = new();
 
     public Board c_board;
     public AI c_ai;

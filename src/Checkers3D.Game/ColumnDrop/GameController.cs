@@ -20,7 +20,14 @@ public class GameController : Behaviour
     public const int yellowWins = ShadowGrid.YellowWins;
     public Board aiBoard;
     public int scoreOrig;
-    public static bool g_debug = true;
+    /// <summary>Every column the plain search tries is logged; the engine's own flag, on unless a test turns it off.</summary>
+    public static bool g_debug
+    {
+        get => s_debug.Value;
+        set => s_debug.Value = value;
+    }
+
+    private static readonly EngineLocal<bool> s_debug = new(true);
 
     private DropSearch _search;
     // Searches run one after another off the frame thread, so their answers are logged in the order of the drops.
@@ -85,7 +92,7 @@ public class GameController : Behaviour
     private IEnumerator LogSuggestion(Task<DropSuggestion> search)
     {
         yield return new WaitForTask(search);
-        var suggestion = search.Result;
+        var suggestion = WaitForTask.ResultOf(search);
         if (g_debug)
             foreach (var (column, score) in suggestion.Tried) LogTriedColumn(column, score);
         Log.Debug($"Move: {suggestion.Move} | Score: {suggestion.Score}");

@@ -2,7 +2,8 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// The move tests of the drag-and-drop board over its grid of pieces, indexed [x, y]. Both piece classes answer
-/// through these, so the two can never drift apart.
+/// through these, so the two can never drift apart. Its captures are the rules core's pawn captures, which every
+/// piece here makes, kings included; its steps (any diagonal direction) and its look-ahead test are its own.
 /// </summary>
 internal static class DragBoardRules
 {
@@ -18,13 +19,29 @@ internal static class DragBoardRules
         if (board[x2, y2] is not null) return false;
         int dx = Math.Abs(x2 - x1), dy = Math.Abs(y2 - y1);
         if (dx == 1 && dy == 1) return true;
-        if (dx != 2 || dy != 2) return false;
-        var jumped = board[(x1 + x2) / 2, (y1 + y2) / 2];
-        return jumped is not null && jumped.IsWhite != moverIsWhite;
+        return dx == 2 && dy == 2
+            && LegalMoves.NextLandings(AsPawns(board).ToPadded(), moverIsWhite ? "White" : "Black", PaddedBoard.Cell(x1, y1), continuingChain: true)
+                .Contains(PaddedBoard.Cell(x2, y2));
     }
 
     /// <summary>Whether a piece of the side on (x, y) can jump an adjacent enemy in any diagonal direction.</summary>
-    public static bool CanJump(Piece[,] board, int x, int y, bool isWhite) => CanJump(board, x, y, isWhite, forward: true, backward: true);
+    /// <remarks>Asked for every piece on every frame, so it builds no list.</remarks>
+    public static bool CanJump(Piece[,] board, int x, int y, bool isWhite) => MoveGenerator.CanCapture(AsPawns(board), isWhite, PaddedBoard.Cell(x, y));
+
+    // Pieces move diagonally from dark squares only, so every one stands on a cell of the padded board.
+    private static BitBoard AsPawns(Piece[,] board)
+    {
+        var pawns = new BitBoard();
+        for (int cell = 0; cell < PaddedBoard.Cells; cell++)
+        {
+            if (PaddedBoard.IsPadding(cell)) continue;
+            var (x, y) = PaddedBoard.Square(cell);
+            if (board[x, y] is not { } piece) continue;
+            if (piece.IsWhite) pawns.WhitePawns |= 1UL << cell;
+            else pawns.BlackPawns |= 1UL << cell;
+        }
+        return pawns;
+    }
 
     /// <summary>
     /// The narrower test that looks only ahead of the piece unless it is a king. White starts on the high rows,

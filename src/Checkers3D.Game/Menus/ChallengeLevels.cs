@@ -6,24 +6,25 @@ namespace Checkers3D.Game;
 /// </summary>
 public static class ChallengeLevels
 {
-    /// <summary>Each level's title and pieces, written "W:x,z", "WQ:x,z", "B:x,z", "BQ:x,z" (column, row).</summary>
-    public static readonly IReadOnlyList<(string Title, string Pieces)> All =
+    /// <summary>Each level's title and position in FEN, White to move.</summary>
+    public static readonly IReadOnlyList<(string Title, string Fen)> All =
     [
-        ("First capture", "W:2,2 B:3,3"),
-        ("Two against one", "W:2,2 W:4,2 B:5,5"),
-        ("The long diagonal", "WQ:0,0 B:5,5 B:3,7"),
-        ("Hold the line", "W:1,1 W:3,1 W:5,1 B:2,4 B:4,4"),
-        ("Queen and pawn", "WQ:3,3 W:1,1 B:6,6 B:4,6 B:2,6"),
-        ("Four against three", "W:0,2 W:2,2 W:4,2 W:6,2 B:1,5 B:3,5 B:5,5"),
-        ("Queen in reserve", "WQ:4,0 W:1,1 W:3,1 W:5,1 W:2,2 B:1,5 B:3,5 B:5,5 B:2,6"),
-        ("Endgame master", "W:0,0 W:2,0 W:4,0 W:6,0 W:1,1 W:3,1 W:5,1 B:1,5 B:3,5 B:5,5 B:7,7"),
+        ("First capture", "W:Wc3:Bd4"),
+        ("Two against one", "W:Wc3,e3:Bf6"),
+        ("The long diagonal", "W:WKa1:Bf6,d8"),
+        ("Hold the line", "W:Wb2,d2,f2:Bc5,e5"),
+        ("Queen and pawn", "W:WKd4,b2:Bg7,e7,c7"),
+        ("Four against three", "W:Wa3,c3,e3,g3:Bb6,d6,f6"),
+        ("Queen in reserve", "W:WKe1,b2,d2,f2,c3:Bb6,d6,f6,c7"),
+        ("Endgame master", "W:Wa1,c1,e1,g1,b2,d2,f2:Bb6,d6,f6,h8"),
     ];
 
     /// <summary>The pieces of a level as the scene places them.</summary>
-    public static PiecePlacement[] Pieces(int level) => All[level].Pieces.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(token =>
+    public static IReadOnlyList<PiecePlacement> Pieces(int level)
     {
-        var (kind, square) = (token.Split(':')[0], token.Split(':')[1].Split(','));
-        string name = kind switch { "W" => "WhitePawn", "WQ" => "WhiteQueen", "B" => "BlackPawn", _ => "BlackQueen" };
-        return new PiecePlacement(int.Parse(square[0]), int.Parse(square[1]), name);
-    }).ToArray();
+        // The table above is ours and fixed, so a position that does not read is a fault in this file.
+        if (!Fen.TryParse(All[level].Fen, out var position, out string error))
+            throw new InvalidOperationException($"challenge {level + 1}: {error}");
+        return BoardPosition.ToPlacements(position.Board);
+    }
 }

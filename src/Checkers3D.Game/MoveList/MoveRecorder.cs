@@ -38,7 +38,7 @@ public class MoveRecorder : Behaviour
 
     protected override void LateUpdate()
     {
-        LegalMoves.ReadGrid(b_Board.g_pawns, _seen);
+        BoardPosition.ReadGrid(b_Board.g_pawns, _seen);
         if (_seen.AsSpan().SequenceEqual(_last)) return;
         _seen.CopyTo(_last, 0);
         var now = (int[])_seen.Clone();
@@ -46,7 +46,7 @@ public class MoveRecorder : Behaviour
         {
             var move = LegalMoves.Leading(_moveStart, now, side);
             if (move == null) continue;
-            _moves.Add(new RecordedMove(side, MoveNotation.Format(move.i_moves), move.i_moves[0], MoveNotation.Landing(move.i_moves), _moveStart, now,
+            _moves.Add(new RecordedMove(side, move.Notation, move.From, move.Landing, _moveStart, now,
                 _whiteScoreAtStart, _blackScoreAtStart));
             BeginMove(now);
             return;
@@ -97,7 +97,7 @@ public class MoveRecorder : Behaviour
     private int[] CurrentPosition()
     {
         var position = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(b_Board.g_pawns, position);
+        BoardPosition.ReadGrid(b_Board.g_pawns, position);
         return position;
     }
 

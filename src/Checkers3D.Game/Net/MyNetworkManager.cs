@@ -7,7 +7,13 @@ public class MyNetworkManager : NetworkManager
     public const string RemoteSide = "Black";
 
     /// <summary>This device's side, the gate the controller compares with the side to move; unset until a session starts.</summary>
-    [ThreadStatic] public static string MyPlayerColor;
+    public static string MyPlayerColor
+    {
+        get => s_side.Value;
+        set => s_side.Value = value;
+    }
+
+    private static readonly EngineLocal<string> s_side = new();
 
     /// <summary>How long the seat of a player who dropped out of a game under way is kept for them.</summary>
     public const float ComeBackSeconds = 60f;

@@ -17,7 +17,7 @@ public static class NetworkGameState
         foreach (var move in recorder.Moves) writer.TryWriteString(move.Notation);
         board.FillArrayg_pawns();
         var now = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(board.g_pawns, now);
+        BoardPosition.ReadGrid(board.g_pawns, now);
         writer.TryWriteString(Fen.Format(now, Game.s_player));
         writer.WritePackedUInt32((uint)board.WScore);
         writer.WritePackedUInt32((uint)board.BScore);
@@ -49,7 +49,7 @@ public static class NetworkGameState
     /// <summary>A new game on this board: the starting position, White to move, nothing taken yet.</summary>
     public static void LayNewGame(Board board, GameObject whitePawn, GameObject blackPawn)
     {
-        Fen.TryParse(Fen.Start, out var start, out _);
+        var start = Fen.StartPosition();
         Lay(board, start, [], start, 0, 0, whitePawn, blackPawn);
         board.WinPanel.SetActive(false);
         board.onceWictory = false;

@@ -7,9 +7,28 @@ namespace Checkers3D.Game;
 /// </summary>
 public class SyncingVars : NetworkBehaviour
 {
-    public static readonly uint kCmdCmdSetnet_activePawnPosition = 1268115368;
-    public static readonly uint kCmdCmdSetnet_clickedQuadPosition = 3792382918;
-    public static readonly uint kCmdCmdSetPlayerColour = 1726607548;
+    // ---- the commands a remote player sends, each checked on the host before it touches the host's board ----
+
+    /// <summary>The remote player picked a piece: it must be one of its side, on its turn.</summary>
+    public static readonly NetworkCommand<SyncingVars, Vec3> ActivePawnCommand = new(0x4B95E7A8, "CmdSetnet_activePawnPosition",
+        NetworkArguments.Vector3, (controller, pos) => controller.RefusedPiece(pos), (controller, pos) => controller.CmdSetnet_activePawnPosition(pos));
+
+    /// <summary>The remote player picked a marker: it must be a landing the rules give the piece picked before.</summary>
+    public static readonly NetworkCommand<SyncingVars, Vec3> ClickedQuadCommand = new(0xE20B2BC6, "CmdSetnet_clickedQuadPosition",
+        NetworkArguments.Vector3, (controller, pos) => controller.RefusedMove(pos), (controller, pos) => controller.CmdSetnet_clickedQuadPosition(pos));
+
+    /// <summary>
+    /// The remote player passed the turn on: only to the side the host's own board already gave it to, so a
+    /// client cannot take the turn.
+    /// </summary>
+    public static readonly NetworkCommand<SyncingVars, string> PlayerColourCommand = new(0x66E9F0BC, "CmdSetPlayerColour",
+        NetworkArguments.String, (_, changeTo) => changeTo == Game.s_player ? null : $"{LogText.Quoted(changeTo)} is not the side to move",
+        (controller, changeTo) => controller.CmdSetPlayerColour(changeTo));
+
+    // The ids under the design's names, as raw peers in tests write them.
+    public static uint kCmdCmdSetnet_activePawnPosition => ActivePawnCommand.Id;
+    public static uint kCmdCmdSetnet_clickedQuadPosition => ClickedQuadCommand.Id;
+    public static uint kCmdCmdSetPlayerColour => PlayerColourCommand.Id;
 
     private const uint ColorBit = 1, ClickedQuadBit = 2, ActivePawnBit = 4;
 
@@ -23,7 +42,7 @@ public class SyncingVars : NetworkBehaviour
 
     // What the other device did, waiting until this board is at rest: a piece in mid-air would be read as
     // standing on the square it passes over, and a move started during another would drive the wrong piece.
-    private readonly Queue<Action> _afterRest = new();
+    private Queue<Action> _afterRest = new();
 
     // Presses taken while the board settles: a piece and its marker, as a quick player makes them.
     private const int MaxHeldPresses = 2;
@@ -31,21 +50,18 @@ public class SyncingVars : NetworkBehaviour
 
     static SyncingVars() => RegisterNetworkClass();
 
-    // Each player object is a copy of one template: the held presses are this copy's own, not the template's.
+    // Each player object is a copy of one template: the held presses and the waiting steps are this copy's own,
+    // not the template's, which every copy would otherwise share.
     protected override void OnCloned()
     {
         base.OnCloned();
         _heldPresses = new Queue<Ray>();
+        _afterRest = new Queue<Action>();
     }
 
-    /// <summary>Registers the class and its three commands with the networking layer; safe to call again.</summary>
-    public static void RegisterNetworkClass()
-    {
-        NetworkClasses.RegisterCommand(typeof(SyncingVars), kCmdCmdSetnet_activePawnPosition, "CmdSetnet_activePawnPosition", InvokeCmdCmdSetnet_activePawnPosition);
-        NetworkClasses.RegisterCommand(typeof(SyncingVars), kCmdCmdSetnet_clickedQuadPosition, "CmdSetnet_clickedQuadPosition", InvokeCmdCmdSetnet_clickedQuadPosition);
-        NetworkClasses.RegisterCommand(typeof(SyncingVars), kCmdCmdSetPlayerColour, "CmdSetPlayerColour", InvokeCmdCmdSetPlayerColour);
-        NetworkClasses.RegisterClass("SyncingVars", 0);
-    }
+    /// <summary>Registers the class and its commands with the networking layer; safe to call again.</summary>
+    public static void RegisterNetworkClass() =>
+        NetworkClasses.Register(typeof(SyncingVars), "SyncingVars", 0, [ActivePawnCommand, ClickedQuadCommand, PlayerColourCommand]);
 
     public string Networks_playerColor
     {
@@ -106,6 +122,9 @@ public class SyncingVars : NetworkBehaviour
 
     private bool Settled => BoardAtRest && _afterRest.Count == 0;
 
+    // What a remote player sent is judged against the board at rest, as it is played.
+    protected override void RunReceived(Action command) => WhenAtRest(command);
+
     /// <summary>Runs a step the other device sent now, or once this board and every step before it are done.</summary>
     private void WhenAtRest(Action step)
     {
@@ -142,13 +161,13 @@ public class SyncingVars : NetworkBehaviour
         {
             if (IsClient && !IsServer)
             {
-                CallCmdSetnet_clickedQuadPosition(position);
+                ClickedQuadCommand.Call(this, position);
                 b_Board.SetClickQuad(position);
             }
             else if (IsServer)
             {
                 Log.Debug("is server");
-                CallCmdSetnet_clickedQuadPosition(position);
+                ClickedQuadCommand.Call(this, position);
             }
         }
         else if (picked.Tag == Game.s_player + "Pawn")
@@ -156,12 +175,12 @@ public class SyncingVars : NetworkBehaviour
             b_Board.FindAllBeatings();
             if (IsClient && !IsServer)
             {
-                CallCmdSetnet_activePawnPosition(position);
+                ActivePawnCommand.Call(this, position);
                 b_Board.SetActivePawn(picked);
             }
             else if (IsServer)
             {
-                CallCmdSetnet_activePawnPosition(position);
+                ActivePawnCommand.Call(this, position);
             }
         }
         return picked.Tag;
@@ -178,7 +197,7 @@ public class SyncingVars : NetworkBehaviour
         }
         string next = Game.s_player;
         SetPlayerColour(next);
-        CallCmdSetPlayerColour(next);
+        PlayerColourCommand.Call(this, next);
         TurnProtocol.Finish(b_Board, g_Game);
     }
 
@@ -250,6 +269,9 @@ public class SyncingVars : NetworkBehaviour
         }
         var square = SquareOf(net_activePawnPosition);
         b_Board.SetActivePawn(b_Board.G_Pawns[square.X, square.Z]);
+        // The board moves a piece from the square it last showed markers for, and the host shows none for the
+        // remote player's pick: the square is told here instead.
+        b_Board.usedPawn = new Vec3(square.X, 0, square.Z);
     }
 
     public void Call2()
@@ -293,81 +315,7 @@ public class SyncingVars : NetworkBehaviour
         Game.s_player = s_playerColor;
     }
 
-    // ---- sender sides ----
-
-    public void CallCmdSetnet_activePawnPosition(Vec3 pos)
-    {
-        if (!CanSend("CmdSetnet_activePawnPosition")) return;
-        if (IsServer) CmdSetnet_activePawnPosition(pos);
-        else SendCommand(kCmdCmdSetnet_activePawnPosition, "CmdSetnet_activePawnPosition", w => w.WriteVector3(pos));
-    }
-
-    public void CallCmdSetnet_clickedQuadPosition(Vec3 pos)
-    {
-        if (!CanSend("CmdSetnet_clickedQuadPosition")) return;
-        if (IsServer) CmdSetnet_clickedQuadPosition(pos);
-        else SendCommand(kCmdCmdSetnet_clickedQuadPosition, "CmdSetnet_clickedQuadPosition", w => w.WriteVector3(pos));
-    }
-
-    public void CallCmdSetPlayerColour(string ChangeTo)
-    {
-        if (!CanSend("CmdSetPlayerColour")) return;
-        if (IsServer) CmdSetPlayerColour(ChangeTo);
-        else SendCommand(kCmdCmdSetPlayerColour, "CmdSetPlayerColour", w => w.TryWriteString(ChangeTo));
-    }
-
-    private bool CanSend(string command)
-    {
-        if (IsClient) return true;
-        Log.Error($"Command function {command} called on server.");
-        return false;
-    }
-
-    // ---- receiver sides: a remote client's picks, checked before they touch the host's board ----
-
-    protected static Action InvokeCmdCmdSetnet_activePawnPosition(NetworkBehaviour target, NetworkReader reader)
-    {
-        if (ServerOnly(target, "CmdSetnet_activePawnPosition") is not { } controller) return null;
-        var pos = reader.ReadVector3();
-        return () => controller.WhenAtRest(() =>
-        {
-            if (controller.RefusedPiece(pos) is { } why) controller.Refuse("CmdSetnet_activePawnPosition", why);
-            else controller.CmdSetnet_activePawnPosition(pos);
-        });
-    }
-
-    protected static Action InvokeCmdCmdSetnet_clickedQuadPosition(NetworkBehaviour target, NetworkReader reader)
-    {
-        if (ServerOnly(target, "CmdSetnet_clickedQuadPosition") is not { } controller) return null;
-        var pos = reader.ReadVector3();
-        return () => controller.WhenAtRest(() =>
-        {
-            if (controller.RefusedMove(pos) is { } why) controller.Refuse("CmdSetnet_clickedQuadPosition", why);
-            else controller.CmdSetnet_clickedQuadPosition(pos);
-        });
-    }
-
-    protected static Action InvokeCmdCmdSetPlayerColour(NetworkBehaviour target, NetworkReader reader)
-    {
-        if (ServerOnly(target, "CmdSetPlayerColour") is not { } controller) return null;
-        string changeTo = reader.ReadString();
-        return () => controller.WhenAtRest(() =>
-        {
-            // Only the side the host's own board already gave the turn to: a client cannot take the turn.
-            if (changeTo != Game.s_player) controller.Refuse("CmdSetPlayerColour", $"{LogText.Quoted(changeTo)} is not the side to move");
-            else controller.CmdSetPlayerColour(changeTo);
-        });
-    }
-
-    private static SyncingVars ServerOnly(NetworkBehaviour target, string command)
-    {
-        var controller = (SyncingVars)target;
-        if (controller.IsServer) return controller;
-        controller.Log.Error($"Command {command} called on client.");
-        return null;
-    }
-
-    private void Refuse(string command, string why) => Log.Warning($"refused {command} from {ConnectionToClient?.Peer}: {why}");
+    // ---- checks of a remote player's picks ----
 
     /// <summary>The remote player's piece pick must be a piece of its side, on its turn.</summary>
     private string RefusedPiece(Vec3 pos)
@@ -380,25 +328,24 @@ public class SyncingVars : NetworkBehaviour
         return piece.Exists() && piece.Tag == Game.s_player + "Pawn" ? null : $"no piece of {Game.s_player} stands on {square.X},{square.Z}";
     }
 
-    /// <summary>A marker pick must be a move the board would offer for the piece the remote player picked before.</summary>
+    /// <summary>A marker pick must be a legal landing for the piece the remote player picked before.</summary>
     private string RefusedMove(Vec3 pos)
     {
         if (RefusedPiece(net_activePawnPosition) is { } why) return why;
         if (!IsSquare(pos, out var to)) return $"{pos} is no square of the board";
         var from = SquareOf(net_activePawnPosition);
-        return Offers(b_Board.G_Pawns[from.X, from.Z], to) ? null : $"{from.X},{from.Z} to {to.X},{to.Z} is no legal move";
+        return Offers(from, to) ? null : $"{from.X},{from.Z} to {to.X},{to.Z} is no legal move";
     }
 
-    // The board's own marker rules decide, so the check can never disagree with what a player at this board may
-    // do; the markers are gone again before anything draws them.
-    private bool Offers(GameObject piece, (int X, int Z) to)
+    // The rules core decides, on the position the host's board holds (read fresh by the piece check): the check
+    // touches nothing of the scene. The piece that has just captured may only capture on; another piece picked
+    // then is judged as at the start of a turn, as the board itself lets a player pick it.
+    private bool Offers((int X, int Z) from, (int X, int Z) to)
     {
-        b_Board.FindAllBeatings();
-        g_Game.DestroyQuads();
-        b_Board.FindMove(piece.Transform.Position);
-        bool offered = FindGameObjectsWithTag("Quad").Any(quad => SquareOf(quad.Transform.Position) == to);
-        g_Game.DestroyQuads();
-        return offered;
+        var position = new int[PaddedBoard.Cells];
+        BoardPosition.ReadGrid(b_Board.G_Pawns, position);
+        bool continuingChain = b_Board.CapturingAgain is { } capturing && capturing == b_Board.G_Pawns[from.X, from.Z];
+        return LegalMoves.NextLandings(position, Game.s_player, PaddedBoard.Cell(from.X, from.Z), continuingChain).Contains(PaddedBoard.Cell(to.X, to.Z));
     }
 
     private static (int X, int Z) SquareOf(Vec3 position) => ((int)MathF.Round(position.X), (int)MathF.Round(position.Z));

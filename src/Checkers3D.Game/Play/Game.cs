@@ -6,21 +6,17 @@ namespace Checkers3D.Game;
 /// </summary>
 public class Game : Behaviour
 {
-    /// <summary>The side to move, "White" or "Black"; one value for the whole program, kept across scenes.</summary>
+    /// <summary>
+    /// The side to move, "White" or "Black"; one value for the whole game, kept across scenes. Each engine holds
+    /// its own and starts with White to move, so games played side by side never share a turn.
+    /// </summary>
     public static string s_player
     {
-        get => t_sideGiven ? t_side : "White";
-        set
-        {
-            t_side = value;
-            t_sideGiven = true;
-        }
+        get => s_side.Value;
+        set => s_side.Value = value;
     }
 
-    // One value per frame thread: the program has one, and games played side by side on several threads
-    // (headless tournaments, parallel tests) must not share a turn. Each thread starts with White to move.
-    [ThreadStatic] private static string t_side;
-    [ThreadStatic] private static bool t_sideGiven;
+    private static readonly EngineLocal<string> s_side = new("White");
 
     public Board b_Board;
     // The networked controller of this scene; nothing reads it.

@@ -9,10 +9,16 @@ namespace Checkers3D.Game;
 public class PlayerLocal1vs1 : Behaviour
 {
     /// <summary>
-    /// A camera turn is running; picks are ignored meanwhile. Shared by every instance, and cleared by each new
-    /// one: a scene left during a turn never gets to clear it, and would lock every later game.
+    /// A camera turn is running; picks are ignored meanwhile. Shared by every instance in an engine, and cleared
+    /// by each new one: a scene left during a turn never gets to clear it, and would lock every later game.
     /// </summary>
-    [ThreadStatic] public static bool isAnimating;
+    public static bool isAnimating
+    {
+        get => s_animating.Value;
+        set => s_animating.Value = value;
+    }
+
+    private static readonly EngineLocal<bool> s_animating = new();
 
     public Camera cam;
     public Board b_Board;

@@ -6,12 +6,18 @@ public class DetectTouchMovement : Behaviour
     /// <summary>The desktop build is never a web-browser build; the mouse path is taken whenever touch is missing.</summary>
     private const bool RunsInBrowser = false;
 
-    public static float PanSpeed = 20f;
-    public static float ZoomSpeedTouch = 0.1f;
-    public static float ZoomSpeedMouse = 0.5f;
-    public static float[] BoundsX = { -10f, 0f };
-    public static float[] BoundsZ = { -18f, 0f };
-    public static float[] ZoomBounds = { 10f, 85f };
+    /// <summary>World units of pan per full screen width or height of drag.</summary>
+    public const float PanSpeed = 20f;
+    /// <summary>Degrees of field of view per pixel of change in the fingers' spacing.</summary>
+    public const float ZoomSpeedTouch = 0.1f;
+    /// <summary>Degrees of field of view per unit of the scroll-wheel axis.</summary>
+    public const float ZoomSpeedMouse = 0.5f;
+    /// <summary>The lowest and highest camera x, seen from White's side.</summary>
+    public static ReadOnlySpan<float> BoundsX => [-10f, 0f];
+    /// <summary>The lowest and highest camera z, seen from White's side.</summary>
+    public static ReadOnlySpan<float> BoundsZ => [-18f, 0f];
+    /// <summary>The narrowest and widest field of view, in degrees.</summary>
+    public static ReadOnlySpan<float> ZoomBounds => [10f, 85f];
 
     public Camera cam;
     public Vec3 lastPanPosition;

@@ -10,18 +10,18 @@ public class rotationplease : Behaviour
     public const float pinchRatio = 1f;
     public const float minPinchDistance = 0f;
 
-    public static float turnAngleDelta;
-    public static float turnAngle;
-    public static float pinchDistanceDelta;
-    public static float pinchDistance;
+    // The gesture of this frame, as the engine being stepped reads its touches.
+    private static readonly EngineLocal<float> s_turnAngleDelta = new(), s_turnAngle = new();
+    private static readonly EngineLocal<float> s_pinchDistanceDelta = new(), s_pinchDistance = new();
 
-    // The statics are shared, so the touch state is read through whichever engine runs this object.
-    private static InputState s_input;
+    public static float turnAngleDelta { get => s_turnAngleDelta.Value; set => s_turnAngleDelta.Value = value; }
+    public static float turnAngle { get => s_turnAngle.Value; set => s_turnAngle.Value = value; }
+    public static float pinchDistanceDelta { get => s_pinchDistanceDelta.Value; set => s_pinchDistanceDelta.Value = value; }
+    public static float pinchDistance { get => s_pinchDistance.Value; set => s_pinchDistance.Value = value; }
 
     protected override void LateUpdate()
     {
         var desiredRotation = Transform.Rotation;
-        s_input = Input;
         Calculate();
         if (turnAngleDelta != 0f)
             desiredRotation = Quaternion.Normalize(desiredRotation * EulerAngleMath.FromEuler(new Vec3(0f, 0f, -turnAngleDelta)));
@@ -33,8 +33,8 @@ public class rotationplease : Behaviour
     {
         pinchDistance = pinchDistanceDelta = 0f;
         turnAngle = turnAngleDelta = 0f;
-        var input = s_input;
-        if (input is null || input.TouchCount != 2) return;
+        var input = Engine.Current.Input;
+        if (input.TouchCount != 2) return;
         var touch1 = input.GetTouch(0);
         var touch2 = input.GetTouch(1);
         if (touch1.Phase != TouchPhase.Moved && touch2.Phase != TouchPhase.Moved) return;

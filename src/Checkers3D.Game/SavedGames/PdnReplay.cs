@@ -6,7 +6,7 @@ namespace Checkers3D.Game;
 /// </summary>
 public sealed class PdnReplay
 {
-    private PdnReplay(List<FenPosition> positions, List<State> moves, List<string> sides)
+    private PdnReplay(List<FenPosition> positions, List<LegalMove> moves, List<string> sides)
     {
         Positions = positions;
         Moves = moves;
@@ -17,7 +17,7 @@ public sealed class PdnReplay
     public IReadOnlyList<FenPosition> Positions { get; }
 
     /// <summary>Each move as the rules make it, with its full record.</summary>
-    public IReadOnlyList<State> Moves { get; }
+    public IReadOnlyList<LegalMove> Moves { get; }
 
     /// <summary>The side that made each move.</summary>
     public IReadOnlyList<string> Sides { get; }
@@ -33,7 +33,7 @@ public sealed class PdnReplay
             return false;
         }
         var positions = new List<FenPosition> { start };
-        var played = new List<State>();
+        var played = new List<LegalMove>();
         var sides = new List<string>();
         var board = start.Board;
         string side = start.SideToMove;
@@ -45,13 +45,13 @@ public sealed class PdnReplay
                 side = TurnProtocol.Opponent(side);
                 legal = LegalMoves.Of(board, side);
             }
-            var move = legal.FirstOrDefault(m => MoveNotation.Format(m.i_moves) == game.Moves[n]);
+            var move = legal.FirstOrDefault(m => m.Notation == game.Moves[n]);
             if (move == null)
             {
                 error = $"move {n + 1} \"{game.Moves[n]}\" is illegal for {side} in {Fen.Format(board, side)}";
                 return false;
             }
-            board = move.i_pawns1D;
+            board = move.After;
             side = TurnProtocol.Opponent(side);
             played.Add(move);
             sides.Add(TurnProtocol.Opponent(side));
@@ -71,9 +71,8 @@ public sealed class PdnReplay
         {
             var move = Moves[i];
             var before = Positions[i].Board;
-            moves.Add(new RecordedMove(Sides[i], MoveNotation.Format(move.i_moves), move.i_moves[0],
-                MoveNotation.Landing(move.i_moves), before, move.i_pawns1D, white, black));
-            int taken = PawnCaptures(before, move.i_moves);
+            moves.Add(new RecordedMove(Sides[i], move.Notation, move.From, move.Landing, before, move.After, white, black));
+            int taken = PawnCaptures(before, move);
             if (Sides[i] == "White") white += taken;
             else black += taken;
         }
@@ -84,17 +83,16 @@ public sealed class PdnReplay
     /// The pieces a move's record takes as the board counts them in play: each hop of a pawn's capture until it
     /// reaches the far row and is crowned; captures by queens are not counted.
     /// </summary>
-    private static int PawnCaptures(int[] before, int[] path)
+    private static int PawnCaptures(int[] before, LegalMove move)
     {
-        int piece = before[path[0]];
-        // A step is a two-cell record; a capture chain's is longer.
-        if (path.Length == 2 || piece is not (Constants.WhitePawnNumber or Constants.BlackPawnNumber)) return 0;
+        int piece = before[move.From];
+        if (!move.IsCapture || piece is not (Constants.WhitePawnNumber or Constants.BlackPawnNumber)) return 0;
         int farRow = piece == Constants.WhitePawnNumber ? 7 : 0;
         int hops = 0;
-        for (int k = 1; k < path.Length && path[k] != -1; k++)
+        for (int k = 1; k < move.Path.Length; k++)
         {
             hops++;
-            if (PaddedBoard.Square(path[k]).Y == farRow) break;
+            if (PaddedBoard.Square(move.Path[k]).Y == farRow) break;
         }
         return hops;
     }

@@ -54,10 +54,6 @@ public static class SceneIndex
     {
         // Before any scene reads the store: a value out of its range must never reach the game.
         SettingsKeys.DropOutOfRange(engine.Settings, engine.Log);
-        // The rules read and write the side to move as a class-wide value; a second engine in the process (a
-        // network peer in a test) keeps its own.
-        engine.AmbientStatics.Register(() => Game.s_player, side => Game.s_player = side, initial: "White");
-        engine.AmbientStatics.Register(() => MyNetworkManager.MyPlayerColor, side => MyNetworkManager.MyPlayerColor = side, initial: null);
         for (int i = 0; i < All.Count; i++)
         {
             var (index, name, build) = All[i];

@@ -42,7 +42,8 @@ internal sealed class FailureLog
     private static string ThrowSite(Exception exception)
     {
         var frame = new StackTrace(exception, fNeedFileInfo: false).GetFrame(0);
-        var method = frame?.GetMethod();
-        return method is null ? "" : $"{method.DeclaringType?.FullName}.{method.Name}+{frame.GetILOffset()}";
+        // The diagnostic view of the method survives full trimming, where the reflection view may not.
+        var method = frame is null ? null : DiagnosticMethodInfo.Create(frame);
+        return method is null ? "" : $"{method.DeclaringTypeName}.{method.Name}+{frame.GetILOffset()}";
     }
 }

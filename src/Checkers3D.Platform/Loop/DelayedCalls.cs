@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Checkers3D.Platform;
 
 /// <summary>Named delayed calls: a behaviour's parameterless method run after a delay, once or repeatedly.</summary>
@@ -9,7 +7,7 @@ public sealed class DelayedCalls
     {
         public Behaviour Owner;
         public string Name;
-        public MethodInfo Method;
+        public Action<Component> Method;
         public float DueAt;
         public float Repeat;
         public bool Cancelled;
@@ -29,7 +27,7 @@ public sealed class DelayedCalls
 
     internal void Schedule(Behaviour owner, string methodName, float delay, float repeat)
     {
-        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = ComponentTable.KindOf(owner.GetType()).FindMethod(methodName);
         if (method is null)
         {
             _log.Warning($"{owner.GetType().Name} has no method {methodName} to call later");
@@ -57,10 +55,10 @@ public sealed class DelayedCalls
             if (p.Owner.IsDestroyed) { p.Cancelled = true; continue; }
             if (_time.Time < p.DueAt) continue;
             if (p.Repeat > 0f) p.DueAt += p.Repeat; else p.Cancelled = true;
-            try { p.Method.Invoke(p.Owner, null); }
-            catch (TargetInvocationException ex)
+            try { p.Method(p.Owner); }
+            catch (Exception ex)
             {
-                _failures.Report(ex.InnerException ?? ex, $"{p.Owner.GameObject.Name}/{p.Owner.GetType().Name}.{p.Name}");
+                _failures.Report(ex, $"{p.Owner.GameObject.Name}/{p.Owner.GetType().Name}.{p.Name}");
             }
         }
         if (count > 0) _pending.RemoveAll(p => p.Cancelled);

@@ -67,6 +67,15 @@ public abstract class NetworkBehaviour : Behaviour
     public abstract void OnDeserialize(NetworkReader reader, bool initialState);
 
     /// <summary>Sends a server command from this object on channel 0; false when it could not be sent.</summary>
-    protected bool SendCommand(uint commandId, string name, Action<NetworkWriter> writeArgument) =>
+    internal bool SendCommand(uint commandId, string name, Action<NetworkWriter> writeArgument) =>
         Session is { } session && session.SendCommand(this, commandId, name, writeArgument);
+
+    /// <summary>
+    /// Runs a command a remote peer sent to this object, its check first. At once here; a behaviour whose state
+    /// may be in motion when a command arrives holds it until it can be judged.
+    /// </summary>
+    protected internal virtual void RunReceived(Action command) => command();
+
+    /// <summary>The log, for the commands declared on this object's class.</summary>
+    internal Log CommandLog => Log;
 }

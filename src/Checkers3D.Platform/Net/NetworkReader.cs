@@ -28,6 +28,9 @@ public sealed class NetworkReader
         if (Remaining != 0) throw new MalformedMessageException($"{Remaining} bytes too many");
     }
 
+    /// <summary>The value read, once the message has been read to its end: a value is acted on only then.</summary>
+    public T Whole<T>(T value) => Remaining == 0 ? value : throw new MalformedMessageException($"{Remaining} bytes too many");
+
     /// <summary>Everything not read yet.</summary>
     public ReadOnlyMemory<byte> ReadRest()
     {

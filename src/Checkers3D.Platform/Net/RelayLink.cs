@@ -6,10 +6,44 @@ namespace Checkers3D.Platform;
 /// <summary>
 /// Takes a player's place at the match maker's relay: connects out, names the match and proves the place with
 /// its token, keeps answering while it waits for the other player, and hands back the socket once both are
-/// there. From then on the socket carries the game exactly as a direct connection would.
+/// there. From then on the socket carries the game exactly as a direct connection would. A host keeps one link
+/// while it waits there for its opponent; disposing it gives the place up.
 /// </summary>
-public static class RelayLink
+public sealed class RelayLink : IDisposable
 {
+    private readonly CancellationTokenSource _waiting = new();
+
+    private RelayLink() { }
+
+    /// <summary>
+    /// Waits at the relay in the background; the socket the opponent arrives on, or why the relay went, comes
+    /// back on the frame thread. Disposing the link stops the wait.
+    /// </summary>
+    public static RelayLink Await(MatchInfo match, Engine engine, Action<Socket> paired, Action<string> lost)
+    {
+        var link = new RelayLink();
+        var cancellation = link._waiting.Token;
+        Task.Run(async () =>
+        {
+            try
+            {
+                var socket = await ConnectAsync(match, cancellation).ConfigureAwait(false);
+                engine.Post(() => paired(socket));
+            }
+            catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+            {
+                // The session ended, or the seat waited for was given up: no one is awaited any more.
+            }
+            catch (Exception e) when (e is SocketException or IOException or OperationCanceledException or ArgumentException)
+            {
+                engine.Post(() => lost(e.Message));
+            }
+        });
+        return link;
+    }
+
+    public void Dispose() => _waiting.Cancel();
+
     private static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(5);
 
     /// <summary>The relay pings every 5 s while it holds a waiting player; this much silence means it is gone.</summary>

@@ -61,14 +61,11 @@ public abstract class Behaviour : Component
 
     protected Behaviour()
     {
-        var type = GetType();
-        HasFixedUpdate = Overrides(type, nameof(FixedUpdate));
-        HasUpdate = Overrides(type, nameof(Update));
-        HasLateUpdate = Overrides(type, nameof(LateUpdate));
+        var kind = ComponentTable.KindOf(GetType());
+        HasFixedUpdate = kind.HasFixedUpdate;
+        HasUpdate = kind.HasUpdate;
+        HasLateUpdate = kind.HasLateUpdate;
     }
-
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)?.DeclaringType != typeof(Behaviour);
 
     // Shortcuts to the engine that owns this behaviour's scene, so game code reads like the rules.
     protected GameTime Time => Engine.Time;

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Checkers3D.Platform;
 
 /// <summary>Anything attached to a scene object: behaviours, colliders, renderers, sources, widgets.</summary>
@@ -25,16 +23,6 @@ public abstract class Component
     /// <summary>Deep-copies whatever state must not be shared between an object and its copy.</summary>
     protected virtual void OnCloned() { }
 
-    internal void RedirectReferences(IReadOnlyDictionary<object, object> treeMap)
-    {
-        for (var type = GetType(); type != typeof(Component); type = type.BaseType)
-        {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.FieldType.IsValueType) continue;
-                var value = field.GetValue(this);
-                if (value is not null && treeMap.TryGetValue(value, out var mapped)) field.SetValue(this, mapped);
-            }
-        }
-    }
+    /// <summary>Every field that held part of the original tree now holds its copy, as the component table states.</summary>
+    internal void RedirectReferences(CopiedTree tree) => ComponentTable.KindOf(GetType()).PointAtCopy(this, tree);
 }

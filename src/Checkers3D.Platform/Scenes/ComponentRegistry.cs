@@ -3,20 +3,24 @@ namespace Checkers3D.Platform;
 /// <summary>Every component in the scene listed under its own type and each base type, for the renderer and the systems.</summary>
 public sealed class ComponentRegistry
 {
-    private readonly Dictionary<Type, object> _lists = new();
+    // Every component in the order it came, so a list first asked for late starts as if it had been kept all along.
+    private readonly List<Component> _all = new();
+    private readonly Dictionary<Type, IComponentList> _lists = new();
 
     /// <summary>Live components of a type (destroyed ones are dropped at the end of the frame).</summary>
     public IReadOnlyList<T> All<T>() where T : Component => ListOf<T>();
 
     internal void Add(Component component)
     {
+        _all.Add(component);
         for (var type = component.GetType(); type != typeof(object); type = type.BaseType)
-            Untyped(type).Add(component);
+            if (_lists.TryGetValue(type, out var list)) list.Add(component);
     }
 
     internal void Compact()
     {
-        foreach (var list in _lists.Values) ((IComponentList)list).RemoveDestroyed();
+        _all.RemoveAll(c => c.IsDestroyed);
+        foreach (var list in _lists.Values) list.RemoveDestroyed();
     }
 
     private interface IComponentList
@@ -35,15 +39,9 @@ public sealed class ComponentRegistry
     {
         if (_lists.TryGetValue(typeof(T), out var list)) return (TypedList<T>)list;
         var created = new TypedList<T>();
+        foreach (var component in _all)
+            if (component is T typed) created.Add(typed);
         _lists[typeof(T)] = created;
-        return created;
-    }
-
-    private IComponentList Untyped(Type type)
-    {
-        if (_lists.TryGetValue(type, out var list)) return (IComponentList)list;
-        var created = (IComponentList)Activator.CreateInstance(typeof(TypedList<>).MakeGenericType(type));
-        _lists[type] = created;
         return created;
     }
 }

@@ -9,6 +9,10 @@ namespace Checkers3D.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // Follows the flow of control rather than the thread, so a test that awaits between frames still reads the
+    // values of the engine it stepped, and work a step hands to a worker knows which engine it came from.
+    private static readonly AsyncLocal<Engine> s_current = new();
+
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _tagScratch = new();
     private readonly Dictionary<string, GameObject[]> _lastByTag = new(StringComparer.Ordinal);
@@ -41,11 +45,20 @@ public sealed class Engine : IDisposable
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
     public string DataFolder { get; }
-    /// <summary>The game's class-wide values this engine keeps apart from other engines in the process.</summary>
-    public AmbientStatics AmbientStatics { get; } = new();
+    /// <summary>This engine's copies of the game's class-wide values.</summary>
+    internal EngineLocals Locals { get; } = new();
+
+    /// <summary>
+    /// The engine being stepped: the one whose frame, hook, posted work or scene load ran last here, or that was
+    /// made last. The game's class-wide values are read from it.
+    /// </summary>
+    public static Engine Current =>
+        s_current.Value ?? throw new InvalidOperationException("no engine runs here: the game's class-wide values belong to an engine");
 
     public Engine(EngineOptions options)
     {
+        // The systems attached and the scenes registered below belong to this engine.
+        MakeCurrent();
         _failures = new FailureLog(Log);
         OpenLogs(options);
         DataFolder = options.DataFolder;
@@ -201,9 +214,10 @@ public sealed class Engine : IDisposable
             clones[i] = pairs[i].Source.CloneInto(pairs[i].Owner);
             map[pairs[i].Source] = clones[i];
         }
+        var tree = new CopiedTree(map);
         for (int i = 0; i < pairs.Count; i++)
         {
-            clones[i].RedirectReferences(map);
+            clones[i].RedirectReferences(tree);
             pairs[i].Owner.AddComponent(clones[i]);
         }
     }
@@ -323,9 +337,20 @@ public sealed class Engine : IDisposable
         RunHook(behaviour, Hook.OnDisable);
     }
 
+    /// <summary>
+    /// Makes this the current engine, as its frames do; a test reading the class-wide values of one of two
+    /// engines between their frames says which one it means.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (s_current.Value != this) s_current.Value = this;
+    }
+
     /// <summary>Runs one hook; an exception is logged with the object and behaviour, and the loop goes on.</summary>
     private void RunHook(Behaviour behaviour, Hook hook)
     {
+        // A hook may run outside a frame (an object added or switched on by a test or at start-up).
+        MakeCurrent();
         try
         {
             behaviour.Run(hook);
@@ -401,14 +426,14 @@ public sealed class Engine : IDisposable
     /// <summary>Runs the work posted so far, between frames, as the start of a frame would.</summary>
     public void RunPostedNow()
     {
-        AmbientStatics.Enter();
+        MakeCurrent();
         RunPosted();
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> game seconds.</summary>
     public void Step(float deltaTime)
     {
-        AmbientStatics.Enter();
+        MakeCurrent();
         deltaTime = Math.Clamp(deltaTime, 0f, GameTime.MaximumDeltaTime);
         Time.FrameCount++;
         Time.DeltaTime = deltaTime;
@@ -527,13 +552,14 @@ public sealed class Engine : IDisposable
     /// </summary>
     public void Dispose()
     {
-        AmbientStatics.Enter();
+        MakeCurrent();
         for (int i = _objects.Count - 1; i >= 0; i--)
             if (!_objects[i].IsDestroyed && _objects[i].Transform.Parent is null) DestroyImmediate(_objects[i]);
         for (int i = _systems.Length - 1; i >= 0; i--) RunSystem(_systems[i], nameof(IEngineSystem.Dispose), s => s.Dispose());
         Settings.Save();
         Audio.Dispose();
-        AmbientStatics.Close();
+        // A closed engine is nobody's current one: a value read after it is a fault, not its last state.
+        s_current.Value = null;
         _failures.WriteRepeats();
         foreach (var sink in _textLogs)
         {

@@ -44,7 +44,7 @@ public sealed class SceneManager
     public void LoadImmediately(int index, Action<Engine> build)
     {
         if (!Exists(index)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
-        _engine.AmbientStatics.Enter();
+        _engine.MakeCurrent();
         Switch(index, build);
     }
 

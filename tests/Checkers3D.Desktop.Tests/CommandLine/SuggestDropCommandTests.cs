@@ -51,7 +51,7 @@ public class SuggestDropCommandTests
         var literal = Run("suggest-drop", "--literal", "--depth=3", $"--board={board}");
         Assert.Equal(0, literal.Code);
         Assert.Equal(fast.Out, literal.Out);
-        ShadowBoardText.TryParse(board, out var slots, out _);
+        Assert.True(ShadowBoardText.TryParse(board, out var slots, out _));
         Assert.Equal($"Move: {new DropSearch().Suggest(slots, 3).Move} | Score: {new DropSearch().Suggest(slots, 3).Score}", Assert.Single(fast.Out));
     }
 

@@ -9,7 +9,7 @@ public class PaddedBoardTests
     [Fact]
     public void Padding_cells_hold_minus_one_and_no_other_cell_does()
     {
-        var grid = Fen.ToGrid(Positions.Board(Fen.Start));
+        var grid = BoardPosition.ToGrid(Positions.Board(Fen.Start));
         var board = _ai.ConvertToInt1D(grid);
         Assert.Equal(35, board.Length);
         for (int i = 0; i < 35; i++)
@@ -54,7 +54,7 @@ public class PaddedBoardTests
                 continue;
             var board = Positions.Empty();
             board[cell] = Constants.BlackQueenNumber;
-            var grid = Fen.ToGrid(board);
+            var grid = BoardPosition.ToGrid(board);
             var square = _ai.ConvertToVector2(cell);
             Assert.Equal("BlackQueen", grid[(int)square.X, (int)square.Y].Name);
             Assert.Equal(0, ((int)square.X + (int)square.Y) % 2);
@@ -131,7 +131,7 @@ public class PaddedBoardTests
     [InlineData(2, 2, 2, 2, "W:W:B", -1, -1)]
     public void FindPawnBetween_finds_the_first_piece_strictly_between(int fx, int fy, int tx, int ty, string fen, int ex, int ey)
     {
-        var grid = Fen.ToGrid(Positions.Board(fen));
+        var grid = BoardPosition.ToGrid(Positions.Board(fen));
         Assert.Equal(new Vec2(ex, ey), AI.FindPawnBetween(grid, new Vec2(fx, fy), new Vec2(tx, ty)));
     }
 
@@ -139,7 +139,7 @@ public class PaddedBoardTests
     public void FindPawnBetween_skips_destroyed_pieces_and_works_on_any_grid()
     {
         using var harness = GameHarness.Create();
-        var grid = Fen.ToGrid(Positions.Board("W:Wc3:B"));
+        var grid = BoardPosition.ToGrid(Positions.Board("W:Wc3:B"));
         grid[1, 1] = harness.Engine.CreateObject("WhitePawn");
         harness.Engine.DestroyImmediate(grid[1, 1]);
         Assert.Equal(new Vec2(2, 2), AI.FindPawnBetween(grid, new Vec2(0, 0), new Vec2(3, 3)));

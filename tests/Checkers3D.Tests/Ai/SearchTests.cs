@@ -9,7 +9,7 @@ public class SearchTests
     private static List<Vec2> Search(AI ai, bool literal, string fen, int depth)
     {
         var position = Positions.Parse(fen);
-        var grid = Fen.ToGrid(position.Board);
+        var grid = BoardPosition.ToGrid(position.Board);
         var steps = literal ? ai.ControlAiLiteral(grid, position.SideToMove, depth) : ai.ControlAi(grid, position.SideToMove, depth);
         Assert.Equal(0, ai.i_deepNow);
         Assert.Equal(depth, ai.i_deep);
@@ -86,7 +86,7 @@ public class SearchTests
         var ai = startPoint.AddComponent<AI>();
         // A size the grid does not have shows where the value comes from.
         board.i_boardSize = 9;
-        ai.ControlAi(Fen.ToGrid(Positions.Board("W:Wa7:Bh6")), "White", 2);
+        ai.ControlAi(BoardPosition.ToGrid(Positions.Board("W:Wa7:Bh6")), "White", 2);
         Assert.Equal(9, ai.i_boardSize);
     }
 
@@ -104,7 +104,7 @@ public class SearchTests
     public void Split_into_its_steps_the_search_draws_only_in_the_last_and_chooses_the_same()
     {
         // Two of the queen's steps tie at depth 6, so every choice draws.
-        var grid = Fen.ToGrid(Positions.Board("B:Wa1,c1:BKe5,h6"));
+        var grid = BoardPosition.ToGrid(Positions.Board("B:Wa1,c1:BKe5,h6"));
         int draws = 0;
         var whole = new AI { RandomRange = new RandomSource(5).Range };
         var split = new AI();
@@ -167,7 +167,7 @@ public class SearchTests
     public void Search_side_other_than_White_plays_Black()
     {
         var ai = new AI(new Random(2));
-        var grid = Fen.ToGrid(Positions.Board("B:Wa1:Bh6"));
+        var grid = BoardPosition.ToGrid(Positions.Board("B:Wa1:Bh6"));
         Assert.Equal("h6 g5", Squares(ai.ControlAi(grid, "black", 3)));
         Assert.Equal("h6 g5", Squares(ai.ControlAiLiteral(grid, "anything", 3)));
         Assert.Equal(0, ai.i_deepNow);

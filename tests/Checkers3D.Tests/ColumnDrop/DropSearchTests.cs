@@ -65,7 +65,7 @@ public class DropSearchTests
     [InlineData("..................................................................................................o............." + "o....o.o...o.o", 6, 1000006, "1000004,42,1000002,1000002,45,50,1000006,50,1000004,45,1000004,46,1000004,42")]
     public void The_fast_search_answers_as_the_plain_one_on_early_boards(string board, int move, int score, string tried)
     {
-        ShadowBoardText.TryParse(board, out var slots, out _);
+        Assert.True(ShadowBoardText.TryParse(board, out var slots, out _));
         var fast = new DropSearch().Suggest(slots, 7);
         Assert.Equal((move, score), (fast.Move, fast.Score));
         Assert.Equal(tried.Split(',').Select(int.Parse), fast.Tried.Select(t => t.Score));

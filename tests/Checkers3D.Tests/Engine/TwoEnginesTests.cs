@@ -10,7 +10,6 @@ public sealed class TwoEnginesTests
     [Fact]
     public void TwoGamesSteppedSideBySideEachKeepTheirOwnSideToMove()
     {
-        Game.s_player = "White";
         using var host = GameHarness.Boot(SceneIndex.Local);
         using var client = GameHarness.Boot(SceneIndex.Local);
         host.Frames(2);
@@ -39,7 +38,6 @@ public sealed class TwoEnginesTests
     [Fact]
     public void AGameStepsAfterTheOtherEngineClosedWithItsOwnSideToMove()
     {
-        Game.s_player = "White";
         using var survivor = GameHarness.Boot(SceneIndex.Local);
         using (var other = GameHarness.Boot(SceneIndex.Local))
         {

@@ -10,7 +10,7 @@ public class ComputerLevelTests
 
     private static State Play(ComputerPlayer computer, FenPosition position)
     {
-        computer.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+        computer.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
         computer.Search();
         return computer.Choose();
     }
@@ -29,7 +29,7 @@ public class ComputerLevelTests
             // Twice from one source: the second choice shows the first drew exactly as many numbers.
             for (int twice = 0; twice < 2; twice++)
             {
-                var expected = design.ControlAi(Fen.ToGrid(position.Board), position.SideToMove, 6);
+                var expected = design.ControlAi(BoardPosition.ToGrid(position.Board), position.SideToMove, 6);
                 Assert.Equal(Squares(expected), Squares(computer.StepsOf(Play(computer, position))));
                 Assert.Equal(6, normal.i_deep);
             }
@@ -117,8 +117,8 @@ public class ComputerLevelTests
         game.Engine.Scenes.LoadImmediately(SceneIndex.AI);
         game.Frames(2);
         game.Seconds(3f);
-        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(BoardReading.PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(1.2f);
         var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
         Assert.Equal(["White", "Black"], recorder.Moves.Select(m => m.Side));

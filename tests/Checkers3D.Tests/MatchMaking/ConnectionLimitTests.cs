@@ -23,7 +23,7 @@ public sealed class ConnectionLimitTests
     private static int OpenConnections(RunningMatchMaker service) => RunningMatchMaker.Body(service.Get("health")).GetProperty("connections").GetInt32();
 
     [Fact]
-    public void AFewAddressesHoldingConnectionsLeaveRoomForPlayersAndTheHealthCheck()
+    public async Task AFewAddressesHoldingConnectionsLeaveRoomForPlayersAndTheHealthCheck()
     {
         using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with
         {
@@ -39,7 +39,7 @@ public sealed class ConnectionLimitTests
             // Every place is taken, yet the health check gets one: from the address holding the most.
             Wait.Until(() => OpenConnections(service) == 20, "the flood and the health check hold every place");
             using var player = service.ClientFrom("127.0.0.100");
-            Assert.Equal(HttpStatusCode.OK, player.GetAsync("matches").Result.StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await player.GetAsync("matches", TestContext.Current.CancellationToken)).StatusCode);
         }
         finally
         {

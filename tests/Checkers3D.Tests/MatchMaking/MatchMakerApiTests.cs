@@ -12,7 +12,7 @@ namespace Checkers3D.Tests;
 public sealed class MatchMakerApiTests
 {
     [Fact]
-    public void AJoinedMatchLeavesTheListAndOnlyItsCreatorsTokenDestroysIt()
+    public async Task AJoinedMatchLeavesTheListAndOnlyItsCreatorsTokenDestroysIt()
     {
         using var service = RunningMatchMaker.Start();
         var hosted = service.Create("1");
@@ -30,13 +30,44 @@ public sealed class MatchMakerApiTests
 
         Assert.Equal(HttpStatusCode.Forbidden, service.Post($"matches/{id}/destroy", new { token = joined.GetProperty("token").GetString() }).StatusCode);
         Assert.Equal(HttpStatusCode.Forbidden, service.Post($"matches/{id}/destroy", new { }).StatusCode);
-        Assert.NotNull(service.Store.GetAsync(id).Result);
+        Assert.NotNull(await service.Store.GetAsync(id));
         Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{id}/destroy", new { token = hosted.GetProperty("token").GetString() }).StatusCode);
-        Assert.Null(service.Store.GetAsync(id).Result);
+        Assert.Null(await service.Store.GetAsync(id));
+    }
+
+    // Lists are answered again with what was written for the same page while nothing changed; every change, an
+    // expiry too, shows in the next list all the same.
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public async Task EveryChangeShowsInTheNextList(string kind)
+    {
+        Assert.SkipWhen(kind == "redis" && !RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = kind == "redis" ? RedisServer.Start() : null;
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis?.Endpoint) with { MatchLifetime = TimeSpan.FromSeconds(3) });
+        Assert.Empty(service.ListIds("1"));
+        var first = service.Create("1");
+        string firstId = first.GetProperty("networkId").GetString();
+        Assert.Equal([firstId], service.ListIds("1"));
+        var second = service.Create("1");
+        string secondId = second.GetProperty("networkId").GetString();
+        Assert.Equal([firstId, secondId], service.ListIds("1"));
+        Assert.Equal([firstId, secondId], service.ListIds("1"));
+        Assert.Equal([secondId], service.ListIds("1", page: 1, pageSize: 1));
+
+        Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{firstId}/join", new { }).StatusCode);
+        Assert.Equal([secondId], service.ListIds("1"));
+        await service.Store.ReleaseSeatAsync(firstId);
+        Assert.Equal([firstId, secondId], service.ListIds("1"));
+        Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{secondId}/destroy", new { token = second.GetProperty("token").GetString() }).StatusCode);
+        Assert.Equal([firstId], service.ListIds("1"));
+
+        // No host at the relay refreshes it.
+        Wait.Until(() => service.ListIds("1").Length == 0, "the match left unrefreshed expires from the list");
     }
 
     [Fact]
-    public void OnlyTheClientsTokenDropsItsConnection()
+    public async Task OnlyTheClientsTokenDropsItsConnection()
     {
         using var service = RunningMatchMaker.Start();
         var hosted = service.Create("room");
@@ -44,19 +75,19 @@ public sealed class MatchMakerApiTests
         var joined = RunningMatchMaker.Body(service.Post($"matches/{id}/join", new { })).GetProperty("match");
         Assert.Equal(HttpStatusCode.Forbidden, service.Post($"matches/{id}/drop", new { nodeId = 2, token = hosted.GetProperty("token").GetString() }).StatusCode);
         Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{id}/drop", new { nodeId = 2, token = joined.GetProperty("token").GetString() }).StatusCode);
-        Assert.Null(service.Store.GetAsync(id).Result);
+        Assert.Null(await service.Store.GetAsync(id));
     }
 
     [Theory]
     [InlineData("games.example.org:8080")]
     [InlineData("[::1]:8080")]
     [InlineData("attacker.example:80")]
-    public void WithNoRelayAddressSetPlayersOnLoopbackAreSentToLocalhostWhateverTheHostHeaderSays(string hostHeader)
+    public async Task WithNoRelayAddressSetPlayersOnLoopbackAreSentToLocalhostWhateverTheHostHeaderSays(string hostHeader)
     {
         using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { RelayAddress = null });
         var request = new HttpRequestMessage(HttpMethod.Post, "matches") { Content = JsonContent.Create(new { name = "1", size = 2 }) };
         request.Headers.Host = hostHeader;
-        var match = RunningMatchMaker.Body(service.Http.SendAsync(request).Result).GetProperty("match");
+        var match = RunningMatchMaker.Body(await service.Http.SendAsync(request, TestContext.Current.CancellationToken)).GetProperty("match");
         Assert.Equal("localhost", match.GetProperty("relayAddress").GetString());
     }
 
@@ -109,11 +140,11 @@ public sealed class MatchMakerApiTests
     }
 
     [Fact]
-    public void ABodyOverTheLimitIsRefused()
+    public async Task ABodyOverTheLimitIsRefused()
     {
         using var service = RunningMatchMaker.Start();
         var big = new StringContent($"{{\"name\":\"x\",\"size\":2,\"pad\":\"{new string('a', 2000)}\"}}", Encoding.UTF8, "application/json");
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, service.Http.PostAsync("matches", big).Result.StatusCode);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await service.Http.PostAsync("matches", big, TestContext.Current.CancellationToken)).StatusCode);
     }
 
     [Fact]
@@ -157,12 +188,12 @@ public sealed class MatchMakerApiTests
     [InlineData("GET", "nothing-here", null, null, HttpStatusCode.NotFound)]
     [InlineData("GET", "matches?name=LONG", null, null, HttpStatusCode.RequestUriTooLong)]
     [InlineData("GET", "matches?page=x", null, null, HttpStatusCode.BadRequest)]
-    public void EveryRefusalSaysWhyInTheUsualBody(string method, string path, string contentType, string body, HttpStatusCode status)
+    public async Task EveryRefusalSaysWhyInTheUsualBody(string method, string path, string contentType, string body, HttpStatusCode status)
     {
         using var service = RunningMatchMaker.Start();
         var request = new HttpRequestMessage(new HttpMethod(method), path.Replace("LONG", new string('a', 3000)));
         if (body is not null) request.Content = new StringContent(body.Replace("PAD", new string('a', 2000)), Encoding.UTF8, contentType);
-        var response = service.Http.SendAsync(request).Result;
+        var response = await service.Http.SendAsync(request, TestContext.Current.CancellationToken);
         Assert.Equal(status, response.StatusCode);
         AssertRefusalBody(response);
         Assert.Empty(service.ListIds());
@@ -186,28 +217,28 @@ public sealed class MatchMakerApiTests
     }
 
     [Fact]
-    public void AFewAddressesCannotTakeEveryPlaceThereIs()
+    public async Task AFewAddressesCannotTakeEveryPlaceThereIs()
     {
         using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { MaxOpenMatches = 30, MaxMatchesPerAddress = 2 });
         for (int flooder = 2; flooder <= 12; flooder++)
         {
             using var http = service.ClientFrom($"127.0.0.{flooder}");
-            for (int i = 0; i < 2; i++) Assert.Equal(HttpStatusCode.OK, http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result.StatusCode);
-            var refused = http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result;
+            for (int i = 0; i < 2; i++) Assert.Equal(HttpStatusCode.OK, (await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, TestContext.Current.CancellationToken)).StatusCode);
+            var refused = await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, TestContext.Current.CancellationToken);
             Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
             AssertRefusalBody(refused);
         }
         using var player = service.ClientFrom("127.0.0.100");
-        Assert.Equal(HttpStatusCode.OK, player.PostAsJsonAsync("matches", new { name = "mine", size = 2 }).Result.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await player.PostAsJsonAsync("matches", new { name = "mine", size = 2 }, TestContext.Current.CancellationToken)).StatusCode);
     }
 
     [Fact]
-    public void RefusalsAreSummedUpPerAddressNotLoggedOneByOne()
+    public async Task RefusalsAreSummedUpPerAddressNotLoggedOneByOne()
     {
         var log = new CapturedLog();
         using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with { RequestsPerMinute = 5 }, app => log.ListenTo(app.Logging));
         using var flooder = service.ClientFrom("127.0.0.9");
-        for (int i = 0; i < 40; i++) flooder.GetAsync("matches").Result.Dispose();
+        for (int i = 0; i < 40; i++) (await flooder.GetAsync("matches", TestContext.Current.CancellationToken)).Dispose();
         service.Get("nothing-here").Dispose();
 
         service.App.Services.GetRequiredService<RefusalLog>().Flush();
@@ -222,7 +253,8 @@ public sealed class MatchMakerApiTests
         private static Task<T> Fail<T>() => Task.FromException<T>(new InvalidOperationException("the store broke"));
 
         public Task<MatchCreation> TryCreateAsync(MatchRecord match, int maxOpen, int maxPerAddress, TimeSpan lifetime) => Fail<MatchCreation>();
-        public Task<IReadOnlyList<MatchRecord>> ListOpenAsync(string nameFilter, int page, int pageSize) => Fail<IReadOnlyList<MatchRecord>>();
+        public Task<MatchPage> ListOpenAsync(string nameFilter, int page, int pageSize) => Fail<MatchPage>();
+        public Task<string> ListMarkAsync() => Fail<string>();
         public Task<MatchRecord> GetAsync(string networkId) => Fail<MatchRecord>();
         public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => Fail<bool>();
         public Task ReleaseSeatAsync(string networkId) => Fail<bool>();

@@ -20,6 +20,9 @@ public sealed partial class MatchMakerProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>Files it holds open now, its sockets among them.</summary>
+    public int OpenFiles => Directory.GetFiles($"/proc/{_process.Id}/fd").Length;
+
     public static MatchMakerProcess Start(IEnumerable<string> arguments, int? openFiles = null)
     {
         // A lower open-file limit goes through the shell, which sets it and then becomes the service.
@@ -41,6 +44,17 @@ public sealed partial class MatchMakerProcess : IDisposable
     {
         Assert.True(_listening.Task.Wait(Patience), "the match maker said where it listens:\n" + string.Join("\n", _output));
         return _listening.Task.Result;
+    }
+
+    /// <summary>Waits until it has printed a line containing <paramref name="text"/>.</summary>
+    public void AwaitOutput(string text) =>
+        Wait.Until(() => _output.Any(line => line.Contains(text, StringComparison.Ordinal)), $"the match maker said '{text}'");
+
+    /// <summary>Changes its open-file limit while it runs (the soft one, up to the hard limit it started with).</summary>
+    public void LimitOpenFiles(int limit)
+    {
+        using var prlimit = Process.Start("prlimit", ["--pid", _process.Id.ToString(), $"--nofile={limit}:"]);
+        Assert.True(prlimit.WaitForExit(Patience) && prlimit.ExitCode == 0, "prlimit changed the match maker's open-file limit");
     }
 
     /// <summary>Waits for it to end on its own and gives its exit code.</summary>

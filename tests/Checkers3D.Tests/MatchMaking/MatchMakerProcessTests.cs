@@ -47,7 +47,7 @@ public sealed class MatchMakerProcessTests
     }
 
     [Fact]
-    public void HalfOpenConnectionsPastTheOpenFileLimitLeaveTheServiceUpAndAnswering()
+    public async Task HalfOpenConnectionsPastTheOpenFileLimitLeaveTheServiceUpAndAnswering()
     {
         // 700 open files, 50 of them the relay's: the flood below would take every one that is left.
         using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections", "50"], openFiles: 700);
@@ -59,16 +59,45 @@ public sealed class MatchMakerProcessTests
                 for (int i = 0; i < 100; i++) flood.Add(ConnectionLimitTests.HalfOpen(uri, $"127.0.0.{flooder}"));
 
             using var http = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(10) };
-            Assert.Equal(HttpStatusCode.OK, http.GetAsync("health").Result.StatusCode);
-            var hosted = JsonDocument.Parse(http.PostAsJsonAsync("matches", new { name = "1", size = 2 }).Result.Content.ReadAsStringAsync().Result).RootElement;
+            Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("health", TestContext.Current.CancellationToken)).StatusCode);
+            var hosted = JsonDocument.Parse(await (await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, TestContext.Current.CancellationToken)).Content.ReadAsStringAsync(TestContext.Current.CancellationToken)).RootElement;
             string id = hosted.GetProperty("match").GetProperty("networkId").GetString();
-            Assert.Equal(HttpStatusCode.OK, http.PostAsJsonAsync($"matches/{id}/join", new { }).Result.StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await http.PostAsJsonAsync($"matches/{id}/join", new { }, TestContext.Current.CancellationToken)).StatusCode);
             Assert.False(service.HasExited, "the service is still running:\n" + string.Join("\n", service.Output.TakeLast(5)));
         }
         finally
         {
             foreach (var socket in flood) socket.Dispose();
         }
+    }
+
+    [Fact]
+    public async Task TheRelayAcceptsPlayersAgainOnceItHasFilesToSpare()
+    {
+        // Room for the knocking connections below beside the players, all from one address.
+        using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections-per-address", "100"]);
+        using var http = new HttpClient { BaseAddress = service.AwaitListening(), Timeout = TimeSpan.FromSeconds(10) };
+        var cancel = TestContext.Current.CancellationToken;
+        var host = RunningMatchMaker.Description(RunningMatchMaker.Body(await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, cancel)).GetProperty("match"));
+        var client = RunningMatchMaker.Description(RunningMatchMaker.Body(await http.PostAsJsonAsync($"matches/{host.NetworkId}/join", new { }, cancel)).GetProperty("match"));
+
+        // Out of files: connections reach the relay's backlog, and taking them fails.
+        service.LimitOpenFiles(service.OpenFiles);
+        var knocking = Enumerable.Range(0, 20).Select(_ => new TcpClient("127.0.0.1", host.RelayPort)).ToList();
+        service.AwaitOutput("relay could not accept a connection");
+        service.LimitOpenFiles(20000);
+        foreach (var socket in knocking) socket.Dispose();
+
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        patience.CancelAfter(TimeSpan.FromSeconds(10));
+        var hostLeg = RelayLink.ConnectAsync(host, patience.Token);
+        using var clientSocket = await RelayLink.ConnectAsync(client, patience.Token);
+        using var hostSocket = await hostLeg;
+        clientSocket.Send([1, 2, 3]);
+        var got = new byte[3];
+        hostSocket.ReceiveTimeout = 10_000;
+        for (int at = 0; at < got.Length;) at += hostSocket.Receive(got, at, got.Length - at, SocketFlags.None);
+        Assert.Equal([1, 2, 3], got);
     }
 
     private static int ClosedPort()

@@ -167,7 +167,7 @@ public sealed class MatchMakingTests : IDisposable
         PlayFirstMove();
         bool byHost = end.Contains("host");
         var ender = byHost ? _first : _second;
-        if (end.EndsWith("gone")) _service.App.StopAsync().Wait();
+        if (end.EndsWith("gone")) _service.Stop();
         ender.Do(m =>
         {
             Checkers3D.Game.Game.s_player = "Black";
@@ -185,14 +185,14 @@ public sealed class MatchMakingTests : IDisposable
         // A match maker's own end lays a fresh set of pieces; DestroyConn leaves the board as it stands.
         if (end.StartsWith("DestroyConn")) Assert.NotEqual(start, ender.Position);
         else Assert.Equal(start, ender.Position);
-        Assert.Single(ender.Engine.Objects.Where(o => o.Name == NetworkScene.PiecesSetName && !o.IsDestroyed));
+        Assert.Single(ender.Engine.Objects, o => o.Name == NetworkScene.PiecesSetName && !o.IsDestroyed);
     }
 
     private void PlayFirstMove()
     {
         var (_, from, to) = ScriptedGames.Parse(ScriptedGames.WhiteWinsWithChainAndPromotion[0]);
         _first.Game.Click(PieceAt(_first.Engine, from));
-        _first.Game.ClickSquare((int)to.X, (int)to.Y);
+        _first.Game.ClickSquare(to);
         Until(() => _first.AtRest && _second.AtRest && _first.Position == _second.Position && _second.SideToMove == "Black", "the first move reaches both boards");
     }
 }

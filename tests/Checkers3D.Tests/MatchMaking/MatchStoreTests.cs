@@ -36,7 +36,7 @@ public sealed class MatchStoreTests : IDisposable
     private static Task<MatchCreation> Create(IMatchStore store, MatchRecord match, int maxOpen, TimeSpan life) => store.TryCreateAsync(match, maxOpen, maxPerAddress: 1000, life);
 
     private static async Task<string[]> Ids(IMatchStore store, string name, int page = 0, int pageSize = 20) =>
-        (await store.ListOpenAsync(name, page, pageSize)).Select(m => m.NetworkId).ToArray();
+        (await store.ListOpenAsync(name, page, pageSize)).Matches.Select(m => m.NetworkId).ToArray();
 
     [Theory]
     [InlineData("memory")]
@@ -170,8 +170,8 @@ public sealed class MatchStoreTests : IDisposable
         var session = new StackExchange.Redis.Profiling.ProfilingSession();
         store.Connection.RegisterProfiler(() => session);
 
-        var listed = await store.ListOpenAsync("room", 0, 20);
-        var unfiltered = await store.ListOpenAsync("", 1, 20);
+        var listed = (await store.ListOpenAsync("room", 0, 20)).Matches;
+        var unfiltered = (await store.ListOpenAsync("", 1, 20)).Matches;
 
         Assert.Equal(20, listed.Count);
         Assert.Equal(["p21", "p22", "p23", "p24"], unfiltered.Select(m => m.NetworkId));
@@ -195,7 +195,7 @@ public sealed class MatchStoreTests : IDisposable
         while (await server.DatabaseSizeAsync() > 0)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "keys left after every match expired: " + string.Join(", ", server.Keys()));
-            await Task.Delay(50);
+            await Task.Delay(50, TestContext.Current.CancellationToken);
         }
     }
 }

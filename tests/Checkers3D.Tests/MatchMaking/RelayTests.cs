@@ -10,20 +10,20 @@ public sealed class RelayTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
+    // A connection attempt bounded by the test's patience, and ended with the test run.
+    private static CancellationToken WithinPatience()
+    {
+        var source = CancellationTokenSource.CreateLinkedTokenSource(TestContext.Current.CancellationToken);
+        source.CancelAfter(Patience);
+        return source.Token;
+    }
+
     private static (RunningMatchMaker, MatchInfo host, MatchInfo client) Match(Checkers3D.MatchMaker.MatchMakerOptions options = null)
     {
         var service = RunningMatchMaker.Start(options);
         var host = RunningMatchMaker.Description(service.Create("1"));
         var client = RunningMatchMaker.Description(RunningMatchMaker.Body(service.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
         return (service, host, client);
-    }
-
-    private static (Socket, Socket) Pair(MatchInfo host, MatchInfo client)
-    {
-        using var cancel = new CancellationTokenSource(Patience);
-        var hostLeg = RelayLink.ConnectAsync(host, cancel.Token);
-        var clientLeg = RelayLink.ConnectAsync(client, cancel.Token);
-        return (hostLeg.Result, clientLeg.Result);
     }
 
     private static byte[] Receive(Socket socket, int count)
@@ -39,7 +39,7 @@ public sealed class RelayTests
     {
         var (service, host, client) = Match();
         using var _ = service;
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         using (hostSocket)
         using (clientSocket)
         {
@@ -56,37 +56,39 @@ public sealed class RelayTests
     [Theory]
     [InlineData("wrong")]
     [InlineData("")]
-    public void AWrongTokenIsRefused(string token)
+    public async Task AWrongTokenIsRefused(string token)
     {
         var (service, host, _) = Match();
         using var _s = service;
-        var refused = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host with { Token = token }, new CancellationTokenSource(Patience).Token).Wait());
-        Assert.IsAssignableFrom<IOException>(refused.InnerException);
+        var refused = await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(host with { Token = token }, WithinPatience()));
+        Assert.IsAssignableFrom<IOException>(refused);
     }
 
+    // Lines come in whatever writes a player makes: several in one, and the first game bytes in the same write as
+    // the last line; the relay keeps every byte after each line for what follows it.
     [Theory]
     [InlineData("\n")]
     [InlineData("\r\n")]
-    public void HandshakeLinesMayEndInEitherLineEnding(string ending)
+    public void HandshakeLinesMayEndInEitherLineEndingAndShareWritesWithWhatFollows(string ending)
     {
         var (service, host, client) = Match();
         using var _s = service;
         using var hostSocket = RawLeg(host, ending);
         using var clientSocket = RawLeg(client, ending);
-        foreach (var leg in new[] { hostSocket, clientSocket })
-        {
-            Assert.Equal("PAIRED", ReadLine(leg));
-            leg.Send(Encoding.ASCII.GetBytes("GO" + ending));
-        }
-        clientSocket.Send([7, 8, 9]);
+        Assert.Equal("PAIRED", ReadLine(hostSocket));
+        hostSocket.Send(Encoding.ASCII.GetBytes("GO" + ending));
+        Assert.Equal("PAIRED", ReadLine(clientSocket));
+        clientSocket.Send([.. Encoding.ASCII.GetBytes("GO" + ending), 7, 8, 9]);
         Assert.Equal([7, 8, 9], Receive(hostSocket, 3));
+        hostSocket.Send([4, 5, 6]);
+        Assert.Equal([4, 5, 6], Receive(clientSocket, 3));
     }
 
     private static Socket RawLeg(MatchInfo place, string ending)
     {
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = (int)Patience.TotalMilliseconds };
         socket.Connect(place.RelayAddress, place.RelayPort);
-        socket.Send(Encoding.ASCII.GetBytes($"RELAY {place.NetworkId} {place.Token}{ending}"));
+        socket.Send(Encoding.ASCII.GetBytes($"RELAY {place.NetworkId} {place.Token}{ending}WAIT{ending}"));
         return socket;
     }
 
@@ -98,16 +100,16 @@ public sealed class RelayTests
     }
 
     [Fact]
-    public void ConnectionsPastTheRelaysCapAreRefused()
+    public async Task ConnectionsPastTheRelaysCapAreRefused()
     {
         var (service, host, client) = Match(RunningMatchMaker.Loopback() with { MaxRelayConnections = 2 });
         using var _s = service;
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         using (hostSocket)
         using (clientSocket)
         {
-            var third = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
-            Assert.Contains("too many connections", third.InnerException!.Message);
+            var third = await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(host, WithinPatience()));
+            Assert.Contains("too many connections", third.Message);
         }
     }
 
@@ -122,7 +124,7 @@ public sealed class RelayTests
 
     private static void AssertPlayable(MatchInfo host, MatchInfo client)
     {
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         using (hostSocket)
         using (clientSocket)
         {
@@ -163,7 +165,7 @@ public sealed class RelayTests
     }
 
     [Fact]
-    public void APlayerAtAnotherInstancesRelayIsToldWhereItsMatchIs()
+    public async Task APlayerAtAnotherInstancesRelayIsToldWhereItsMatchIs()
     {
         Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
         using var redis = RedisServer.Start();
@@ -173,14 +175,14 @@ public sealed class RelayTests
         var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
         int wrongPort = RelayPort(second);
 
-        var refused = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(client with { RelayPort = wrongPort }, new CancellationTokenSource(Patience).Token).Wait());
-        Assert.Equal($"the relay refused: wrong relay, the match is at 127.0.0.1:{host.RelayPort}", refused.InnerException!.Message);
+        var refused = await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(client with { RelayPort = wrongPort }, WithinPatience()));
+        Assert.Equal($"the relay refused: wrong relay, the match is at 127.0.0.1:{host.RelayPort}", refused.Message);
     }
 
     private static int RelayPort(RunningMatchMaker service) => ((Checkers3D.MatchMaker.RelayServer)service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer))!).Port;
 
     [Fact]
-    public void TheMatchGoesWhenItsHostLeavesTheRelay()
+    public async Task TheMatchGoesWhenItsHostLeavesTheRelay()
     {
         var (service, host, _) = Match();
         using var _s = service;
@@ -188,7 +190,8 @@ public sealed class RelayTests
         var waiting = RelayLink.ConnectAsync(host, cancel.Token);
         Wait.Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
         cancel.Cancel();
-        Assert.ThrowsAny<Exception>(() => waiting.Wait(Patience));
+        var ended = await Task.WhenAny(waiting, Task.Delay(Patience, TestContext.Current.CancellationToken));
+        Assert.True(ended == waiting && !waiting.IsCompletedSuccessfully, "the host's wait ends with its cancellation");
         Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the match is gone");
     }
 
@@ -203,7 +206,7 @@ public sealed class RelayTests
     }
 
     [Fact]
-    public void AHostNobodyJoinsIsToldSoAndItsMatchEnds()
+    public async Task AHostNobodyJoinsIsToldSoAndItsMatchEnds()
     {
         var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback() with
         {
@@ -212,9 +215,9 @@ public sealed class RelayTests
         });
         using var _s = service;
         var host = RunningMatchMaker.Description(service.Create("1"));
-        var waited = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, new CancellationTokenSource(Patience).Token).Wait());
-        Assert.Contains("nobody joined", waited.InnerException!.Message);
-        Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
+        var waited = await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(host, WithinPatience()));
+        Assert.Contains("nobody joined", waited.Message);
+        Assert.Null(await service.Store.GetAsync(host.NetworkId));
         Assert.Empty(service.ListIds("1"));
     }
 
@@ -222,11 +225,11 @@ public sealed class RelayTests
     [Theory]
     [InlineData("client")]
     [InlineData("host")]
-    public void PlayersWhoseGameConnectionWentComeBackWithTheirTokensAndNobodyElseTakesTheSeat(string dropping)
+    public async Task PlayersWhoseGameConnectionWentComeBackWithTheirTokensAndNobodyElseTakesTheSeat(string dropping)
     {
         var (service, host, client) = Match();
         using var _s = service;
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         var (gone, other) = dropping == "client" ? (clientSocket, hostSocket) : (hostSocket, clientSocket);
         gone.Dispose();
         using (other)
@@ -237,8 +240,8 @@ public sealed class RelayTests
         }
 
         Assert.Equal(HttpStatusCode.NotFound, service.Post($"matches/{host.NetworkId}/join", new { }).StatusCode);
-        Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(client with { Token = "wrong" }, new CancellationTokenSource(Patience).Token).Wait());
-        var (hostAgain, clientAgain) = Pair(host, client);
+        await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(client with { Token = "wrong" }, WithinPatience()));
+        var (hostAgain, clientAgain) = RunningMatchMaker.RelayPair(host, client);
         using (hostAgain)
         using (clientAgain)
         {
@@ -248,7 +251,7 @@ public sealed class RelayTests
     }
 
     [Fact]
-    public void AMatchWhoseClientDoesNotComeBackInTimeEnds()
+    public async Task AMatchWhoseClientDoesNotComeBackInTimeEnds()
     {
         var (service, host, client) = Match(RunningMatchMaker.Loopback() with
         {
@@ -256,7 +259,7 @@ public sealed class RelayTests
             HeartbeatInterval = TimeSpan.FromMilliseconds(100),
         });
         using var _s = service;
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         clientSocket.Dispose();
         using (hostSocket)
         {
@@ -264,10 +267,9 @@ public sealed class RelayTests
             Assert.Equal(0, hostSocket.Receive(new byte[1]));
         }
         // The host waits at the relay again, and is let go when the time is up.
-        using var cancel = new CancellationTokenSource(Patience);
-        var waited = Assert.ThrowsAny<AggregateException>(() => RelayLink.ConnectAsync(host, cancel.Token).Wait());
-        Assert.IsAssignableFrom<IOException>(waited.InnerException);
-        Assert.Null(service.Store.GetAsync(host.NetworkId).Result);
+        var waited = await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(host, WithinPatience()));
+        Assert.IsAssignableFrom<IOException>(waited);
+        Assert.Null(await service.Store.GetAsync(host.NetworkId));
     }
 
     [Fact]
@@ -275,7 +277,7 @@ public sealed class RelayTests
     {
         var (service, host, client) = Match();
         using var _s = service;
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         using (hostSocket)
         using (clientSocket)
         {
@@ -298,7 +300,7 @@ public sealed class RelayTests
         Assert.Equal([host.NetworkId], second.ListIds("1"));
         var client = RunningMatchMaker.Description(RunningMatchMaker.Body(second.Post($"matches/{host.NetworkId}/join", new { })).GetProperty("match"));
         Assert.Equal(host.RelayPort, client.RelayPort);
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         using (hostSocket)
         using (clientSocket)
         {
@@ -344,7 +346,7 @@ public sealed class RelayTests
         var waiting = RunningMatchMaker.Description(service.Create("2"));
         using var cancel = new CancellationTokenSource();
         var waitingHost = RelayLink.ConnectAsync(waiting, cancel.Token);
-        var (hostSocket, clientSocket) = Pair(host, client);
+        var (hostSocket, clientSocket) = RunningMatchMaker.RelayPair(host, client);
         using (hostSocket)
         using (clientSocket)
         {

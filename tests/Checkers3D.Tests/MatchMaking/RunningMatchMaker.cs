@@ -57,7 +57,10 @@ public sealed class RunningMatchMaker : IDisposable
         },
     }) { BaseAddress = Uri, Timeout = Patience };
 
-    public HttpResponseMessage Post(string path, object body) => Http.PostAsJsonAsync(path, body).Result;
+    // Blocking on purpose: the tests that call these step engines on their own thread between requests.
+    public HttpResponseMessage Post(string path, object body) => Post(Http, path, body);
+
+    public static HttpResponseMessage Post(HttpClient http, string path, object body) => http.PostAsJsonAsync(path, body).Result;
 
     public HttpResponseMessage Get(string path) => Http.GetAsync(path).Result;
 
@@ -75,6 +78,18 @@ public sealed class RunningMatchMaker : IDisposable
             .Select(m => m.GetProperty("networkId").GetString()).ToArray();
 
     public static JsonElement Body(HttpResponseMessage response) => JsonDocument.Parse(response.Content.ReadAsStringAsync().Result).RootElement;
+
+    /// <summary>The host's and the client's legs of one match, joined at its relay.</summary>
+    public static (Socket Host, Socket Client) RelayPair(MatchInfo host, MatchInfo client)
+    {
+        using var cancel = new CancellationTokenSource(Patience);
+        var hostLeg = RelayLink.ConnectAsync(host, cancel.Token);
+        var clientLeg = RelayLink.ConnectAsync(client, cancel.Token);
+        return (hostLeg.Result, clientLeg.Result);
+    }
+
+    /// <summary>Stops the service as a crash or a shutdown would, leaving its players' connections to find out.</summary>
+    public void Stop() => App.StopAsync().Wait(Patience);
 
     public static MatchInfo Description(JsonElement match) => new(match.GetProperty("networkId").GetString(), match.GetProperty("nodeId").GetInt32(),
         match.GetProperty("token").GetString(), match.GetProperty("relayAddress").GetString(), match.GetProperty("relayPort").GetInt32());

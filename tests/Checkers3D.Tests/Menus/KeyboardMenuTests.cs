@@ -72,7 +72,6 @@ public sealed class KeyboardMenuTests
     [Fact]
     public void The_names_are_typed_and_the_game_started_from_the_keyboard()
     {
-        Checkers3D.Game.Game.s_player = "White";
         using var menu = MenuScene.Load(s => s.SetInt(SettingsKeys.UserConsent, 1));
         Keys(menu, Key.Tab, Key.Enter);
         Assert.Same(menu.Panel("TwoPlayersMenu"), menu.Manager.CurrentMenu);

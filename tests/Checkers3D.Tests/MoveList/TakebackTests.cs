@@ -16,7 +16,7 @@ public class TakebackTests
         var pieces = engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
             .Select(p => $"{p.Name}@{p.Transform.Position}{(p.Transform.Children.Count > 1 ? "+crown" : "")}").OrderBy(s => s);
         var grid = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(board.g_pawns, grid);
+        BoardPosition.ReadGrid(board.g_pawns, grid);
         string Mark(string name) => engine.Find(name) is { } mark ? mark.Transform.Position.ToString() : "hidden";
         return string.Join("\n", pieces) + $"\ngrid {string.Join(",", grid)}\nscores {board.WhiteScore.Text}:{board.BlackScore.Text} {board.WScore}:{board.BScore}"
             + $"\nto move {Game.s_player}, must capture {board.B_Kill}\nmarks {Mark("LastMoveFrom")} {Mark("LastMoveTo")}"
@@ -73,13 +73,12 @@ public class TakebackTests
     [Fact]
     public void Against_the_computer_your_move_goes_back_with_its_answer()
     {
-        Game.s_player = "White";
         using var game = GameHarness.Boot(SceneIndex.AI);
         game.Frames(2);
         game.Seconds(3f);
         string start = Snapshot(game);
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         // While the computer thinks, nothing is taken back.
         Assert.False(PressTakeback(game));
         Assert.Equal(Takeback.WaitNotice, game.Engine.Find("TakebackNotice").GetComponent<UiText>().Text);
@@ -94,8 +93,8 @@ public class TakebackTests
     public void No_takeback_while_a_piece_is_still_moving_and_none_offered_in_network_games()
     {
         using var game = MoveListTests.TwoPlayers();
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3, settleFrames: 1);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4", settleFrames: 1);
         var board = game.Engine.Find("StartPoint").GetComponent<Board>();
         Assert.True(board.a_animations.AnyPieceMoving());
         Assert.False(game.Engine.Find("StartPoint").GetComponent<Takeback>().TakeBack());
@@ -115,7 +114,7 @@ public class TakebackTests
         var hint = game.Engine.Find("StartPoint").GetComponent<MoveHint>();
         var board = game.Engine.Find("StartPoint").GetComponent<Board>();
         var position = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(board.g_pawns, position);
+        BoardPosition.ReadGrid(board.g_pawns, position);
         var valued = new AI().ValueRootMoves(position, Game.s_player, PlayerLocal.ComputerDepth);
         float best = valued.Max(m => m.GetValue());
 
@@ -126,9 +125,8 @@ public class TakebackTests
         var (fx, fz) = PaddedBoard.Square(hint.Shown.i_moves[0]);
         Assert.Equal(new Vec3(fx, 0.175f, fz), game.Engine.Find("HintFrom").Transform.Position);
 
-        var (tx, tz) = PaddedBoard.Square(MoveNotation.Landing(hint.Shown.i_moves));
-        game.Click(PieceAt(game.Engine, new Vec2(fx, fz)));
-        game.ClickSquare(tx, tz);
+        game.Click(PieceAt(game.Engine, Fen.SquareName(hint.Shown.i_moves[0])));
+        game.ClickSquare(Fen.SquareName(MoveNotation.Landing(hint.Shown.i_moves)));
         game.Seconds(0.8f);
         Assert.False(hint.MarksShown);
     }

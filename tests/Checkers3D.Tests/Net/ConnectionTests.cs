@@ -57,7 +57,7 @@ public sealed class ConnectionTests : IDisposable
     public async Task MessagesWrittenInPiecesArriveWholeAndInOrder()
     {
         using var raw = new TcpClient();
-        await raw.ConnectAsync(IPAddress.Loopback, _listener.Port);
+        await raw.ConnectAsync(IPAddress.Loopback, _listener.Port, TestContext.Current.CancellationToken);
         using var server = AcceptedSide();
         var (messages, _) = Watch(server);
 
@@ -66,7 +66,7 @@ public sealed class ConnectionTests : IDisposable
         foreach (var b in bytes)
         {
             stream.WriteByte(b);
-            await stream.FlushAsync();
+            await stream.FlushAsync(TestContext.Current.CancellationToken);
         }
 
         Assert.True(messages.TryTake(out var first, Patience));
@@ -84,13 +84,13 @@ public sealed class ConnectionTests : IDisposable
     public async Task AMessageOverTheLimitDropsThePeerWithTheReason()
     {
         using var raw = new TcpClient();
-        await raw.ConnectAsync(IPAddress.Loopback, _listener.Port);
+        await raw.ConnectAsync(IPAddress.Loopback, _listener.Port, TestContext.Current.CancellationToken);
         using var server = AcceptedSide();
         var (_, closed) = Watch(server);
 
-        await raw.GetStream().WriteAsync(new byte[] { 0xFF, 0xFF, 5, 0 });
+        await raw.GetStream().WriteAsync(new byte[] { 0xFF, 0xFF, 5, 0 }, TestContext.Current.CancellationToken);
 
-        Assert.Contains("over the", await closed.Task.WaitAsync(Patience));
+        Assert.Contains("over the", await closed.Task.WaitAsync(Patience, TestContext.Current.CancellationToken));
         Assert.False(server.IsOpen);
     }
 
@@ -108,9 +108,9 @@ public sealed class ConnectionTests : IDisposable
         var message = Message(MessageType.Command, new byte[60]);
         for (int i = 0; i < message.Length && !closed.Task.IsCompleted; i++)
         {
-            try { await stream.WriteAsync(message.AsMemory(i, 1)); }
+            try { await stream.WriteAsync(message.AsMemory(i, 1), TestContext.Current.CancellationToken); }
             catch (IOException) { break; }
-            await Task.WhenAny(closed.Task, Task.Delay(250));
+            await Task.WhenAny(closed.Task, Task.Delay(250, TestContext.Current.CancellationToken));
         }
 
         Assert.True(closed.Task.IsCompleted, "the trickling peer is still connected after its whole message");
@@ -133,10 +133,10 @@ public sealed class ConnectionTests : IDisposable
         Watch(client);
 
         client.Send(Message(9));
-        await Task.WhenAny(closed.Task, Task.Delay(idle * 2));
+        await Task.WhenAny(closed.Task, Task.Delay(idle * 2, TestContext.Current.CancellationToken));
         release.Set();
 
-        Assert.False(closed.Task.IsCompleted, "dropped while its keep-alives waited to be read: " + (closed.Task.IsCompleted ? closed.Task.Result : ""));
+        Assert.False(closed.Task.IsCompleted, "dropped while its keep-alives waited to be read: " + (closed.Task.IsCompleted ? await closed.Task : ""));
     }
 
     [Fact]
@@ -153,12 +153,12 @@ public sealed class ConnectionTests : IDisposable
         var (_, clientSideClosed) = Watch(toClient);
         Watch(client);
 
-        Assert.Contains("sent nothing", await silentClosed.Task.WaitAsync(Patience));
-        await Task.Delay(idle * 2);
+        Assert.Contains("sent nothing", await silentClosed.Task.WaitAsync(Patience, TestContext.Current.CancellationToken));
+        await Task.Delay(idle * 2, TestContext.Current.CancellationToken);
         Assert.False(clientSideClosed.Task.IsCompleted);
         Assert.True(client.IsOpen && toClient.IsOpen);
 
         client.Close("test over");
-        Assert.Equal("the peer closed the connection", await clientSideClosed.Task.WaitAsync(Patience));
+        Assert.Equal("the peer closed the connection", await clientSideClosed.Task.WaitAsync(Patience, TestContext.Current.CancellationToken));
     }
 }

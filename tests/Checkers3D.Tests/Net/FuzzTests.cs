@@ -7,7 +7,8 @@ namespace Checkers3D.Tests;
 
 /// <summary>
 /// Seeded random, mutated, padded and truncated traffic at both sides of a session: whatever arrives, a peer is at
-/// worst dropped, no exception escapes and the game goes on.
+/// worst dropped, no exception escapes and the game goes on. Beside them, what the game's own client sends a bare
+/// host, byte for byte.
 /// </summary>
 [Collection(SceneTests.Name)]
 public sealed class FuzzTests
@@ -96,8 +97,8 @@ public sealed class FuzzTests
         AssertNothingFailed(host);
         Assert.True(manager.IsHost);
         host.Seconds(2.5f);
-        host.Click(BoardReading.PieceAt(host.Engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), BoardReading.MarkerSquares(host.Engine));
+        host.Click(BoardReading.PieceAt(host.Engine, "c3"));
+        Assert.Equal(BoardScene.Squares("b4 d4"), BoardReading.MarkerSquares(host.Engine));
     }
 
     [Fact]
@@ -162,8 +163,7 @@ public sealed class FuzzTests
 
         // The host's player and the client's own, then White's c3-d4 as the host sends a move: the piece picked,
         // then the marker, this one with a byte after its value.
-        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(1); w.WriteByte(0); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
-        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(2); w.WriteByte(1); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        SpawnBothPlayers(host);
         host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(4); w.WriteVector3(new Vec3(2, 0.35f, 2)); }));
         host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(2); w.WriteVector3(new Vec3(3, 0.26f, 3)); w.WriteByte(0); }));
         Until(client, () => !manager.IsClientActive, "the client lets the host go");
@@ -171,6 +171,56 @@ public sealed class FuzzTests
 
         Assert.Contains(client.LogLines, l => l.Contains("1 bytes too many"));
         Assert.Equal(before, BoardReading.Position(client.Engine));
+    }
+
+    [Fact]
+    public void AClientsMoveReachesItsHostAsTheProtocolPageWritesEachCommand()
+    {
+        var (client, _, listener, host) = ClientOfARawHost();
+        using var _ = client;
+        using var __ = listener;
+        using var ___ = host;
+        using var fromClient = new NetworkStream(host);
+        host.ReceiveTimeout = 10_000;
+        client.Seconds(2.5f);
+
+        // The host's player (object 1) passes the turn to Black; object 2 is the client's own.
+        SpawnBothPlayers(host);
+        host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(1); w.TryWriteString("Black"); }));
+        Until(client, () => Game.Game.s_player == "Black", "Black is to move on the client");
+
+        client.Click(BoardReading.PieceAt(client.Engine, "b6"));
+        client.ClickSquare("a5");
+        Until(client, () => Game.Game.s_player == "White" && BoardReading.AtRest(client.Engine), "Black's move is played on the client");
+
+        var commands = new List<byte[]>();
+        while (commands.Count < 3 && NextMessage(fromClient) is { } message)
+            if (message.Type == MessageType.Command) commands.Add(message.Body);
+        // Each command's id as the page's table gives it, packed (FB and four bytes), then object 2.
+        Assert.Equal("FBA8E7954B02", Convert.ToHexString(commands[0][..6]));
+        Assert.Equal(new Vec3(1, 0, 5), OnTheBoard(new NetworkReader(commands[0].AsMemory(6)).ReadVector3()));
+        Assert.Equal("FBC62B0BE202", Convert.ToHexString(commands[1][..6]));
+        Assert.Equal(new Vec3(0, 0, 4), OnTheBoard(new NetworkReader(commands[1].AsMemory(6)).ReadVector3()));
+        Assert.Equal("FBBCF0E966" + "02" + "0500" + Convert.ToHexString("White"u8), Convert.ToHexString(commands[2]));
+    }
+
+    /// <summary>The host's player, object 1, and the client's own, object 2, as a game opens.</summary>
+    private static void SpawnBothPlayers(Socket host)
+    {
+        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(1); w.WriteByte(0); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+        host.Send(RawPeer.Message(MessageType.ObjectSpawn, w => { w.WritePackedUInt32(2); w.WriteByte(1); w.TryWriteString("White"); w.WriteVector3(Vec3.Zero); w.WriteVector3(Vec3.Zero); }));
+    }
+
+    // The square under a position: heights differ between pieces and markers, the square is what a pick names.
+    private static Vec3 OnTheBoard(Vec3 position) => new(position.X, 0, position.Z);
+
+    private static NetworkMessage? NextMessage(Stream stream)
+    {
+        var header = new byte[4];
+        stream.ReadExactly(header);
+        var body = new byte[BitConverter.ToUInt16(header, 0)];
+        stream.ReadExactly(body);
+        return new NetworkMessage(BitConverter.ToUInt16(header, 2), body);
     }
 
     [Fact]
@@ -213,9 +263,8 @@ public sealed class FuzzTests
         for (int round = 0; round < 1000; round++)
         {
             manager.MyClientStart();
-            var accepted = listener.AcceptSocketAsync();
-            Until(client, () => accepted.IsCompleted, "the client connects");
-            using (var socket = accepted.Result)
+            Until(client, () => listener.Pending(), "the client connects");
+            using (var socket = listener.AcceptSocket())
             {
                 try
                 {

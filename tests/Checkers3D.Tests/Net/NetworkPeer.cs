@@ -48,7 +48,7 @@ internal sealed class NetworkPeer : IDisposable
     private static GameSceneOptions FromFen(string fen)
     {
         Assert.True(Fen.TryParse(fen, out var position, out string error), error);
-        return new GameSceneOptions { Pieces = Fen.ToPlacements(position.Board) };
+        return new GameSceneOptions { Pieces = BoardPosition.ToPlacements(position.Board) };
     }
 
     /// <summary>The side to move as this engine's rules see it.</summary>
@@ -56,7 +56,7 @@ internal sealed class NetworkPeer : IDisposable
     {
         get
         {
-            Engine.AmbientStatics.Enter();
+            Engine.MakeCurrent();
             return Checkers3D.Game.Game.s_player;
         }
     }
@@ -66,7 +66,7 @@ internal sealed class NetworkPeer : IDisposable
     {
         get
         {
-            Engine.AmbientStatics.Enter();
+            Engine.MakeCurrent();
             return MyNetworkManager.MyPlayerColor;
         }
     }
@@ -78,7 +78,7 @@ internal sealed class NetworkPeer : IDisposable
     /// <summary>Runs a control of this peer as its frame would, with this engine's statics in place.</summary>
     public T Do<T>(Func<MyNetworkManager, T> control)
     {
-        Engine.AmbientStatics.Enter();
+        Engine.MakeCurrent();
         return control(Manager);
     }
 

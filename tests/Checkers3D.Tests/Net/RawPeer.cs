@@ -64,6 +64,9 @@ internal sealed class RawPeer : IDisposable
         argument(w);
     });
 
+    /// <summary>Bytes from the host have arrived that no read has taken yet: a read now will not wait for frames to run.</summary>
+    public bool HasWaiting => _client.Available > 0;
+
     /// <summary>The next message other than a keep-alive, or null when the host closed the connection.</summary>
     public NetworkMessage? Receive()
     {

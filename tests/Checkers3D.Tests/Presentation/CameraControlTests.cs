@@ -175,20 +175,12 @@ public sealed class CameraControlTests : IDisposable
     [Fact]
     public void A_game_scene_opens_with_the_camera_flying_to_the_side_to_move()
     {
-        string before = Checkers3D.Game.Game.s_player;
-        try
-        {
-            Checkers3D.Game.Game.s_player = "Black";
-            _game.Engine.CreateObject("Opening").AddComponent<LocalSceneCameraAnim>();
-            _game.Frames();
-            Assert.Equal("ShowBoardAnimBlack", Camera.GetComponent<Animator>().CurrentStateName);
-            _game.Seconds(3f);
-            Assert.Equal(CameraClips.BlackPosition.X, Camera.Transform.Position.X, 2);
-            Assert.Equal(CameraClips.BlackPosition.Z, Camera.Transform.Position.Z, 2);
-        }
-        finally
-        {
-            Checkers3D.Game.Game.s_player = before;
-        }
+        Checkers3D.Game.Game.s_player = "Black";
+        _game.Engine.CreateObject("Opening").AddComponent<LocalSceneCameraAnim>();
+        _game.Frames();
+        Assert.Equal("ShowBoardAnimBlack", Camera.GetComponent<Animator>().CurrentStateName);
+        _game.Seconds(3f);
+        Assert.Equal(CameraClips.BlackPosition.X, Camera.Transform.Position.X, 2);
+        Assert.Equal(CameraClips.BlackPosition.Z, Camera.Transform.Position.Z, 2);
     }
 }

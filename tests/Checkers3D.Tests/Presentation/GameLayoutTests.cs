@@ -24,7 +24,6 @@ public sealed class GameLayoutTests
     [MemberData(nameof(Sizes))]
     public void No_panel_covers_the_board_or_another_panel(int scene, int width, int height)
     {
-        Game.s_player = "White";
         using var game = GameHarness.Create();
         game.Engine.Screen.Width = width;
         game.Engine.Screen.Height = height;

@@ -12,7 +12,6 @@ public sealed class OverlappingPanelTests : IDisposable
 
     public OverlappingPanelTests()
     {
-        Game.s_player = "White";
         _game = GameHarness.Boot(SceneIndex.Local);
         _game.Seconds(3f);
     }

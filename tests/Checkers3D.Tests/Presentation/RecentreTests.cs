@@ -10,8 +10,9 @@ public sealed class RecentreTests
 {
     private static GameHarness SettledGame(string sideToMove)
     {
+        var game = GameHarness.Create();
         Game.s_player = sideToMove;
-        var game = GameHarness.Boot(SceneIndex.Local);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.Local);
         game.Seconds(3f);
         return game;
     }

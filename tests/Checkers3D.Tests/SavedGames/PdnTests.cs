@@ -15,9 +15,9 @@ public class PdnTests
             var legal = LegalMoves.Of(board, side);
             if (legal.Count == 0) break;
             var move = legal[random.Next(legal.Count)];
-            moves.Add(MoveNotation.Format(move.i_moves));
+            moves.Add(move.Notation);
             sides.Add(side);
-            board = move.i_pawns1D;
+            board = move.After;
             side = TurnProtocol.Opponent(side);
         }
         return (moves, sides, Fen.Format(board, side));

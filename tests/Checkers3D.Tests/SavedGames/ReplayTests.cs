@@ -8,7 +8,7 @@ public class ReplayTests
     private static int[] BoardOf(GameHarness game)
     {
         var board = new int[PaddedBoard.Cells];
-        LegalMoves.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
+        BoardPosition.ReadGrid(game.Engine.Find("StartPoint").GetComponent<Board>().g_pawns, board);
         return board;
     }
 
@@ -65,13 +65,12 @@ public class ReplayTests
     [Fact]
     public void A_game_left_against_the_computer_is_listed_with_its_time_mode_names_result_and_moves()
     {
-        Checkers3D.Game.Game.s_player = "White";
         using var menu = MenuScene.Load();
         menu.Press("AIButton");
         menu.Press("AiMenu Card Play");
         menu.Game.Seconds(3f);
-        menu.Game.Click(BoardReading.PieceAt(menu.Engine, new Vec2(2, 2)));
-        menu.Game.ClickSquare(3, 3);
+        menu.Game.Click(BoardReading.PieceAt(menu.Engine, "c3"));
+        menu.Game.ClickSquare("d4");
         menu.Game.Seconds(1.5f);
         menu.TapKey(Key.Escape);
         menu.Press("YesButton");
@@ -79,7 +78,7 @@ public class ReplayTests
 
         menu.Press("MoreModesButton");
         menu.Press("SavedGamesButton");
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer as White · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
     }
 
     [Theory]

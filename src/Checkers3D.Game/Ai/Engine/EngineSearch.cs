@@ -33,19 +33,19 @@ public sealed class EngineSearch
     {
         var moves = LegalMoves.Of(position.Board, position.SideToMove);
         if (moves.Count < 2)
-            return moves.Count == 0 ? null : MoveNotation.Format(moves[0].i_moves);
+            return moves.Count == 0 ? null : moves[0].Notation;
         bool white = position.SideToMove == "White";
-        var children = moves.Select(m => BitBoard.FromPadded(m.i_pawns1D)).ToList();
+        var children = moves.Select(m => BitBoard.FromPadded(m.After)).ToList();
         var outcome = _search.Run(children, white, time, maxDepth,
             iteration => finished(Describe(moves, iteration, position.SideToMove)), stop);
-        return MoveNotation.Format(moves[outcome.BestIndex].i_moves);
+        return moves[outcome.BestIndex].Notation;
     }
 
-    private EngineIteration Describe(List<State> moves, StrongSearch.Outcome outcome, string side)
+    private EngineIteration Describe(List<LegalMove> moves, StrongSearch.Outcome outcome, string side)
     {
         var best = moves[outcome.BestIndex];
         return new EngineIteration(outcome.Depth, outcome.Values[outcome.BestIndex], outcome.Nodes, outcome.Elapsed,
-            [MoveNotation.Format(best.i_moves), .. ContinuationAfter(best.i_pawns1D, TurnProtocol.Opponent(side), outcome.Depth - 1)]);
+            [best.Notation, .. ContinuationAfter(best.After, TurnProtocol.Opponent(side), outcome.Depth - 1)]);
     }
 
     // The replies the table remembers, as long as each is a legal move (a slot may hold a position from another line).
@@ -56,11 +56,11 @@ public sealed class EngineSearch
         {
             if (!_search.TryRemembered(BitBoard.FromPadded(board), side == "White", out var remembered))
                 break;
-            var reply = LegalMoves.Of(board, side).FirstOrDefault(m => BitBoard.FromPadded(m.i_pawns1D).Equals(remembered));
+            var reply = LegalMoves.Of(board, side).FirstOrDefault(m => BitBoard.FromPadded(m.After).Equals(remembered));
             if (reply == null)
                 break;
-            line.Add(MoveNotation.Format(reply.i_moves));
-            board = reply.i_pawns1D;
+            line.Add(reply.Notation);
+            board = reply.After;
             side = TurnProtocol.Opponent(side);
         }
         return line;

@@ -8,7 +8,7 @@ public sealed class LevelSide(ComputerPlayer player) : IMatchSide
     public string Move(FenPosition position, out string failure)
     {
         failure = null;
-        player.Prepare(Fen.ToGrid(position.Board), position.SideToMove);
+        player.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
         player.Search();
         var move = player.Choose();
         return move == null ? null : MoveNotation.Format(move.i_moves);

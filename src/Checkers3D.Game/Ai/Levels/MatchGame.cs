@@ -15,7 +15,7 @@ public static class MatchGame
 
     public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black)
     {
-        Fen.TryParse(Fen.Start, out var start, out _);
+        var start = Fen.StartPosition();
         var board = start.Board;
         string side = "White";
         int quiet = 0, ply = 0;
@@ -26,14 +26,14 @@ public static class MatchGame
                 return new LevelGameResult(seed, 0, ply);
             var player = side == "White" ? white : black;
             string notation = player.Move(new FenPosition(board, side), out string failure);
-            var move = legal.FirstOrDefault(m => MoveNotation.Format(m.i_moves) == notation);
+            var move = legal.FirstOrDefault(m => m.Notation == notation);
             if (move == null)
             {
                 string why = notation == null ? failure ?? "gave no move" : $"played an illegal move \"{notation}\"";
                 return new LevelGameResult(seed, side == "White" ? -1 : 1, ply, $"{side} ({player.Name}) {why} in {Fen.Format(board, side)}");
             }
-            quiet = Pieces(move.i_pawns1D) < Pieces(board) ? 0 : quiet + 1;
-            board = move.i_pawns1D;
+            quiet = Pieces(move.After) < Pieces(board) ? 0 : quiet + 1;
+            board = move.After;
             side = TurnProtocol.Opponent(side);
             if (!HasPieces(board, side))
                 return new LevelGameResult(seed, side == "Black" ? 1 : -1, ply + 1);

@@ -48,7 +48,7 @@ internal static class Playouts
     // Every position of one random game of at most maxPlies plies, the start first.
     private static List<FenPosition> Play(MoveGenerator generator, Random random, int maxPlies)
     {
-        Fen.TryParse(Fen.Start, out var start, out _);
+        var start = Fen.StartPosition();
         var board = BitBoard.FromPadded(start.Board);
         bool white = true;
         var game = new List<FenPosition> { start };

@@ -1,10 +1,10 @@
-namespace Checkers3D.Game;
+namespace Checkers3D.Rules;
 
 /// <summary>
 /// Geometry of the 35-cell padded board: the 32 dark squares from row 7 down to row 0, four a row,
 /// with a padding cell after every second row so that each diagonal step is one fixed offset.
 /// </summary>
-internal static class PaddedBoard
+public static class PaddedBoard
 {
     public const int Cells = 35;
     public const int Padding = -1;

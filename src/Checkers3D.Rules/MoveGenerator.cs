@@ -1,16 +1,16 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Checkers3D.Game;
+namespace Checkers3D.Rules;
 
 /// <summary>
 /// Generates the positions after every legal move of one side into a reusable stack of boards,
 /// in exactly the order of <see cref="AI.ListOfBeatingsForAllPawns"/> and <see cref="AI.ListOfAllMoves"/>:
 /// capture chains depth first (pieces by ascending cell, landings in landing-map order), else the
 /// simple moves in reverse generation order. One instance per thread; it allocates only when a
-/// position has more moves than the stack has ever held.
+/// position has more moves than the stack has ever held, or when asked for the moves themselves.
 /// </summary>
-internal sealed class MoveGenerator
+public sealed class MoveGenerator
 {
     private BitBoard[] _children = new BitBoard[1024];
     private int _count;
@@ -21,6 +21,15 @@ internal sealed class MoveGenerator
     private ulong _ownCrownRow;
     private bool _white;
     private bool _countOnly;
+
+    // The path of the move being built: its start, then each landing; read only when the moves are asked for.
+    private readonly int[] _path = new int[MaxPath];
+    private int _pathLength;
+    private bool _capturing;
+    private List<LegalMove>? _moves;
+
+    // A start and at most twelve landings, one for each enemy piece.
+    private const int MaxPath = 13;
 
     public BitBoard[] Children => _children;
 
@@ -38,11 +47,14 @@ internal sealed class MoveGenerator
         _ownQueens = ownQueens;
         _ownCrownRow = white ? BitBoard.WhiteCrownRow : BitBoard.BlackCrownRow;
 
-        if (AnyCapture(ownPawns, ownQueens, enemyPawns | enemyQueens, BitBoard.Squares & ~board.Occupied))
+        _capturing = AnyCapture(ownPawns, ownQueens, enemyPawns | enemyQueens, BitBoard.Squares & ~board.Occupied);
+        if (_capturing)
         {
             for (ulong pieces = own; pieces != 0; pieces &= pieces - 1)
             {
                 int cell = BitOperations.TrailingZeroCount(pieces);
+                _path[0] = cell;
+                _pathLength = 1;
                 _ownOthers = own & ~(1UL << cell);
                 Extend(cell, (ownQueens >> cell & 1) != 0, enemyPawns, enemyQueens);
             }
@@ -52,6 +64,16 @@ internal sealed class MoveGenerator
             GenerateSimpleMoves(ownPawns, ownQueens, enemyPawns, enemyQueens, BitBoard.Squares & ~board.Occupied);
         }
         return _count - start;
+    }
+
+    /// <summary>Every legal move with its path and the position after it, in the order of <see cref="Generate"/>.</summary>
+    public List<LegalMove> Moves(in BitBoard board, bool white)
+    {
+        _moves = [];
+        Generate(board, white, 0);
+        var moves = _moves;
+        _moves = null;
+        return moves;
     }
 
     /// <summary>The number of legal moves, without building the positions.</summary>
@@ -92,6 +114,15 @@ internal sealed class MoveGenerator
     public static bool MustCapture(in BitBoard board, bool white) => white
         ? AnyCapture(board.WhitePawns, board.WhiteQueens, board.Black, BitBoard.Squares & ~board.Occupied)
         : AnyCapture(board.BlackPawns, board.BlackQueens, board.White, BitBoard.Squares & ~board.Occupied);
+
+    /// <summary>Whether the piece of <paramref name="white"/>'s side on <paramref name="cell"/> can capture, without building the positions.</summary>
+    public static bool CanCapture(in BitBoard board, bool white, int cell)
+    {
+        ulong bit = 1UL << cell;
+        return white
+            ? AnyCapture(board.WhitePawns & bit, board.WhiteQueens & bit, board.Black, BitBoard.Squares & ~board.Occupied)
+            : AnyCapture(board.BlackPawns & bit, board.BlackQueens & bit, board.White, BitBoard.Squares & ~board.Occupied);
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AnyCapture(ulong ownPawns, ulong ownQueens, ulong enemy, ulong empty)
@@ -182,8 +213,10 @@ internal sealed class MoveGenerator
         enemyQueens &= keep;
         // A pawn crowned by a jump goes on capturing as a queen within the same chain.
         bool crowned = queen || ((_ownCrownRow >> landing) & 1) != 0;
+        _path[_pathLength++] = landing;
         if (!Extend(landing, crowned, enemyPawns, enemyQueens))
             Emit(landing, crowned, enemyPawns, enemyQueens);
+        _pathLength--;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -238,6 +271,12 @@ internal sealed class MoveGenerator
             ownQueens |= bit;
         else
             ownPawns |= bit;
+        if (_moves is not null)
+        {
+            _path[0] = cell;
+            _path[1] = target;
+            _pathLength = 2;
+        }
         Push(ownPawns, ownQueens, enemyPawns, enemyQueens);
     }
 
@@ -266,5 +305,6 @@ internal sealed class MoveGenerator
             child.WhitePawns = enemyPawns;
             child.WhiteQueens = enemyQueens;
         }
+        _moves?.Add(new LegalMove(_path[.._pathLength], _capturing, child.ToPadded()));
     }
 }

@@ -1,12 +1,10 @@
-using System.Numerics;
-
-namespace Checkers3D.Game;
+namespace Checkers3D.Rules;
 
 /// <summary>
 /// A padded board as four 35-bit sets, bit i standing for cell i: a diagonal step is then a shift
 /// by 4 or 5 and a whole position copies in 32 bytes, which is what makes copy-make cheap.
 /// </summary>
-internal struct BitBoard : IEquatable<BitBoard>
+public struct BitBoard : IEquatable<BitBoard>
 {
     public ulong WhitePawns;
     public ulong WhiteQueens;
@@ -25,8 +23,6 @@ internal struct BitBoard : IEquatable<BitBoard>
     public readonly ulong White => WhitePawns | WhiteQueens;
     public readonly ulong Black => BlackPawns | BlackQueens;
     public readonly ulong Occupied => WhitePawns | WhiteQueens | BlackPawns | BlackQueens;
-
-    public static bool InTable(int cell) => (uint)cell < 35 && ((Squares >> cell) & 1) != 0;
 
     public static BitBoard FromPadded(int[] table)
     {
@@ -61,13 +57,15 @@ internal struct BitBoard : IEquatable<BitBoard>
         return table;
     }
 
-    public readonly int PieceCount => BitOperations.PopCount(Occupied);
-
     public readonly bool Equals(BitBoard other) =>
         WhitePawns == other.WhitePawns && WhiteQueens == other.WhiteQueens
         && BlackPawns == other.BlackPawns && BlackQueens == other.BlackQueens;
 
-    public override readonly bool Equals(object obj) => obj is BitBoard other && Equals(other);
+    public override readonly bool Equals(object? obj) => obj is BitBoard other && Equals(other);
 
     public override readonly int GetHashCode() => HashCode.Combine(WhitePawns, WhiteQueens, BlackPawns, BlackQueens);
+
+    public static bool operator ==(BitBoard left, BitBoard right) => left.Equals(right);
+
+    public static bool operator !=(BitBoard left, BitBoard right) => !left.Equals(right);
 }

@@ -1,6 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
-namespace Checkers3D.Game;
+namespace Checkers3D.Rules;
 
 /// <summary>
 /// PDN-style FEN with algebraic squares, side to move first: <c>W:Wa1,c1,Ke3:Bb8,Kd6</c>. K marks a
@@ -12,8 +13,13 @@ public static class Fen
 
     private const int MaxPiecesPerSide = 12;
 
+    /// <summary>The starting position, White to move.</summary>
+    public static FenPosition StartPosition() =>
+        TryParse(Start, out var start, out string? error) ? start : throw new InvalidOperationException(error);
+
     /// <summary>Reads a FEN; on failure <paramref name="error"/> is one line naming the problem and the offending text.</summary>
-    public static bool TryParse(string text, out FenPosition position, out string error)
+
+    public static bool TryParse(string? text, [NotNullWhen(true)] out FenPosition? position, [NotNullWhen(false)] out string? error)
     {
         position = null;
         string fen = (text ?? "").Trim();
@@ -24,7 +30,7 @@ public static class Fen
             error = $"malformed FEN {quoted}: expected side to move and two piece lists separated by ':'";
             return false;
         }
-        string side = parts[0].Trim().ToUpperInvariant() switch { "W" => "White", "B" => "Black", _ => null };
+        string? side = parts[0].Trim().ToUpperInvariant() switch { "W" => "White", "B" => "Black", _ => null };
         if (side == null)
         {
             error = $"malformed FEN {quoted}: side to move \"{parts[0].Trim()}\" is not W or B";
@@ -58,14 +64,14 @@ public static class Fen
         return true;
     }
 
-    private static bool TryReadPieces(string list, bool white, int[] board, string quoted, out string error)
+    private static bool TryReadPieces(string list, bool white, int[] board, string quoted, [NotNullWhen(false)] out string? error)
     {
         error = null;
         if (list.Trim().Length == 0)
             return true;
         string sideName = white ? "White" : "Black";
         int count = 0;
-        string crowningRowPawn = null;
+        string? crowningRowPawn = null;
         foreach (var raw in list.Split(','))
         {
             string token = raw.Trim();
@@ -147,36 +153,5 @@ public static class Fen
     {
         var (x, y) = PaddedBoard.Square(cell);
         return $"{(char)('a' + x)}{y + 1}";
-    }
-
-    /// <summary>A board grid of fresh piece objects for a padded board, as the scene would hold it.</summary>
-    public static GameObject[,] ToGrid(int[] board)
-    {
-        var grid = new GameObject[8, 8];
-        foreach (var (x, z, name) in ToPlacements(board))
-            grid[x, z] = new GameObject(name) { Tag = name.StartsWith("White") ? "WhitePawn" : "BlackPawn" };
-        return grid;
-    }
-
-    /// <summary>The pieces of a padded board, as a game scene places them.</summary>
-    public static IReadOnlyList<PiecePlacement> ToPlacements(int[] board)
-    {
-        var pieces = new List<PiecePlacement>();
-        for (int cell = 0; cell < PaddedBoard.Cells; cell++)
-        {
-            string name = board[cell] switch
-            {
-                Constants.WhitePawnNumber => "WhitePawn",
-                Constants.WhiteQueenNumber => "WhiteQueen",
-                Constants.BlackPawnNumber => "BlackPawn",
-                Constants.BlackQueenNumber => "BlackQueen",
-                _ => null,
-            };
-            if (name == null)
-                continue;
-            var (x, y) = PaddedBoard.Square(cell);
-            pieces.Add(new PiecePlacement(x, y, name));
-        }
-        return pieces;
     }
 }

@@ -1,4 +1,4 @@
-namespace Checkers3D.Game;
+namespace Checkers3D.Rules;
 
 /// <summary>Piece codes of the padded board the computer player searches on.</summary>
 public static class Constants
