@@ -1,18 +1,23 @@
 #!/usr/bin/env bash
 # Builds what a player downloads: for each platform a self-contained build of the game (the .NET runtime
-# inside, so no SDK is needed), with raylib's native library, the licences of what is bundled and a short
-# README, packed as checkers3d-VERSION-RID.tar.gz (Linux, macOS) or .zip (Windows). The Linux archive adds
-# the menu entry, the icons and install.sh/uninstall.sh; the macOS one holds checkers3d.app.
+# inside, so no SDK is needed), compiled natively ahead of time for this machine's own system (NativeAOT: a C
+# toolchain and zlib are needed, Debian: apt-get install clang zlib1g-dev; without them, or with
+# --ready-to-run, today's single-file ReadyToRun build), with raylib's native library, the licences of what
+# is bundled and a short README, packed as checkers3d-VERSION-RID.tar.gz (Linux, macOS) or .zip (Windows).
+# The Linux archive adds the menu entry, the icons and install.sh/uninstall.sh; the macOS one holds
+# checkers3d.app.
 set -euo pipefail
-usage="usage: ./package.sh [--out DIR] [RID ...] with RID among linux-x64, win-x64, osx-arm64 (all three by default; DIR defaults to dist)"
+usage="usage: ./package.sh [--out DIR] [--ready-to-run] [RID ...] with RID among linux-x64, win-x64, osx-arm64 (all three by default; DIR defaults to dist)"
 root=$(cd "$(dirname "$0")" && pwd)
 out=$root/dist
 rids=()
+native_build=true
 while [ $# -gt 0 ]; do
   case "$1" in
     --out)
       [ $# -ge 2 ] || { echo "package.sh: --out needs a folder ($usage)" >&2; exit 2; }
       out=$2; shift 2 ;;
+    --ready-to-run) native_build=false; shift ;;
     -h | --help) echo "$usage"; exit 0 ;;
     linux-x64 | win-x64 | osx-arm64) rids+=("$1"); shift ;;
     *) echo "package.sh: unknown argument \"$1\" ($usage)" >&2; exit 2 ;;
@@ -27,6 +32,10 @@ if [[ " ${rids[*]} " == *" win-x64 "* ]] && ! command -v zip >/dev/null 2>&1; th
   echo "package.sh: the Windows archive needs zip (Debian: apt-get install zip)." >&2
   exit 1
 fi
+if [ "$native_build" = true ] && ! { { command -v clang || command -v gcc; } >/dev/null 2>&1 && [ -e /usr/include/zlib.h ]; }; then
+  echo "package.sh: no C toolchain or zlib for native compilation (Debian: apt-get install clang zlib1g-dev); building ReadyToRun instead" >&2
+  native_build=false
+fi
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 
@@ -40,8 +49,12 @@ trap 'rm -rf "$work"' EXIT
 artifacts=$work/artifacts
 
 publish() { # RID FOLDER
-  dotnet publish "$project" -r "$1" -p:PublishProfile=Player -p:DebugType=embedded \
+  local aot=()
+  [ "$native_build" = true ] || aot=(-p:PublishAot=false)
+  dotnet publish "$project" -r "$1" -p:PublishProfile=Player -p:DebugType=embedded "${aot[@]}" \
     --artifacts-path "$artifacts" -o "$2" -nologo -v q -clp:ErrorsOnly >&2
+  # A native build's debug symbols (twice the program's size) are for its developers, not the download.
+  rm -f "$2"/*.dbg
 }
 
 packages=$(dotnet nuget locals global-packages --list | sed 's/^global-packages: //')

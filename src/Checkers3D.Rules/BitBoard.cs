@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Checkers3D.Rules;
 
 /// <summary>
@@ -25,8 +23,6 @@ public struct BitBoard : IEquatable<BitBoard>
     public readonly ulong White => WhitePawns | WhiteQueens;
     public readonly ulong Black => BlackPawns | BlackQueens;
     public readonly ulong Occupied => WhitePawns | WhiteQueens | BlackPawns | BlackQueens;
-
-    public static bool InTable(int cell) => (uint)cell < 35 && ((Squares >> cell) & 1) != 0;
 
     public static BitBoard FromPadded(int[] table)
     {
@@ -60,8 +56,6 @@ public struct BitBoard : IEquatable<BitBoard>
         }
         return table;
     }
-
-    public readonly int PieceCount => BitOperations.PopCount(Occupied);
 
     public readonly bool Equals(BitBoard other) =>
         WhitePawns == other.WhitePawns && WhiteQueens == other.WhiteQueens

@@ -123,35 +123,13 @@ public static class AiCommandLine
     };
 
     /// <summary>Strong's thinking time a move, and that of whatever else <paramref name="thinker"/> names.</summary>
-    public static Option<int> TimeOption(string thinker = "Strong's") => new("--time")
-    {
-        Description = $"{thinker} time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})",
-        HelpName = "MS",
-        DefaultValueFactory = _ => ComputerLevels.DefaultStrongMilliseconds,
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int ms) || ms < 1)
-                result.AddError($"time is not a positive whole number of milliseconds: \"{text}\"");
-            return ms;
-        },
-    };
+    public static Option<int> TimeOption(string thinker = "Strong's") =>
+        new WholeNumberOption("--time", "MS", $"{thinker} time a move in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})", 1, int.MaxValue,
+            text => $"time is not a positive whole number of milliseconds: \"{text}\"")
+        .ToOption(ComputerLevels.DefaultStrongMilliseconds);
 
-    private static Option<int> DepthOption(bool required = true) => new("--depth")
-    {
-        Description = $"plies to search, {MinDepth} to {MaxDepth}",
-        HelpName = "N",
-        Required = required,
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int depth))
-                result.AddError($"depth is not a whole number: \"{text}\"");
-            else if (depth < MinDepth || depth > MaxDepth)
-                result.AddError($"depth outside {MinDepth}-{MaxDepth}: \"{text}\"");
-            return depth;
-        },
-    };
+    private static Option<int> DepthOption(bool required = true) =>
+        WholeNumberOption.Depth(MinDepth, MaxDepth, $"plies to search, {MinDepth} to {MaxDepth}").ToOption(required: required);
 
     private static List<FenPosition> Positions(List<FenPosition>? given, List<FenPosition>? fromFile)
     {

@@ -14,20 +14,9 @@ public static class AiVsAiCommand
     public static Command Create()
     {
         var headless = new Option<bool>("--headless") { Description = "play without a window, into wyniki.csv in the working folder" };
-        var games = WindowCommand.Count("--games", "N", 1, "play at most N games (default: on to the end of the schedule)", "needs a positive number");
-        var seed = new Option<int?>("--seed")
-        {
-            Description = "seed the games' random choices, to replay a run",
-            HelpName = "N",
-            CustomParser = result =>
-            {
-                string text = result.Tokens[0].Value;
-                if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                    return value;
-                result.AddError($"--seed needs a whole number, got \"{text}\"");
-                return null;
-            },
-        };
+        var games = WholeNumberOption.AtLeast("--games", "N", 1, "play at most N games (default: on to the end of the schedule)", "needs a positive number").ToOptionalOption();
+        var seed = new WholeNumberOption("--seed", "N", "seed the games' random choices, to replay a run", int.MinValue, int.MaxValue,
+            text => $"--seed needs a whole number, got \"{text}\"").ToOptionalOption();
         var command = new Command("aivsai", "Let the computer play itself through the depth schedule (25 games for each pair of depths 3 to 7).")
         {
             headless, games, WindowCommand.DataDir, seed,

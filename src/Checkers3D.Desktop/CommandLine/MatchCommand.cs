@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Checkers3D.Game;
 
 namespace Checkers3D.Desktop.CommandLine;
@@ -19,26 +18,12 @@ public static class MatchCommand
         var black = AiCommandLine.LevelOption("--black", "Black's level");
         var whiteEngine = EngineOption("--white-engine", "White");
         var blackEngine = EngineOption("--black-engine", "Black");
-        var games = new Option<int>("--games")
-        {
-            Description = "how many games to play",
-            HelpName = "N",
-            Required = true,
-            CustomParser = result => PositiveNumber(result, "games", MaxGames),
-        };
-        var seed = new Option<int>("--seed")
-        {
-            Description = "seed of the first game; game n is seeded by S + n (default 1)",
-            HelpName = "S",
-            DefaultValueFactory = _ => 1,
-            CustomParser = result =>
-            {
-                string text = result.Tokens[0].Value;
-                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                    result.AddError($"seed is not a whole number: \"{text}\"");
-                return value;
-            },
-        };
+        var games = new WholeNumberOption("--games", "N", "how many games to play", 1, MaxGames,
+            text => $"games is not a positive whole number: \"{text}\"",
+            (text, value) => value < 1 ? $"games is not a positive whole number: \"{text}\"" : $"games must be at most {MaxGames}, got \"{text}\"")
+            .ToOption(required: true);
+        var seed = new WholeNumberOption("--seed", "S", "seed of the first game; game n is seeded by S + n (default 1)", int.MinValue, int.MaxValue,
+            text => $"seed is not a whole number: \"{text}\"").ToOption(absent: 1);
         var time = AiCommandLine.TimeOption("Strong's and the engines'");
         var command = new Command("match", "Play headless games between two computer levels or engines and print the score.")
         {
@@ -118,15 +103,5 @@ public static class MatchCommand
         if (engine == null)
             error.WriteLine($"checkers3d match: {side}'s engine: {failure}");
         return engine != null;
-    }
-
-    private static int PositiveNumber(System.CommandLine.Parsing.ArgumentResult result, string what, int maximum)
-    {
-        string text = result.Tokens[0].Value;
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) || value < 1)
-            result.AddError($"{what} is not a positive whole number: \"{text}\"");
-        else if (value > maximum)
-            result.AddError($"{what} must be at most {maximum}, got \"{text}\"");
-        return value;
     }
 }

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 
 using Checkers3D.Game;
 
@@ -47,21 +46,8 @@ public static class SuggestDropCommand
                 return read;
             },
         };
-        var depth = new Option<int>("--depth")
-        {
-            Description = $"plies to search, {MinDepth} to {DropSearch.MaxDepth} (default {DefaultDepth})",
-            HelpName = "N",
-            DefaultValueFactory = _ => DefaultDepth,
-            CustomParser = result =>
-            {
-                string text = result.Tokens[0].Value;
-                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-                    result.AddError($"depth is not a whole number: \"{text}\"");
-                else if (value < MinDepth || value > DropSearch.MaxDepth)
-                    result.AddError($"depth outside {MinDepth}-{DropSearch.MaxDepth}: \"{text}\"");
-                return value;
-            },
-        };
+        var depth = WholeNumberOption.Depth(MinDepth, DropSearch.MaxDepth, $"plies to search, {MinDepth} to {DropSearch.MaxDepth} (default {DefaultDepth})")
+            .ToOption(DefaultDepth);
         var literal = new Option<bool>("--literal") { Description = "use the plain search as written, to compare" };
         var command = new Command(Name, "Print the column-drop game's suggestion for Orange on each board, as the game logs it.")
         {

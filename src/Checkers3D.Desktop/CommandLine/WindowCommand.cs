@@ -15,14 +15,14 @@ public sealed class WindowCommand
         Description = "keep settings and the log in DIR (default: $XDG_CONFIG_HOME/checkers3d, else ~/.config/checkers3d)",
         HelpName = "DIR",
     });
-    private readonly Option<int?> _scene = Count("--scene", "N", 0, "start at scene N instead of scene 0", "needs a scene number");
+    private readonly Option<int?> _scene = WholeNumberOption.AtLeast("--scene", "N", 0, "start at scene N instead of scene 0", "needs a scene number").ToOptionalOption();
     private readonly Option<string> _screenshot = new("--screenshot")
     {
         Description = "draw some frames (or until asked to stop), save the window as a PNG and exit",
         HelpName = "FILE",
     };
-    private readonly Option<int?> _frames = Count("--frames", "N", 1, "frames to draw before the screenshot (default 30)", "needs a positive number");
-    private readonly Option<int?> _benchmarkFrames = Count("--benchmark-frames", "N", 1, "draw N frames as fast as possible and print frame-time figures", "needs a positive number");
+    private readonly Option<int?> _frames = WholeNumberOption.AtLeast("--frames", "N", 1, "frames to draw before the screenshot (default 30)", "needs a positive number").ToOptionalOption();
+    private readonly Option<int?> _benchmarkFrames = WholeNumberOption.AtLeast("--benchmark-frames", "N", 1, "draw N frames as fast as possible and print frame-time figures", "needs a positive number").ToOptionalOption();
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "draw without the shadow pass (slow graphics drivers)" };
     private readonly Option<bool> _whiteWins = new("--white-wins") { Description = "take Black's pieces off after the first frame, to see and time the end of a game" };
     private readonly Option<bool> _reportCamera = new("--report-camera") { Description = "print the main camera's position and field of view on exit" };
@@ -63,18 +63,9 @@ public sealed class WindowCommand
             return null;
         },
     };
-    private readonly Option<int?> _port = new("--port")
-    {
-        Description = "the game port to host on or join (default 9000)",
-        HelpName = "N",
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and <= ushort.MaxValue) return port;
-            result.AddError($"--port needs a port number (1 to 65535), got \"{text}\"");
-            return null;
-        },
-    };
+    private readonly Option<int?> _port = new WholeNumberOption("--port", "N", "the game port to host on or join (default 9000)", 1, ushort.MaxValue,
+        text => $"--port needs a port number (1 to 65535), got \"{text}\"")
+        .ToOptionalOption();
     private readonly Option<IPAddress> _listen = new("--listen")
     {
         Description = "host only on ADDRESS, as 127.0.0.1 (default every interface)",
@@ -214,19 +205,4 @@ public sealed class WindowCommand
         string state = text[..colon];
         return fraction is >= 0f and <= 1f && CameraClips.Pose(state, fraction) is not null ? (state, fraction) : null;
     }
-
-    /// <summary>A whole-number option of at least <paramref name="minimum"/>; none when not given.</summary>
-    public static Option<int?> Count(string name, string helpName, int minimum, string description, string problem) => new(name)
-    {
-        Description = description,
-        HelpName = helpName,
-        CustomParser = result =>
-        {
-            string text = result.Tokens[0].Value;
-            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= minimum)
-                return value;
-            result.AddError($"{name} {problem}, got \"{text}\"");
-            return null;
-        },
-    };
 }

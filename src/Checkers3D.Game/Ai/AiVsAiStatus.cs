@@ -63,7 +63,7 @@ public class AiVsAiStatus : Behaviour
     private void Tally()
     {
         var games = new List<GameResult>();
-        if (controller.Results is ResultsFile file && File.Exists(file.Path))
+        if (controller.Results is ResultsFile file && DataFiles.Exists(file.Path))
         {
             try
             {

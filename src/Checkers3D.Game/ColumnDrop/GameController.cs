@@ -92,7 +92,7 @@ public class GameController : Behaviour
     private IEnumerator LogSuggestion(Task<DropSuggestion> search)
     {
         yield return new WaitForTask(search);
-        var suggestion = search.Result;
+        var suggestion = WaitForTask.ResultOf(search);
         if (g_debug)
             foreach (var (column, score) in suggestion.Tried) LogTriedColumn(column, score);
         Log.Debug($"Move: {suggestion.Move} | Score: {suggestion.Score}");

@@ -13,7 +13,7 @@ public class SyncingVars : NetworkBehaviour
     public static readonly NetworkCommand<SyncingVars, Vec3> ActivePawnCommand = new(0x4B95E7A8, "CmdSetnet_activePawnPosition",
         NetworkArguments.Vector3, (controller, pos) => controller.RefusedPiece(pos), (controller, pos) => controller.CmdSetnet_activePawnPosition(pos));
 
-    /// <summary>The remote player picked a marker: it must be a move the board offers the piece picked before.</summary>
+    /// <summary>The remote player picked a marker: it must be a landing the rules give the piece picked before.</summary>
     public static readonly NetworkCommand<SyncingVars, Vec3> ClickedQuadCommand = new(0xE20B2BC6, "CmdSetnet_clickedQuadPosition",
         NetworkArguments.Vector3, (controller, pos) => controller.RefusedMove(pos), (controller, pos) => controller.CmdSetnet_clickedQuadPosition(pos));
 
@@ -269,6 +269,9 @@ public class SyncingVars : NetworkBehaviour
         }
         var square = SquareOf(net_activePawnPosition);
         b_Board.SetActivePawn(b_Board.G_Pawns[square.X, square.Z]);
+        // The board moves a piece from the square it last showed markers for, and the host shows none for the
+        // remote player's pick: the square is told here instead.
+        b_Board.usedPawn = new Vec3(square.X, 0, square.Z);
     }
 
     public void Call2()
@@ -325,25 +328,24 @@ public class SyncingVars : NetworkBehaviour
         return piece.Exists() && piece.Tag == Game.s_player + "Pawn" ? null : $"no piece of {Game.s_player} stands on {square.X},{square.Z}";
     }
 
-    /// <summary>A marker pick must be a move the board would offer for the piece the remote player picked before.</summary>
+    /// <summary>A marker pick must be a legal landing for the piece the remote player picked before.</summary>
     private string RefusedMove(Vec3 pos)
     {
         if (RefusedPiece(net_activePawnPosition) is { } why) return why;
         if (!IsSquare(pos, out var to)) return $"{pos} is no square of the board";
         var from = SquareOf(net_activePawnPosition);
-        return Offers(b_Board.G_Pawns[from.X, from.Z], to) ? null : $"{from.X},{from.Z} to {to.X},{to.Z} is no legal move";
+        return Offers(from, to) ? null : $"{from.X},{from.Z} to {to.X},{to.Z} is no legal move";
     }
 
-    // The board's own marker rules decide, so the check can never disagree with what a player at this board may
-    // do; the markers are gone again before anything draws them.
-    private bool Offers(GameObject piece, (int X, int Z) to)
+    // The rules core decides, on the position the host's board holds (read fresh by the piece check): the check
+    // touches nothing of the scene. The piece that has just captured may only capture on; another piece picked
+    // then is judged as at the start of a turn, as the board itself lets a player pick it.
+    private bool Offers((int X, int Z) from, (int X, int Z) to)
     {
-        b_Board.FindAllBeatings();
-        g_Game.DestroyQuads();
-        b_Board.FindMove(piece.Transform.Position);
-        bool offered = FindGameObjectsWithTag("Quad").Any(quad => SquareOf(quad.Transform.Position) == to);
-        g_Game.DestroyQuads();
-        return offered;
+        var position = new int[PaddedBoard.Cells];
+        BoardPosition.ReadGrid(b_Board.G_Pawns, position);
+        bool continuingChain = b_Board.CapturingAgain is { } capturing && capturing == b_Board.G_Pawns[from.X, from.Z];
+        return LegalMoves.NextLandings(position, Game.s_player, PaddedBoard.Cell(from.X, from.Z), continuingChain).Contains(PaddedBoard.Cell(to.X, to.Z));
     }
 
     private static (int X, int Z) SquareOf(Vec3 position) => ((int)MathF.Round(position.X), (int)MathF.Round(position.Z));

@@ -50,7 +50,7 @@ public class MoveHint : Behaviour
         int version = recorder.Version;
         var computer = _computer ??= new ComputerPlayer(new AI(), level);
         computer.Prepare(b_Board.g_pawns, side);
-        var search = Task.Run(computer.Search);
+        var search = Workers.Run(computer.Search);
         yield return new WaitForTask(search);
         _searching = false;
         buttonCaption.Text = Caption;

@@ -13,14 +13,14 @@ public class Brightness : Behaviour
 
     protected override void Start()
     {
-        firstrunb = Settings.GetInt("firstrunb");
+        firstrunb = Settings.GetInt(SettingsKeys.FirstRunB);
         if (firstrunb == 0)
         {
             slider1.Value = SettingsKeys.BrightnessDefault;
             brightness = SettingsKeys.BrightnessDefault;
-            Settings.SetFloat("sliderBr", slider1.Value);
-            Settings.SetFloat("brightness", SettingsKeys.BrightnessDefault);
-            Settings.SetInt("firstrunb", 1);
+            Settings.SetFloat(SettingsKeys.SliderBr, slider1.Value);
+            Settings.SetFloat(SettingsKeys.Brightness, SettingsKeys.BrightnessDefault);
+            Settings.SetInt(SettingsKeys.FirstRunB, 1);
         }
         else
         {
@@ -34,8 +34,8 @@ public class Brightness : Behaviour
 
     public void SaveBrightness()
     {
-        Settings.SetFloat("brightness", brightness);
-        Settings.SetFloat("sliderBr", slider1.Value);
+        Settings.SetFloat(SettingsKeys.Brightness, brightness);
+        Settings.SetFloat(SettingsKeys.SliderBr, slider1.Value);
     }
 
     // The camera draws its image through the material after every frame's updates.

@@ -41,10 +41,11 @@ public class GameSaver : Behaviour
         _saved = true;
         if (Event is null || Engine.DataFolder is null) return;
         var moves = recorder.Moves;
+        var now = Engine.Time.LocalNow;
         var tags = new List<KeyValuePair<string, string>>
         {
             new("Event", SavedGames.EventPrefix + Event),
-            new("Date", DateTime.Now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture)),
+            new("Date", now.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture)),
             new("White", b_Board.displayWtext.Text),
             new("Black", b_Board.displayBtext.Text),
             new("Result", result),
@@ -52,11 +53,15 @@ public class GameSaver : Behaviour
         };
         string fen = Fen.Format(recorder.StartPosition, recorder.StartSide);
         if (fen != Fen.Start) tags.Add(new("FEN", fen));
-        if (GetComponent<PlayerLocal>() is { } computer) tags.Add(new("Level", ComputerLevels.Name(computer.level)));
+        if (GetComponent<PlayerLocal>() is { } computer)
+        {
+            tags.Add(new("Level", ComputerLevels.Name(computer.level)));
+            tags.Add(new(PdnGame.PlayerSideTag, computer.myColor));
+        }
         var game = new PdnGame(tags, moves.Select(m => m.Notation).ToList(), result);
         try
         {
-            SavedPath = SavedGames.Save(Engine.DataFolder, Pdn.Write(game, moves.Select(m => m.Side).ToList()), DateTime.Now);
+            SavedPath = SavedGames.Save(Engine.DataFolder, Pdn.Write(game, moves.Select(m => m.Side).ToList()), now);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

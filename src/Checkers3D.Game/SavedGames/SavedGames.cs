@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Checkers3D.Game;
 
@@ -12,33 +11,17 @@ public static class SavedGames
 
     public static string Folder(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
-    /// <summary>
-    /// Writes a game into a new file and returns its path: a temporary file, flushed to the disk before it is
-    /// renamed, so neither a crash nor a power cut leaves a half file under the game's name.
-    /// </summary>
+    /// <summary>Writes a game into a new file, named by when it was saved, and returns its path; a half file is never left under it.</summary>
     public static string Save(string dataFolder, string pdnText, DateTime savedAt)
     {
-        string folder = Folder(dataFolder);
-        Directory.CreateDirectory(folder);
         string stem = savedAt.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        string path = Path.Combine(folder, stem + ".pdn");
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}.pdn");
-        string temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-        {
-            stream.Write(new UTF8Encoding(false).GetBytes(pdnText));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, path);
-        return path;
+        return DataFiles.WriteNew(Folder(dataFolder), stem, ".pdn", pdnText);
     }
 
     /// <summary>Every saved game, newest first; a file that does not read as PDN is listed with the reason.</summary>
     public static IReadOnlyList<SavedGame> List(string dataFolder)
     {
-        string folder = Folder(dataFolder);
-        if (!Directory.Exists(folder)) return [];
-        return Directory.GetFiles(folder, "*.pdn").OrderByDescending(Path.GetFileName, StringComparer.Ordinal).Select(Read).ToList();
+        return DataFiles.In(Folder(dataFolder), "*.pdn").OrderByDescending(Path.GetFileName, StringComparer.Ordinal).Select(Read).ToList();
     }
 
     /// <summary>One file: its game, or why it cannot be read.</summary>
@@ -63,7 +46,8 @@ public static class SavedGames
         if (!TryLoad(path, out var game, out string error))
             return new SavedGame(path, "", "", "", "", "", error);
         string date = game.Tag("Date");
-        return new SavedGame(path, date, game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null, SavedAt(path) ?? date, game.Moves.Count);
+        return new SavedGame(path, date, game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null, SavedAt(path) ?? date, game.Moves.Count,
+            game.Tag(PdnGame.PlayerSideTag));
     }
 
     // The file's name is the moment it was saved, as Save wrote it.

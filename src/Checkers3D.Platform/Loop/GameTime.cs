@@ -17,4 +17,10 @@ public sealed class GameTime
     public int FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
     internal float FixedAccumulator { get; set; }
+
+    /// <summary>The wall clock, for what players read as dates (a saved game's); tests may set their own.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The local date and time now, by <see cref="Clock"/>.</summary>
+    public DateTime LocalNow => Clock.GetLocalNow().DateTime;
 }

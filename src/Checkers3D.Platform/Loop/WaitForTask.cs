@@ -13,6 +13,13 @@ public sealed class WaitForTask : IRoutineWait
 
     public bool IsDone => _task.IsCompleted;
 
+    /// <summary>
+    /// The value of a task the routine has waited for, or the failure it ended with; asking before the task ended
+    /// is the caller's fault, not a wait.
+    /// </summary>
+    public static T ResultOf<T>(Task<T> task) =>
+        task.IsCompleted ? task.GetAwaiter().GetResult() : throw new InvalidOperationException("the task has not ended: wait for it with WaitForTask first");
+
     // Blocks until the task has ended, without throwing its failure here.
     internal void Join() => _task.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
 }

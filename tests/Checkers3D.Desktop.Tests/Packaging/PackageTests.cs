@@ -30,7 +30,7 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
     }
 
     [Fact]
-    public void The_Linux_builds_stack_traces_name_sources_from_the_repository_root_not_the_build_machine()
+    public void The_Linux_builds_stack_traces_name_the_failing_method_and_never_the_build_machine()
     {
         DesktopProcess.RequireDisplay();
         string home = builds.NewHome();
@@ -44,7 +44,8 @@ public sealed class PackageTests(PackagedBuilds builds) : IClassFixture<Packaged
         Assert.True(code == 0, errors);
         string log = File.ReadAllText(Path.Combine(home, ".config", "checkers3d", "checkers3d.log"));
         Assert.Contains("AivsAi.SaveToFile failed", log);
-        Assert.Contains(" in /_/src/Checkers3D.Game/Ai/", log);
+        // A natively compiled program (.NET 10) carries method names in its stack traces but no source lines.
+        Assert.Contains("at Checkers3D.Game.AivsAi.SaveToFile(", log);
         Assert.DoesNotContain(Repository.Root, log);
     }
 

@@ -6,18 +6,18 @@ namespace Checkers3D.Tests;
 public sealed class AnimationTests
 {
     [Theory]
-    // side, pieces, from, to, the one trigger set
-    [InlineData("White", "W:2,2 B:7,7", "2,2", "1,3", "wlewo")]
-    [InlineData("White", "W:2,2 B:7,7", "2,2", "3,3", "wprawo")]
-    [InlineData("Black", "B:5,5 W:0,0", "5,5", "4,4", "lewotyl")]
-    [InlineData("Black", "B:5,5 W:0,0", "5,5", "6,4", "prawotyl")]
-    [InlineData("White", "W:2,2 B:1,3", "2,2", "0,4", "zabijlewo")]
-    [InlineData("White", "W:2,2 B:3,3", "2,2", "4,4", "zabijprawo")]
-    [InlineData("White", "W:2,2 B:1,1", "2,2", "0,0", "zabijlewotyl")]
-    [InlineData("White", "W:2,2 B:3,1", "2,2", "4,0", "zabijprawotyl")]
-    public void A_step_or_a_short_capture_sets_its_direction_trigger_and_ends_exactly_on_the_square(string side, string pieces, string from, string to, string trigger)
+    // position, from, to, the one trigger set
+    [InlineData("W:Wc3:Bh8", "c3", "b4", "wlewo")]
+    [InlineData("W:Wc3:Bh8", "c3", "d4", "wprawo")]
+    [InlineData("B:Wa1:Bf6", "f6", "e5", "lewotyl")]
+    [InlineData("B:Wa1:Bf6", "f6", "g5", "prawotyl")]
+    [InlineData("W:Wc3:Bb4", "c3", "a5", "zabijlewo")]
+    [InlineData("W:Wc3:Bd4", "c3", "e5", "zabijprawo")]
+    [InlineData("W:Wc3:Bb2", "c3", "a1", "zabijlewotyl")]
+    [InlineData("W:Wc3:Bd2", "c3", "e1", "zabijprawotyl")]
+    public void A_step_or_a_short_capture_sets_its_direction_trigger_and_ends_exactly_on_the_square(string position, string from, string to, string trigger)
     {
-        using var s = BoardScene.Load(side, pieces);
+        using var s = BoardScene.Load(position);
         s.Harness.Frames(1);
         var mover = s.At(BoardScene.Square(from));
         var landing = BoardScene.Square(to);
@@ -38,16 +38,16 @@ public sealed class AnimationTests
     }
 
     [Theory]
-    // side, pieces, queen's square, landing, victim, the states played in order
-    [InlineData("White", "WQ:0,0 B:3,3 B:7,1", "0,0", "5,5", "3,3", "Wprawo Wprawo ZabijWPrawo Wprawo")]
-    [InlineData("White", "WQ:0,0 B:1,1 B:7,1", "0,0", "3,3", "1,1", "ZabijWPrawo Wprawo")]
-    [InlineData("White", "WQ:0,0 B:2,2 B:7,1", "0,0", "3,3", "2,2", "Wprawo ZabijWPrawo")]
-    [InlineData("White", "WQ:7,0 B:5,2 B:7,7", "7,0", "2,5", "5,2", "Wlewo ZabijWLewo Wlewo Wlewo")]
-    [InlineData("Black", "BQ:7,7 W:4,4 W:0,6", "7,7", "2,2", "4,4", "LewoTyl LewoTyl ZabijLewoTyl LewoTyl")]
-    [InlineData("Black", "BQ:0,7 W:2,5 W:7,7", "0,7", "4,3", "2,5", "PrawoTyl ZabijPrawoTyl PrawoTyl")]
-    public void A_long_queen_capture_steps_to_its_victim_jumps_it_removing_it_and_steps_on(string side, string pieces, string from, string to, string victimSquare, string states)
+    // position, queen's square, landing, victim, the states played in order
+    [InlineData("W:WKa1:Bd4,h2", "a1", "f6", "d4", "Wprawo Wprawo ZabijWPrawo Wprawo")]
+    [InlineData("W:WKa1:Bb2,h2", "a1", "d4", "b2", "ZabijWPrawo Wprawo")]
+    [InlineData("W:WKa1:Bc3,h2", "a1", "d4", "c3", "Wprawo ZabijWPrawo")]
+    [InlineData("W:WKh2:Bf4,h8", "h2", "c7", "f4", "Wlewo ZabijWLewo Wlewo Wlewo")]
+    [InlineData("B:We5,a7:BKh8", "h8", "c3", "e5", "LewoTyl LewoTyl ZabijLewoTyl LewoTyl")]
+    [InlineData("B:Wd6,Kh8:BKb8", "b8", "f4", "d6", "PrawoTyl ZabijPrawoTyl PrawoTyl")]
+    public void A_long_queen_capture_steps_to_its_victim_jumps_it_removing_it_and_steps_on(string position, string from, string to, string victimSquare, string states)
     {
-        using var s = BoardScene.Load(side, pieces);
+        using var s = BoardScene.Load(position);
         s.Harness.Frames(1);
         var queen = s.At(BoardScene.Square(from));
         var victim = s.At(BoardScene.Square(victimSquare));
@@ -83,7 +83,7 @@ public sealed class AnimationTests
     public void Every_piece_controller_holds_the_sixteen_animations_each_within_half_a_second()
     {
         using var s = BoardScene.Load();
-        var controller = s.At(new Vec2(0, 0)).GetComponent<Animator>().Controller;
+        var controller = s.At("a1").GetComponent<Animator>().Controller;
         string[] names = ["wlewo", "lewotyl", "wprawo", "prawotyl", "zabijlewo", "zabijlewotyl", "zabijprawo", "zabijprawotyl",
             "Wlewo", "LewoTyl", "Wprawo", "PrawoTyl", "ZabijWLewo", "ZabijLewoTyl", "ZabijWPrawo", "ZabijPrawoTyl"];
 
@@ -94,10 +94,10 @@ public sealed class AnimationTests
     [Fact]
     public void A_move_that_is_not_diagonal_plays_nothing()
     {
-        using var s = BoardScene.Load("White", "W:2,2 B:7,7");
+        using var s = BoardScene.Load("W:Wc3:Bh8");
         s.Harness.Frames(1);
-        var animator = s.At(new Vec2(2, 2)).GetComponent<Animator>();
-        s.Board.SetActivePawn(s.At(new Vec2(2, 2)));
+        var animator = s.At("c3").GetComponent<Animator>();
+        s.Board.SetActivePawn(s.At("c3"));
 
         s.Board.a_animations.AnimationStart(new Vec3(2, 0.26f, 3), new Vec3(2, 0.35f, 2), s.Board.g_pawns);
 

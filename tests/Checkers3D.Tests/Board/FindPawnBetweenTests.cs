@@ -5,21 +5,21 @@ namespace Checkers3D.Tests;
 public sealed class FindPawnBetweenTests
 {
     [Theory]
-    // occupied squares, from, to, result
-    [InlineData("2,2", "0,0", "3,3", "2,2")]
-    [InlineData("1,1 2,2", "0,0", "3,3", "1,1")]
-    [InlineData("", "0,0", "3,3", "-1,-1")]
-    [InlineData("3,3", "0,0", "3,3", "-1,-1")]
-    [InlineData("1,1", "0,0", "1,1", "-1,-1")]
-    [InlineData("5,3 4,4", "7,1", "2,6", "5,3")]
-    [InlineData("6,6", "7,7", "0,0", "6,6")]
-    [InlineData("3,5", "0,0", "3,5", "-1,-1")]
+    // occupied squares, from, to, result ("none" for no square)
+    [InlineData("c3", "a1", "d4", "c3")]
+    [InlineData("b2 c3", "a1", "d4", "b2")]
+    [InlineData("", "a1", "d4", "none")]
+    [InlineData("d4", "a1", "d4", "none")]
+    [InlineData("b2", "a1", "b2", "none")]
+    [InlineData("f4 e5", "h2", "c7", "f4")]
+    [InlineData("g7", "h8", "a1", "g7")]
+    [InlineData("d6", "a1", "d6", "none")]
     public void The_first_occupied_square_strictly_between_two_squares_of_a_diagonal(string occupied, string from, string to, string expected)
     {
         var grid = new string[8, 8];
         foreach (var square in BoardScene.Squares(occupied)) grid[(int)square.X, (int)square.Y] = "piece";
 
-        Assert.Equal(BoardScene.Square(expected), AI.FindPawnBetween(grid, BoardScene.Square(from), BoardScene.Square(to)));
+        Assert.Equal(expected == "none" ? new Vec2(-1, -1) : BoardScene.Square(expected), AI.FindPawnBetween(grid, BoardScene.Square(from), BoardScene.Square(to)));
     }
 
     [Fact]
@@ -32,6 +32,6 @@ public sealed class FindPawnBetweenTests
         grid[2, 2] = harness.Engine.CreateObject("BlackPawn");
         harness.Engine.DestroyImmediate(grid[1, 1]);
 
-        Assert.Equal(new Vec2(2, 2), AI.FindPawnBetween(grid, new Vec2(0, 0), new Vec2(3, 3)));
+        Assert.Equal(BoardScene.Square("c3"), AI.FindPawnBetween(grid, BoardScene.Square("a1"), BoardScene.Square("d4")));
     }
 }

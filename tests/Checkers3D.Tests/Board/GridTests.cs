@@ -33,10 +33,10 @@ public sealed class GridTests
     [Fact]
     public void The_rebuild_rounds_positions_keeps_queens_and_leaves_out_a_queens_victim()
     {
-        using var s = BoardScene.Load(pieces: "WQ:0,0 W:3,3 B:5,5 B:7,7");
-        var stray = s.At(new Vec2(3, 3));
+        using var s = BoardScene.Load("W:WKa1,d4:Bf6,h8");
+        var stray = s.At("d4");
         stray.Transform.Position = new Vec3(2.4f, 0.35f, 5.6f);
-        var victim = s.At(new Vec2(5, 5));
+        var victim = s.At("f6");
         victim.Name = "Killed";
         victim.Tag = "Untagged";
 

@@ -8,15 +8,15 @@ using Game = Checkers3D.Game.Game;
 public sealed class MoveTests
 {
     [Theory]
-    // side, pieces, from, to, square of the piece removed at once ("" for none), WScore, BScore
-    [InlineData("White", "W:2,2 B:3,3 B:7,7", "2,2", "4,4", "3,3", 1, 0)]
-    [InlineData("White", "WQ:2,2 B:3,3 B:7,7", "2,2", "4,4", "3,3", 0, 0)]
-    [InlineData("White", "W:4,4 B:3,3 B:7,7", "4,4", "2,2", "3,3", 1, 0)]
-    [InlineData("Black", "B:5,5 W:4,4 W:0,0", "5,5", "3,3", "4,4", 0, 1)]
-    [InlineData("White", "W:2,2 B:7,7", "2,2", "3,3", "", 0, 0)]
-    public void An_animated_move_removes_a_jumped_piece_counts_pawn_captures_and_lands_on_the_marker(string side, string pieces, string from, string to, string removed, int wScore, int bScore)
+    // position, from, to, square of the piece removed at once ("" for none), WScore, BScore
+    [InlineData("W:Wc3:Bd4,h8", "c3", "e5", "d4", 1, 0)]
+    [InlineData("W:WKc3:Bd4,h8", "c3", "e5", "d4", 0, 0)]
+    [InlineData("W:We5:Bd4,h8", "e5", "c3", "d4", 1, 0)]
+    [InlineData("B:We5,a1:Bf6", "f6", "d4", "e5", 0, 1)]
+    [InlineData("W:Wc3:Bh8", "c3", "d4", "", 0, 0)]
+    public void An_animated_move_removes_a_jumped_piece_counts_pawn_captures_and_lands_on_the_marker(string position, string from, string to, string removed, int wScore, int bScore)
     {
-        using var s = BoardScene.Load(side, pieces);
+        using var s = BoardScene.Load(position);
         s.Harness.Frames(1);
         var start = BoardScene.Square(from);
         var landing = BoardScene.Square(to);
@@ -46,16 +46,16 @@ public sealed class MoveTests
     [Fact]
     public void A_long_queen_capture_takes_its_victim_out_of_the_game_at_once_and_leaves_it_in_its_cell()
     {
-        using var s = BoardScene.Load("White", "WQ:0,0 B:3,3 B:7,1");
+        using var s = BoardScene.Load("W:WKa1:Bd4,h2");
         s.Harness.Frames(1);
-        var victim = s.At(new Vec2(3, 3));
-        s.Select(new Vec2(0, 0));
+        var victim = s.At("d4");
+        s.Select("a1");
 
-        s.Board.MovePawn(BoardScene.MarkerPosition(new Vec2(5, 5)));
+        s.Board.MovePawn(BoardScene.MarkerPosition("f6"));
 
         Assert.Equal(("Killed", "Untagged"), (victim.Name, victim.Tag));
         Assert.True(victim.Exists());
-        Assert.Same(victim, s.At(new Vec2(3, 3)));
+        Assert.Same(victim, s.At("d4"));
         Assert.DoesNotContain(victim, s.Engine.FindGameObjectsWithTag("BlackPawn"));
         Assert.Equal(0, s.Board.WScore);
     }
@@ -63,14 +63,14 @@ public sealed class MoveTests
     [Fact]
     public void A_queen_offered_captures_in_two_directions_removes_only_the_piece_it_jumps()
     {
-        using var s = BoardScene.Load("White", "WQ:3,3 B:1,1 B:5,5 B:7,1");
+        using var s = BoardScene.Load("W:WKd4:Bb2,f6,h2");
         s.Harness.Frames(1);
-        var jumped = s.At(new Vec2(1, 1));
-        var spared = s.At(new Vec2(5, 5));
-        s.Select(new Vec2(3, 3));
-        Assert.Equal(new Vec2(5, 5), s.Board.v2_killedPawn);
+        var jumped = s.At("b2");
+        var spared = s.At("f6");
+        s.Select("d4");
+        Assert.Equal(BoardScene.Square("f6"), s.Board.v2_killedPawn);
 
-        s.Board.MovePawn(BoardScene.MarkerPosition(new Vec2(0, 0)));
+        s.Board.MovePawn(BoardScene.MarkerPosition("a1"));
         s.Harness.Seconds(1.5f);
 
         Assert.False(jumped.Exists());
@@ -79,15 +79,15 @@ public sealed class MoveTests
     }
 
     [Theory]
-    // side to move, pieces, from, to, side given to MakeQueen, promoted, name after
-    [InlineData("White", "W:6,6 B:0,0", "6,6", "7,7", "White", true, "WhiteQueen")]
-    [InlineData("White", "W:5,5 B:0,0", "5,5", "6,6", "White", false, "WhitePawn")]
-    [InlineData("White", "W:6,6 B:0,0", "6,6", "7,7", "Black", false, "WhitePawn")]
-    [InlineData("Black", "B:1,1 W:7,7", "1,1", "0,0", "Black", true, "BlackQueen")]
-    [InlineData("Black", "B:3,3 W:2,2 W:7,7", "3,3", "1,1", "Black", false, "BlackPawn")]
-    public void MakeQueen_promotes_a_pawn_of_the_mover_on_its_far_row_once(string side, string pieces, string from, string to, string sPlayer, bool promoted, string name)
+    // position, from, to, side given to MakeQueen, promoted, name after
+    [InlineData("W:Wg7:BKa1", "g7", "h8", "White", true, "WhiteQueen")]
+    [InlineData("W:Wf6:BKa1", "f6", "g7", "White", false, "WhitePawn")]
+    [InlineData("W:Wg7:BKa1", "g7", "h8", "Black", false, "WhitePawn")]
+    [InlineData("B:WKh8:Bb2", "b2", "a1", "Black", true, "BlackQueen")]
+    [InlineData("B:Wc3,Kh8:Bd4", "d4", "b2", "Black", false, "BlackPawn")]
+    public void MakeQueen_promotes_a_pawn_of_the_mover_on_its_far_row_once(string position, string from, string to, string sPlayer, bool promoted, string name)
     {
-        using var s = BoardScene.Load(side, pieces);
+        using var s = BoardScene.Load(position);
         s.Harness.Frames(1);
         var landing = BoardScene.Square(to);
         var mover = s.At(BoardScene.Square(from));
@@ -104,15 +104,15 @@ public sealed class MoveTests
     }
 
     [Theory]
-    // pieces, from, to, square of the piece removed ("" for none), WScore, BScore, name after
-    [InlineData("W:2,2 B:3,3 B:7,7", "2,2", "4,4", "3,3", 1, 0, "WhitePawn")]
-    [InlineData("WQ:0,0 B:3,3 B:7,1", "0,0", "5,5", "3,3", 0, 0, "WhiteQueen")]
-    [InlineData("W:6,6 B:0,0", "6,6", "7,7", "", 0, 0, "WhiteQueen")]
-    [InlineData("B:1,1 W:7,7", "1,1", "0,0", "", 0, 0, "BlackQueen")]
-    [InlineData("B:2,2 W:1,1 W:7,7", "2,2", "0,0", "1,1", 0, 1, "BlackQueen")]
-    public void A_move_without_animation_places_the_piece_at_once_removes_its_victim_and_promotes(string pieces, string from, string to, string removed, int wScore, int bScore, string name)
+    // position (White to move, whichever side's piece moves), from, to, square of the piece removed ("" for none), WScore, BScore, name after
+    [InlineData("W:Wc3:Bd4,h8", "c3", "e5", "d4", 1, 0, "WhitePawn")]
+    [InlineData("W:WKa1:Bd4,h2", "a1", "f6", "d4", 0, 0, "WhiteQueen")]
+    [InlineData("W:Wg7:BKa1", "g7", "h8", "", 0, 0, "WhiteQueen")]
+    [InlineData("W:WKh8:Bb2", "b2", "a1", "", 0, 0, "BlackQueen")]
+    [InlineData("W:Wb2,Kh8:Bc3", "c3", "a1", "b2", 0, 1, "BlackQueen")]
+    public void A_move_without_animation_places_the_piece_at_once_removes_its_victim_and_promotes(string position, string from, string to, string removed, int wScore, int bScore, string name)
     {
-        using var s = BoardScene.Load("White", pieces);
+        using var s = BoardScene.Load(position);
         s.Harness.Frames(1);
         var start = BoardScene.Square(from);
         var landing = BoardScene.Square(to);
@@ -149,14 +149,14 @@ public sealed class MoveTests
     }
 
     [Theory]
-    // pieces, step-pair list, where the mover ends, squares emptied by captures, blint, the three segments drawn
-    [InlineData("B:5,5 W:4,4 W:2,2 W:7,1", "5,5 3,3 3,3 1,1", "1,1", "4,4 2,2", 2, "5,5>3,3 3,3>1,1 0,0>0,0")]
-    [InlineData("B:5,5 W:4,4 W:2,2 W:7,1", "5,5 3,3 3,3", "3,3", "4,4", 1, "5,5>3,3 0,0>0,0 0,0>0,0")]
-    [InlineData("B:7,7 W:6,6 W:4,4 W:2,2 W:0,6", "7,7 5,5 5,5 3,3 3,3 1,1", "1,1", "6,6 4,4 2,2", 3, "7,7>5,5 5,5>3,3 3,3>1,1")]
-    [InlineData("B:7,7 W:6,6 W:4,4 W:2,2 W:1,1 W:0,6", "7,7 5,5 5,5 3,3 3,3 1,1 1,1 3,3", "3,3", "6,6 4,4 2,2", 4, "7,7>5,5 5,5>3,3 3,3>1,1")]
-    public void The_computer_move_carries_out_every_hop_and_draws_Blacks_path_for_one_second(string pieces, string list, string end, string emptied, int blint, string segments)
+    // position, step-pair list, where the mover ends, squares emptied by captures, blint, the three segments drawn
+    [InlineData("B:We5,c3,h2:Bf6", "f6 d4 d4 b2", "b2", "e5 c3", 2, "f6>d4 d4>b2 -")]
+    [InlineData("B:We5,c3,h2:Bf6", "f6 d4 d4", "d4", "e5", 1, "f6>d4 - -")]
+    [InlineData("B:Wg7,e5,c3,a7:Bh8", "h8 f6 f6 d4 d4 b2", "b2", "g7 e5 c3", 3, "h8>f6 f6>d4 d4>b2")]
+    [InlineData("B:Wg7,e5,c3,b2,a7:Bh8", "h8 f6 f6 d4 d4 b2 b2 d4", "d4", "g7 e5 c3", 4, "h8>f6 f6>d4 d4>b2")]
+    public void The_computer_move_carries_out_every_hop_and_draws_Blacks_path_for_one_second(string position, string list, string end, string emptied, int blint, string segments)
     {
-        using var s = BoardScene.Load("Black", pieces);
+        using var s = BoardScene.Load(position);
         s.Harness.Frames(1);
         var mover = s.At(BoardScene.Square(list.Split(' ')[0]));
         var victims = BoardScene.Squares(emptied).Select(s.At).ToList();
@@ -171,25 +171,27 @@ public sealed class MoveTests
         s.Harness.Seconds(0.9f);
         Assert.Equal(Segments(segments), DrawnPath(s.Board));
         s.Harness.Seconds(0.2f);
-        Assert.Equal(Segments("0,0>0,0 0,0>0,0 0,0>0,0"), DrawnPath(s.Board));
+        Assert.Equal(Segments("- - -"), DrawnPath(s.Board));
     }
 
     [Fact]
     public void A_missing_computer_move_does_nothing_and_a_white_move_starts_a_new_path()
     {
-        using var s = BoardScene.Load("Black", "B:5,5 W:0,0");
+        using var s = BoardScene.Load("B:Wa1:Bf6");
         s.Harness.Frames(1);
         s.Board.AiMove(null);
         Assert.Equal(0, s.Board.blint);
 
-        s.Board.AiMove([new Vec2(5, 5), new Vec2(4, 4)]);
+        s.Board.AiMove([BoardScene.Square("f6"), BoardScene.Square("e5")]);
         Assert.Equal(1, s.Board.blint);
-        s.Board.MovePawnWithoutAnimation(new Vec2(0, 0), new Vec2(1, 1));
+        s.Board.MovePawnWithoutAnimation(BoardScene.Square("a1"), BoardScene.Square("b2"));
         Assert.Equal(0, s.Board.blint);
     }
 
-    private static Vec3[] Segments(string text) => text.Split(' ').SelectMany(seg => seg.Split('>')).Select(BoardScene.Square)
-        .Select(q => q == Vec2.Zero ? Vec3.Zero : new Vec3(q.X, 0.247f, q.Y)).ToArray();
+    // "-" for a segment not drawn, which lies at the origin.
+    private static Vec3[] Segments(string text) => text.Split(' ')
+        .SelectMany(seg => seg == "-" ? [Vec3.Zero, Vec3.Zero] : seg.Split('>').Select(BoardScene.Square).Select(q => new Vec3(q.X, 0.247f, q.Y)))
+        .ToArray();
 
     private static Vec3[] DrawnPath(Board board) =>
         new[] { board.lineRenderer1, board.lineRenderer2, board.lineRenderer3 }.SelectMany(l => new[] { l.GetPosition(0), l.GetPosition(1) }).ToArray();

@@ -8,7 +8,7 @@ public sealed class ReplayTests
     [Fact]
     public void A_whole_game_played_through_marker_picks_ends_with_Whites_win()
     {
-        using var s = BoardScene.Load("White", withController: true);
+        using var s = BoardScene.Load(withController: true);
         s.Harness.Frames(2);
 
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
@@ -19,14 +19,14 @@ public sealed class ReplayTests
 
             s.Harness.Click(s.At(squares[0]));
             Assert.Contains(squares[1], s.MarkerSquares());
-            s.Harness.ClickSquare((int)squares[1].X, (int)squares[1].Y);
+            s.Harness.ClickSquare(squares[1]);
             // A long capture plays one state every half second.
             s.Harness.Seconds(0.5f * MathF.Abs(squares[1].X - squares[0].X) + 0.3f);
 
             Assert.Empty(s.MarkerSquares());
             Assert.Equal(new Vec3(squares[1].X, 0.35f, squares[1].Y), s.At(squares[1]).Transform.Position);
-            if (hop == "W 7,5>5,7") Assert.Equal(("WhiteQueen", "White"), (s.At(squares[1]).Name, Game.s_player));
-            if (hop == "W 3,5>1,3") Assert.Equal("Black", Game.s_player);
+            if (hop == "W h6>f8") Assert.Equal(("WhiteQueen", "White"), (s.At(squares[1]).Name, Game.s_player));
+            if (hop == "W d6>b4") Assert.Equal("Black", Game.s_player);
         }
 
         Assert.Empty(s.Engine.FindGameObjectsWithTag("BlackPawn"));

@@ -8,19 +8,20 @@ public sealed class VictoryTests
     private const int Absent = -1;
 
     [Theory]
-    // scene, pieces left, NextToUnlock, stored "wonCount" and "levelReached" before and after (Absent: no key)
-    [InlineData("AI", "W:0,0", 0, Absent, Absent, 1, Absent)]
-    [InlineData("AI", "WQ:0,0", 0, 3, Absent, 4, Absent)]
-    [InlineData("Level3", "W:0,0", 4, Absent, 2, Absent, 4)]
-    [InlineData("Level3", "W:0,0", 4, Absent, 5, Absent, 5)]
-    [InlineData("Level3", "W:0,0", 4, Absent, Absent, Absent, 4)]
-    [InlineData("Local", "W:0,0", 4, Absent, Absent, Absent, Absent)]
-    [InlineData("AI", "B:7,7", 4, Absent, Absent, Absent, Absent)]
-    [InlineData("Level3", "BQ:7,7", 4, 2, 2, 2, 2)]
-    public void The_end_panel_effects_and_progress_follow_the_winner_and_happen_once(string scene, string pieces, int nextToUnlock, int wonBefore, int levelBefore, int wonAfter, int levelAfter)
+    // scene, position left (White to move), NextToUnlock, stored "wonCount" and "levelReached" before and after (Absent: no key)
+    [InlineData("AI", "W:Wa1:B", 0, Absent, Absent, 1, Absent)]
+    [InlineData("AI", "W:WKa1:B", 0, 3, Absent, 4, Absent)]
+    [InlineData("Level3", "W:Wa1:B", 4, Absent, 2, Absent, 4)]
+    [InlineData("Level3", "W:Wa1:B", 4, Absent, 5, Absent, 5)]
+    [InlineData("Level3", "W:Wa1:B", 4, Absent, Absent, Absent, 4)]
+    [InlineData("Local", "W:Wa1:B", 4, Absent, Absent, Absent, Absent)]
+    [InlineData("AI", "W:W:Bh8", 4, Absent, Absent, Absent, Absent)]
+    [InlineData("Level3", "W:W:BKh8", 4, 2, 2, 2, 2)]
+    public void The_end_panel_effects_and_progress_follow_the_winner_and_happen_once(string scene, string position, int nextToUnlock, int wonBefore, int levelBefore, int wonAfter, int levelAfter)
     {
-        bool whiteWins = pieces.StartsWith('W');
-        using var s = BoardScene.Load("White", pieces, scene, nextToUnlock, beforeLoad: e =>
+        // The loser's piece list is empty: "W:Wa1:B" is White's win.
+        bool whiteWins = position.Split(':')[1] != "W";
+        using var s = BoardScene.Load(position, scene, nextToUnlock, beforeLoad: e =>
         {
             e.Settings.SetString("p1", "Ala");
             e.Settings.SetString("p2", "Olek");
@@ -57,7 +58,7 @@ public sealed class VictoryTests
     [Fact]
     public void A_side_whose_pieces_are_all_blocked_is_not_beaten()
     {
-        using var s = BoardScene.Load("Black", "B:1,1 W:0,0 W:2,0");
+        using var s = BoardScene.Load("B:Wa1,c1:Bb2");
         s.Harness.Seconds(2f);
 
         Assert.False(s.Board.WinPanel.ActiveSelf);
@@ -68,12 +69,12 @@ public sealed class VictoryTests
     [Fact]
     public void Capturing_the_last_piece_with_a_queen_ends_the_game_while_the_victim_is_still_on_the_board()
     {
-        using var s = BoardScene.Load("White", "WQ:0,0 B:3,3");
+        using var s = BoardScene.Load("W:WKa1:Bd4");
         s.Harness.Frames(1);
-        var victim = s.At(new Vec2(3, 3));
-        s.Select(new Vec2(0, 0));
+        var victim = s.At("d4");
+        s.Select("a1");
 
-        s.Board.MovePawn(BoardScene.MarkerPosition(new Vec2(5, 5)));
+        s.Board.MovePawn(BoardScene.MarkerPosition("f6"));
         s.Harness.Frames(1);
 
         Assert.True(s.Board.LevelComplete.ActiveSelf);

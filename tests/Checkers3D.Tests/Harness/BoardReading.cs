@@ -11,9 +11,14 @@ internal static class BoardReading
         engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
             .FirstOrDefault(p => MathF.Round(p.Transform.Position.X) == square.X && MathF.Round(p.Transform.Position.Z) == square.Y);
 
+    public static GameObject PieceAt(Engine engine, string square) => PieceAt(engine, BoardScene.Square(square));
+
     /// <summary>Every piece by name and square, in a fixed order: what a player sees on the board.</summary>
     public static string Position(Engine engine) => string.Join(" ", engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
         .Select(p => $"{p.Name}@{MathF.Round(p.Transform.Position.X)},{MathF.Round(p.Transform.Position.Z)}").Order());
+
+    /// <summary>Whether the side to move must capture, as the board holds it.</summary>
+    public static bool CaptureDue(Engine engine) => engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>().B_Kill;
 
     /// <summary>No piece of the board is on its way anywhere.</summary>
     public static bool AtRest(Engine engine) => !engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>().a_animations.AnyPieceMoving();

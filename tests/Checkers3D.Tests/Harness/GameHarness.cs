@@ -104,6 +104,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>Clicks on the centre of a board square at a height (a marker's by default).</summary>
     public void ClickSquare(int x, int z, float height = 0.26f, int settleFrames = 3) => ClickAt(ScreenPointOf(new Vec3(x, height, z)), settleFrames);
 
+    /// <summary>Clicks on the centre of a named square, "e5", at a height (a marker's by default).</summary>
+    public void ClickSquare(string square, float height = 0.26f, int settleFrames = 3) => ClickSquare(BoardScene.Square(square), height, settleFrames);
+
+    /// <summary>Clicks on the centre of a square read off a scripted game (column, row), at a height (a marker's by default).</summary>
+    public void ClickSquare(Vec2 square, float height = 0.26f, int settleFrames = 3) => ClickSquare((int)square.X, (int)square.Y, height, settleFrames);
+
     public void ClickAt(Vec2 screen, int settleFrames = 3)
     {
         Input.Click(screen);
@@ -140,7 +146,7 @@ public sealed class GameHarness : IDisposable
         Seconds(2.1f);
         Click(Engine.Find("Level1Button").GetComponent<UiButton>());
         Click(Engine.FindGameObjectsWithTag("WhitePawn").Single());
-        ClickSquare(4, 4);
+        ClickSquare("e5");
         Seconds(1.7f);
     }
 

@@ -27,8 +27,8 @@ public class EnginePanelTests
         Assert.True(panel.Shown);
         Assert.Equal(1, game.Engine.Settings.GetInt(SettingsKeys.EnginePanel));
 
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(1.2f);
         var report = game.Engine.Find("StartPoint").GetComponent<PlayerLocal>().computer.LastReport;
         Assert.Equal("Normal: depth 6", game.Engine.Find("EngineSummary").GetComponent<UiText>().Text);
@@ -48,8 +48,8 @@ public class EnginePanelTests
     {
         using var game = AgainstTheComputer();
         game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(1.5f);
         Assert.Equal("Normal: depth 6", Text(game, "EngineSummary"));
 
@@ -61,8 +61,8 @@ public class EnginePanelTests
         Assert.All(Enumerable.Range(0, EnginePanel.CandidateRows), row => Assert.Equal("", Text(game, "EngineCandidate" + row)));
 
         // The computer's next answer fills it again.
-        game.Click(PieceAt(game.Engine, new Vec2(4, 2)));
-        game.ClickSquare(5, 3);
+        game.Click(PieceAt(game.Engine, "e3"));
+        game.ClickSquare("f4");
         game.Seconds(1.5f);
         Assert.Equal("Normal: depth 6", Text(game, "EngineSummary"));
         Assert.NotEqual("", Text(game, "EngineCandidate0"));
@@ -72,13 +72,13 @@ public class EnginePanelTests
     public void A_win_leaves_the_last_search_on_the_panel_not_an_empty_one()
     {
         // White's (2, 2) takes Black's last piece.
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3") };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:Wc3,a1:Bd4") };
         using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
         game.Engine.Scenes.LoadImmediately(0);
         game.Seconds(3f);
         game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(4, 4);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("e5");
         game.Seconds(2f);
 
         Assert.True(game.Engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
@@ -118,8 +118,8 @@ public class EnginePanelTests
     {
         using var game = AgainstTheComputer();
         game.Click(game.Engine.Find("EngineButton").GetComponent<UiButton>());
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(1.5f);
         var startPoint = game.Engine.Find("StartPoint");
         var canvas = game.Engine.Find("Canvas");

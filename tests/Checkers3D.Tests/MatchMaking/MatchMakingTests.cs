@@ -192,7 +192,7 @@ public sealed class MatchMakingTests : IDisposable
     {
         var (_, from, to) = ScriptedGames.Parse(ScriptedGames.WhiteWinsWithChainAndPromotion[0]);
         _first.Game.Click(PieceAt(_first.Engine, from));
-        _first.Game.ClickSquare((int)to.X, (int)to.Y);
+        _first.Game.ClickSquare(to);
         Until(() => _first.AtRest && _second.AtRest && _first.Position == _second.Position && _second.SideToMove == "Black", "the first move reaches both boards");
     }
 }

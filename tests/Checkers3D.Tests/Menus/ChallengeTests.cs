@@ -67,7 +67,7 @@ public sealed class ChallengeTests
         var board = engine.Find("StartPoint").GetComponent<Board>();
         Assert.Equal(2, board.NextToUnlock);
         game.Click(engine.FindGameObjectsWithTag("WhitePawn").Single());
-        game.ClickSquare(4, 4);
+        game.ClickSquare("e5");
         game.Seconds(1.7f);
         Assert.True(board.LevelComplete.ActiveSelf);
         Assert.Equal(2, engine.Settings.GetInt("levelReached"));

@@ -21,7 +21,7 @@ public class MoveListTests
         {
             var (_, from, to) = ScriptedGames.Parse(hop);
             game.Click(PieceAt(game.Engine, from));
-            game.ClickSquare((int)to.X, (int)to.Y, settleFrames: 2);
+            game.ClickSquare(to, settleFrames: 2);
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
         }
     }
@@ -57,13 +57,13 @@ public class MoveListTests
     [Fact]
     public void The_computers_chain_made_in_one_frame_is_one_move()
     {
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:4,4 W:2,2 W:7,1 B:5,5 B:6,6") };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:We5,c3,h2:Bf6,g7") };
         using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
         game.Engine.Scenes.LoadImmediately(0);
         game.Frames(2);
         // White's step leaves Black a double capture, which the computer plays in one frame.
-        game.Click(PieceAt(game.Engine, new Vec2(7, 1)));
-        game.ClickSquare(6, 2);
+        game.Click(PieceAt(game.Engine, "h2"));
+        game.ClickSquare("g3");
         game.Seconds(1.2f);
         var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
         Assert.Equal(["h2-g3", "f6xd4xb2"], recorder.Moves.Select(m => m.Notation));

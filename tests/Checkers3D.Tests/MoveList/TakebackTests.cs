@@ -77,8 +77,8 @@ public class TakebackTests
         game.Frames(2);
         game.Seconds(3f);
         string start = Snapshot(game);
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         // While the computer thinks, nothing is taken back.
         Assert.False(PressTakeback(game));
         Assert.Equal(Takeback.WaitNotice, game.Engine.Find("TakebackNotice").GetComponent<UiText>().Text);
@@ -93,8 +93,8 @@ public class TakebackTests
     public void No_takeback_while_a_piece_is_still_moving_and_none_offered_in_network_games()
     {
         using var game = MoveListTests.TwoPlayers();
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3, settleFrames: 1);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4", settleFrames: 1);
         var board = game.Engine.Find("StartPoint").GetComponent<Board>();
         Assert.True(board.a_animations.AnyPieceMoving());
         Assert.False(game.Engine.Find("StartPoint").GetComponent<Takeback>().TakeBack());
@@ -125,9 +125,8 @@ public class TakebackTests
         var (fx, fz) = PaddedBoard.Square(hint.Shown.i_moves[0]);
         Assert.Equal(new Vec3(fx, 0.175f, fz), game.Engine.Find("HintFrom").Transform.Position);
 
-        var (tx, tz) = PaddedBoard.Square(MoveNotation.Landing(hint.Shown.i_moves));
-        game.Click(PieceAt(game.Engine, new Vec2(fx, fz)));
-        game.ClickSquare(tx, tz);
+        game.Click(PieceAt(game.Engine, Fen.SquareName(hint.Shown.i_moves[0])));
+        game.ClickSquare(Fen.SquareName(MoveNotation.Landing(hint.Shown.i_moves)));
         game.Seconds(0.8f);
         Assert.False(hint.MarksShown);
     }

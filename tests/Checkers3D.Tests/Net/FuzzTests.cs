@@ -97,8 +97,8 @@ public sealed class FuzzTests
         AssertNothingFailed(host);
         Assert.True(manager.IsHost);
         host.Seconds(2.5f);
-        host.Click(BoardReading.PieceAt(host.Engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), BoardReading.MarkerSquares(host.Engine));
+        host.Click(BoardReading.PieceAt(host.Engine, "c3"));
+        Assert.Equal(BoardScene.Squares("b4 d4"), BoardReading.MarkerSquares(host.Engine));
     }
 
     [Fact]
@@ -189,8 +189,8 @@ public sealed class FuzzTests
         host.Send(RawPeer.Message(MessageType.ObjectUpdate, w => { w.WritePackedUInt32(1); w.WritePackedUInt32(1); w.TryWriteString("Black"); }));
         Until(client, () => Game.Game.s_player == "Black", "Black is to move on the client");
 
-        client.Click(BoardReading.PieceAt(client.Engine, new Vec2(1, 5)));
-        client.ClickSquare(0, 4);
+        client.Click(BoardReading.PieceAt(client.Engine, "b6"));
+        client.ClickSquare("a5");
         Until(client, () => Game.Game.s_player == "White" && BoardReading.AtRest(client.Engine), "Black's move is played on the client");
 
         var commands = new List<byte[]>();

@@ -35,7 +35,7 @@ public sealed class LanDiscoveryTests : IDisposable
         var game = GameHarness.Create(registerScenes: engine =>
         {
             SceneIndex.Register(engine);
-            engine.Scenes.Add("LastCapture", e => NetworkScene.Build(e, new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 B:3,3") }));
+            engine.Scenes.Add("LastCapture", e => NetworkScene.Build(e, new GameSceneOptions { Pieces = BoardScene.Pieces("W:Wc3:Bd4") }));
         });
         Load(game, SceneIndex.Network, name);
         return game;
@@ -103,7 +103,7 @@ public sealed class LanDiscoveryTests : IDisposable
         var (_, from, to) = ScriptedGames.Parse(hop);
         Until(() => AtRest(_host) && AtRest(_client) && Position(_host) == Position(_client), "both boards are at rest and the same");
         mover.Click(PieceAt(mover.Engine, from));
-        mover.ClickSquare((int)to.X, (int)to.Y);
+        mover.ClickSquare(to);
     }
 
     private static bool AtRest(GameHarness game) => BoardReading.AtRest(game.Engine);
@@ -130,7 +130,7 @@ public sealed class LanDiscoveryTests : IDisposable
         Assert.StartsWith("Connected to ", Status(_host));
         Assert.False(Discovery(_host).IsAnnouncing, "a host with its opponent announces no free seat");
 
-        foreach (var (mover, hop) in new[] { (_host, "W 2,2>1,3"), (_client, "B 3,5>2,4"), (_host, "W 1,3>3,5") })
+        foreach (var (mover, hop) in new[] { (_host, "W c3>b4"), (_client, "B d6>c5"), (_host, "W b4>d6") })
             Play(mover, hop);
         Until(() => AtRest(_host) && AtRest(_client) && Position(_host) == Position(_client), "both boards show the capture");
         Assert.Equal(11, _host.Engine.FindGameObjectsWithTag("BlackPawn").Length);
@@ -147,9 +147,9 @@ public sealed class LanDiscoveryTests : IDisposable
             $"the client's camera stands at {_client.Engine.MainCamera.Transform.Position}");
         Assert.True(Vec3.Distance(CameraClips.WhitePosition, _host.Engine.MainCamera.Transform.Position) < 0.01f);
         // Picking from Black's view reaches Black's pieces: the camera is where the clicks are aimed from.
-        Play(_host, "W 2,2>1,3");
-        Play(_client, "B 3,5>2,4");
-        Until(() => Position(_host) == Position(_client) && PieceAt(_host.Engine, new Vec2(2, 4)) is not null, "Black's move reaches the host");
+        Play(_host, "W c3>b4");
+        Play(_client, "B d6>c5");
+        Until(() => Position(_host) == Position(_client) && PieceAt(_host.Engine, "c5") is not null, "Black's move reaches the host");
 
         // With White to move, recentring still comes back to Black's view on Black's device.
         _client.Input.TapKey(Key.C);
@@ -193,7 +193,7 @@ public sealed class LanDiscoveryTests : IDisposable
     public void LeavingByTheMainMenuButtonEndsTheSessionAndTheOtherSideSeesTheConnectionLost()
     {
         JoinFromTheList();
-        Play(_host, "W 2,2>1,3");
+        Play(_host, "W c3>b4");
         Until(() => Read(_client, () => Game.Game.s_player) == "Black", "Black is to move on the client");
 
         _client.Click(Button(_client, "LeaveButton"));
@@ -236,7 +236,7 @@ public sealed class LanDiscoveryTests : IDisposable
         Load(_client, LastCaptureScene, "Bob's game");
         Discovery(_host).broadcastPort = Discovery(_client).ListeningPort;
         JoinFromTheList();
-        Play(_host, "W 2,2>4,4");
+        Play(_host, "W c3>e5");
         Until(() => _host.Engine.Find("WinPanel") is not null && _client.Engine.Find("WinPanel") is not null, "both show the end panel");
 
         _host.Click(Button(_host, "RestartButton"));

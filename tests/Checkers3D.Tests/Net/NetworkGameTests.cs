@@ -81,7 +81,7 @@ public sealed class NetworkGameTests : IDisposable
 
             mover.Game.Click(PieceAt(mover.Engine, from));
             Assert.Contains(to, MarkerSquares(mover.Engine));
-            mover.Game.ClickSquare((int)to.X, (int)to.Y);
+            mover.Game.ClickSquare(to);
         }
         Settled();
         Assert.Empty(_client.Engine.FindGameObjectsWithTag("BlackPawn"));
@@ -103,6 +103,8 @@ public sealed class NetworkGameTests : IDisposable
             (null, "c3-d4 f6-e5 d4xf6 e7xg5 b2-c3 g7-f6 c3-d4 b6-c5 d4xb6 a7xc5 a3-b4 c5xa3 e3-d4 d6-c5 d4xb6 c7xa5"),
             // Queens going back and forth between the same two squares.
             ("W:WKa1:BKa7", "a1-b2 a7-b6 b2-a1 b6-a7 a1-b2 a7-b6 b2-a1 b6-a7"),
+            // The client's capture chain, each hop checked on the host against the rules as the chain goes on.
+            ("W:Wc3,e5,h2:Bf6,g7", "h2-g3 f6xd4xb2"),
         };
         var data = new TheoryData<string, string, string>();
         foreach (string route in new[] { "direct", "relay" })
@@ -141,7 +143,7 @@ public sealed class NetworkGameTests : IDisposable
             Until(() => mover.AtRest && mover.SideToMove == side, $"{side} may play {move}");
             mover.Game.Click(PieceAt(mover.Engine, squares[hop - 1]));
             Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
-            mover.Game.ClickSquare((int)squares[hop].X, (int)squares[hop].Y);
+            mover.Game.ClickSquare(squares[hop]);
         }
     }
 
@@ -154,9 +156,9 @@ public sealed class NetworkGameTests : IDisposable
         Until(() => ViewSettled(_client), "Black's view has settled");
         Play("White", "c3-d4");
         Until(() => _client.SideToMove == "Black", "the turn reaches Black");
-        _client.Game.Click(PieceAt(_client.Engine, new Vec2(5, 5)));
+        _client.Game.Click(PieceAt(_client.Engine, "f6"));
         _client.Game.Seconds(0.4f);
-        _client.Game.ClickSquare(4, 4);
+        _client.Game.ClickSquare("e5");
         Until(() => _host.SideToMove == "White" && _client.SideToMove == "White", "Black's answer is played");
         Settled();
         foreach (var peer in new[] { _host, _client }) Assert.Equal(["c3-d4", "f6-e5"], Moves(peer));

@@ -68,8 +68,8 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Equal("White", Game.s_player);
 
         _host.Seconds(2.5f);
-        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        _host.ClickSquare(3, 3);
+        _host.Click(PieceAt(_host.Engine, "c3"));
+        _host.ClickSquare("d4");
         Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
         before = Position();
 
@@ -84,7 +84,7 @@ public sealed class UntrustedPeerTests : IDisposable
 
         peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 4, 0.26f));
         Until(() => Game.s_player == "White" && !Moving(), "the legal move is played");
-        Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(0, 4))?.Name);
+        Assert.Equal("BlackPawn", PieceAt(_host.Engine, "a5")?.Name);
         Assert.Equal(7, Refusals);
         Assert.Equal(2, _manager.Objects.Count);
     }
@@ -101,8 +101,8 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Contains(_host.LogLines, l => l.StartsWith("dropped ") && l.Contains("does not own"));
         Assert.True(_manager.IsHost);
         _host.Seconds(2.5f);
-        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        Assert.Equal(BoardScene.Squares("1,3 3,3"), MarkerSquares(_host.Engine));
+        _host.Click(PieceAt(_host.Engine, "c3"));
+        Assert.Equal(BoardScene.Squares("b4 d4"), MarkerSquares(_host.Engine));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public sealed class UntrustedPeerTests : IDisposable
         second.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
         second.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 4, 0.26f));
         Until(() => Game.s_player == "White" && !Moving(), "Black's move from the new connection is played");
-        Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(0, 4))?.Name);
+        Assert.Equal("BlackPawn", PieceAt(_host.Engine, "a5")?.Name);
         Assert.Equal(2, _manager.Objects.Count);
     }
 
@@ -163,8 +163,8 @@ public sealed class UntrustedPeerTests : IDisposable
     private void HostPlaysFirstMove()
     {
         _host.Seconds(2.5f);
-        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        _host.ClickSquare(3, 3);
+        _host.Click(PieceAt(_host.Engine, "c3"));
+        _host.ClickSquare("d4");
         Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
     }
 
@@ -174,8 +174,8 @@ public sealed class UntrustedPeerTests : IDisposable
         using var peer = JoinedPeer(out uint own);
         uint hostsPlayer = own == 1 ? 2u : 1u;
         _host.Seconds(2.5f);
-        _host.Click(PieceAt(_host.Engine, new Vec2(2, 2)));
-        _host.ClickSquare(3, 3);
+        _host.Click(PieceAt(_host.Engine, "c3"));
+        _host.ClickSquare("d4");
         Assert.True(Moving(), "White's piece is still on its way");
 
         // A legal answer, taken while White's piece is in the air (no frame runs), so it waits for the board to
@@ -192,8 +192,8 @@ public sealed class UntrustedPeerTests : IDisposable
         Until(() => !Moving(), "White's move has landed");
         _host.Seconds(1f);
 
-        Assert.Null(PieceAt(_host.Engine, new Vec2(0, 4)));
-        Assert.Equal("BlackPawn", PieceAt(_host.Engine, new Vec2(1, 5))?.Name);
+        Assert.Null(PieceAt(_host.Engine, "a5"));
+        Assert.Equal("BlackPawn", PieceAt(_host.Engine, "b6")?.Name);
         Assert.Equal("Black", Game.s_player);
     }
 

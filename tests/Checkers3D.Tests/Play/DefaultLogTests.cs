@@ -64,7 +64,7 @@ public sealed class DefaultLogTests
         {
             var (_, from, to) = ScriptedGames.Parse(hop);
             game.Click(PieceAt(game.Engine, from));
-            game.ClickSquare((int)to.X, (int)to.Y, settleFrames: 2);
+            game.ClickSquare(to, settleFrames: 2);
             game.Seconds(0.5f * MathF.Abs(to.X - from.X) + 0.2f);
         }
         game.Seconds(1f);
@@ -76,8 +76,8 @@ public sealed class DefaultLogTests
     {
         using var game = GameHarness.Boot(SceneIndex.AI);
         game.Frames(2);
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(2f);
         Assert.Equal("White", Game.s_player);
         return game.Log;
@@ -143,8 +143,8 @@ public sealed class DefaultLogTests
             m.MyClientStart();
         });
         NetworkPeer.Until([host, client], () => host.Manager.Objects.Count == 2 && client.Manager.Objects.Count == 2, "both peers hold both players");
-        host.Game.Click(PieceAt(host.Engine, new Vec2(2, 2)));
-        host.Game.ClickSquare(3, 3);
+        host.Game.Click(PieceAt(host.Engine, "c3"));
+        host.Game.ClickSquare("d4");
         NetworkPeer.Until([host, client], () => client.SideToMove == "Black" && client.AtRest, "the move reaches the client");
         Assert.Contains(host.Game.LogLines, line => line.StartsWith("hosting a game on port ", StringComparison.Ordinal));
         Assert.Contains(client.Game.LogLines, line => line.StartsWith("connected to the host at ", StringComparison.Ordinal));

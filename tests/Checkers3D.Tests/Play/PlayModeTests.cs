@@ -49,7 +49,7 @@ public sealed class PlayModeTests
 
             game.Click(PieceAt(engine, from));
             Assert.Contains(to, MarkerSquares(engine));
-            game.ClickSquare((int)to.X, (int)to.Y, settleFrames: 2);
+            game.ClickSquare(to, settleFrames: 2);
             if (Game.s_player != side)
             {
                 // The turn has passed: the camera turns for half a second and picks are ignored meanwhile.
@@ -87,35 +87,35 @@ public sealed class PlayModeTests
     public void TheComputerAnswersOneSecondAfterTheMoveAndThePersonWinsTheEnding()
     {
         // White gives a piece on (4,4); Black must take it and lands where White takes back its last piece.
-        using var game = AgainstTheComputer("W:3,3 W:2,2 W:1,1 B:5,5");
+        using var game = AgainstTheComputer("W:Wd4,c3,b2:Bf6");
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
-        game.Click(PieceAt(engine, new Vec2(3, 3)));
-        game.ClickSquare(4, 4, settleFrames: 1);
+        game.Click(PieceAt(engine, "d4"));
+        game.ClickSquare("e5", settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
         Assert.True(controller.T2.ActiveSelf && controller.thinking.ActiveSelf);
 
         // The markers go shortly after the move; presses while the computer thinks change nothing.
         game.Seconds(0.35f);
         Assert.Empty(MarkerSquares(engine));
-        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        game.Click(PieceAt(engine, "c3"));
         Assert.Empty(MarkerSquares(engine));
         game.Seconds(0.4f);
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(5, 5))?.Name);
+        Assert.Equal("BlackPawn", PieceAt(engine, "f6")?.Name);
 
         game.Seconds(0.3f);
         Assert.Equal("White", Game.s_player);
-        Assert.Null(PieceAt(engine, new Vec2(5, 5)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(3, 3)).Name);
+        Assert.Null(PieceAt(engine, "f6"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "d4").Name);
         Assert.False(controller.thinking.ActiveSelf);
         // The computer's move stays marked: where it started and where it landed.
         Assert.Equal(new Vec3(5, 0.175f, 5), engine.Find("LastMoveFrom").Transform.Position);
         Assert.Equal(new Vec3(3, 0.175f, 3), engine.Find("LastMoveTo").Transform.Position);
 
-        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        game.Click(PieceAt(engine, "c3"));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
-        game.ClickSquare(4, 4);
+        game.ClickSquare("e5");
         game.Seconds(2f);
         var board = engine.Find("StartPoint").GetComponent<Board>();
         Assert.True(board.WinPanel.ActiveSelf && board.LevelComplete.ActiveSelf);
@@ -123,10 +123,10 @@ public sealed class PlayModeTests
     }
 
     /// <summary>The person's step, then the second and a little that the computer's answer takes.</summary>
-    private static void StepAndAwaitTheAnswer(GameHarness game, Vec2 from, Vec2 to)
+    private static void StepAndAwaitTheAnswer(GameHarness game, string from, string to)
     {
         game.Click(PieceAt(game.Engine, from));
-        game.ClickSquare((int)to.X, (int)to.Y);
+        game.ClickSquare(to);
         game.Seconds(1.1f);
         Assert.Equal("White", Game.s_player);
     }
@@ -136,12 +136,12 @@ public sealed class PlayModeTests
     {
         // After b4-a5, f4-e3 takes White's last piece on Black's third move; a search of fewer than six plies
         // never plays it.
-        using var game = AgainstTheComputer("W:6,0 W:1,3 BQ:2,0 B:6,2 B:5,3 B:1,5 B:0,6 B:5,7");
+        using var game = AgainstTheComputer("W:Wg1,b4:BKc1,g3,f4,b6,a7,f8");
         var engine = game.Engine;
 
-        StepAndAwaitTheAnswer(game, new Vec2(1, 3), new Vec2(0, 4));
-        Assert.Null(PieceAt(engine, new Vec2(5, 3)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(4, 2))?.Name);
+        StepAndAwaitTheAnswer(game, "b4", "a5");
+        Assert.Null(PieceAt(engine, "f4"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "e3")?.Name);
         Assert.Equal(PlayerLocal.ComputerDepth, engine.Find("StartPoint").GetComponent<AI>().i_deep);
         Assert.Equal(6, PlayerLocal.ComputerDepth);
     }
@@ -149,39 +149,39 @@ public sealed class PlayModeTests
     [Fact]
     public void NoComputerMoveFollowsUntilThePersonsCaptureChainEnds()
     {
-        using var game = AgainstTheComputer("W:2,2 B:3,3 B:3,5 B:7,7");
+        using var game = AgainstTheComputer("W:Wc3:Bd4,d6,h8");
         var engine = game.Engine;
         var controller = engine.Find("StartPoint").GetComponent<PlayerLocal>();
 
-        game.Click(PieceAt(engine, new Vec2(2, 2)));
+        game.Click(PieceAt(engine, "c3"));
         Assert.Equal(new HashSet<Vec2> { new(4, 4) }, MarkerSquares(engine));
-        game.ClickSquare(4, 4);
+        game.ClickSquare("e5");
         game.Seconds(1.5f);
         Assert.Equal("White", Game.s_player);
         Assert.True(controller.T1.ActiveSelf);
         Assert.False(controller.thinking.ActiveSelf);
-        Assert.Null(PieceAt(engine, new Vec2(3, 3)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(7, 7))?.Name);
+        Assert.Null(PieceAt(engine, "d4"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "h8")?.Name);
 
-        game.Click(PieceAt(engine, new Vec2(4, 4)));
+        game.Click(PieceAt(engine, "e5"));
         Assert.Equal(new HashSet<Vec2> { new(2, 6) }, MarkerSquares(engine));
-        game.ClickSquare(2, 6, settleFrames: 1);
+        game.ClickSquare("c7", settleFrames: 1);
         Assert.Equal("Black", Game.s_player);
         game.Seconds(1.1f);
         Assert.Equal("White", Game.s_player);
-        Assert.Null(PieceAt(engine, new Vec2(7, 7)));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(6, 6))?.Name);
+        Assert.Null(PieceAt(engine, "h8"));
+        Assert.Equal("BlackPawn", PieceAt(engine, "g7")?.Name);
     }
 
     [Fact]
     public void AComputerWithoutAMoveHandsTheTurnBackWithTheBoardUnchanged()
     {
         // Black's only pawn is wedged against White's back row: no step, and no capture lands on the board.
-        using var game = AgainstTheComputer("W:0,0 W:2,0 W:4,2 B:1,1");
+        using var game = AgainstTheComputer("W:Wa1,c1,e3:Bb2");
         var engine = game.Engine;
 
-        StepAndAwaitTheAnswer(game, new Vec2(4, 2), new Vec2(5, 3));
-        Assert.Equal("BlackPawn", PieceAt(engine, new Vec2(1, 1)).Name);
+        StepAndAwaitTheAnswer(game, "e3", "f4");
+        Assert.Equal("BlackPawn", PieceAt(engine, "b2").Name);
         Assert.Equal(4, engine.FindGameObjectsWithTag("WhitePawn").Length + engine.FindGameObjectsWithTag("BlackPawn").Length);
         Assert.False(engine.Find("StartPoint").GetComponent<Board>().WinPanel.ActiveSelf);
     }

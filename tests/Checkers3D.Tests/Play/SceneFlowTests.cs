@@ -58,8 +58,8 @@ public sealed class SceneFlowTests
     {
         using var game = GameHarness.Boot(SceneIndex.Local);
         game.Seconds(2.5f);
-        game.Click(PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(1f);
         Assert.Equal("Black", Game.s_player);
 
@@ -91,8 +91,8 @@ public sealed class SceneFlowTests
         Assert.Equal(180f, TokenTurnDegrees(game), 1f);
 
         game.Seconds(2.5f);
-        game.Click(PieceAt(game.Engine, new Vec2(1, 5)));
-        game.ClickSquare(0, 4);
+        game.Click(PieceAt(game.Engine, "b6"));
+        game.ClickSquare("a5");
         game.Seconds(5f);
         Assert.Equal("White", Game.s_player);
         Assert.Equal(0f, TokenTurnDegrees(game), 1f);

@@ -9,7 +9,7 @@ using Game = Checkers3D.Game.Game;
 public sealed class CaptureHintTests
 {
     // White's piece on (2, 2) can take (3, 3); the one on (6, 2) could only step, which a due capture forbids.
-    private const string Position = "W:2,2 W:6,2 B:3,3 B:7,7";
+    private const string Position = "W:Wc3,g3:Bd4,h8";
 
     private static GameHarness SceneFrom(string name, Action<Engine, GameSceneOptions> build)
     {
@@ -26,9 +26,6 @@ public sealed class CaptureHintTests
         ? SceneFrom(name, LocalScene.Build)
         : SceneFrom(name, AiScene.Build);
 
-    private static GameObject PieceAt(Engine engine, int x, int z) => engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn"))
-        .Single(p => MathF.Round(p.Transform.Position.X) == x && MathF.Round(p.Transform.Position.Z) == z);
-
     private static bool CaptionShown(Engine engine) => engine.Find("CaptureHintText")?.GetComponent<UiText>() is { IsShown: true, Text: CaptureHint.Caption };
 
     private static Vec2[] RingedSquares(Engine engine) => engine.FindGameObjectsWithTag("Untagged")
@@ -40,16 +37,15 @@ public sealed class CaptureHintTests
     public void Picking_a_piece_that_may_not_move_rings_the_capturers_and_says_why(string mode)
     {
         using var game = Mode(mode);
-        var board = game.Engine.Find("StartPoint").GetComponent<Board>();
-        game.Click(PieceAt(game.Engine, 6, 2));
+        game.Click(BoardReading.PieceAt(game.Engine, "g3"));
 
         Assert.Null(game.Engine.FindWithTag("Quad"));
         Assert.True(CaptionShown(game.Engine));
-        Assert.Equal([new Vec2(2, 2)], RingedSquares(game.Engine));
-        Assert.True(board.b_kill, "the rules' own obligation is left as it was");
+        Assert.Equal([BoardScene.Square("c3")], RingedSquares(game.Engine));
+        Assert.True(BoardReading.CaptureDue(game.Engine), "the rules' own obligation is left as it was");
 
         // Picking the capturer shows its capture and puts the hint away.
-        game.Click(PieceAt(game.Engine, 2, 2));
+        game.Click(BoardReading.PieceAt(game.Engine, "c3"));
         Assert.NotNull(game.Engine.FindWithTag("Quad"));
         Assert.False(CaptionShown(game.Engine));
         Assert.Empty(RingedSquares(game.Engine));
@@ -59,12 +55,12 @@ public sealed class CaptureHintTests
     public void The_hint_goes_after_a_few_seconds_and_is_not_shown_for_a_piece_that_can_capture()
     {
         using var game = Mode(LocalScene.Name);
-        game.Click(PieceAt(game.Engine, 6, 2));
+        game.Click(BoardReading.PieceAt(game.Engine, "g3"));
         Assert.True(CaptionShown(game.Engine));
         game.Seconds(CaptureHint.ShownSeconds);
         Assert.False(CaptionShown(game.Engine));
 
-        game.Click(PieceAt(game.Engine, 2, 2));
+        game.Click(BoardReading.PieceAt(game.Engine, "c3"));
         Assert.False(CaptionShown(game.Engine));
     }
 
@@ -77,7 +73,7 @@ public sealed class CaptureHintTests
         Game.s_player = "Black";
         game.Seconds(2f);
         // Black's (3, 3) can take (2, 2), so its (7, 7) may not move.
-        game.Click(PieceAt(game.Engine, 7, 7));
+        game.Click(BoardReading.PieceAt(game.Engine, "h8"));
         Assert.Equal(explained, CaptionShown(game.Engine));
     }
 
@@ -86,7 +82,7 @@ public sealed class CaptureHintTests
     public void After_a_hop_that_captures_again_the_piece_is_ringed_and_the_caption_says_so(string mode)
     {
         // White's (2, 2) takes (3, 3), lands on (4, 4) and must go on over (5, 5) to (6, 6).
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:2,2 W:0,0 B:3,3 B:5,5 B:7,1") };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:Wc3,a1:Bd4,f6,h2") };
         using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(mode, engine =>
         {
             if (mode == LocalScene.Name) LocalScene.Build(engine, options);
@@ -96,16 +92,16 @@ public sealed class CaptureHintTests
         game.Seconds(3f);
         var caption = game.Engine.Find("CaptureHint").GetComponent<CaptureHint>().caption;
 
-        game.Click(PieceAt(game.Engine, 2, 2));
-        game.ClickSquare(4, 4);
+        game.Click(BoardReading.PieceAt(game.Engine, "c3"));
+        game.ClickSquare("e5");
         game.Seconds(1.5f);
         Assert.Equal("White", Game.s_player);
-        Assert.Equal([new Vec2(4, 4)], RingedSquares(game.Engine));
+        Assert.Equal([BoardScene.Square("e5")], RingedSquares(game.Engine));
         Assert.True(caption.IsShown);
         Assert.Equal(CaptureHint.ChainCaption, caption.Text);
 
-        game.Click(PieceAt(game.Engine, 4, 4));
-        game.ClickSquare(6, 6);
+        game.Click(BoardReading.PieceAt(game.Engine, "e5"));
+        game.ClickSquare("g7");
         game.Frames(3);
         Assert.Empty(RingedSquares(game.Engine));
         Assert.False(caption.IsShown);

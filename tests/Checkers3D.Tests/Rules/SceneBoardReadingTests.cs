@@ -25,8 +25,8 @@ public sealed class SceneBoardReadingTests
             var moves = LegalMoves.Of(position.Board, position.SideToMove);
             Lay(s, position);
             string fen = Fen.Format(position.Board, position.SideToMove);
-            Assert.True(s.Board.b_kill == moves.Any(m => m.IsCapture),
-                $"the scene board's capture obligation (Board.FindAllBeatings) is {s.Board.b_kill} in {fen}; the rules core lists {Names(moves)}");
+            Assert.True(s.CaptureDue == moves.Any(m => m.IsCapture),
+                $"the scene board's capture obligation (Board.FindAllBeatings) is {s.CaptureDue} in {fen}; the rules core lists {Names(moves)}");
             foreach (int cell in OwnCells(position))
                 AssertOffers(s, position.Board, position.SideToMove, cell, continuingChain: false, "Board.ShowPawnQuads/ShowQueenQuads");
             // Showing markers leaves the board as it was, so the same lay plays one of the moves.
@@ -76,7 +76,7 @@ public sealed class SceneBoardReadingTests
         BoardPosition.Lay(s.Engine, s.Board, position.Board, s.Scene.WhitePawnTemplate, s.Scene.BlackPawnTemplate);
         Game.s_player = position.SideToMove;
         s.Board.CapturingAgain = null;
-        s.Board.b_kill = false;
+        s.CaptureDue = false;
         s.Board.FindAllBeatings();
     }
 

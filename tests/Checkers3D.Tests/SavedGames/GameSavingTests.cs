@@ -29,9 +29,27 @@ public class GameSavingTests
     }
 
     [Fact]
+    public void A_saved_game_is_dated_and_named_by_the_engines_clock()
+    {
+        using var game = MoveListTests.TwoPlayers();
+        game.Engine.Time.Clock = new FixedClock(new DateTimeOffset(2031, 5, 17, 23, 59, 59, 999, TimeSpan.Zero));
+        MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion);
+        game.Frames(2);
+        var saved = Assert.Single(Checkers3D.Game.SavedGames.List(game.DataFolder));
+        Assert.Equal(("20310517-235959-999.pdn", "2031.05.17", "2031-05-17 23:59"), (Path.GetFileName(saved.Path), saved.Date, saved.SavedAt));
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Fact]
     public void A_game_left_unfinished_is_saved_with_its_level_and_position_and_an_empty_one_is_not()
     {
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:4,4 W:2,2 W:7,1 B:5,5 B:6,6") };
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:We5,c3,h2:Bf6,g7") };
         using var game = GameHarness.Create(registerScenes: e =>
         {
             e.Scenes.Add(MainMenuScene.Name, MainMenuScene.Build);
@@ -46,8 +64,8 @@ public class GameSavingTests
 
         game.Engine.Scenes.LoadImmediately(1);
         game.Frames(2);
-        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(7, 1)));
-        game.ClickSquare(6, 2);
+        game.Click(BoardReading.PieceAt(game.Engine, "h2"));
+        game.ClickSquare("g3");
         game.Seconds(1.2f);
         game.Engine.Scenes.LoadImmediately(0);
         game.Frames(2);
@@ -70,8 +88,8 @@ public class GameSavingTests
         game.Click(game.Engine.Find("RestartButton").GetComponent<UiButton>());
         game.Seconds(2.1f);
         game.Click(game.Engine.Find("Level2Button").GetComponent<UiButton>());
-        game.Click(BoardReading.PieceAt(game.Engine, new Vec2(2, 2)));
-        game.ClickSquare(3, 3);
+        game.Click(BoardReading.PieceAt(game.Engine, "c3"));
+        game.ClickSquare("d4");
         game.Seconds(1.2f);
         game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
         game.Frames(2);

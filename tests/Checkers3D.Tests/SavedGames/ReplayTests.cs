@@ -69,8 +69,8 @@ public class ReplayTests
         menu.Press("AIButton");
         menu.Press("AiMenu Card Play");
         menu.Game.Seconds(3f);
-        menu.Game.Click(BoardReading.PieceAt(menu.Engine, new Vec2(2, 2)));
-        menu.Game.ClickSquare(3, 3);
+        menu.Game.Click(BoardReading.PieceAt(menu.Engine, "c3"));
+        menu.Game.ClickSquare("d4");
         menu.Game.Seconds(1.5f);
         menu.TapKey(Key.Escape);
         menu.Press("YesButton");
@@ -78,7 +78,7 @@ public class ReplayTests
 
         menu.Press("MoreModesButton");
         menu.Press("SavedGamesButton");
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer as White · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
     }
 
     [Theory]

@@ -59,7 +59,7 @@ public sealed class HeadlessTournament
         int next = -1;
         Exception failure = null;
         using var halt = CancellationTokenSource.CreateLinkedTokenSource(stop);
-        var workers = Enumerable.Range(0, Math.Max(1, Math.Min(Parallelism, plan.Count))).Select(_ => new Thread(() =>
+        Workers.RunSideBySide(Math.Max(1, Math.Min(Parallelism, plan.Count)), "headless game", () =>
         {
             int i;
             while (!halt.IsCancellationRequested && (i = Interlocked.Increment(ref next)) < plan.Count)
@@ -80,9 +80,7 @@ public sealed class HeadlessTournament
                     halt.Cancel();
                 }
             }
-        }) { IsBackground = true, Name = "headless game" }).ToList();
-        workers.ForEach(w => w.Start());
-        workers.ForEach(w => w.Join());
+        });
         if (failure != null)
             throw new InvalidOperationException($"the headless run stopped after {written.Count} games", failure);
         return written;
