@@ -62,6 +62,27 @@ public sealed class StoredSettingsTests
         Assert.Equal((3, 3, 1), (settings.GetInt("i_deep_white"), settings.GetInt("i_deep_black"), settings.GetInt("long")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StoredNumbersAtEitherEndOfTheirRangesAreKept(bool top)
+    {
+        using var game = GameHarness.Create();
+        var settings = game.Engine.Settings;
+        foreach (var (key, kind, _) in SettingsKeys.All.Where(k => SettingsKeys.Ranges.ContainsKey(k.Key)))
+        {
+            var (min, max) = SettingsKeys.Ranges[key];
+            if (kind == typeof(int)) settings.SetInt(key, (int)(top ? max : min));
+            else settings.SetFloat(key, (float)(top ? max : min));
+        }
+        game.Frames();
+
+        game.Restart();
+        game.Frames();
+
+        Assert.DoesNotContain(game.LogLines, line => line.Contains("it reads as its default"));
+    }
+
     [Fact]
     public void MuteSurvivesARestartAndOneMoreChangeOfTheToggleUnmutes()
     {
