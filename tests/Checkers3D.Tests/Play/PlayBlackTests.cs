@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.Play;
 
-[Collection(SceneTests.Name)]
 public class PlayBlackTests
 {
     private static MoveRecorder Recorder(GameHarness game) => game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
