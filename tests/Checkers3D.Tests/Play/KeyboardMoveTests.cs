@@ -6,7 +6,6 @@ namespace Checkers3D.Tests.Play;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public class KeyboardMoveTests
 {
     private const int MostFrames = 600;
