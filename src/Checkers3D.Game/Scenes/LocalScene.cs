@@ -11,7 +11,7 @@ public static class LocalScene
     public static void Build(Engine engine, GameSceneOptions options)
     {
         var scene = PlayScene.Build(engine, options);
-        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins");
         scene.Saver.Event = "Two players";
         var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
         scene.MainCamera.Transform.Position = position;

@@ -22,7 +22,7 @@ public static class NetworkScene
         // The host plays White and White opens every network game; the colour choice is for games on one device.
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
-        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins");
         scene.Saver.Event = "Network";
         GatherPieces(engine);
         var caption = scene.Canvas.AddComponent<TurnCaption>();

@@ -73,16 +73,19 @@ public static class PlayScene
     private static readonly Color HintColor = new(0.35f, 0.85f, 0.95f, 0.55f);
 
     /// <summary>
-    /// The end panel's headline in the words of the mode; the level words are for levels. Where neither side is
-    /// the player's loss (two people), Black's win reads in the winning colour too.
+    /// The end panel's headline in the words of the mode; the level words are for levels. <paramref name="personsSide"/>
+    /// is the side of a person playing the computer, whose loss reads in the loss colour; with none (two people)
+    /// both wins read in the winning colour.
     /// </summary>
-    public static void SetEndTitles(GameScene scene, string whiteWins, string blackWins, bool blackWinIsALoss)
+    public static void SetEndTitles(GameScene scene, string whiteWins, string blackWins, string personsSide = null)
     {
         var white = scene.LevelComplete.GetComponent<UiText>();
         var black = scene.LevelFailed.GetComponent<UiText>();
+        var (win, loss) = (white.Color, black.Color);
         white.Text = whiteWins;
         black.Text = blackWins;
-        if (!blackWinIsALoss) black.Color = white.Color;
+        white.Color = personsSide == "Black" ? loss : win;
+        black.Color = personsSide == "White" ? loss : win;
     }
 
     /// <summary>

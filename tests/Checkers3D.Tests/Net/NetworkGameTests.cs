@@ -6,7 +6,7 @@ namespace Checkers3D.Tests;
 using static BoardReading;
 
 /// <summary>Two engines in one process, a host and a client of the network scene, over real sockets on loopback.</summary>
-[Collection(SceneTests.Name)]
+[Collection(MatchMakerTests.Name)]
 public sealed class NetworkGameTests : IDisposable
 {
     private NetworkPeer _host = NetworkPeer.Boot();
@@ -70,7 +70,7 @@ public sealed class NetworkGameTests : IDisposable
     private void Settled() => Until(() => _host.AtRest && _client.AtRest && _host.SideToMove == _client.SideToMove && _host.Position == _client.Position,
         "both boards are at rest and the same");
 
-    private void PlayWholeGame()
+    private void PlayWholeGame(Action afterEachHop = null)
     {
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
         {
@@ -82,6 +82,7 @@ public sealed class NetworkGameTests : IDisposable
             mover.Game.Click(PieceAt(mover.Engine, from));
             Assert.Contains(to, MarkerSquares(mover.Engine));
             mover.Game.ClickSquare(to);
+            afterEachHop?.Invoke();
         }
         Settled();
         Assert.Empty(_client.Engine.FindGameObjectsWithTag("BlackPawn"));
@@ -315,6 +316,73 @@ public sealed class NetworkGameTests : IDisposable
         Connect();
         PlayWholeGame();
     }
+
+    /// <summary>
+    /// Both devices come from the menu with their ads, on this one thread: through a whole game each engine keeps
+    /// its own side, ad wrapper and façade, and back at the menu a sponsor video watched on one never shows on,
+    /// nor rewards, the other.
+    /// </summary>
+    [Fact]
+    public void TwoDevicesSteppedOnOneThreadShareNothingThroughAWholeGameAndASponsorVideoEach()
+    {
+        Dispose();
+        _host = NetworkPeer.BootFromTheMenu(AdsFill);
+        _client = NetworkPeer.BootFromTheMenu(AdsFill);
+        Connect();
+        PlayWholeGame(afterEachHop: EachHoldsItsOwn);
+
+        foreach (var peer in new[] { _host, _client })
+        {
+            peer.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+            peer.Game.Seconds(1.5f);
+        }
+        EachHoldsItsOwn();
+        WatchASponsorVideo(_host, _client);
+        WatchASponsorVideo(_client, _host);
+        EachHoldsItsOwn();
+    }
+
+    private static void AdsFill(SettingsStore settings)
+    {
+        settings.SetFloat(SettingsKeys.AdFillRate, 1f);
+        settings.SetFloat(SettingsKeys.AdLoadDelay, 0.5f);
+    }
+
+    private void EachHoldsItsOwn()
+    {
+        foreach (var (peer, side) in new[] { (_host, "White"), (_client, "Black") })
+        {
+            peer.Engine.MakeCurrent();
+            Assert.Equal(side, MyNetworkManager.MyPlayerColor);
+            Assert.Same(peer.Engine, admanager.instance.Engine);
+            Assert.Same(peer.Engine, AdmobAds.instance.Engine);
+            Assert.True(AdmobAds.initialized);
+        }
+    }
+
+    private static void WatchASponsorVideo(NetworkPeer viewer, NetworkPeer other)
+    {
+        const string Reward = "i got the reward from zenko";
+        int othersRewards = other.Game.LogLines.Count(l => l == Reward);
+        viewer.Do(m => admanager.instance.ZenkoPriorityRewarded = true);
+        viewer.Game.Click(Button(viewer, "SoundButton"));
+        viewer.Game.Click(Button(viewer, "PrivacyButton"));
+        viewer.Game.Click(Button(viewer, "SponsorVideoButton"));
+        other.Game.Frames(2);
+        Assert.True(Ads(viewer).Showing?.IsVideo, "the video plays where it was asked for");
+        Assert.Null(Ads(other).Showing);
+
+        viewer.Game.Seconds(AdLayers.DefaultVideoSeconds + 0.1f);
+        viewer.Game.Click(Button(viewer, "AdCloseButton"));
+        other.Game.Frames(2);
+        Assert.Null(Ads(viewer).Showing);
+        Assert.Single(viewer.Game.LogLines, l => l == Reward);
+        Assert.Equal(othersRewards, other.Game.LogLines.Count(l => l == Reward));
+    }
+
+    private static AdLayers Ads(NetworkPeer peer) => peer.Engine.GetSystem<AdLayers>();
+
+    private static UiButton Button(NetworkPeer peer, string name) => peer.Engine.Find(name).GetComponent<UiButton>();
 
     [Theory]
     [InlineData("memory")]

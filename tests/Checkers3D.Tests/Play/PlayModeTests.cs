@@ -5,7 +5,6 @@ namespace Checkers3D.Tests;
 using static BoardReading;
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public sealed class PlayModeTests
 {
     /// <summary>The game against the computer from a position, running its first frames.</summary>
