@@ -19,6 +19,7 @@ internal sealed class RelayLeg : IDisposable
     // What has been read of the handshake and not yet taken as a line: bytes from start to end.
     private readonly byte[] _handshake = new byte[MaxLineBytes];
     private int _handshakeStart, _handshakeEnd;
+    private readonly TaskCompletionSource _pairing = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _closed;
 
     public RelayLeg(Socket socket)
@@ -54,33 +55,75 @@ internal sealed class RelayLeg : IDisposable
     public LinkedListNode<RelayLeg>? AwaitingHello { get; set; }
 
     /// <summary>
-    /// Reads one line of the handshake. It reads what has arrived, not a byte at a time: with thousands of players
-    /// waiting, a call per byte of their pings' answers was most of what the relay did idle. What comes behind the
-    /// line stays here, further lines for the next call and, behind the last, the first game bytes, which
+    /// Reads one line of the handshake. It reads what has arrived, not a byte at a time; what comes behind the line
+    /// stays here, further lines for the next call and, behind the last, the first game bytes, which
     /// <see cref="PumpToAsync"/> passes on before anything else.
     /// </summary>
     public async Task<string> ReadLineAsync(CancellationToken cancellation = default)
     {
         while (true)
         {
-            int end = Array.IndexOf(_handshake, (byte)'\n', _handshakeStart, _handshakeEnd - _handshakeStart);
-            if (end >= 0)
-            {
-                // Lines typed or sent by hand often end in CR LF; the CR is no part of the line.
-                int length = end > _handshakeStart && _handshake[end - 1] == (byte)'\r' ? end - 1 - _handshakeStart : end - _handshakeStart;
-                string line = Encoding.ASCII.GetString(_handshake, _handshakeStart, length);
-                _handshakeStart = end + 1;
-                LastHeardMs = Environment.TickCount64;
-                return line;
-            }
-            if (_handshakeEnd - _handshakeStart == MaxLineBytes) throw new InvalidDataException("a handshake line is too long");
-            _handshake.AsSpan(_handshakeStart, _handshakeEnd - _handshakeStart).CopyTo(_handshake);
-            _handshakeEnd -= _handshakeStart;
-            _handshakeStart = 0;
+            if (TakeLine() is { } line) return line;
+            MakeRoom();
             int read = await _socket.ReceiveAsync(_handshake.AsMemory(_handshakeEnd), SocketFlags.None, cancellation).ConfigureAwait(false);
             if (read == 0) throw new EndOfStreamException();
             _handshakeEnd += read;
         }
+    }
+
+    /// <summary>Completes once the pairing line has gone out; fails when the leg is closed first.</summary>
+    public Task Pairing => _pairing.Task;
+
+    /// <summary>
+    /// Takes, without waiting, what a player waiting for the other has sent since the last look: answers to the
+    /// relay's pings. No read is left pending while a player waits, so thousands of waiting players wake nothing
+    /// between the relay's sweeps, which call this. False when the player has gone: closed its connection, or sent
+    /// something other than a ping's answer.
+    /// </summary>
+    public bool TryHearWhileWaiting()
+    {
+        lock (_writeLock)
+        {
+            // Once paired the leg's own reads have taken over.
+            if (Paired) return true;
+            try
+            {
+                while (_socket.Available > 0)
+                {
+                    MakeRoom();
+                    _handshakeEnd += _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None);
+                    while (TakeLine() is { } line)
+                        if (line != RelayLines.Wait) return false;
+                }
+                // Readable with nothing to read: the player has closed its end.
+                return !(_socket.Poll(0, SelectMode.SelectRead) && _socket.Available == 0);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidDataException)
+            {
+                return false;
+            }
+        }
+    }
+
+    private string? TakeLine()
+    {
+        int end = Array.IndexOf(_handshake, (byte)'\n', _handshakeStart, _handshakeEnd - _handshakeStart);
+        if (end < 0) return null;
+        // Lines typed or sent by hand often end in CR LF; the CR is no part of the line.
+        int length = end > _handshakeStart && _handshake[end - 1] == (byte)'\r' ? end - 1 - _handshakeStart : end - _handshakeStart;
+        string line = Encoding.ASCII.GetString(_handshake, _handshakeStart, length);
+        _handshakeStart = end + 1;
+        LastHeardMs = Environment.TickCount64;
+        return line;
+    }
+
+    // Moves what is left of the handshake to the front, for the next read to follow it.
+    private void MakeRoom()
+    {
+        if (_handshakeEnd - _handshakeStart == MaxLineBytes) throw new InvalidDataException("a handshake line is too long");
+        _handshake.AsSpan(_handshakeStart, _handshakeEnd - _handshakeStart).CopyTo(_handshake);
+        _handshakeEnd -= _handshakeStart;
+        _handshakeStart = 0;
     }
 
     /// <summary>Sends a handshake line unless the leg has been paired since (a ping must not land among game bytes).</summary>
@@ -98,6 +141,7 @@ internal sealed class RelayLeg : IDisposable
                 return false;
             }
             Paired = pairing;
+            if (pairing) _pairing.TrySetResult();
             return true;
         }
     }
@@ -139,6 +183,7 @@ internal sealed class RelayLeg : IDisposable
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
+        _pairing.TrySetException(new IOException("the connection was closed before its match was paired"));
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         _socket.Dispose();
     }

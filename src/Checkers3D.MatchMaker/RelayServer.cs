@@ -17,6 +17,9 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     /// <summary>How long the relay waits after a failed accept before trying again (time for files to be closed).</summary>
     private static readonly TimeSpan AcceptRetry = TimeSpan.FromMilliseconds(100);
 
+    /// <summary>Matches whose heartbeats are sent to the store together.</summary>
+    private const int HeartbeatBatch = 256;
+
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly RelayAdmission _admission = new(options);
@@ -123,6 +126,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             match = await AttachAsync(leg).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
+            await leg.Pairing.ConfigureAwait(false);
             await AwaitGoAsync(leg).ConfigureAwait(false);
             // The other leg may have left since the pairing; this one then goes as if it broke.
             if (match.OtherThan(leg) is not { } other) return;
@@ -181,21 +185,22 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         return null;
     }
 
-    // While a player waits it hears from the relay, and must keep answering: the ping sweep closes one that falls
-    // silent, with no timer armed per line read.
+    // Paired, a player answers at once, perhaps after ping answers of its own sent meanwhile; the ping sweep closes
+    // one that falls silent, with no timer armed per line read.
     private static async Task AwaitGoAsync(RelayLeg leg)
     {
         while (true)
         {
             string line = await leg.ReadLineAsync().ConfigureAwait(false);
-            if (line == RelayLines.Go && leg.Paired) return;
+            if (line == RelayLines.Go) return;
             if (line != RelayLines.Wait) throw new InvalidDataException($"unexpected handshake line '{line}'");
         }
     }
 
-    // One sweep pings every waiting player, rather than a timer of its own per player: with thousands waiting,
-    // timers firing one by one keep waking the pool for a line each. The same sweep closes the players who have
-    // stopped answering; it comes at least four times in their allowed silence.
+    // One sweep pings every waiting player and takes their answers, rather than a timer and a pending read of
+    // their own per player: with thousands waiting, each line waking the pool on its own was most of what the relay
+    // did idle. The same sweep closes the players who have left or stopped answering; it comes at least four times
+    // in their allowed silence.
     private async Task PingLoopAsync()
     {
         try
@@ -220,8 +225,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private static void Ping(RelayLeg? leg, long silentSince)
     {
         if (leg is not { Handshaking: true }) return;
-        // Its read fails on the closed socket, and what that means for its match is decided there.
-        if (leg.LastHeardMs < silentSince) leg.Dispose();
+        // Its wait for pairing, or its read, fails on the closed leg, and what that means for its match is decided there.
+        if (!leg.TryHearWhileWaiting() || leg.LastHeardMs < silentSince) leg.Dispose();
         // A paired leg takes no more lines: the call does nothing there.
         else leg.TrySendLine(RelayLines.Wait);
     }
@@ -265,29 +270,34 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    // While the store is down every match fails alike: one line a round says so, and the games go on.
+    // While the store is down every match fails alike: one line a round says so, and the games go on. The matches'
+    // heartbeats go out a batch at a time rather than one after the other, so that with Redis a round is a few
+    // pipelined writes instead of a round trip for each match in turn.
     private async Task HeartbeatRoundAsync()
     {
         Exception? failed = null;
         int failures = 0;
-        foreach (var match in _matches.Values)
-        {
-            if (match.IsSilentFor(options.PlayingSilence))
+        foreach (var batch in _matches.Values.Chunk(HeartbeatBatch))
+            foreach (var beat in batch.Select(BeatAsync).ToArray())
             {
-                End(match.NetworkId, "nothing passed");
-                continue;
+                try
+                {
+                    await beat.ConfigureAwait(false);
+                }
+                catch (MatchStoreUnavailableException e)
+                {
+                    failed ??= e;
+                    failures++;
+                }
             }
-            try
-            {
-                await HeartbeatAsync(match).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is MatchStoreUnavailableException)
-            {
-                failed ??= e;
-                failures++;
-            }
-        }
         if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer for {Count} matches; their games go on", failures);
+    }
+
+    private Task BeatAsync(RelayMatch match)
+    {
+        if (!match.IsSilentFor(options.PlayingSilence)) return HeartbeatAsync(match);
+        End(match.NetworkId, "nothing passed");
+        return Task.CompletedTask;
     }
 
     // A match ended through another instance shows here as a record gone from the shared store, with the mark an
@@ -326,9 +336,16 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
         if (record.IsOpen && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
         {
-            match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
-            End(match.NetworkId, "nobody joined");
-            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            // Out of the list before the host hears of it, so that what it is told is already so.
+            try
+            {
+                await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            }
+            finally
+            {
+                match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
+                End(match.NetworkId, "nobody joined");
+            }
             return;
         }
         if (!record.IsOpen && match.Client is null && !match.AwaitsReturn && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)

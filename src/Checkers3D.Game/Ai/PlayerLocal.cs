@@ -3,8 +3,10 @@ using System.Collections;
 namespace Checkers3D.Game;
 
 /// <summary>
-/// A person (White) against the computer (Black): the person's picks follow the turn protocol, and the computer
-/// answers one second after each completed move with a search of the chosen level (six plies at Normal).
+/// A person against the computer: the person's picks follow the turn protocol, and the computer answers one
+/// second after each completed move with a search of the chosen level (six plies at Normal). The person plays
+/// <see cref="s_playerColor"/>, White unless the scene says Black; White always opens, so with the person on
+/// Black the computer's first move comes one second after the start.
 /// </summary>
 public class PlayerLocal : Behaviour
 {
@@ -21,29 +23,34 @@ public class PlayerLocal : Behaviour
     public bool click;
     public string s_playerColor = "White";
     public string myColor;
+    /// <summary>Shown while the person is to move.</summary>
     public GameObject T1;
+    /// <summary>Shown while the computer is to move.</summary>
     public GameObject T2;
     public GameObject thinking;
+    /// <summary>The scene's keyboard moves, whose picks are taken as clicks; none without them.</summary>
+    public KeyboardMoves keys;
+
+    public string ComputerSide => TurnProtocol.Opponent(myColor);
 
     protected override void Start()
     {
         Game.s_player = "White";
-        T1.SetActive(true);
-        T2.SetActive(false);
-        thinking.SetActive(false);
         var startPoint = Find("StartPoint");
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
         computer = new ComputerPlayer(c_ai, level);
-        myColor = Game.s_player;
+        myColor = s_playerColor;
+        if (myColor == Game.s_player) ShowPersonToMove();
+        else StartRoutine(ComputerAnswer());
     }
 
     protected override void Update()
     {
-        if (myColor != Game.s_player || !Input.GetPointerButtonDown(0)) return;
+        if (myColor != Game.s_player || !TurnPick.Pressed(Engine, Engine.MainCamera, keys, out var ray)) return;
         click = true;
-        s_temp = GetClickObject();
+        s_temp = GetClickObject(ray);
     }
 
     protected override void FixedUpdate()
@@ -60,7 +67,9 @@ public class PlayerLocal : Behaviour
         Game.s_player = ChangeTo;
     }
 
-    public string GetClickObject() => TurnPick.Take(Engine, Engine.MainCamera, b_Board)?.Tag;
+    public string GetClickObject() => GetClickObject(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+
+    private string GetClickObject(Ray ray) => TurnPick.Take(Engine, ray, b_Board)?.Tag;
 
     /// <summary>The person's move, then, unless the same piece captures again, the computer's answer.</summary>
     public IEnumerator Move()
@@ -75,26 +84,37 @@ public class PlayerLocal : Behaviour
             yield break;
         }
 
+        yield return ComputerAnswer();
+    }
+
+    /// <summary>The computer's move after its one-second pause; then the person is to move.</summary>
+    public IEnumerator ComputerAnswer()
+    {
         T1.SetActive(false);
         T2.SetActive(true);
         thinking.SetActive(true);
-        // Nothing can change the board while Black is to move, so the search of the position as it stands now
-        // runs on a worker during the one-second pause. The worker gets plain moves only: the pieces are read
+        // Nothing can change the board while the computer is to move, so the search of the position as it stands
+        // now runs on a worker during the one-second pause. The worker gets plain moves only: the pieces are read
         // here, and the random tie-breaks are drawn here once it is done.
-        computer.Prepare(b_Board.g_pawns, "Black");
+        computer.Prepare(b_Board.g_pawns, ComputerSide);
         var search = Workers.Run(computer.Search);
         yield return new WaitForSeconds(1f);
         yield return new WaitForTask(search);
         if (search.IsFaulted)
-            Log.Error($"The computer's search failed, so it passes: {search.Exception.InnerException}");
+            Log.Error(search.Exception.InnerException, "The computer's search failed, so it passes");
         else
             b_Board.AiMove(computer.StepsOf(computer.Choose()));
 
-        Game.s_player = "White";
+        Game.s_player = myColor;
+        ShowPersonToMove();
+        TurnProtocol.Finish(b_Board, g_Game);
+    }
+
+    private void ShowPersonToMove()
+    {
         T1.SetActive(true);
         T2.SetActive(false);
         thinking.SetActive(false);
-        TurnProtocol.Finish(b_Board, g_Game);
     }
 
     public IEnumerator WhiteTurnWaite()

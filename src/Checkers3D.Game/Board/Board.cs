@@ -47,6 +47,8 @@ public class Board : Behaviour
     public AudioClip GuttiSound;
     public AudioClip winningSound;
     public int NextToUnlock;
+    /// <summary>The side of the person in the game against the computer: its wins are the ones counted.</summary>
+    public string personsSide = "White";
     public GameObject QueenWhite;
     public GameObject QueenBlack;
     public GameObject Parent;
@@ -549,18 +551,26 @@ public class Board : Behaviour
         if (hasplayed) yield break;
         source.PlayOneShot(winningSound);
         string scene = Engine.Scenes.ActiveSceneName;
-        if (scene == SceneIndex.NameOf(SceneIndex.AI)) Settings.SetInt(SettingsKeys.WonCount, Settings.GetInt(SettingsKeys.WonCount) + 1);
+        CountWinAgainstTheComputer("White");
         if (scene != SceneIndex.NameOf(SceneIndex.Local) && scene != SceneIndex.NameOf(SceneIndex.AI) && Settings.GetInt(SettingsKeys.LevelReached) < NextToUnlock) Settings.SetInt(SettingsKeys.LevelReached, NextToUnlock);
         hasplayed = true;
     }
 
-    /// <summary>Black's win records nothing.</summary>
+    /// <summary>Black's win unlocks no level; against the computer it is counted when the person played Black.</summary>
     public IEnumerator BApartical()
     {
         yield return new WaitForSeconds(1.5f);
         playAnimparticalbalck.playblackparticalanim();
         if (hasplayed) yield break;
         source.PlayOneShot(winningSound);
+        CountWinAgainstTheComputer("Black");
         hasplayed = true;
+    }
+
+    private void CountWinAgainstTheComputer(string winner)
+    {
+        if (Engine.Scenes.ActiveSceneName != SceneIndex.NameOf(SceneIndex.AI) || winner != personsSide) return;
+        Settings.SetInt(SettingsKeys.WonCount, Settings.GetInt(SettingsKeys.WonCount) + 1);
+        if (winner == "Black") Settings.SetInt(SettingsKeys.WonAsBlack, Settings.GetInt(SettingsKeys.WonAsBlack) + 1);
     }
 }

@@ -62,12 +62,13 @@ public class SavedGamesList : Behaviour
         pageCaption.Text = _games.Count == 0 ? "No saved games yet" : $"{_first + 1}–{Math.Min(_first + rows.Length, _games.Count)} of {_games.Count}";
     }
 
-    /// <summary>One row: "2026-12-24 14:03 · Against the computer · Ann – Computer · White won · 23 moves".</summary>
+    /// <summary>One row: "2026-12-24 14:03 · Against the computer as White · Ann – Computer · White won · 23 moves".</summary>
     public static string Caption(SavedGame game)
     {
         // Saved by this game, the event names the mode after the program's name.
         string prefix = SavedGames.EventPrefix;
         string mode = game.Event.StartsWith(prefix, StringComparison.Ordinal) ? game.Event[prefix.Length..] : game.Event;
+        if (game.PlayerSide != "") mode += " as " + game.PlayerSide;
         // Moves as the move list numbers them: a white move and the black answer make one.
         int moves = (game.Moves + 1) / 2;
         return $"{game.SavedAt} · {mode} · {game.White} – {game.Black} · {Outcome(game.Result)} · {moves} {(moves == 1 ? "move" : "moves")}";

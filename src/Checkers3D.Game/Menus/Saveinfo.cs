@@ -110,8 +110,10 @@ public class Saveinfo : Behaviour
     {
         w2 = Find("InpPlayer2T1").GetComponent<UiInputField>();
         b2 = Find("InpPlayer2T2").GetComponent<UiInputField>();
-        Settings.SetString(SettingsKeys.P1, w2.Text);
-        Settings.SetString(SettingsKeys.P2, b2.Text);
+        // The board names White "p1" and Black "p2"; the person's field is the second name when they play Black.
+        bool personIsWhite = PlayerSideChoice.Stored(Settings) == "White";
+        Settings.SetString(SettingsKeys.P1, personIsWhite ? w2.Text : b2.Text);
+        Settings.SetString(SettingsKeys.P2, personIsWhite ? b2.Text : w2.Text);
     }
 
     public void Savestates() => Settings.SetInt(SettingsKeys.GamePlayed, Settings.GetInt(SettingsKeys.GamePlayed) + 1);

@@ -48,6 +48,10 @@ public static class SettingsKeys
     public const string NetworkSeat = "networkSeat";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
+    /// <summary>The side the person takes against the computer, "White" or "Black"; absent or anything else means White.</summary>
+    public const string PlayerSide = "playerSide";
+    /// <summary>Of the games counted in "wonCount", those the person won playing Black.</summary>
+    public const string WonAsBlack = "wonAsBlack";
     /// <summary>1 while the move list beside the board is hidden.</summary>
     public const string MoveListHidden = "moveListHidden";
     /// <summary>1 while the engine panel shows the computer's last search in the game against it.</summary>
@@ -111,6 +115,8 @@ public static class SettingsKeys
         (ListenAddress, typeof(string), ""),
         (NetworkSeat, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
+        (PlayerSide, typeof(string), ""),
+        (WonAsBlack, typeof(int), 0),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),
         (ReplayGame, typeof(string), ""),
@@ -139,6 +145,7 @@ public static class SettingsKeys
         [MuteToggle] = (0, 1),
         [GamePlayed] = (0, CounterMax),
         [WonCount] = (0, CounterMax),
+        [WonAsBlack] = (0, CounterMax),
         [LevelReached] = (LevelReachedDefault, ChallengeLevels.All.Count + 1),
         // The menu's slider runs from 0.2 to 1.4.
         [Brightness] = (0, 2),

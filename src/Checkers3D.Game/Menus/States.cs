@@ -1,15 +1,17 @@
 namespace Checkers3D.Game;
 
-/// <summary>The statistics panel: games played and games won against the computer, with a reset.</summary>
+/// <summary>The statistics panel: games played, games won against the computer and how many of those as Black, with a reset.</summary>
 public class States : Behaviour
 {
     public UiText toatalGameplayed;
     public UiText TotalgameWin;
+    public UiText wonAsBlack;
     public int Gameplayed;
 
     protected override void Start()
     {
         TotalgameWin.Text = Settings.GetInt(SettingsKeys.WonCount, 0).ToString();
+        wonAsBlack.Text = Settings.GetInt(SettingsKeys.WonAsBlack, 0).ToString();
         Gameplayed = Settings.GetInt(SettingsKeys.GamePlayed, 0);
         toatalGameplayed.Text = Gameplayed.ToString();
     }
@@ -26,7 +28,9 @@ public class States : Behaviour
         Gameplayed = 0;
         toatalGameplayed.Text = "0";
         TotalgameWin.Text = "0";
+        wonAsBlack.Text = "0";
         Settings.SetInt(SettingsKeys.WonCount, 0);
+        Settings.SetInt(SettingsKeys.WonAsBlack, 0);
         Settings.SetInt(SettingsKeys.GamePlayed, 0);
     }
 }

@@ -53,7 +53,11 @@ public class GameSaver : Behaviour
         };
         string fen = Fen.Format(recorder.StartPosition, recorder.StartSide);
         if (fen != Fen.Start) tags.Add(new("FEN", fen));
-        if (GetComponent<PlayerLocal>() is { } computer) tags.Add(new("Level", ComputerLevels.Name(computer.level)));
+        if (GetComponent<PlayerLocal>() is { } computer)
+        {
+            tags.Add(new("Level", ComputerLevels.Name(computer.level)));
+            tags.Add(new(PdnGame.PlayerSideTag, computer.myColor));
+        }
         var game = new PdnGame(tags, moves.Select(m => m.Notation).ToList(), result);
         try
         {

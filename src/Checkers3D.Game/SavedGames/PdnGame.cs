@@ -6,6 +6,12 @@ public sealed record PdnGame(IReadOnlyList<KeyValuePair<string, string>> Tags, I
     /// <summary>PDN's number for the variant: 8×8, pawns capturing backwards, flying queens, free choice of capture.</summary>
     public const string GameType = "25,W,8,8,A0,0";
 
+    /// <summary>
+    /// Our tag for the side the person took against the computer, "White" or "Black"; games saved before it
+    /// existed lack it, and were all played as White.
+    /// </summary>
+    public const string PlayerSideTag = "PlayerSide";
+
     /// <summary>A tag's value; "" when absent.</summary>
     public string Tag(string name) => Tags.FirstOrDefault(t => t.Key == name).Value ?? "";
 

@@ -46,7 +46,8 @@ public static class SavedGames
         if (!TryLoad(path, out var game, out string error))
             return new SavedGame(path, "", "", "", "", "", error);
         string date = game.Tag("Date");
-        return new SavedGame(path, date, game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null, SavedAt(path) ?? date, game.Moves.Count);
+        return new SavedGame(path, date, game.Tag("White"), game.Tag("Black"), game.Result, game.Tag("Event"), null, SavedAt(path) ?? date, game.Moves.Count,
+            game.Tag(PdnGame.PlayerSideTag));
     }
 
     // The file's name is the moment it was saved, as Save wrote it.

@@ -1,6 +1,6 @@
 namespace Checkers3D.Game;
 
-/// <summary>Scene 2, "AI": a person (White) against the computer (Black).</summary>
+/// <summary>Scene 2, "AI": a person against the computer, the person on the side chosen in the menu (challenges: White).</summary>
 public static class AiScene
 {
     public const string Name = "AI";
@@ -10,24 +10,31 @@ public static class AiScene
     /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)
     {
-        var scene = PlayScene.Build(engine, options, peoplesSides: ["White"]);
-        PlayScene.SetEndTitles(scene, "You win", "The computer wins", blackWinIsALoss: true);
+        // Challenges are set for the six-ply search and for White; takeback and hints would give their answers away.
+        bool challenge = options?.NextToUnlock > 0;
+        string person = challenge ? "White" : PlayerSideChoice.Stored(engine.Settings);
+        bool personIsWhite = person == "White";
+        var scene = PlayScene.Build(engine, options, peoplesSides: [person]);
+        PlayScene.SetEndTitles(scene, personIsWhite ? "You win" : "The computer wins", personIsWhite ? "The computer wins" : "You win", person);
+        scene.Board.personsSide = person;
         var controller = scene.StartPoint.AddComponent<PlayerLocal>();
-        controller.T1 = scene.WhiteTurn;
-        controller.T2 = scene.BlackTurn;
+        controller.s_playerColor = person;
+        controller.T1 = personIsWhite ? scene.WhiteTurn : scene.BlackTurn;
+        controller.T2 = personIsWhite ? scene.BlackTurn : scene.WhiteTurn;
+        scene.MainCamera.GetComponent<ViewRecentre>().ownSide = person;
         var thinking = UiBuilder.Text(engine, scene.Notices, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
-        // Challenges are set for the six-ply search; takeback and hints would give their answers away.
-        bool challenge = options?.NextToUnlock > 0;
+        controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
+        controller.keys.peoplesTurn = () => Game.s_player == person && !controller.thinking.ActiveSelf;
         controller.level = challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings);
         // A level is numbered from 1 and unlocks the one after it.
         scene.Saver.Event = challenge ? $"Challenge {options.NextToUnlock - 1}" : "Against the computer";
         UiBuilder.Text(engine, scene.Notices, "ComputerLevel", "Computer: " + ComputerLevels.Name(controller.level),
             new Vec2(0.5f, 1f), new Vec2(0f, -95f), new Vec2(300, 30), 20f);
         if (!challenge)
-            PlayScene.AddTakebackAndHint(scene, ["White"], controller.level, () => controller.thinking.ActiveSelf || Game.s_player != "White", null);
+            PlayScene.AddTakebackAndHint(scene, [person], controller.level, () => controller.thinking.ActiveSelf || Game.s_player != person, null);
         EnginePanel.Build(engine, scene, controller);
-        // Created after the controller, so its first frame comes after the controller has made White the side to move.
-        engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>();
+        // The flight ends in the person's view, whoever opens.
+        engine.CreateObject("CameraIntro").AddComponent<LocalSceneCameraAnim>().side = person;
     }
 }

@@ -11,7 +11,7 @@ public static class LocalScene
     public static void Build(Engine engine, GameSceneOptions options)
     {
         var scene = PlayScene.Build(engine, options);
-        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins");
         scene.Saver.Event = "Two players";
         var (position, rotation) = CameraClips.OpeningPose(Game.s_player);
         scene.MainCamera.Transform.Position = position;
@@ -19,6 +19,7 @@ public static class LocalScene
         var controller = scene.StartPoint.AddComponent<PlayerLocal1vs1>();
         controller.T1 = scene.WhiteTurn;
         controller.T2 = scene.BlackTurn;
+        controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
         controller.animition = PlayScene.TurnIndicator(engine, Game.s_player);
         PlayScene.AddTakebackAndHint(scene, ["White", "Black"], ComputerLevel.Normal, () => PlayerLocal1vs1.isAnimating, controller.TurnRestored);
     }

@@ -12,7 +12,8 @@ public static class MainMenuScene
     private const float SaveDelay = 0.4f;
 
     private static readonly Vec2 NameCardSize = new(560, 400);
-    // The computer's level sits under the names on the panel against the computer.
+    // The computer's level sits under the names on the panel against the computer, and the person's side between
+    // them, the rows drawn closer so the card still fits the smallest window.
     private const float LevelRowHeight = 80f;
     private static readonly Color VersionColor = new(0.85f, 0.85f, 0.8f, 0.7f);
 
@@ -49,7 +50,7 @@ public static class MainMenuScene
         var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
         var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
-        var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 340));
+        var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 400));
         var (linksMenu, linksCard) = MenuWidgets.AnimatedPanel(engine, menus, "LinksMenu", "Links", new Vec2(480, 430));
         var (privacy, privacyCard) = MenuWidgets.AnimatedPanel(engine, menus, "PrivacyMenu", "Privacy and ads", new Vec2(600, 360));
         var (savedMenu, savedCard) = MenuWidgets.AnimatedPanel(engine, menus, "SavedGamesMenu", "Saved games", new Vec2(600, 480));
@@ -85,8 +86,8 @@ public static class MainMenuScene
 
         var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120, NameDefaults.White);
         var b1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T2", "Black", -190, NameDefaults.Black);
-        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", "You (White)", -120, NameDefaults.White);
-        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -190, NameDefaults.Computer);
+        var w2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T1", PlayerSideChoice.NameCaption("White"), -110, NameDefaults.White);
+        var b2 = MenuWidgets.NameField(engine, aiCard, "InpPlayer2T2", "Computer", -172, NameDefaults.Computer);
         var getText = canvas.AddComponent<GetText>();
         var getText1 = canvas.AddComponent<GetText1>();
         (getText.Player1T1, getText.Player1T2, getText.Player2T1, getText.Player2T2) = (w1, b1, w2, b2);
@@ -113,8 +114,9 @@ public static class MainMenuScene
             play.StartRoutine(play.AIPlay());
         }
         NamePanelButtons(engine, twoCard, PlayTwo, () => Open(home));
-        NamePanelButtons(engine, aiCard, PlayComputer, () => Open(home));
+        NamePanelButtons(engine, aiCard, PlayComputer, () => Open(home), limitY: -220);
         LevelButtons(engine, aiCard);
+        SideButtons(engine, aiCard);
         keys.manager = manager;
         keys.home = home;
         keys.panels = panels;
@@ -137,6 +139,7 @@ public static class MainMenuScene
 
         var played = Counter(engine, statsCard, "GamesPlayed", "Games played", -120);
         var won = Counter(engine, statsCard, "GamesWon", "Won against the computer", -180);
+        states.wonAsBlack = Counter(engine, statsCard, "GamesWonAsBlack", "… of them playing Black", -240);
         saveinfo.Gameplayed = states.toatalGameplayed = played;
         saveinfo.GameWin = states.TotalgameWin = won;
         filler.GamePlayedText = played;
@@ -184,23 +187,32 @@ public static class MainMenuScene
         links.addressRow.SetActive(false);
     }
 
-    private static void NamePanelButtons(Engine engine, GameObject card, Action play, Action back)
+    private static void NamePanelButtons(Engine engine, GameObject card, Action play, Action back, float limitY = -245)
     {
-        UiBuilder.Text(engine, card, card.Name + " Limit", $"Names up to {MenuWidgets.NameLimit} characters", new Vec2(0.5f, 1f), new Vec2(0, -245), new Vec2(480, 36), 20f);
+        UiBuilder.Text(engine, card, card.Name + " Limit", $"Names up to {MenuWidgets.NameLimit} characters", new Vec2(0.5f, 1f), new Vec2(0, limitY), new Vec2(480, 32), 20f);
         MenuWidgets.ButtonRow(engine, card, 50, new Vec2(200, 58), (card.Name + " Play", "Play", play), (card.Name + " Back", "Back", back));
     }
 
     private static void LevelButtons(Engine engine, GameObject card)
     {
         var choice = card.AddComponent<LevelChoice>();
-        UiBuilder.Text(engine, card, "LevelCaption", "Computer's level", new Vec2(0.5f, 1f), new Vec2(0, -285), new Vec2(480, 32), 22f);
+        UiBuilder.Text(engine, card, "LevelCaption", "Computer's level", new Vec2(0.5f, 1f), new Vec2(0, -302), new Vec2(480, 30), 22f);
         var size = new Vec2(150, 48);
         for (int i = 0; i < ComputerLevels.All.Count; i++)
         {
             var level = ComputerLevels.All[i];
             choice.buttons[level] = UiBuilder.Button(engine, card, "Level" + ComputerLevels.Name(level), ComputerLevels.Name(level),
-                new Vec2(0.5f, 1f), new Vec2((i - 1) * (size.X + 16f), -330), size, () => choice.Choose(level));
+                new Vec2(0.5f, 1f), new Vec2((i - 1) * (size.X + 16f), -342), size, () => choice.Choose(level));
         }
+    }
+
+    private static void SideButtons(Engine engine, GameObject card)
+    {
+        var choice = card.AddComponent<PlayerSideChoice>();
+        choice.nameCaption = engine.Find("InpPlayer2T1 Label").GetComponent<UiText>();
+        var size = new Vec2(230, 42);
+        choice.white = UiBuilder.Button(engine, card, "PlayWhiteButton", "Play White", new Vec2(0.5f, 1f), new Vec2(-(size.X + 16f) / 2, -260), size, () => choice.Choose("White"));
+        choice.black = UiBuilder.Button(engine, card, "PlayBlackButton", "Play Black", new Vec2(0.5f, 1f), new Vec2((size.X + 16f) / 2, -260), size, () => choice.Choose("Black"));
     }
 
     private const int SavedGameRows = 6;

@@ -22,8 +22,9 @@ public static class NetworkScene
         // The host plays White and White opens every network game; the colour choice is for games on one device.
         Game.s_player = "White";
         var scene = PlayScene.Build(engine, options);
-        PlayScene.SetEndTitles(scene, "White wins", "Black wins", blackWinIsALoss: false);
+        PlayScene.SetEndTitles(scene, "White wins", "Black wins");
         scene.Saver.Event = "Network";
+        scene.StartPoint.GetComponent<KeyboardMoves>().peoplesTurn = () => MyNetworkManager.MyPlayerColor == Game.s_player;
         GatherPieces(engine);
         var caption = scene.Canvas.AddComponent<TurnCaption>();
         caption.WhiteTurn = scene.WhiteTurn;

@@ -1,8 +1,8 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
-/// panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
+/// What the modes played by people share on top of the checkers scene: moves by keyboard, the end panel's
+/// controls, the back-key exit panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
 /// piece, the hint that a capture is due and the marks of the last move.
 /// </summary>
 public static class PlayScene
@@ -16,6 +16,8 @@ public static class PlayScene
     public static GameScene Build(Engine engine, GameSceneOptions options = null, string[] peoplesSides = null)
     {
         var scene = GameSceneBuilder.Build(engine, options);
+        // Before the exit panel's key handler: Escape clears a typed move before it asks to leave.
+        KeyboardMoves.Build(scene);
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
         UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);
@@ -73,16 +75,19 @@ public static class PlayScene
     private static readonly Color HintColor = new(0.35f, 0.85f, 0.95f, 0.55f);
 
     /// <summary>
-    /// The end panel's headline in the words of the mode; the level words are for levels. Where neither side is
-    /// the player's loss (two people), Black's win reads in the winning colour too.
+    /// The end panel's headline in the words of the mode; the level words are for levels. <paramref name="personsSide"/>
+    /// is the side of a person playing the computer, whose loss reads in the loss colour; with none (two people)
+    /// both wins read in the winning colour.
     /// </summary>
-    public static void SetEndTitles(GameScene scene, string whiteWins, string blackWins, bool blackWinIsALoss)
+    public static void SetEndTitles(GameScene scene, string whiteWins, string blackWins, string personsSide = null)
     {
         var white = scene.LevelComplete.GetComponent<UiText>();
         var black = scene.LevelFailed.GetComponent<UiText>();
+        var (win, loss) = (white.Color, black.Color);
         white.Text = whiteWins;
         black.Text = blackWins;
-        if (!blackWinIsALoss) black.Color = white.Color;
+        white.Color = personsSide == "Black" ? loss : win;
+        black.Color = personsSide == "White" ? loss : win;
     }
 
     /// <summary>

@@ -47,8 +47,15 @@ public sealed partial class MatchMakerProcess : IDisposable
     }
 
     /// <summary>Waits until it has printed a line containing <paramref name="text"/>.</summary>
-    public void AwaitOutput(string text) =>
-        Wait.Until(() => _output.Any(line => line.Contains(text, StringComparison.Ordinal)), $"the match maker said '{text}'");
+    public void AwaitOutput(string text)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!_output.Any(line => line.Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(clock.Elapsed < Patience, $"the match maker said '{text}':\n" + string.Join("\n", _output));
+            Thread.Sleep(20);
+        }
+    }
 
     /// <summary>Changes its open-file limit while it runs (the soft one, up to the hard limit it started with).</summary>
     public void LimitOpenFiles(int limit)

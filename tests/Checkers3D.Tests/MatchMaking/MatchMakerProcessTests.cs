@@ -83,7 +83,7 @@ public sealed class MatchMakerProcessTests
 
         // Out of files: connections reach the relay's backlog, and taking them fails.
         service.LimitOpenFiles(service.OpenFiles);
-        var knocking = Enumerable.Range(0, 20).Select(_ => new TcpClient("127.0.0.1", host.RelayPort)).ToList();
+        var knocking = Enumerable.Range(0, 40).Select(_ => new TcpClient("127.0.0.1", host.RelayPort)).ToList();
         service.AwaitOutput("relay could not accept a connection");
         service.LimitOpenFiles(20000);
         foreach (var socket in knocking) socket.Dispose();

@@ -75,7 +75,32 @@ public class PdnTests
     }
 
     [Theory]
+    [InlineData("1-0")]
+    [InlineData("0-1")]
+    [InlineData("1/2-1/2")]
+    [InlineData("*")]
+    public void Every_result_is_written_and_read_back(string result)
+    {
+        string text = Pdn.Write(new PdnGame([new("Event", "e")], ["c3-d4"], result), ["White"]);
+
+        Assert.True(Pdn.TryParse(text, out var read, out string error), error + "\n" + text);
+        Assert.Equal(result, read.Result);
+    }
+
+    [Theory]
+    [InlineData("\n[Event \"x\"]\n[White \"Ann\"]\n\n1. c3-d4 f6-e5 *\n")]
+    [InlineData("[Event \"x\"]\r\n\r\n[White \"Ann\"]\r\n\r\n1. c3-d4 f6-e5 *\r\n")]
+    [InlineData("[Event \"x\"]\n[White \"Ann\"]\n\n1. c3-d4 {the usual} f6-e5\t*\n")]
+    public void Files_from_other_programs_with_blank_lines_windows_line_ends_or_comments_read_whole(string text)
+    {
+        Assert.True(Pdn.TryParse(text, out var read, out string error), error);
+        Assert.Equal(("x", "Ann"), (read.Tag("Event"), read.Tag("White")));
+        Assert.Equal(["c3-d4", "f6-e5"], read.Moves);
+    }
+
+    [Theory]
     [InlineData("[Event \"cut short\n\n1. c3-d4 *", "line 1: malformed tag")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d4 * 2. f6-e5", "text after the result \"*\": \"2.\"")]
     [InlineData("[Event \"x\"]\n\n1. c3-d4 f6-e5 2. d4-e5 *", "move 3 \"d4-e5\" is illegal for White")]
     [InlineData("[Event \"x\"]\n\n1. c3-d5 *", "move 1 \"c3-d5\" names the light square d5")]
     [InlineData("[Event \"x\"]\n\n1. c3-d4 f6-e9 *", "move 2 \"f6-e9\" is not a move")]

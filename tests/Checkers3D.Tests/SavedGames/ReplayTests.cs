@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.SavedGames;
 
-[Collection(SceneTests.Name)]
 public class ReplayTests
 {
     private static int[] BoardOf(GameHarness game)
@@ -78,7 +77,7 @@ public class ReplayTests
 
         menu.Press("MoreModesButton");
         menu.Press("SavedGamesButton");
-        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d · Against the computer as White · Player1 – Computer · unfinished · 1 move$", menu.Label("SavedGame0 Caption").Text);
     }
 
     [Theory]

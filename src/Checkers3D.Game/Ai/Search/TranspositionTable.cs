@@ -15,44 +15,49 @@ internal sealed class TranspositionTable
     public const byte Lower = 2;
     public const byte Upper = 3;
 
-    private struct Entry
+    private readonly struct Key(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite)
+    {
+        public readonly BitBoard Board = board;
+        public readonly byte Remaining = (byte)remaining;
+        public readonly bool WhiteToMove = whiteToMove;
+        public readonly bool SearchWhite = searchWhite;
+    }
+
+    private struct Entry : ISearchTableEntry<Key>
     {
         public BitBoard Board;
         public float Value;
+        // 0 marks a slot never stored into.
         public byte Kind;
         public byte Remaining;
         public bool WhiteToMove;
         public bool SearchWhite;
+
+        public readonly bool Holds(in Key key) => Kind != 0 && Remaining == key.Remaining && WhiteToMove == key.WhiteToMove
+            && SearchWhite == key.SearchWhite && Board.Equals(key.Board);
     }
 
-    private readonly Entry[] _entries;
-    private readonly int _mask;
+    private readonly SearchTable<Key, Entry> _entries;
 
-    public TranspositionTable(int log2Size)
-    {
-        _entries = new Entry[1 << log2Size];
-        _mask = (1 << log2Size) - 1;
-    }
+    public TranspositionTable(int log2Size) => _entries = new(log2Size);
 
-    public void Clear() => Array.Clear(_entries);
+    public void Clear() => _entries.Clear();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Slot(in BitBoard board, bool whiteToMove, int remaining)
+    private static ulong Hash(in BitBoard board, bool whiteToMove, int remaining)
     {
         ulong h = board.WhitePawns * 0x9E3779B97F4A7C15UL ^ board.WhiteQueens * 0xC2B2AE3D27D4EB4FUL
             ^ board.BlackPawns * 0x165667B19E3779F9UL ^ board.BlackQueens * 0xD6E8FEB86659FD93UL;
         h ^= (ulong)remaining << 1 | (whiteToMove ? 1UL : 0UL);
         h ^= h >> 29;
         h *= 0xBF58476D1CE4E5B9UL;
-        return (int)(h >> 40) & _mask;
+        return h >> 40;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryGet(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, int ply, out float value, out byte kind)
     {
-        ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
-        if (entry.Kind != 0 && entry.Remaining == remaining && entry.WhiteToMove == whiteToMove
-            && entry.SearchWhite == searchWhite && entry.Board.Equals(board))
+        if (_entries.TryGet(Hash(board, whiteToMove, remaining), new Key(board, whiteToMove, remaining, searchWhite), out var entry))
         {
             value = SeenFromRoot(entry.Value, ply);
             kind = entry.Kind;
@@ -64,16 +69,16 @@ internal sealed class TranspositionTable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Store(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, int ply, float value, byte kind)
-    {
-        ref var entry = ref _entries[Slot(board, whiteToMove, remaining)];
-        entry.Board = board;
-        entry.Value = SeenFromNode(value, ply);
-        entry.Kind = kind;
-        entry.Remaining = (byte)remaining;
-        entry.WhiteToMove = whiteToMove;
-        entry.SearchWhite = searchWhite;
-    }
+    public void Store(in BitBoard board, bool whiteToMove, int remaining, bool searchWhite, int ply, float value, byte kind) =>
+        _entries.Store(Hash(board, whiteToMove, remaining), new Entry
+        {
+            Board = board,
+            Value = SeenFromNode(value, ply),
+            Kind = kind,
+            Remaining = (byte)remaining,
+            WhiteToMove = whiteToMove,
+            SearchWhite = searchWhite,
+        });
 
     // A wipe-out at root ply q is worth 1000 - q; seen from a node at ply p it is 1000 - (q - p). Whole
     // numbers far below 2^24, so the shifts are exact and the value read back is the very float stored.
