@@ -18,6 +18,12 @@ public sealed class KeyboardFocus
     /// <summary>The focused control, drawn with a ring; null until a key moves the focus.</summary>
     public UiElement? Focused { get; private set; }
 
+    /// <summary>
+    /// A behaviour that takes the arrows and Enter while no control is focused and no dialog is up (a board
+    /// played by keyboard); while it is enabled, only Tab gives a control the focus there.
+    /// </summary>
+    public Behaviour? ArrowsOwner { get; set; }
+
     internal void PointerPressed(UiElement? target) => Focused = target as UiInputField;
 
     internal void Process(InputState input, UiInputField? editing)
@@ -26,6 +32,7 @@ public sealed class KeyboardFocus
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKeyDown(Key.Tab)) MoveTo(Step(shift ? -1 : 1), editing);
         if (editing is not null) return;
+        if (Focused is null && ArrowsOwner is { IsActiveAndEnabled: true } && TopLayer() == 0) return;
         if (input.GetKeyDown(Key.Down)) MoveTo(Toward(new Vec2(0, -1)), null);
         else if (input.GetKeyDown(Key.Up)) MoveTo(Toward(new Vec2(0, 1)), null);
         else if (input.GetKeyDown(Key.Right)) MoveTo(Toward(new Vec2(1, 0)), null);
