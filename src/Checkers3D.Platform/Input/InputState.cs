@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>What the game reads of the input this frame: pointer, touches, named axes, keys and the back key.</summary>

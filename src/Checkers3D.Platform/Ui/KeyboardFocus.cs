@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -15,17 +16,17 @@ public sealed class KeyboardFocus
     internal KeyboardFocus(Engine engine) => _engine = engine;
 
     /// <summary>The focused control, drawn with a ring; null until a key moves the focus.</summary>
-    public UiElement Focused { get; private set; }
+    public UiElement? Focused { get; private set; }
 
     /// <summary>
     /// A behaviour that takes the arrows and Enter while no control is focused and no dialog is up (a board
     /// played by keyboard); while it is enabled, only Tab gives a control the focus there.
     /// </summary>
-    public Behaviour ArrowsOwner { get; set; }
+    public Behaviour? ArrowsOwner { get; set; }
 
-    internal void PointerPressed(UiElement target) => Focused = target as UiInputField;
+    internal void PointerPressed(UiElement? target) => Focused = target as UiInputField;
 
-    internal void Process(InputState input, UiInputField editing)
+    internal void Process(InputState input, UiInputField? editing)
     {
         if (Focused is not null && !Takes(Focused, TopLayer())) Focused = null;
         bool shift = input.ShiftHeld;
@@ -39,7 +40,7 @@ public sealed class KeyboardFocus
         else if (input.GetKeyDown(Key.Enter)) Press();
     }
 
-    private void MoveTo(UiElement next, UiInputField editing)
+    private void MoveTo(UiElement? next, UiInputField? editing)
     {
         if (next is null) return;
         if (editing is not null && next != editing) editing.EndEdit();
@@ -57,7 +58,7 @@ public sealed class KeyboardFocus
     }
 
     // Reading order: rows from the top of the screen down, each from the left; Tab wraps round.
-    private UiElement Step(int by)
+    private UiElement? Step(int by)
     {
         var candidates = Candidates();
         if (candidates.Count == 0) return null;
@@ -73,12 +74,12 @@ public sealed class KeyboardFocus
     }
 
     // The nearest control whose centre lies that way, a step aside counting twice a step along.
-    private UiElement Toward(Vec2 direction)
+    private UiElement? Toward(Vec2 direction)
     {
         var candidates = Candidates();
         if (Focused is null) return Step(1);
         var from = Focused.Rect.ScreenRect.Center;
-        UiElement best = null;
+        UiElement? best = null;
         float bestScore = float.MaxValue;
         foreach (var candidate in candidates)
         {
