@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Quitting, opening outside links and the clipboard; the desktop acts on them, tests read them.</summary>
@@ -8,9 +9,9 @@ public sealed class ApplicationState
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     /// <summary>Set by the desktop to hand links to the system's browser; false when nothing could take the link.</summary>
-    public Func<string, bool> UrlOpener { get; set; }
+    public Func<string, bool>? UrlOpener { get; set; }
     /// <summary>Set by the desktop to put text on the system's clipboard.</summary>
-    public Action<string> ClipboardWriter { get; set; }
+    public Action<string>? ClipboardWriter { get; set; }
     /// <summary>The text last copied.</summary>
     public string Clipboard { get; private set; } = "";
 
