@@ -93,7 +93,8 @@ public sealed class NetworkGameTests : IDisposable
     }
 
     // Each host move marked "!" lands on the square its previous move landed on, or starts where it did.
-    public static TheoryData<string, string, string> RepeatedLandings()
+    // Typed on the keyboard, over the direct connection, the same moves too.
+    public static TheoryData<string, string, string, bool> RepeatedLandings()
     {
         var games = new (string Fen, string Moves)[]
         {
@@ -107,15 +108,16 @@ public sealed class NetworkGameTests : IDisposable
             // The client's capture chain, each hop checked on the host against the rules as the chain goes on.
             ("W:Wc3,e5,h2:Bf6,g7", "h2-g3 f6xd4xb2"),
         };
-        var data = new TheoryData<string, string, string>();
+        var data = new TheoryData<string, string, string, bool>();
         foreach (string route in new[] { "direct", "relay" })
-            foreach (var (fen, moves) in games) data.Add(route, fen, moves);
+            foreach (var (fen, moves) in games) data.Add(route, fen, moves, false);
+        foreach (var (fen, moves) in games) data.Add("direct", fen, moves, true);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(RepeatedLandings))]
-    public void EveryMoveReachesTheOtherBoardWhateverSquareItLandsOn(string route, string fen, string moves)
+    public void EveryMoveReachesTheOtherBoardWhateverSquareItLandsOn(string route, string fen, string moves, bool typed)
     {
         if (fen is not null) BootFrom(fen);
         using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
@@ -124,7 +126,8 @@ public sealed class NetworkGameTests : IDisposable
         string side = "White";
         foreach (string move in moves.Replace("!", "").Split(' '))
         {
-            Play(side, move);
+            if (typed) Type(side, move);
+            else Play(side, move);
             played.Add(move);
             Settled();
             foreach (var peer in new[] { _host, _client }) Assert.Equal(played, Moves(peer));
@@ -146,6 +149,17 @@ public sealed class NetworkGameTests : IDisposable
             Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
             mover.Game.ClickSquare(squares[hop]);
         }
+    }
+
+    // One move typed on the mover's keyboard and played with Enter, once the turn is there.
+    private void Type(string side, string move)
+    {
+        var mover = _host.Side == side ? _host : _client;
+        Until(() => mover.AtRest && mover.SideToMove == side, $"{side} may play {move}");
+        mover.Game.Input.Type(move);
+        mover.Game.Input.TapKey(Key.Enter);
+        var keys = mover.Engine.Find("StartPoint").GetComponent<KeyboardMoves>();
+        Until(() => mover.Game.Input.PendingSteps == 0 && !keys.Playing, $"{side}'s keyboard has played {move}");
     }
 
     // A player answers as soon as the turn is theirs: a piece, then a marker 0.4 s later. The turn arrives as the
