@@ -37,7 +37,7 @@ public static class DataFiles
     /// </summary>
     public static void WriteWhole(string path, Action<Stream> write, bool overwrite = true)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         string temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
         {
