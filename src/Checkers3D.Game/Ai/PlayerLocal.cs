@@ -28,6 +28,8 @@ public class PlayerLocal : Behaviour
     /// <summary>Shown while the computer is to move.</summary>
     public GameObject T2;
     public GameObject thinking;
+    /// <summary>The scene's keyboard moves, whose picks are taken as clicks; none without them.</summary>
+    public KeyboardMoves keys;
 
     public string ComputerSide => TurnProtocol.Opponent(myColor);
 
@@ -46,9 +48,9 @@ public class PlayerLocal : Behaviour
 
     protected override void Update()
     {
-        if (myColor != Game.s_player || !Input.GetPointerButtonDown(0)) return;
+        if (myColor != Game.s_player || !TurnPick.Pressed(Engine, Engine.MainCamera, keys, out var ray)) return;
         click = true;
-        s_temp = GetClickObject();
+        s_temp = GetClickObject(ray);
     }
 
     protected override void FixedUpdate()
@@ -65,7 +67,9 @@ public class PlayerLocal : Behaviour
         Game.s_player = ChangeTo;
     }
 
-    public string GetClickObject() => TurnPick.Take(Engine, Engine.MainCamera, b_Board)?.Tag;
+    public string GetClickObject() => GetClickObject(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+
+    private string GetClickObject(Ray ray) => TurnPick.Take(Engine, ray, b_Board)?.Tag;
 
     /// <summary>The person's move, then, unless the same piece captures again, the computer's answer.</summary>
     public IEnumerator Move()

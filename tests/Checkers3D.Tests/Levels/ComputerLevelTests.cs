@@ -3,7 +3,6 @@ using Checkers3D.Tests.Ai;
 
 namespace Checkers3D.Tests.Levels;
 
-[Collection(SceneTests.Name)]
 public class ComputerLevelTests
 {
     private static readonly List<FenPosition> Corpus = Playouts.Positions(seed: 16, count: 40, minPlies: 4, maxPlies: 60);

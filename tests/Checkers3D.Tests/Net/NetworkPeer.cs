@@ -23,6 +23,20 @@ internal sealed class NetworkPeer : IDisposable
         return Opened(game);
     }
 
+    /// <summary>
+    /// The network scene entered from the menu, so the menu's persistent objects (the ads) come along, on a store
+    /// that <paramref name="stored"/> fills first.
+    /// </summary>
+    public static NetworkPeer BootFromTheMenu(Action<SettingsStore> stored)
+    {
+        var game = GameHarness.Create();
+        stored(game.Engine.Settings);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+        game.Frames(2);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.Network);
+        return Opened(game);
+    }
+
     /// <summary>The game quit and started again on the same data folder, back in the network scene.</summary>
     public NetworkPeer Restarted()
     {

@@ -8,7 +8,6 @@ using static BoardReading;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>A host against a client that does not play by the rules: nothing it sends may move a piece illegally or stop the game.</summary>
-[Collection(SceneTests.Name)]
 public sealed class UntrustedPeerTests : IDisposable
 {
     private readonly GameHarness _host;

@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.SavedGames;
 
-[Collection(SceneTests.Name)]
 public class ReplayTests
 {
     private static int[] BoardOf(GameHarness game)
