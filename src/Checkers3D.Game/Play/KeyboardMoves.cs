@@ -85,8 +85,8 @@ public class KeyboardMoves : Behaviour
             Clear();
             return;
         }
-        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        if (!control) Type(Input.TypedText);
+        // Ctrl's keys are commands (Ctrl+V pastes into what is typed), not a move.
+        if (!Input.ControlHeld) Type(Input.TypedText);
         if (Input.GetKeyDown(Key.Backspace) && _typed != "") SetTyped(_typed[..^1]);
         MoveCursor();
         // Enter belongs to a control the focus was put on with Tab.
@@ -133,12 +133,7 @@ public class KeyboardMoves : Behaviour
     // The side to move's moves on the board as it stands; in the middle of a chain, only the capturing piece's.
     private List<LegalMove> MovesNow()
     {
-        for (int cell = 0; cell < PaddedBoard.Cells; cell++) _position[cell] = PaddedBoard.IsPadding(cell) ? PaddedBoard.Padding : 0;
-        foreach (var piece in Pieces())
-        {
-            var (x, z) = SquareOf(piece);
-            if (PaddedBoard.Cell(x, z) is var cell and >= 0) _position[cell] = PieceNames.Code(piece.Name);
-        }
+        BoardPosition.ReadScene(Engine, _position);
         var moves = LegalMoves.Of(_position, Game.s_player);
         if (b_Board.CapturingAgain is { } capturing && capturing.Exists())
         {

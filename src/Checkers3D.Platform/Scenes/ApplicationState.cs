@@ -10,10 +10,8 @@ public sealed class ApplicationState
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     /// <summary>Set by the desktop to hand links to the system's browser; false when nothing could take the link.</summary>
     public Func<string, bool>? UrlOpener { get; set; }
-    /// <summary>Set by the desktop to put text on the system's clipboard.</summary>
-    public Action<string>? ClipboardWriter { get; set; }
-    /// <summary>The text last copied.</summary>
-    public string Clipboard { get; private set; } = "";
+    /// <summary>The clipboard: a recorded one until the desktop sets the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new RecordedClipboard();
 
     public void Quit() => QuitRequested = true;
 
@@ -24,9 +22,5 @@ public sealed class ApplicationState
         return UrlOpener?.Invoke(url) ?? false;
     }
 
-    public void CopyToClipboard(string text)
-    {
-        Clipboard = text;
-        ClipboardWriter?.Invoke(text);
-    }
+    public void CopyToClipboard(string text) => Clipboard.Text = text;
 }

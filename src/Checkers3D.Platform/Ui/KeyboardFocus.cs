@@ -29,7 +29,7 @@ public sealed class KeyboardFocus
     internal void Process(InputState input, UiInputField? editing)
     {
         if (Focused is not null && !Takes(Focused, TopLayer())) Focused = null;
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool shift = input.ShiftHeld;
         if (input.GetKeyDown(Key.Tab)) MoveTo(Step(shift ? -1 : 1), editing);
         if (editing is not null) return;
         if (Focused is null && ArrowsOwner is { IsActiveAndEnabled: true } && TopLayer() == 0) return;
