@@ -22,6 +22,7 @@ public static class CheckersCommandLine
         root.Subcommands.Add(PdnCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
         root.Subcommands.Add(EngineCommand.Create());
+        root.Subcommands.Add(EndgameCommand.Create());
         // Further subcommands are added here, each built by its own class.
         return root;
     }

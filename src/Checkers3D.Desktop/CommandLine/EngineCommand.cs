@@ -7,8 +7,15 @@ public static class EngineCommand
 {
     public static Command Create()
     {
-        var command = new Command("engine", "Speak the engine protocol on standard input and output (docs/engine-protocol.md).");
-        command.SetAction(parse => new EngineSession(Console.In, parse.InvocationConfiguration.Output).Run());
+        var command = new Command("engine", "Speak the engine protocol on standard input and output (docs/engine-protocol.md).")
+        {
+            WindowCommand.DataDir,
+        };
+        command.SetAction(parse =>
+        {
+            var endgames = EndgameFolder.Load(parse.GetValue(WindowCommand.DataDir), parse.InvocationConfiguration.Error);
+            new EngineSession(Console.In, parse.InvocationConfiguration.Output, endgames).Run();
+        });
         return command;
     }
 }

@@ -6,9 +6,10 @@ namespace Checkers3D.Desktop.CommandLine;
 
 /// <summary>
 /// The engine protocol of docs/engine-protocol.md over a pair of text streams: one command a line in, answers out.
-/// The search runs on a worker so that the read loop goes on answering (stop, isready, quit) while it thinks.
+/// The search runs on a worker so that the read loop goes on answering (stop, isready, quit) while it thinks; it
+/// values the positions <paramref name="endgames"/> holds by their solved outcome.
 /// </summary>
-public sealed class EngineSession(TextReader input, TextWriter output)
+public sealed class EngineSession(TextReader input, TextWriter output, EndgameDatabase? endgames = null)
 {
     public const string EngineName = "checkers3d";
     public const int MaxThreads = 256;
@@ -16,7 +17,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
 
     // Answers come from the read loop and from the worker; one line must never cut into another.
     private readonly object _writing = new();
-    private readonly EngineSearch _search = new();
+    private readonly EngineSearch _search = new(endgames: endgames);
     private FenPosition _position = Fen.StartPosition();
     private Task _thinking = Task.CompletedTask;
     // Cleared with the bestmove under the writing lock: a driver answering that line at once finds the engine idle,

@@ -19,13 +19,17 @@ public sealed class ComputerPlayer
 
     private readonly AI _ai;
     private readonly TimeSpan _strongTime;
+    private readonly EndgameDatabase _endgames;
     private StrongSearch _strong;
     private List<State> _rootMoves;
     private string _side;
     private StrongSearch.Outcome _outcome;
 
-    public ComputerPlayer(AI ai, ComputerLevel level, int strongMilliseconds = ComputerLevels.DefaultStrongMilliseconds)
+    /// <summary>A player at <paramref name="level"/>; Strong values the positions <paramref name="endgames"/> holds by it.</summary>
+    public ComputerPlayer(AI ai, ComputerLevel level, int strongMilliseconds = ComputerLevels.DefaultStrongMilliseconds,
+        EndgameDatabase endgames = null)
     {
+        _endgames = endgames;
         _ai = ai;
         Level = level;
         _strongTime = TimeSpan.FromMilliseconds(strongMilliseconds);
@@ -64,7 +68,7 @@ public sealed class ComputerPlayer
             LastReport = Report(Depth, nodes, clock.Elapsed, _rootMoves.Select(m => m.GetValue()).ToArray(), null);
             return;
         }
-        _strong ??= new StrongSearch();
+        _strong ??= new StrongSearch(endgames: _endgames);
         var children = _rootMoves.Select(m => BitBoard.FromPadded(m.i_pawns1D)).ToList();
         _outcome = _strong.Run(children, _side == "White", _strongTime);
         LastReport = Report(_outcome.Depth, _outcome.Nodes, _outcome.Elapsed, _outcome.Values, _outcome.Exact);

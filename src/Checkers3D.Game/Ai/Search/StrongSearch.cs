@@ -9,7 +9,8 @@ namespace Checkers3D.Game;
 /// spent, each iteration an alpha-beta search that keeps going through pending captures (captures are
 /// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers.
 /// The move played is the best of the deepest iteration that finished. One instance per player: its table
-/// carries over from move to move, and it is not safe to share between searches running at once.
+/// carries over from move to move, and it is not safe to share between searches running at once. Given an endgame
+/// database, a position it holds is valued by its solved outcome, sooner wins and later losses preferred.
 /// </summary>
 internal sealed class StrongSearch
 {
@@ -32,6 +33,7 @@ internal sealed class StrongSearch
     }
 
     private readonly MoveGenerator _generator = new();
+    private readonly EndgameDatabase _endgames;
     private readonly Entry[] _table;
     private readonly int _mask;
     private float[] _scores = new float[1024];
@@ -42,8 +44,9 @@ internal sealed class StrongSearch
     private CancellationToken _stop;
     private bool _interruptible;
 
-    public StrongSearch(int log2TableSize = 18)
+    public StrongSearch(int log2TableSize = 18, EndgameDatabase endgames = null)
     {
+        _endgames = endgames;
         _table = new Entry[1 << log2TableSize];
         _mask = _table.Length - 1;
     }
@@ -156,6 +159,8 @@ internal sealed class StrongSearch
             return 0f;
         if ((whiteToMove ? board.White : board.Black) == 0)
             return -(Win - ply);
+        if (_endgames != null && _endgames.TryProbe(board, whiteToMove, out var solved))
+            return Solved(solved, ply);
         bool mustCapture = MoveGenerator.MustCapture(board, whiteToMove);
         if (depth <= 0 && !mustCapture)
             return Evaluation.Evaluate(board, whiteToMove);
@@ -243,6 +248,14 @@ internal sealed class StrongSearch
         h *= 0xBF58476D1CE4E5B9UL;
         return (int)(h >> 40) & _mask;
     }
+
+    // A solved win ends the game that many plies on, valued as the wipe-out it leads to.
+    private static float Solved(EndgameResult solved, int ply) => solved.Outcome switch
+    {
+        EndgameOutcome.Win => Win - (ply + solved.Distance),
+        EndgameOutcome.Loss => -(Win - (ply + solved.Distance)),
+        _ => 0f,
+    };
 
     // A won game is kept as seen from the node and turned back into plies from the root where it is read.
     private static float ToTable(float value, int ply) => !WipeOut.IsWipeOut(value) ? value : value > 0 ? value + ply : value - ply;
