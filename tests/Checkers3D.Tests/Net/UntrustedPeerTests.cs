@@ -196,6 +196,31 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Equal("Black", Game.s_player);
     }
 
+    [Theory]
+    [InlineData(false, 8f, 5f)]
+    [InlineData(false, 1f, 8f)]
+    [InlineData(true, 8f, 4f)]
+    [InlineData(true, float.NaN, 4f)]
+    [InlineData(true, 0f, float.NaN)]
+    public void APickJustOffTheBoardOrWithANonNumberIsRefusedAndLeavesNoMarkers(bool marker, float x, float z)
+    {
+        using var peer = JoinedPeer(out uint own);
+        HostPlaysFirstMove();
+        string before = Position();
+
+        // Black's b6 pawn, which may step to a5 (0, 4): a marker pick names one of its squares.
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 5, 0.35f));
+        var where = new Vec3(x, marker ? 0.26f : 0.35f, z);
+        peer.Command(marker ? SyncingVars.kCmdCmdSetnet_clickedQuadPosition : SyncingVars.kCmdCmdSetnet_activePawnPosition, own, w => w.WriteVector3(where));
+        Until(() => Refusals == 1, "the pick is refused");
+        _host.Seconds(1f);
+
+        Assert.Equal(before, Position());
+        Assert.Equal("Black", Game.s_player);
+        Assert.Empty(MarkerSquares(_host.Engine));
+        Assert.Equal(2, _manager.Objects.Count);
+    }
+
     [Fact]
     public void AMarkerPickWithAByteLeftOverDropsTheSenderAndPlaysNothing()
     {
