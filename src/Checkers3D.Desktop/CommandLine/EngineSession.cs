@@ -85,8 +85,8 @@ public sealed class EngineSession(TextReader input, TextWriter output, EndgameDa
         switch (words[0])
         {
             case "threads" when TryNumber(words[1], MaxThreads, "threads", out int threads):
-                // The search runs on one thread today; the setting is taken so that drivers may set it already.
-                Write($"info string threads {threads} accepted; the search uses 1");
+                _search.SetThreads(threads);
+                Write($"info string threads {_search.Threads}");
                 break;
             case "hash" when TryNumber(words[1], EngineSearch.MaxHashMegabytes, "hash", out int megabytes):
                 _search.SetHash(megabytes);

@@ -40,7 +40,7 @@ public class PlayerLocal : Behaviour
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
-        computer = new ComputerPlayer(c_ai, level);
+        computer = new ComputerPlayer(c_ai, level, strongThreads: ComputerLevels.StrongThreads(Settings));
         myColor = s_playerColor;
         if (myColor == Game.s_player) ShowPersonToMove();
         else StartRoutine(ComputerAnswer());

@@ -155,7 +155,7 @@ public class SyncingVars : NetworkBehaviour
 
     private string GetClickObject(Ray ray)
     {
-        if (!Settled) return null;
+        if (!Settled || b_Board.onceWictory) return null;
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
         Log.Debug(picked.Name);

@@ -25,10 +25,11 @@ public static class TurnPick
         return keys is not null && keys.TryTakePick(out ray);
     }
 
-    /// <summary>What the pick hit, after acting on it; null when it hit nothing or the board is not at rest.</summary>
+    /// <summary>What the pick hit, after acting on it; null when it hit nothing, the board is not at rest or the game is over.</summary>
     public static GameObject Take(Engine engine, Ray ray, Board board)
     {
-        if (board.a_animations.AnyPieceMoving()) return null;
+        // A game ended on the clock leaves pieces of both sides on the board, none of them to be moved.
+        if (board.onceWictory || board.a_animations.AnyPieceMoving()) return null;
         if (!engine.Physics.Raycast(ray, out var hit, MaxDistance)) return null;
         var picked = hit.GameObject;
         if (picked.Tag == "Quad") board.SetClickQuad(picked.Transform.Position);

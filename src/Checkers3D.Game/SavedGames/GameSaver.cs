@@ -30,6 +30,12 @@ public class GameSaver : Behaviour
         if (!_saved && recorder.Moves.Count > 0) Save("*");
     }
 
+    /// <summary>The game ended with pieces left on both sides (a clock ran out): it is saved with this result.</summary>
+    public void GameEnded(string result)
+    {
+        if (!_saved) Save(result);
+    }
+
     private bool HasWhitePieces()
     {
         var position = recorder.Moves.Count > 0 ? recorder.Moves[^1].After : recorder.StartPosition;

@@ -21,6 +21,7 @@ public static class LocalScene
         controller.T2 = scene.BlackTurn;
         controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
         controller.animition = PlayScene.TurnIndicator(engine, Game.s_player);
+        Clocks.Build(scene).Begin(TimeControl.Stored(engine.Settings));
         PlayScene.AddTakebackAndHint(scene, ["White", "Black"], ComputerLevel.Normal, () => PlayerLocal1vs1.isAnimating, controller.TurnRestored);
     }
 }

@@ -37,7 +37,7 @@ public sealed class DelayedCalls
         _pending.Add(new Pending { Owner = owner, Name = methodName, Method = method, DueAt = _time.Time + delay, Repeat = repeat });
     }
 
-    internal void Cancel(Behaviour owner, string methodName)
+    internal void Cancel(Behaviour owner, string? methodName)
     {
         foreach (var p in _pending)
             if (p.Owner == owner && (methodName is null || p.Name == methodName)) p.Cancelled = true;

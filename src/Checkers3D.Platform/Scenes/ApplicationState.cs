@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Quitting, opening outside links and the clipboard; the desktop acts on them, tests read them.</summary>
@@ -8,7 +9,7 @@ public sealed class ApplicationState
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     /// <summary>Set by the desktop to hand links to the system's browser; false when nothing could take the link.</summary>
-    public Func<string, bool> UrlOpener { get; set; }
+    public Func<string, bool>? UrlOpener { get; set; }
     /// <summary>The clipboard: a recorded one until the desktop sets the system's.</summary>
     public IClipboard Clipboard { get; set; } = new RecordedClipboard();
 

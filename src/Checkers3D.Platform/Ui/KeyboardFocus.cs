@@ -64,7 +64,8 @@ public sealed class KeyboardFocus
         if (candidates.Count == 0) return null;
         candidates.Sort((a, b) =>
         {
-            var (ca, cb) = (a.Rect.ScreenRect.Center, b.Rect.ScreenRect.Center);
+            // Candidates all have a rectangle (Takes asks).
+            var (ca, cb) = (a.Rect!.ScreenRect.Center, b.Rect!.ScreenRect.Center);
             int rows = MathF.Round(cb.Y / RowHeight).CompareTo(MathF.Round(ca.Y / RowHeight));
             return rows != 0 ? rows : ca.X.CompareTo(cb.X);
         });
@@ -78,12 +79,13 @@ public sealed class KeyboardFocus
     {
         var candidates = Candidates();
         if (Focused is null) return Step(1);
-        var from = Focused.Rect.ScreenRect.Center;
+        // The focus and the candidates were all taken with their rectangles (Takes asks).
+        var from = Focused.Rect!.ScreenRect.Center;
         UiElement? best = null;
         float bestScore = float.MaxValue;
         foreach (var candidate in candidates)
         {
-            var offset = candidate.Rect.ScreenRect.Center - from;
+            var offset = candidate.Rect!.ScreenRect.Center - from;
             float along = Vec2.Dot(offset, direction);
             if (along <= 1f) continue;
             float score = along + 2f * MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
