@@ -48,6 +48,8 @@ public static class SettingsKeys
     public const string NetworkSeat = "networkSeat";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
+    /// <summary>The threads Strong searches on in the game against the computer; absent or below 1 means every core.</summary>
+    public const string StrongThreads = "strongThreads";
     /// <summary>The side the person takes against the computer, "White" or "Black"; absent or anything else means White.</summary>
     public const string PlayerSide = "playerSide";
     /// <summary>The clocks of two-player and hosted network games, as "3+2" (minutes, then seconds added a move); absent or "" plays without.</summary>

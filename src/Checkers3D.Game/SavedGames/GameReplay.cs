@@ -113,6 +113,14 @@ public class GameReplay : Behaviour
         var (whiteScore, blackScore) = move < _moves.Count ? (_moves[move].WhiteScoreBefore, _moves[move].BlackScoreBefore) : _finalScores;
         b_Board.WhiteScore.Text = whiteScore.ToString(CultureInfo.InvariantCulture);
         b_Board.BlackScore.Text = blackScore.ToString(CultureInfo.InvariantCulture);
-        caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}";
+        caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : MoveCaption(move);
+    }
+
+    // An annotated game's mark and comment follow the move, as the file gives them.
+    private string MoveCaption(int move)
+    {
+        var annotation = _game.Annotation(move - 1);
+        string caption = $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}{annotation.Suffix}";
+        return annotation.Comment.Length == 0 ? caption : $"{caption}   {annotation.Comment}";
     }
 }
