@@ -71,7 +71,7 @@ public sealed class GameWindow
         var audio = RaylibAudioDevice.Open();
         _engine.Audio.Device = audio;
         _engine.Application.UrlOpener = new SystemUrlOpener(_engine.Log).Open;
-        _engine.Application.ClipboardWriter = Raylib.SetClipboardText;
+        _engine.Application.Clipboard = new RaylibClipboard();
         // A termination signal ends the loop like closing the window: settings are saved, the screenshot is taken.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Reflection;
 
 namespace Checkers3D.Platform;

@@ -4,11 +4,12 @@ using System.Runtime.CompilerServices;
 namespace Checkers3D.Rules;
 
 /// <summary>
-/// Generates the positions after every legal move of one side into a reusable stack of boards,
-/// in exactly the order of <see cref="AI.ListOfBeatingsForAllPawns"/> and <see cref="AI.ListOfAllMoves"/>:
-/// capture chains depth first (pieces by ascending cell, landings in landing-map order), else the
-/// simple moves in reverse generation order. One instance per thread; it allocates only when a
-/// position has more moves than the stack has ever held, or when asked for the moves themselves.
+/// The rules of moving and capturing, in one place. Generates the positions after every legal move
+/// of one side into a reusable stack of boards, in exactly the order of the plain search's lists in
+/// Game (<c>AI.ListOfBeatingsForAllPawns</c>, <c>AI.ListOfAllMoves</c>): capture chains depth first
+/// (pieces by ascending cell, landings in landing-map order), else the simple moves in reverse
+/// generation order. One instance per thread; it allocates only when a position has more moves than
+/// the stack has ever held, or when asked for the moves themselves.
 /// </summary>
 public sealed class MoveGenerator
 {

@@ -67,7 +67,7 @@ public static class AiCommandLine
         var time = TimeOption();
         var command = new Command("analyze", "Print each root move with its value and the move the computer would choose.")
         {
-            fen, fenFile, depth, literal, level, time,
+            fen, fenFile, depth, literal, level, time, WindowCommand.DataDir,
         };
         command.Validators.Add(result =>
         {
@@ -79,10 +79,11 @@ public static class AiCommandLine
         {
             var positions = Positions(parse.GetValue(fen), parse.GetValue(fenFile));
             var output = parse.InvocationConfiguration.Output;
+            var endgames = EndgameFolder.Load(parse.GetValue(WindowCommand.DataDir), parse.InvocationConfiguration.Error);
             if (parse.GetResult(level) != null)
-                AnalyzeAtLevel(positions, parse.GetValue(level), parse.GetValue(time), output);
+                AnalyzeAtLevel(positions, parse.GetValue(level), parse.GetValue(time), endgames, output);
             else
-                Analyze(positions, parse.GetValue(depth), parse.GetValue(literal), output);
+                Analyze(positions, parse.GetValue(depth), parse.GetValue(literal), endgames, output);
         });
         return command;
     }
@@ -169,13 +170,14 @@ public static class AiCommandLine
         return positions;
     }
 
-    private static void AnalyzeAtLevel(List<FenPosition> positions, ComputerLevel level, int milliseconds, TextWriter stdout)
+    private static void AnalyzeAtLevel(List<FenPosition> positions, ComputerLevel level, int milliseconds, EndgameDatabase? endgames, TextWriter stdout)
     {
-        var computer = new ComputerPlayer(new AI(), level, milliseconds);
+        var computer = new ComputerPlayer(new AI(), level, milliseconds, endgames);
         foreach (var position in positions)
         {
             if (positions.Count > 1)
                 stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
+            WriteSolved(position, endgames, stdout);
             computer.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);
             computer.Search();
             var best = computer.Choose();
@@ -183,12 +185,20 @@ public static class AiCommandLine
         }
     }
 
-    private static void Analyze(List<FenPosition> positions, int depth, bool literal, TextWriter stdout)
+    // A position the endgame database holds is told by its solved outcome: "endgame win in 7", "endgame draw".
+    private static void WriteSolved(FenPosition position, EndgameDatabase? endgames, TextWriter stdout)
+    {
+        if (endgames != null && endgames.TryProbe(BitBoard.FromPadded(position.Board), position.SideToMove == "White", out var solved))
+            stdout.WriteLine($"endgame {solved}");
+    }
+
+    private static void Analyze(List<FenPosition> positions, int depth, bool literal, EndgameDatabase? endgames, TextWriter stdout)
     {
         var ai = new AI();
         foreach (var position in positions)
         {
             stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
+            WriteSolved(position, endgames, stdout);
             var moves = literal
                 ? ai.ValueRootMovesLiteral(position.Board, position.SideToMove, depth)
                 : ai.ValueRootMoves(position.Board, position.SideToMove, depth);

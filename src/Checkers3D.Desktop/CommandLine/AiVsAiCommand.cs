@@ -32,7 +32,7 @@ public static class AiVsAiCommand
     {
         var log = new Log();
         log.AddSink(new TextLogSink(Console.Error));
-        string dataFolder = DataFolder.Resolve(dataDir, out string dataFolderWarning);
+        string dataFolder = DataFolder.Resolve(dataDir, out string? dataFolderWarning);
         var settings = SettingsStore.Open(dataFolder, log);
         if (dataFolderWarning is not null) log.Warning(dataFolderWarning);
         WindowCommand.LeaveAnUnwritableWorkingFolder(log, dataFolder);

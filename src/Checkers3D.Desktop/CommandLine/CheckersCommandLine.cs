@@ -20,8 +20,11 @@ public static class CheckersCommandLine
         root.Subcommands.Add(SuggestDropCommand.Create());
         root.Subcommands.Add(MatchCommand.Create());
         root.Subcommands.Add(PdnCommand.Create());
+        root.Subcommands.Add(AnnotateCommand.Create());
         root.Subcommands.Add(IconCommand.Create());
         root.Subcommands.Add(EngineCommand.Create());
+        root.Subcommands.Add(EndgameCommand.Create());
+        root.Subcommands.Add(PuzzlesCommand.Create());
         // Further subcommands are added here, each built by its own class.
         return root;
     }

@@ -6,9 +6,10 @@ namespace Checkers3D.Desktop.CommandLine;
 
 /// <summary>
 /// The engine protocol of docs/engine-protocol.md over a pair of text streams: one command a line in, answers out.
-/// The search runs on a worker so that the read loop goes on answering (stop, isready, quit) while it thinks.
+/// The search runs on a worker so that the read loop goes on answering (stop, isready, quit) while it thinks; it
+/// values the positions <paramref name="endgames"/> holds by their solved outcome.
 /// </summary>
-public sealed class EngineSession(TextReader input, TextWriter output)
+public sealed class EngineSession(TextReader input, TextWriter output, EndgameDatabase? endgames = null, int threads = 1)
 {
     public const string EngineName = "checkers3d";
     public const int MaxThreads = 256;
@@ -16,7 +17,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
 
     // Answers come from the read loop and from the worker; one line must never cut into another.
     private readonly object _writing = new();
-    private readonly EngineSearch _search = new();
+    private readonly EngineSearch _search = new(endgames: endgames, threads: threads);
     private FenPosition _position = Fen.StartPosition();
     private Task _thinking = Task.CompletedTask;
     // Cleared with the bestmove under the writing lock: a driver answering that line at once finds the engine idle,
@@ -59,7 +60,7 @@ public sealed class EngineSession(TextReader input, TextWriter output)
     {
         Write($"id name {EngineName}");
         Write($"id version {ProductVersion.Text}");
-        Write($"option name threads type spin default 1 min 1 max {MaxThreads}");
+        Write($"option name threads type spin default {threads} min 1 max {MaxThreads}");
         Write($"option name hash type spin default {EngineSearch.DefaultHashMegabytes} min 1 max {EngineSearch.MaxHashMegabytes}");
         Write("identified");
     }
@@ -84,8 +85,8 @@ public sealed class EngineSession(TextReader input, TextWriter output)
         switch (words[0])
         {
             case "threads" when TryNumber(words[1], MaxThreads, "threads", out int threads):
-                // The search runs on one thread today; the setting is taken so that drivers may set it already.
-                Write($"info string threads {threads} accepted; the search uses 1");
+                _search.SetThreads(threads);
+                Write($"info string threads {_search.Threads}");
                 break;
             case "hash" when TryNumber(words[1], EngineSearch.MaxHashMegabytes, "hash", out int megabytes):
                 _search.SetHash(megabytes);

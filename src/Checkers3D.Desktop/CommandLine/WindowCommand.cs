@@ -157,7 +157,7 @@ public sealed class WindowCommand
             Console.Error.WriteLine($"checkers3d: cannot write screenshot {options.ScreenshotPath}: {reason}");
             return 1;
         }
-        string dataFolder = DataFolder.Resolve(options.DataDir, out string dataFolderWarning);
+        string dataFolder = DataFolder.Resolve(options.DataDir, out string? dataFolderWarning);
         var engine = new Engine(new EngineOptions
         {
             DataFolder = dataFolder,

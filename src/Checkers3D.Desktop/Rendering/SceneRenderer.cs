@@ -124,7 +124,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public Image DrawToImage(Engine engine, int width, int height)
     {
-        DrawToSceneTarget(engine, engine.MainCamera, width, height, seeThrough: true);
+        DrawToSceneTarget(engine, engine.MainCamera ?? throw new InvalidOperationException("the scene to draw has no camera"), width, height, seeThrough: true);
         var image = Raylib.LoadImageFromTexture(_sceneTarget.Texture);
         Raylib.ImageFlipVertical(ref image);
         return image;

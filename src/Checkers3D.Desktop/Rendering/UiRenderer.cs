@@ -47,7 +47,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     // A ring a little outside the focused control, in the fields' focus colour, over everything of its layer.
-    private void DrawKeyboardFocus(UiElement focused)
+    private void DrawKeyboardFocus(UiElement? focused)
     {
         if (focused is null || focused.IsDestroyed || !focused.IsShown || focused.Rect is not { } rect) return;
         float scale = rect.Scale;

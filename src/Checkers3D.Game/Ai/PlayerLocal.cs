@@ -28,6 +28,8 @@ public class PlayerLocal : Behaviour
     /// <summary>Shown while the computer is to move.</summary>
     public GameObject T2;
     public GameObject thinking;
+    /// <summary>The scene's keyboard moves, whose picks are taken as clicks; none without them.</summary>
+    public KeyboardMoves keys;
 
     public string ComputerSide => TurnProtocol.Opponent(myColor);
 
@@ -38,7 +40,9 @@ public class PlayerLocal : Behaviour
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
-        computer = new ComputerPlayer(c_ai, level);
+        computer = new ComputerPlayer(c_ai, level, strongThreads: ComputerLevels.StrongThreads(Settings));
+        if (level == ComputerLevel.Strong && Engine.DataFolder is not null)
+            StartRoutine(LoadEndgames(Path.Combine(Engine.DataFolder, EndgameDatabase.FolderName)));
         myColor = s_playerColor;
         if (myColor == Game.s_player) ShowPersonToMove();
         else StartRoutine(ComputerAnswer());
@@ -46,9 +50,9 @@ public class PlayerLocal : Behaviour
 
     protected override void Update()
     {
-        if (myColor != Game.s_player || !Input.GetPointerButtonDown(0)) return;
+        if (myColor != Game.s_player || !TurnPick.Pressed(Engine, Engine.MainCamera, keys, out var ray)) return;
         click = true;
-        s_temp = GetClickObject();
+        s_temp = GetClickObject(ray);
     }
 
     protected override void FixedUpdate()
@@ -65,7 +69,9 @@ public class PlayerLocal : Behaviour
         Game.s_player = ChangeTo;
     }
 
-    public string GetClickObject() => TurnPick.Take(Engine, Engine.MainCamera, b_Board)?.Tag;
+    public string GetClickObject() => GetClickObject(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+
+    private string GetClickObject(Ray ray) => TurnPick.Take(Engine, ray, b_Board)?.Tag;
 
     /// <summary>The person's move, then, unless the same piece captures again, the computer's answer.</summary>
     public IEnumerator Move()
@@ -104,6 +110,20 @@ public class PlayerLocal : Behaviour
         Game.s_player = myColor;
         ShowPersonToMove();
         TurnProtocol.Finish(b_Board, g_Game);
+    }
+
+    // Megabytes to read, so on a worker; Strong plays without the database until it is in.
+    private IEnumerator LoadEndgames(string folder)
+    {
+        string problem = null;
+        var load = Workers.Run(() => EndgameDatabase.LoadLargest(folder, out problem));
+        yield return new WaitForTask(load);
+        if (load.IsFaulted)
+            Log.Error(load.Exception.InnerException, $"The endgame database in {folder} could not be read");
+        else if (problem is not null)
+            Log.Warning(problem);
+        else if (WaitForTask.ResultOf(load) is { } endgames)
+            computer.UseEndgames(endgames);
     }
 
     private void ShowPersonToMove()

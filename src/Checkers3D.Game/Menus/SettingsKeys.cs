@@ -48,8 +48,12 @@ public static class SettingsKeys
     public const string NetworkSeat = "networkSeat";
     /// <summary>The computer's strength in the game against it, by level name; absent means Normal.</summary>
     public const string ComputerLevel = "computerLevel";
+    /// <summary>The threads Strong searches on in the game against the computer; absent or below 1 means every core.</summary>
+    public const string StrongThreads = "strongThreads";
     /// <summary>The side the person takes against the computer, "White" or "Black"; absent or anything else means White.</summary>
     public const string PlayerSide = "playerSide";
+    /// <summary>The clocks of two-player and hosted network games, as "3+2" (minutes, then seconds added a move); absent or "" plays without.</summary>
+    public const string TimeControl = "timeControl";
     /// <summary>Of the games counted in "wonCount", those the person won playing Black.</summary>
     public const string WonAsBlack = "wonAsBlack";
     /// <summary>1 while the move list beside the board is hidden.</summary>
@@ -116,6 +120,7 @@ public static class SettingsKeys
         (NetworkSeat, typeof(string), ""),
         (ComputerLevel, typeof(string), ""),
         (PlayerSide, typeof(string), ""),
+        (TimeControl, typeof(string), ""),
         (WonAsBlack, typeof(int), 0),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),

@@ -50,5 +50,19 @@ public static class BoardPosition
         }
     }
 
+    /// <summary>
+    /// The padded board of the pieces standing in the scene, into <paramref name="board"/>: what the player sees,
+    /// read without touching the board's grid, which is only rebuilt at a selection.
+    /// </summary>
+    public static void ReadScene(Engine engine, int[] board)
+    {
+        for (int cell = 0; cell < PaddedBoard.Cells; cell++) board[cell] = PaddedBoard.IsPadding(cell) ? PaddedBoard.Padding : 0;
+        foreach (var piece in engine.FindGameObjectsWithTag("WhitePawn").Concat(engine.FindGameObjectsWithTag("BlackPawn")))
+        {
+            var position = piece.Transform.Position;
+            if (PaddedBoard.Cell((int)MathF.Round(position.X), (int)MathF.Round(position.Z)) is var cell and >= 0) board[cell] = PieceNames.Code(piece.Name);
+        }
+    }
+
     private static int Code(GameObject piece) => piece.Exists() ? PieceNames.Code(piece.Name) : 0;
 }

@@ -47,6 +47,8 @@ public class SyncingVars : NetworkBehaviour
     // Presses taken while the board settles: a piece and its marker, as a quick player makes them.
     private const int MaxHeldPresses = 2;
     private Queue<Ray> _heldPresses = new();
+    // The scene's keyboard moves, whose picks are held and played as presses are; none without them.
+    private KeyboardMoves _keys;
 
     static SyncingVars() => RegisterNetworkClass();
 
@@ -90,6 +92,7 @@ public class SyncingVars : NetworkBehaviour
         var startPoint = Find("StartPoint");
         b_Board = startPoint.GetComponent<Board>();
         g_Game = startPoint.GetComponent<Game>();
+        _keys = startPoint.GetComponent<KeyboardMoves>();
     }
 
     protected override void Update()
@@ -100,7 +103,7 @@ public class SyncingVars : NetworkBehaviour
             _heldPresses.Clear();
             return;
         }
-        if (Input.GetPointerButtonDown(0)) Hold(Engine.MainCamera.ScreenPointToRay(Input.PointerPosition));
+        if (TurnPick.Pressed(Engine, Engine.MainCamera, _keys, out var ray)) Hold(ray);
         // One press at a time, each acted on by a fixed step before the next is looked at.
         if (click || !Settled || _heldPresses.Count == 0) return;
         click = true;
@@ -152,7 +155,7 @@ public class SyncingVars : NetworkBehaviour
 
     private string GetClickObject(Ray ray)
     {
-        if (!Settled) return null;
+        if (!Settled || b_Board.onceWictory) return null;
         if (!Engine.Physics.Raycast(ray, out var hit, TurnPick.MaxDistance)) return null;
         var picked = hit.GameObject;
         Log.Debug(picked.Name);

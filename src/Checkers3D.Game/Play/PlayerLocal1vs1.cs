@@ -33,6 +33,8 @@ public class PlayerLocal1vs1 : Behaviour
     public GameObject animition;
     /// <summary>The side that moved first in this game; playing again opens with it again.</summary>
     public string openingSide;
+    /// <summary>The scene's keyboard moves, whose picks are taken as clicks; none without them.</summary>
+    public KeyboardMoves keys;
 
     protected override void Awake() => isAnimating = false;
 
@@ -57,10 +59,10 @@ public class PlayerLocal1vs1 : Behaviour
             Log.Debug("CORUTINE");
             StartRoutine(ChangeMove(Game.s_player));
         }
-        if (!isAnimating && Input.GetPointerButtonDown(0))
+        if (!isAnimating && TurnPick.Pressed(Engine, cam, keys, out var ray))
         {
             click = true;
-            s_temp = GetClickObject();
+            s_temp = GetClickObject(ray);
         }
     }
 
@@ -79,9 +81,11 @@ public class PlayerLocal1vs1 : Behaviour
     }
 
     /// <summary>One pick: the tag of what the pointer hit, after selecting a piece or storing a marker.</summary>
-    public string GetClickObject()
+    public string GetClickObject() => GetClickObject(cam.ScreenPointToRay(Input.PointerPosition));
+
+    private string GetClickObject(Ray ray)
     {
-        var picked = TurnPick.Take(Engine, cam, b_Board);
+        var picked = TurnPick.Take(Engine, ray, b_Board);
         if (picked is not null) Log.Debug(picked.Name);
         return picked?.Tag;
     }

@@ -23,7 +23,6 @@ public class CaptureHint : Behaviour
 
     private readonly List<GameObject> _rings = new();
     private readonly List<GameObject> _capturers = new();
-    private readonly int[] _position = new int[PaddedBoard.Cells];
     private float _shownFor = float.NaN;
     private string _sideHinted;
 
@@ -99,19 +98,19 @@ public class CaptureHint : Behaviour
         return hit.GameObject.Tag == Game.s_player + "Pawn" ? hit.GameObject : null;
     }
 
-    // The rules core says which pieces can capture; the grid is rebuilt from the scene first, as a pick would.
     private void FindCapturers()
     {
         _capturers.Clear();
-        b_Board.FillArrayg_pawns();
-        BoardPosition.ReadGrid(b_Board.g_pawns, _position);
-        var position = BitBoard.FromPadded(_position);
+        string opponent = Game.s_player == "White" ? "Black" : "White";
+        // The board's test only ever sets the obligation, so it is asked with the flag down and the flag put back.
+        bool obligation = b_Board.b_kill;
         foreach (var piece in FindGameObjectsWithTag(Game.s_player + "Pawn"))
         {
-            var at = piece.Transform.Position;
-            int cell = PaddedBoard.Cell(Board.RoundToInt(at.X), Board.RoundToInt(at.Z));
-            if (cell >= 0 && MoveGenerator.CanCapture(position, Game.s_player == "White", cell)) _capturers.Add(piece);
+            b_Board.b_kill = false;
+            b_Board.FindBeating(piece.Transform.Position, opponent, piece.Name);
+            if (b_Board.b_kill) _capturers.Add(piece);
         }
+        b_Board.b_kill = obligation;
     }
 
     private void Show()

@@ -39,8 +39,8 @@ public class ViewRecentre : Behaviour
 
     protected override void Update()
     {
-        // A dialog over the board keeps the view as it is behind it.
-        if (Input.GetKeyDown(Key.C) && !Engine.Ui.ModalShown) Recentre();
+        // A dialog over the board keeps the view as it is behind it; Ctrl+C copies the position instead.
+        if (Input.GetKeyDown(Key.C) && !Input.ControlHeld && !Engine.Ui.ModalShown) Recentre();
     }
 
     // Late, after the pan and the camera's animations have moved it this frame.

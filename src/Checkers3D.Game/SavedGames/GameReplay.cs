@@ -16,6 +16,7 @@ public class GameReplay : Behaviour
     public UiText title;
     public UiText caption;
 
+    private PdnGame _game;
     private PdnReplay _replay;
     private List<RecordedMove> _moves = [];
     private (int White, int Black) _finalScores;
@@ -26,23 +27,71 @@ public class GameReplay : Behaviour
 
     public int MoveCount => _moves.Count;
 
+    /// <summary>The position shown, with its side to move, as FEN; none while no game is shown.</summary>
+    public string ShownFen => _replay is null ? null : Fen.Format(_replay.Positions[_shown].Board, _replay.Positions[_shown].SideToMove);
+
+    /// <summary>The game replayed, as PDN; none while no game is shown.</summary>
+    public string GamePdn => _replay is null ? null : Pdn.Write(_game, _replay.Sides);
+
     protected override void Start()
     {
         string path = Settings.GetString(SettingsKeys.ReplayGame);
-        if (!SavedGames.TryLoad(path, out var game, out string error) || !PdnReplay.TryReplay(game, out _replay, out error))
+        if (!SavedGames.TryLoad(path, out var game, out string error) || !PdnReplay.TryReplay(game, out var replay, out error))
         {
             title.Text = "This game cannot be replayed";
             caption.Text = error;
             slider.Interactable = false;
             return;
         }
-        title.Text = $"{game.Tag("White")} – {game.Tag("Black")}   {game.Result}   {game.Tag("Date")}";
+        Show(game, replay);
+    }
+
+    /// <summary>
+    /// Replays pasted text instead: a FEN as a game that starts there and has no moves yet, or a PDN game. Text
+    /// that is neither leaves the game shown and says why in the caption.
+    /// </summary>
+    public void Paste(string text)
+    {
+        if (ReadPasted(text.Trim(), out var game, out string error) && PdnReplay.TryReplay(game, out var replay, out error))
+        {
+            Show(game, replay);
+            return;
+        }
+        caption.Text = "The clipboard holds no game to replay: " + error;
+        Log.Info("a paste into the replay was refused: " + error);
+    }
+
+    // A FEN is tried first: a PDN reader would take any text without tags for a game without moves.
+    private static bool ReadPasted(string text, out PdnGame game, out string error)
+    {
+        if (Fen.TryParse(text, out _, out string fenError))
+        {
+            game = new PdnGame([new("FEN", text), new("Result", "*")], [], "*");
+            error = null;
+            return true;
+        }
+        if (text.StartsWith("W:", StringComparison.Ordinal) || text.StartsWith("B:", StringComparison.Ordinal))
+        {
+            (game, error) = (null, "FEN: " + fenError);
+            return false;
+        }
+        return Pdn.TryParse(text, out game, out error);
+    }
+
+    private void Show(PdnGame game, PdnReplay replay)
+    {
+        _game = game;
+        _replay = replay;
+        bool named = game.Tag("White") != "" || game.Tag("Black") != "";
+        title.Text = named ? $"{game.Tag("White")} – {game.Tag("Black")}   {game.Result}   {game.Tag("Date")}" : $"Pasted {(game.Moves.Count == 0 ? "position" : "game")}   {game.Result}";
         b_Board.displayWtext.Text = game.Tag("White");
         b_Board.displayBtext.Text = game.Tag("Black");
-        var (moves, white, black) = _replay.Recorded();
+        var (moves, white, black) = replay.Recorded();
         _moves = moves;
         _finalScores = (white, black);
+        slider.Interactable = true;
         slider.MaxValue = Math.Max(1, _moves.Count);
+        _shown = -1;
         ShowPosition(0);
     }
 
@@ -64,6 +113,14 @@ public class GameReplay : Behaviour
         var (whiteScore, blackScore) = move < _moves.Count ? (_moves[move].WhiteScoreBefore, _moves[move].BlackScoreBefore) : _finalScores;
         b_Board.WhiteScore.Text = whiteScore.ToString(CultureInfo.InvariantCulture);
         b_Board.BlackScore.Text = blackScore.ToString(CultureInfo.InvariantCulture);
-        caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}";
+        caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : MoveCaption(move);
+    }
+
+    // An annotated game's mark and comment follow the move, as the file gives them.
+    private string MoveCaption(int move)
+    {
+        var annotation = _game.Annotation(move - 1);
+        string caption = $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}{annotation.Suffix}";
+        return annotation.Comment.Length == 0 ? caption : $"{caption}   {annotation.Comment}";
     }
 }

@@ -30,6 +30,12 @@ public class GameSaver : Behaviour
         if (!_saved && recorder.Moves.Count > 0) Save("*");
     }
 
+    /// <summary>The game ended with pieces left on both sides (a clock ran out): it is saved with this result.</summary>
+    public void GameEnded(string result)
+    {
+        if (!_saved) Save(result);
+    }
+
     private bool HasWhitePieces()
     {
         var position = recorder.Moves.Count > 0 ? recorder.Moves[^1].After : recorder.StartPosition;
@@ -40,8 +46,23 @@ public class GameSaver : Behaviour
     {
         _saved = true;
         if (Event is null || Engine.DataFolder is null) return;
-        var moves = recorder.Moves;
         var now = Engine.Time.LocalNow;
+        try
+        {
+            SavedPath = SavedGames.Save(Engine.DataFolder, PdnText(result, now), now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The game could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>The game so far as PDN, as it would be saved now: "*" for its result while it goes on.</summary>
+    public string PdnText() => PdnText(!b_Board.onceWictory ? "*" : HasWhitePieces() ? "1-0" : "0-1", Engine.Time.LocalNow);
+
+    private string PdnText(string result, DateTime now)
+    {
+        var moves = recorder.Moves;
         var tags = new List<KeyValuePair<string, string>>
         {
             new("Event", SavedGames.EventPrefix + Event),
@@ -59,13 +80,6 @@ public class GameSaver : Behaviour
             tags.Add(new(PdnGame.PlayerSideTag, computer.myColor));
         }
         var game = new PdnGame(tags, moves.Select(m => m.Notation).ToList(), result);
-        try
-        {
-            SavedPath = SavedGames.Save(Engine.DataFolder, Pdn.Write(game, moves.Select(m => m.Side).ToList()), now);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The game could not be saved: {e.Message}");
-        }
+        return Pdn.Write(game, moves.Select(m => m.Side).ToList());
     }
 }

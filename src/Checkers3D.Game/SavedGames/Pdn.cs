@@ -23,6 +23,10 @@ public static partial class Pdn
     [GeneratedRegex(@"^\d+\.+")]
     private static partial Regex MoveNumber();
 
+    // The move suffixes PDN readers know: good, bad, and the doubtful or interesting ones in between.
+    [GeneratedRegex(@"(\?\?|!!|\?!|!\?|\?|!)$")]
+    private static partial Regex MoveSuffix();
+
     /// <summary>The file's text; the moves' sides say where the numbers go, White's moves in the left half of a full move.</summary>
     public static string Write(PdnGame game, IReadOnlyList<string> sides)
     {
@@ -40,7 +44,10 @@ public static partial class Pdn
             if (slot % 2 != column) slot++;
             if (column == 0) words.Add($"{slot / 2 + 1}.");
             else if (before < 0 || slot - before > 1) words.Add($"{slot / 2 + 1}...");
-            words.Add(game.Moves[i]);
+            var annotation = game.Annotation(i);
+            words.Add(game.Moves[i] + annotation.Suffix);
+            // A brace would end the comment early; PDN has no escape for it.
+            if (annotation.Comment.Length > 0) words.Add("{" + annotation.Comment.Replace('}', ')') + "}");
         }
         words.Add(game.Result);
         // Lines of at most 80 characters, as PDN readers expect.
@@ -99,10 +106,51 @@ public static partial class Pdn
             return false;
         }
         var moves = new List<string>();
+        var annotations = new List<MoveAnnotation>();
         string result = null;
-        string movetext = Regex.Replace(string.Join('\n', lines[line..]), @"\{[^}]*\}", " ");
-        foreach (var raw in movetext.Split((char[])[' ', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries))
+        if (!TryReadMovetext(string.Join('\n', lines[line..]), moves, annotations, ref result, out error)) return false;
+        if (result == null)
         {
+            error = $"no result (1-0, 0-1, 1/2-1/2 or *) after move {moves.Count}: the file may be cut short";
+            return false;
+        }
+        game = new PdnGame(tags, moves, result) { Annotations = annotations.Any(a => a != MoveAnnotation.None) ? annotations : [] };
+        error = null;
+        return true;
+    }
+
+    /// <summary>
+    /// The moves with their suffixes and the comment after each, up to the result; a comment before the first move
+    /// or after the result says nothing about a move and is passed over.
+    /// </summary>
+    private static bool TryReadMovetext(string movetext, List<string> moves, List<MoveAnnotation> annotations, ref string result, out string error)
+    {
+        error = null;
+        for (int at = 0; at < movetext.Length;)
+        {
+            char c = movetext[at];
+            if (char.IsWhiteSpace(c))
+            {
+                at++;
+                continue;
+            }
+            if (c == '{')
+            {
+                int end = movetext.IndexOf('}', at);
+                if (end < 0)
+                {
+                    error = $"a comment after move {moves.Count} is not closed with }}";
+                    return false;
+                }
+                if (moves.Count > 0 && result == null)
+                    annotations[^1] = annotations[^1] with { Comment = Join(annotations[^1].Comment, movetext[(at + 1)..end]) };
+                at = end + 1;
+                continue;
+            }
+            int stop = at;
+            while (stop < movetext.Length && !char.IsWhiteSpace(movetext[stop]) && movetext[stop] != '{') stop++;
+            string raw = movetext[at..stop];
+            at = stop;
             if (result != null)
             {
                 error = $"text after the result {Quote(result)}: {Quote(raw)}";
@@ -115,17 +163,20 @@ public static partial class Pdn
                 result = token;
                 continue;
             }
+            string suffix = MoveSuffix().Match(token).Value;
+            token = token[..^suffix.Length];
             if (!TryCheckMove(token, moves.Count + 1, out error)) return false;
             moves.Add(token);
+            annotations.Add(new MoveAnnotation(suffix, ""));
         }
-        if (result == null)
-        {
-            error = $"no result (1-0, 0-1, 1/2-1/2 or *) after move {moves.Count}: the file may be cut short";
-            return false;
-        }
-        game = new PdnGame(tags, moves, result);
-        error = null;
         return true;
+    }
+
+    // A comment split by the file's lines, or two comments after one move, read as one line of words.
+    private static string Join(string before, string comment)
+    {
+        string words = string.Join(' ', comment.Split((char[])[' ', '\n', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries));
+        return before.Length == 0 ? words : before + " " + words;
     }
 
     /// <summary>A tag value with PDN's two escapes, \\ and \", taken back; any other backslash makes it malformed.</summary>

@@ -12,6 +12,12 @@ public sealed record PdnGame(IReadOnlyList<KeyValuePair<string, string>> Tags, I
     /// </summary>
     public const string PlayerSideTag = "PlayerSide";
 
+    /// <summary>Each move's suffix and comment, one for every move; empty for a game without any.</summary>
+    public IReadOnlyList<MoveAnnotation> Annotations { get; init; } = [];
+
+    /// <summary>The suffix and comment of move <paramref name="index"/> (from 0); none when the game has none.</summary>
+    public MoveAnnotation Annotation(int index) => index < Annotations.Count ? Annotations[index] : MoveAnnotation.None;
+
     /// <summary>A tag's value; "" when absent.</summary>
     public string Tag(string name) => Tags.FirstOrDefault(t => t.Key == name).Value ?? "";
 

@@ -24,6 +24,8 @@ public static class AiScene
         scene.MainCamera.GetComponent<ViewRecentre>().ownSide = person;
         var thinking = UiBuilder.Text(engine, scene.Notices, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
+        controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
+        controller.keys.peoplesTurn = () => Game.s_player == person && !controller.thinking.ActiveSelf;
         controller.level = challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings);
         // A level is numbered from 1 and unlocks the one after it.
         scene.Saver.Event = challenge ? $"Challenge {options.NextToUnlock - 1}" : "Against the computer";

@@ -19,7 +19,9 @@ public static class LocalScene
         var controller = scene.StartPoint.AddComponent<PlayerLocal1vs1>();
         controller.T1 = scene.WhiteTurn;
         controller.T2 = scene.BlackTurn;
+        controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
         controller.animition = PlayScene.TurnIndicator(engine, Game.s_player);
+        Clocks.Build(scene).Begin(TimeControl.Stored(engine.Settings));
         PlayScene.AddTakebackAndHint(scene, ["White", "Black"], ComputerLevel.Normal, () => PlayerLocal1vs1.isAnimating, controller.TurnRestored);
     }
 }

@@ -15,6 +15,8 @@ public static class MainMenuScene
     // The computer's level sits under the names on the panel against the computer, and the person's side between
     // them, the rows drawn closer so the card still fits the smallest window.
     private const float LevelRowHeight = 80f;
+    // The clocks sit under the names on the two-player panel.
+    private const float ClockRowHeight = 70f;
     private static readonly Color VersionColor = new(0.85f, 0.85f, 0.8f, 0.7f);
 
     /// <summary>The reward kind the menu's sponsor video asks for; no kind grants anything.</summary>
@@ -47,7 +49,7 @@ public static class MainMenuScene
         void Open(Menu menu) => manager.ShowMenu(menu);
 
         var (home, homeCard) = MenuWidgets.AnimatedPanel(engine, menus, "HomeMenu", null, new Vec2(500, 470), openAtStart: true);
-        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
+        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize + new Vec2(0, ClockRowHeight));
         var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 400));
@@ -116,6 +118,7 @@ public static class MainMenuScene
         NamePanelButtons(engine, twoCard, PlayTwo, () => Open(home));
         NamePanelButtons(engine, aiCard, PlayComputer, () => Open(home), limitY: -220);
         LevelButtons(engine, aiCard);
+        ClockButtons(engine, twoCard);
         SideButtons(engine, aiCard);
         keys.manager = manager;
         keys.home = home;
@@ -204,6 +207,31 @@ public static class MainMenuScene
             choice.buttons[level] = UiBuilder.Button(engine, card, "Level" + ComputerLevels.Name(level), ComputerLevels.Name(level),
                 new Vec2(0.5f, 1f), new Vec2((i - 1) * (size.X + 16f), -342), size, () => choice.Choose(level));
         }
+    }
+
+    private static void ClockButtons(Engine engine, GameObject card)
+    {
+        var choice = card.AddComponent<TimeControlChoice>();
+        var size = new Vec2(90, 42);
+        var controls = new[] { TimeControl.None }.Concat(TimeControl.Presets).ToArray();
+        const float gap = 10f, customWidth = 110f;
+        float left = -(controls.Length * (size.X + gap) + customWidth) / 2;
+        for (int i = 0; i < controls.Length; i++)
+        {
+            var control = controls[i];
+            string caption = control.IsNone ? "No clock" : control.ToString();
+            var button = UiBuilder.Button(engine, card, "Clock " + (control.IsNone ? "none" : caption), caption, new Vec2(0.5f, 1f),
+                new Vec2(left + i * (size.X + gap) + size.X / 2, -292), size, () => choice.Choose(control));
+            button.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>().FontSize = 20f;
+            choice.buttons.Add((control, button));
+        }
+        var custom = engine.CreateObject("ClockCustom", card.Transform);
+        custom.AddComponent<RectTransform>().SetCentered(new Vec2(0.5f, 1f), new Vec2(left + controls.Length * (size.X + gap) + customWidth / 2, -292), new Vec2(customWidth, size.Y));
+        choice.custom = custom.AddComponent<UiInputField>();
+        choice.custom.Color = MenuWidgets.FieldColor;
+        choice.custom.Placeholder = "custom";
+        choice.custom.CharacterLimit = 9;
+        choice.custom.AddEndEditListener(choice.ChooseCustom);
     }
 
     private static void SideButtons(Engine engine, GameObject card)

@@ -6,7 +6,7 @@ public static class MenuWidgets
     /// <summary>Most characters a player's name may have; the panels say so under the fields.</summary>
     public const int NameLimit = 16;
 
-    private static readonly Color FieldColor = new(0.95f, 0.93f, 0.88f);
+    internal static readonly Color FieldColor = new(0.95f, 0.93f, 0.88f);
 
     /// <summary>
     /// A full-screen menu panel, hidden until its "IsOpen" fades it in; the card in its middle holds the controls.

@@ -24,6 +24,7 @@ public static class NetworkScene
         var scene = PlayScene.Build(engine, options);
         PlayScene.SetEndTitles(scene, "White wins", "Black wins");
         scene.Saver.Event = "Network";
+        scene.StartPoint.GetComponent<KeyboardMoves>().peoplesTurn = () => MyNetworkManager.MyPlayerColor == Game.s_player;
         GatherPieces(engine);
         var caption = scene.Canvas.AddComponent<TurnCaption>();
         caption.WhiteTurn = scene.WhiteTurn;
@@ -33,6 +34,7 @@ public static class NetworkScene
         manager.whitePawn = scene.WhitePawnTemplate;
         manager.blackPawn = scene.BlackPawnTemplate;
         manager.matchMakerUri = MatchMakerUri(engine.Settings);
+        manager.clocks = Clocks.Build(scene);
         manager.listenAddress = ListenAddress(engine.Settings, engine.Log);
         var spawner = engine.CreateObject("PiecesSpawner").AddComponent<Instantiate>();
         spawner.g_multiPawns = PiecesTemplate();

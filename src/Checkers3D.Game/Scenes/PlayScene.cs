@@ -1,8 +1,8 @@
 namespace Checkers3D.Game;
 
 /// <summary>
-/// What the two local modes share on top of the checkers scene: the end panel's controls, the back-key exit
-/// panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
+/// What the modes played by people share on top of the checkers scene: moves by keyboard, the clipboard, the end panel's
+/// controls, the back-key exit panel, the way back to the play view, the turn indicator token beside the board, the ring under the selected
 /// piece, the hint that a capture is due and the marks of the last move.
 /// </summary>
 public static class PlayScene
@@ -16,6 +16,16 @@ public static class PlayScene
     public static GameScene Build(Engine engine, GameSceneOptions options = null, string[] peoplesSides = null)
     {
         var scene = GameSceneBuilder.Build(engine, options);
+        // Before the exit panel's key handler: Escape clears a typed move before it asks to leave.
+        KeyboardMoves.Build(scene);
+        var clipboard = ClipboardKeys.Build(scene);
+        var position = new int[PaddedBoard.Cells];
+        clipboard.positionFen = () =>
+        {
+            BoardPosition.ReadScene(engine, position);
+            return Fen.Format(position, Game.s_player);
+        };
+        clipboard.gamePdn = scene.Saver.PdnText;
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
         UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);

@@ -1,6 +1,9 @@
 namespace Checkers3D.Game;
 
-/// <summary>A saved game replayed on the board, the file named by the settings' "replayGame"; nothing is played or saved here.</summary>
+/// <summary>
+/// A saved game replayed on the board, the file named by the settings' "replayGame", or a FEN or PDN pasted with
+/// Ctrl+V; nothing is played or saved here.
+/// </summary>
 public static class ReplayScene
 {
     public const string Name = "Replay";
@@ -31,6 +34,10 @@ public static class ReplayScene
         replay.slider = sliderObject.AddComponent<UiSlider>();
         replay.slider.WholeNumbers = true;
         replay.slider.AddListener(value => replay.ShowPosition((int)value));
+        var clipboard = ClipboardKeys.Build(scene);
+        clipboard.positionFen = () => replay.ShownFen;
+        clipboard.gamePdn = () => replay.GamePdn;
+        clipboard.paste = replay.Paste;
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, bar, "ReplayMenuButton", "Main menu", new Vec2(1f, 0f), new Vec2(-78f, 30f), new Vec2(136f, 40f), menu.MainScence);
     }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -17,7 +18,7 @@ public sealed class AdLayers : IEngineSystem
     private readonly List<Action> _due = new();
     // Its own dice, so whether an ad fills never shifts the game's seeded random sequence.
     private readonly Random _random;
-    private Engine _engine;
+    private Engine? _engine;
 
     public AdLayers(int? seed = null)
     {
@@ -40,7 +41,7 @@ public sealed class AdLayers : IEngineSystem
     public IReadOnlyList<HouseCreative> Creatives { get; set; } = [];
 
     /// <summary>The interstitial or video on screen, or null.</summary>
-    public FullScreenAd Showing { get; private set; }
+    public FullScreenAd? Showing { get; private set; }
 
     /// <summary>Counts the changes to what the banners show, so a view redraws them only when they change.</summary>
     public int BannerVersion { get; private set; }
@@ -51,8 +52,10 @@ public sealed class AdLayers : IEngineSystem
 
     public void BeginFrame()
     {
-        Showing?.Advance(_engine.Time.DeltaTime);
-        float now = _engine.Time.Time;
+        // Frames begin only for an attached system.
+        var time = _engine!.Time;
+        Showing?.Advance(time.DeltaTime);
+        float now = time.Time;
         for (int i = _timers.Count - 1; i >= 0; i--)
         {
             if (_timers[i].Due > now) continue;
@@ -80,7 +83,7 @@ public sealed class AdLayers : IEngineSystem
     });
 
     /// <summary>Puts an ad on screen unless another one is there; its events come back through the queue.</summary>
-    internal FullScreenAd Open(HouseCreative creative, float videoSeconds, Action watched, Action<FullScreenEnd> ended)
+    internal FullScreenAd? Open(HouseCreative creative, float videoSeconds, Action? watched, Action<FullScreenEnd> ended)
     {
         if (Showing is not null || _engine is null) return null;
         Showing = new FullScreenAd(creative, CloseDelay, videoSeconds, watched is null ? null : () => Raise(watched), how =>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A banner's size in reference pixels of a 1280×720 screen.</summary>

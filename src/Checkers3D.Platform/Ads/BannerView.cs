@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A banner of the first ad network at a fixed size and place; it shows once loaded, until hidden or destroyed.</summary>
@@ -13,15 +14,16 @@ public sealed class BannerView
         Position = position;
     }
 
-    public event Action OnAdLoaded;
-    public event Action<string> OnAdFailedToLoad;
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
 
     public string AdUnitId { get; }
     public AdSize Size { get; }
     public AdPosition Position { get; }
-    public HouseCreative Creative { get; private set; }
+    public HouseCreative? Creative { get; private set; }
     public bool IsHidden { get; private set; }
     public bool IsDestroyed { get; private set; }
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(Creative))]
     public bool IsShown => Creative is not null && !IsHidden && !IsDestroyed;
 
     public void LoadAd(AdRequest request)

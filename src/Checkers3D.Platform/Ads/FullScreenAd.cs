@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -7,10 +8,10 @@ namespace Checkers3D.Platform;
 /// </summary>
 public sealed class FullScreenAd
 {
-    private readonly Action _watched;
+    private readonly Action? _watched;
     private readonly Action<FullScreenEnd> _ended;
 
-    internal FullScreenAd(HouseCreative creative, float closeDelay, float videoSeconds, Action watched, Action<FullScreenEnd> ended)
+    internal FullScreenAd(HouseCreative creative, float closeDelay, float videoSeconds, Action? watched, Action<FullScreenEnd> ended)
     {
         Creative = creative;
         CloseDelay = closeDelay;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>What the second ad network tells its listener; every call arrives on the frame thread.</summary>

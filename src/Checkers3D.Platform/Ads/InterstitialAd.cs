@@ -1,10 +1,11 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A full-screen ad of the first ad network, shown once; a new one is made for the next time.</summary>
 public sealed class InterstitialAd
 {
     private readonly MobileAds _network;
-    private HouseCreative _creative;
+    private HouseCreative? _creative;
     private bool _shown;
 
     internal InterstitialAd(MobileAds network, string adUnitId)
@@ -13,19 +14,20 @@ public sealed class InterstitialAd
         AdUnitId = adUnitId;
     }
 
-    public event Action OnAdLoaded;
-    public event Action<string> OnAdFailedToLoad;
-    public event Action OnAdOpening;
-    public event Action OnAdClosed;
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
     /// <summary>The player followed the ad: here, to the mode it advertises.</summary>
-    public event Action OnAdLeavingApplication;
+    public event Action? OnAdLeavingApplication;
 
     public string AdUnitId { get; }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_creative))]
     public bool IsLoaded() => _creative is not null && !_shown;
 
     /// <summary>The ad it would show, or null until it has loaded.</summary>
-    public HouseCreative Creative => IsLoaded() ? _creative : null;
+    public HouseCreative? Creative => IsLoaded() ? _creative : null;
 
     public void LoadAd(AdRequest request) => _network.Request(AdUnitId, creative =>
     {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -16,7 +17,7 @@ public sealed class MobileAds
 
     internal AdLayers Layers { get; }
 
-    public string AppId { get; private set; }
+    public string? AppId { get; private set; }
     public bool IsInitialized => AppId is not null;
 
     /// <summary>The application's one rewarded-video object.</summary>
@@ -48,7 +49,7 @@ public sealed class MobileAds
     public InterstitialAd CreateInterstitial(string adUnitId) => new(this, adUnitId);
 
     internal IEnumerable<ShownBanner> ShownBanners =>
-        _banners.Where(b => b.IsShown).Select(b => new ShownBanner(b.Creative, b.Size, b.Position));
+        _banners.Where(b => b.IsShown).Select(b => new ShownBanner(b.Creative!, b.Size, b.Position));
 
     internal void Request(string adUnitId, Action<HouseCreative> filled, Action<string> failed)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -7,17 +8,18 @@ namespace Checkers3D.Platform;
 public sealed class RewardBasedVideoAd
 {
     private readonly MobileAds _network;
-    private HouseCreative _creative;
+    private HouseCreative? _creative;
 
     internal RewardBasedVideoAd(MobileAds network) => _network = network;
 
-    public event Action OnAdLoaded;
-    public event Action<string> OnAdFailedToLoad;
-    public event Action OnAdOpening;
-    public event Action OnAdClosed;
-    public event Action OnAdRewarded;
-    public event Action OnAdLeavingApplication;
+    public event Action? OnAdLoaded;
+    public event Action<string>? OnAdFailedToLoad;
+    public event Action? OnAdOpening;
+    public event Action? OnAdClosed;
+    public event Action? OnAdRewarded;
+    public event Action? OnAdLeavingApplication;
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(_creative))]
     public bool IsLoaded() => _creative is not null;
 
     public void LoadAd(AdRequest request, string adUnitId) => _network.Request(adUnitId, creative =>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -15,11 +16,11 @@ public sealed class ZenkoAds
     private readonly HashSet<string> _placements = new(StringComparer.Ordinal);
     private readonly Dictionary<string, HouseCreative> _ready = new(StringComparer.Ordinal);
     private readonly List<IZenkoAdsListener> _listeners = new();
-    private HouseCreative _banner;
+    private HouseCreative? _banner;
 
     internal ZenkoAds(AdLayers layers) => _layers = layers;
 
-    public string GameId { get; private set; }
+    public string? GameId { get; private set; }
     public bool IsInitialized { get; private set; }
     public AdConsent Consent { get; private set; } = AdConsent.NoneGiven;
     /// <summary>The consent the first request of this launch was made under, once there was one.</summary>
@@ -48,13 +49,13 @@ public sealed class ZenkoAds
     public bool IsReady(string placement = DefaultPlacement) => _ready.ContainsKey(placement);
 
     /// <summary>The ad a placement would show now, or null while it has none.</summary>
-    public HouseCreative ReadyCreative(string placement = DefaultPlacement) => _ready.GetValueOrDefault(placement);
+    public HouseCreative? ReadyCreative(string placement = DefaultPlacement) => _ready.GetValueOrDefault(placement);
 
     public void Show(string placement = DefaultPlacement)
     {
-        FullScreenAd ad = null;
+        FullScreenAd? ad = null;
         if (_ready.TryGetValue(placement, out var creative))
-            ad = _layers.Open(creative, _layers.VideoSeconds, null, _ => Finished(placement, ad.VideoEnded ? ShowResult.Finished : ShowResult.Skipped));
+            ad = _layers.Open(creative, _layers.VideoSeconds, null, _ => Finished(placement, ad!.VideoEnded ? ShowResult.Finished : ShowResult.Skipped));
         if (ad is null)
         {
             Tell(l => l.OnZenkoAdsDidFinish(placement, ShowResult.Failed));

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -12,8 +13,8 @@ public sealed class AnimationClip
     public float Length { get; }
     public bool IsRelative { get; init; }
     public bool Loops { get; init; }
-    public AnimationTrack<Vec3> Position { get; init; }
-    public AnimationTrack<Vec3> Rotation { get; init; }
+    public AnimationTrack<Vec3>? Position { get; init; }
+    public AnimationTrack<Vec3>? Rotation { get; init; }
 
     public AnimationClip(string name, float length)
     {

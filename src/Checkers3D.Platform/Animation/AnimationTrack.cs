@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Keyframes of one value over a clip's time, eased between neighbours and held beyond the ends.</summary>

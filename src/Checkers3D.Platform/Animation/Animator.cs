@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -12,7 +13,7 @@ public sealed class Animator : Component, IFrameAdvancing
     private bool _stateRunning;
     private ClipOrigin _origin;
 
-    public AnimatorController Controller { get; set; }
+    public AnimatorController? Controller { get; set; }
     public bool Enabled { get; set; } = true;
     public float Speed { get; set; } = 1f;
     public string CurrentStateName { get; private set; } = "";
@@ -65,19 +66,21 @@ public sealed class Animator : Component, IFrameAdvancing
         ApplyPose();
     }
 
+    // Both run only from Advance, once it has found a controller.
     private void TakeTransitions()
     {
+        var controller = Controller!;
         if (_pendingTriggers.Count > 0)
         {
             foreach (var trigger in _pendingTriggers)
             {
-                if (Controller.TargetOfTrigger(trigger) is not { } target) continue;
+                if (controller.TargetOfTrigger(trigger) is not { } target) continue;
                 _pendingTriggers.Remove(trigger);
                 Enter(target, 0f);
                 return;
             }
         }
-        foreach (var (parameter, value, target, from) in Controller.BoolTransitions)
+        foreach (var (parameter, value, target, from) in controller.BoolTransitions)
         {
             if (GetBool(parameter) == value && CurrentStateName != target && (from.Length == 0 || from.Contains(CurrentStateName)))
             {
@@ -85,12 +88,12 @@ public sealed class Animator : Component, IFrameAdvancing
                 return;
             }
         }
-        if (!_stateRunning && Controller.ExitTargetOf(CurrentStateName) is { } next) Enter(next, 0f);
+        if (!_stateRunning && controller.ExitTargetOf(CurrentStateName) is { } next) Enter(next, 0f);
     }
 
     private void Enter(string state, float normalizedTime)
     {
-        var clip = Controller.ClipOf(state);
+        var clip = Controller?.ClipOf(state);
         // A relative clip replayed mid-way must start from the pose it started from, not from where it got to.
         if (!(state == CurrentStateName && _stateRunning && clip is { IsRelative: true })) _origin = ClipOrigin.Of(Transform);
         CurrentStateName = state;
@@ -100,7 +103,7 @@ public sealed class Animator : Component, IFrameAdvancing
 
     private void ApplyPose()
     {
-        var clip = Controller.ClipOf(CurrentStateName);
+        var clip = Controller!.ClipOf(CurrentStateName);
         if (clip is null) { _stateRunning = false; return; }
         float time = _stateTime;
         if (clip.Loops && clip.Length > 0f) time %= clip.Length;

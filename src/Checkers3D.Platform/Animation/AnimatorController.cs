@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -7,15 +8,15 @@ namespace Checkers3D.Platform;
 /// </summary>
 public sealed class AnimatorController
 {
-    private readonly Dictionary<string, AnimationClip> _states = new();
+    private readonly Dictionary<string, AnimationClip?> _states = new();
     private readonly Dictionary<string, string> _triggerTargets = new();
     private readonly List<(string Parameter, bool Value, string Target, string[] From)> _boolTransitions = new();
     private readonly Dictionary<string, string> _exitTargets = new();
 
-    public string DefaultState { get; set; }
+    public string? DefaultState { get; set; }
     public IEnumerable<string> TriggerNames => _triggerTargets.Keys;
 
-    public AnimatorController AddState(string name, AnimationClip clip = null)
+    public AnimatorController AddState(string name, AnimationClip? clip = null)
     {
         _states[name] = clip;
         DefaultState ??= name;
@@ -46,8 +47,8 @@ public sealed class AnimatorController
     }
 
     public bool HasState(string name) => _states.ContainsKey(name);
-    public AnimationClip ClipOf(string state) => _states.TryGetValue(state, out var clip) ? clip : null;
-    internal string TargetOfTrigger(string trigger) => _triggerTargets.TryGetValue(trigger, out var target) ? target : null;
+    public AnimationClip? ClipOf(string state) => _states.TryGetValue(state, out var clip) ? clip : null;
+    internal string? TargetOfTrigger(string trigger) => _triggerTargets.TryGetValue(trigger, out var target) ? target : null;
     internal IReadOnlyList<(string Parameter, bool Value, string Target, string[] From)> BoolTransitions => _boolTransitions;
-    internal string ExitTargetOf(string state) => _exitTargets.TryGetValue(state, out var target) ? target : null;
+    internal string? ExitTargetOf(string state) => _exitTargets.TryGetValue(state, out var target) ? target : null;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -9,7 +10,7 @@ public sealed class ClipPlayer : Component, IFrameAdvancing
     private Dictionary<string, ClipState> _clips = new();
     private ClipOrigin _origin;
 
-    public ClipState this[string name] => _clips.TryGetValue(name, out var state) ? state : null;
+    public ClipState? this[string name] => _clips.TryGetValue(name, out var state) ? state : null;
     public bool IsPlaying => _clips.Values.Any(c => c.IsPlaying);
     public IEnumerable<ClipState> Clips => _clips.Values;
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A component whose named float properties a clip can drive (an alpha, a material value).</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A value at a time of a clip, in seconds.</summary>

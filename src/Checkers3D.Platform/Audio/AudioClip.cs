@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A sound: mono samples in [-1, 1] at a sample rate.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One recorded start of a sound: which source played which clip, how loud, at what game time.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Plays clips for its object: one main clip (looping or not) and any number of one-shots.</summary>
@@ -7,7 +8,7 @@ public sealed class AudioSource : Component
     private bool _mute;
     private float _startedAt = float.NegativeInfinity;
 
-    public AudioClip Clip { get; set; }
+    public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
 
     public float Volume

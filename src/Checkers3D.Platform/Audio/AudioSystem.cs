@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The listener volume, the output device and a record of every sound started.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The sound output: the desktop's audio device, or silence when there is none.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text;
 
 namespace Checkers3D.Platform;
@@ -23,13 +24,26 @@ public static class DataFiles
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, stem + extension);
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{stem}-{n}{extension}");
+        WriteWhole(path, stream => stream.Write(new UTF8Encoding(false).GetBytes(text)), overwrite: false);
+        return path;
+    }
+
+    /// <summary>Opens a file for reading, for another reader too.</summary>
+    public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+
+    /// <summary>
+    /// Writes a file whole or not at all: into a temporary file beside it (the folder made when missing), flushed to
+    /// the disk, then renamed to the name, over a file already there when <paramref name="overwrite"/>.
+    /// </summary>
+    public static void WriteWhole(string path, Action<Stream> write, bool overwrite = true)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
         string temporary = path + ".tmp";
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
         {
-            stream.Write(new UTF8Encoding(false).GetBytes(text));
+            write(stream);
             stream.Flush(flushToDisk: true);
         }
-        File.Move(temporary, path);
-        return path;
+        File.Move(temporary, path, overwrite);
     }
 }

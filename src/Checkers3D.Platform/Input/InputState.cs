@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>What the game reads of the input this frame: pointer, touches, named axes, keys and the back key.</summary>
@@ -45,6 +46,12 @@ public sealed class InputState
 
     public bool GetKey(Key key) => Source.IsKeyHeld(key);
     public bool GetKeyDown(Key key) => Source.WasKeyPressed(key);
+
+    /// <summary>Either Ctrl key is held.</summary>
+    public bool ControlHeld => Source.IsKeyHeld(Key.LeftControl) || Source.IsKeyHeld(Key.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool ShiftHeld => Source.IsKeyHeld(Key.LeftShift) || Source.IsKeyHeld(Key.RightShift);
     /// <summary>A key by its letter or digit ("d", "k", "7"); other names are never held.</summary>
     public bool GetKey(string letter) => ParseLetter(letter) is var key && key != Key.None && Source.IsKeyHeld(key);
     public bool GetKeyDown(string letter) => ParseLetter(letter) is var key && key != Key.None && Source.WasKeyPressed(key);

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One finger on the screen this frame; positions in pixels from the bottom-left corner.</summary>

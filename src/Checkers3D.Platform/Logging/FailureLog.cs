@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics;
 
 namespace Checkers3D.Platform;
@@ -44,6 +45,6 @@ internal sealed class FailureLog
         var frame = new StackTrace(exception, fNeedFileInfo: false).GetFrame(0);
         // The diagnostic view of the method survives full trimming, where the reflection view may not.
         var method = frame is null ? null : DiagnosticMethodInfo.Create(frame);
-        return method is null ? "" : $"{method.DeclaringTypeName}.{method.Name}+{frame.GetILOffset()}";
+        return method is null ? "" : $"{method.DeclaringTypeName}.{method.Name}+{frame!.GetILOffset()}";
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Where diagnostic lines go: standard error, the log file, a test's capture.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The diagnostic log: debug, information, warning and error lines fanned out to its sinks.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A value a peer sent, fit for one log line: a long one is cut short and its length given.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -20,7 +21,7 @@ public sealed class TextLogSink : ILogSink, IDisposable
     }
 
     /// <summary>Appends to a file; null when the file cannot be opened.</summary>
-    public static TextLogSink OpenFile(string path, LogLevel minimumLevel = LogLevel.Information)
+    public static TextLogSink? OpenFile(string path, LogLevel minimumLevel = LogLevel.Information)
     {
         try
         {
@@ -50,7 +51,8 @@ public sealed class TextLogSink : ILogSink, IDisposable
     private void WriteRepeats()
     {
         if (_repeats == 0) return;
-        _writer.WriteLine($"[{LevelName(_last.Value.Level)}] … repeated {_repeats} more {(_repeats == 1 ? "time" : "times")}");
+        // Repeats are counted only after an entry was written, so there is a last one.
+        _writer.WriteLine($"[{LevelName(_last!.Value.Level)}] … repeated {_repeats} more {(_repeats == 1 ? "time" : "times")}");
         _repeats = 0;
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Named delayed calls: a behaviour's parameterless method run after a delay, once or repeatedly.</summary>
@@ -5,9 +6,9 @@ public sealed class DelayedCalls
 {
     private sealed class Pending
     {
-        public Behaviour Owner;
-        public string Name;
-        public Action<Component> Method;
+        public required Behaviour Owner;
+        public required string Name;
+        public required Action<Component> Method;
         public float DueAt;
         public float Repeat;
         public bool Cancelled;
@@ -36,7 +37,7 @@ public sealed class DelayedCalls
         _pending.Add(new Pending { Owner = owner, Name = methodName, Method = method, DueAt = _time.Time + delay, Repeat = repeat });
     }
 
-    internal void Cancel(Behaviour owner, string methodName)
+    internal void Cancel(Behaviour owner, string? methodName)
     {
         foreach (var p in _pending)
             if (p.Owner == owner && (methodName is null || p.Name == methodName)) p.Cancelled = true;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The frame clock in game seconds; inside a fixed step the delta is the fixed step.</summary>

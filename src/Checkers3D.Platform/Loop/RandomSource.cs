@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The engine's random numbers; seedable so tests and replays are reproducible.</summary>

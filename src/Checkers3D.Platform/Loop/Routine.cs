@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Checkers3D.Platform;
@@ -8,7 +9,7 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Frames = new();
     internal Behaviour Owner { get; }
     internal float ResumeAt { get; set; }
-    internal IRoutineWait WaitingFor { get; set; }
+    internal IRoutineWait? WaitingFor { get; set; }
     internal int LastStepFrame { get; set; }
     public bool IsFinished { get; internal set; }
 

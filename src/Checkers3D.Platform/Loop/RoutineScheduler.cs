@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Checkers3D.Platform;

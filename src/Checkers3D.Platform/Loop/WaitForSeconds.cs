@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Yielded by a timed routine to pause for a number of game seconds.</summary>

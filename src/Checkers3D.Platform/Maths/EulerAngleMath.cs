@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Conversions between quaternions and the game's Euler angles (degrees; applied z, then x, then y).</summary>

@@ -17,7 +17,9 @@ internal static class ConnectionClock
             s_connections.Add(connection);
             if (s_thread is not null) return;
             s_thread = new Thread(Run) { IsBackground = true, Name = "network connections" };
-            s_thread.Start();
+            // The clock serves every engine's connections for the life of the process: it must not keep the engine
+            // whose step happened to open the first one as its current engine.
+            using (ExecutionContext.SuppressFlow()) s_thread.Start();
         }
     }
 

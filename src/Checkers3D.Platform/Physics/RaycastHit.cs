@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The nearest collider a ray met: its object, the world point and the distance along the ray.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Surface look of a mesh or a screen effect: a colour, shine, glow and named float properties.</summary>
@@ -13,13 +14,13 @@ public sealed class Material
     public Color Emission { get; set; } = Color.Black;
 
     /// <summary>The program the material was made from, for screen effects; null for plain lit surfaces.</summary>
-    public Shader Shader { get; }
+    public Shader? Shader { get; }
 
     public Material(string name = "material") => Name = name;
 
     public Material(Shader shader) : this(shader.Name) => Shader = shader;
 
-    private Material(string name, Shader shader) : this(name) => Shader = shader;
+    private Material(string name, Shader? shader) : this(name) => Shader = shader;
 
     public void SetFloat(string property, float value) => _floats[property] = value;
     public float GetFloat(string property) => _floats.TryGetValue(property, out var value) ? value : 0f;

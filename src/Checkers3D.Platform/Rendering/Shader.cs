@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A named surface or screen program the desktop knows how to run; materials are made from it.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Quitting, opening outside links and the clipboard; the desktop acts on them, tests read them.</summary>
@@ -8,11 +9,9 @@ public sealed class ApplicationState
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedUrls => _openedUrls;
     /// <summary>Set by the desktop to hand links to the system's browser; false when nothing could take the link.</summary>
-    public Func<string, bool> UrlOpener { get; set; }
-    /// <summary>Set by the desktop to put text on the system's clipboard.</summary>
-    public Action<string> ClipboardWriter { get; set; }
-    /// <summary>The text last copied.</summary>
-    public string Clipboard { get; private set; } = "";
+    public Func<string, bool>? UrlOpener { get; set; }
+    /// <summary>The clipboard: a recorded one until the desktop sets the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new RecordedClipboard();
 
     public void Quit() => QuitRequested = true;
 
@@ -23,9 +22,5 @@ public sealed class ApplicationState
         return UrlOpener?.Invoke(url) ?? false;
     }
 
-    public void CopyToClipboard(string text)
-    {
-        Clipboard = text;
-        ClipboardWriter?.Invoke(text);
-    }
+    public void CopyToClipboard(string text) => Clipboard.Text = text;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections;
 
 namespace Checkers3D.Platform;
@@ -73,12 +74,12 @@ public abstract class Behaviour : Component
     protected SettingsStore Settings => Engine.Settings;
     protected Log Log => Engine.Log;
 
-    public GameObject Find(string name) => Engine.Find(name);
+    public GameObject? Find(string name) => Engine.Find(name);
     public GameObject[] FindGameObjectsWithTag(string tag) => Engine.FindGameObjectsWithTag(tag);
     public GameObject Instantiate(GameObject template, Vec3 position, System.Numerics.Quaternion rotation) => Engine.Instantiate(template, position, rotation);
     public void Destroy(GameObject obj) => Engine.Destroy(obj);
     public void DestroyImmediate(GameObject obj) => Engine.DestroyImmediate(obj);
-    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
@@ -87,6 +88,6 @@ public abstract class Behaviour : Component
     /// <summary>Calls the named parameterless method of this behaviour after a delay in game seconds.</summary>
     public void Invoke(string methodName, float delaySeconds) => Engine.DelayedCalls.Schedule(this, methodName, delaySeconds, 0f);
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds) => Engine.DelayedCalls.Schedule(this, methodName, delaySeconds, repeatSeconds);
-    public void CancelInvoke(string methodName = null) => Engine.DelayedCalls.Cancel(this, methodName);
+    public void CancelInvoke(string? methodName = null) => Engine.DelayedCalls.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => Engine.DelayedCalls.IsPending(this, methodName);
 }

@@ -1,9 +1,11 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Anything attached to a scene object: behaviours, colliders, renderers, sources, widgets.</summary>
 public abstract class Component
 {
-    public GameObject GameObject { get; private set; }
+    // Attached as it is added to its object, before any hook runs.
+    public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;
     public Engine Engine => GameObject.Engine;
     public bool IsDestroyed { get; internal set; }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.ComponentModel;
 
 namespace Checkers3D.Platform;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -25,7 +26,7 @@ internal sealed class ComponentKind
     /// The method a call by this name runs: the class's own (private ones too) before its base classes',
     /// whose private methods are not its to call.
     /// </summary>
-    public Action<Component> FindMethod(string name) => Find(name)?.Method.Run;
+    public Action<Component>? FindMethod(string name) => Find(name)?.Method.Run;
 
     public void PointAtCopy(Component copy, CopiedTree tree)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Every component in the scene listed under its own type and each base type, for the renderer and the systems.</summary>
@@ -13,7 +14,7 @@ public sealed class ComponentRegistry
     internal void Add(Component component)
     {
         _all.Add(component);
-        for (var type = component.GetType(); type != typeof(object); type = type.BaseType)
+        for (Type? type = component.GetType(); type is not null && type != typeof(object); type = type.BaseType)
             if (_lists.TryGetValue(type, out var list)) list.Add(component);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 
 namespace Checkers3D.Platform;
@@ -11,7 +12,7 @@ public sealed class Engine : IDisposable
 {
     // Follows the flow of control rather than the thread, so a test that awaits between frames still reads the
     // values of the engine it stepped, and work a step hands to a worker knows which engine it came from.
-    private static readonly AsyncLocal<Engine> s_current = new();
+    private static readonly AsyncLocal<Engine?> s_current = new();
 
     private readonly List<GameObject> _objects = new();
     private readonly List<GameObject> _tagScratch = new();
@@ -44,7 +45,7 @@ public sealed class Engine : IDisposable
     public ComponentRegistry Components { get; } = new();
     public RoutineScheduler Routines { get; }
     public DelayedCalls DelayedCalls { get; }
-    public string DataFolder { get; }
+    public string? DataFolder { get; }
     /// <summary>This engine's copies of the game's class-wide values.</summary>
     internal EngineLocals Locals { get; } = new();
 
@@ -98,11 +99,11 @@ public sealed class Engine : IDisposable
     public IReadOnlyList<GameObject> Objects => _objects;
 
     /// <summary>The enabled camera on an active object tagged "MainCamera", or the first enabled camera.</summary>
-    public Camera MainCamera
+    public Camera? MainCamera
     {
         get
         {
-            Camera first = null;
+            Camera? first = null;
             var cameras = Components.All<Camera>();
             for (int i = 0; i < cameras.Count; i++)
             {
@@ -116,7 +117,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The first plug-in system of a kind this engine was built with, or null.</summary>
-    public T GetSystem<T>() where T : class, IEngineSystem
+    public T? GetSystem<T>() where T : class, IEngineSystem
     {
         foreach (var system in _systems)
             if (system is T found) return found;
@@ -126,7 +127,7 @@ public sealed class Engine : IDisposable
     // ---- objects ----
 
     /// <summary>A new object in the current scene.</summary>
-    public GameObject CreateObject(string name, Transform parent = null)
+    public GameObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new GameObject(name);
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
@@ -135,7 +136,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The first active object with this name, or null.</summary>
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         foreach (var obj in _objects)
             if (!obj.IsDestroyed && obj.Name == name && obj.ActiveInHierarchy) return obj;
@@ -166,7 +167,7 @@ public sealed class Engine : IDisposable
         return true;
     }
 
-    public GameObject FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag)
     {
         foreach (var obj in _objects)
             if (!obj.IsDestroyed && obj.Tag == tag && obj.ActiveInHierarchy) return obj;
@@ -174,7 +175,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Copies an object tree (a template or a scene object) into the scene at a world position and rotation.</summary>
-    public GameObject Instantiate(GameObject template, Vec3 position, Quaternion rotation, Transform parent = null)
+    public GameObject Instantiate(GameObject template, Vec3 position, Quaternion rotation, Transform? parent = null)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(template, map);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Runtime.CompilerServices;
 
 namespace Checkers3D.Platform;
@@ -12,11 +13,12 @@ public sealed class EngineLocal<T>
     private readonly int _slot = EngineLocals.NewSlot();
     private readonly T _initial;
 
-    public EngineLocal(T initial = default) => _initial = initial;
+    // Without a value given, each engine starts from the type's default, as a static field would.
+    public EngineLocal(T initial = default!) => _initial = initial;
 
     public T Value
     {
-        get => Cell.Value;
+        get => Cell.Value!;
         set => Cell.Value = value;
     }
 

@@ -1,10 +1,11 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>How an engine is set up: where its data lives, where its input comes from, its screen, its seed and its systems.</summary>
 public sealed class EngineOptions
 {
     /// <summary>Folder for the settings file and the log; null keeps settings in memory and writes no log file.</summary>
-    public string DataFolder { get; init; }
+    public string? DataFolder { get; init; }
     public IInputSource Input { get; init; } = new ScriptedInput();
     public int? RandomSeed { get; init; }
     public int ScreenWidth { get; init; } = 1280;

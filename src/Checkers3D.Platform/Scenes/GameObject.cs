@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A scene object: name, tag, layer, active flag, transform and components.</summary>
@@ -13,7 +14,8 @@ public sealed class GameObject
     public Transform Transform { get; }
 
     /// <summary>The engine whose scene holds this object; null for a template that was never placed.</summary>
-    public Engine Engine { get; internal set; }
+    // Set as the object joins its engine, before anything else sees it.
+    public Engine Engine { get; internal set; } = null!;
     public bool IsDestroyed { get; internal set; }
     public bool IsPersistent { get; internal set; }
     internal bool IsAwakeDone { get; set; }
@@ -47,7 +49,7 @@ public sealed class GameObject
         return component;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t) return t;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Presence tests that treat a destroyed object like a missing one, as the rules require.</summary>

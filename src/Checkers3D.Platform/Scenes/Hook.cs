@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 internal enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, OnPointerDown }

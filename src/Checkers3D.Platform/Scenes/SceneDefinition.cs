@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A scene of the list: its name and the builder that creates its objects.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A scene load under way; a timed routine can yield it to wait for the switch.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -8,7 +9,7 @@ public sealed class SceneManager
 {
     private readonly List<SceneDefinition> _scenes = new();
     private readonly Engine _engine;
-    private SceneLoadOperation _pending;
+    private SceneLoadOperation? _pending;
 
     internal SceneManager(Engine engine) => _engine = engine;
 
@@ -41,7 +42,7 @@ public sealed class SceneManager
     /// here builds it this once instead of the listed one (a game opened from a given position); later loads of
     /// the index build it as listed.
     /// </summary>
-    public void LoadImmediately(int index, Action<Engine> build)
+    public void LoadImmediately(int index, Action<Engine>? build)
     {
         if (!Exists(index)) throw new ArgumentOutOfRangeException(nameof(index), $"there is no scene {index}");
         _engine.MakeCurrent();
@@ -71,7 +72,7 @@ public sealed class SceneManager
         operation.IsDone = true;
     }
 
-    private void Switch(int index, Action<Engine> build = null)
+    private void Switch(int index, Action<Engine>? build = null)
     {
         _engine.UnloadSceneObjects();
         PreviousSceneIndex = ActiveSceneIndex;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The drawing surface's size in pixels and the device's screen-sleep setting.</summary>

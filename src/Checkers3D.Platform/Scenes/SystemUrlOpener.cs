@@ -1,3 +1,4 @@
+#nullable enable
 using System.ComponentModel;
 using System.Diagnostics;
 
@@ -11,7 +12,7 @@ public sealed class SystemUrlOpener
 {
     private readonly Log _log;
 
-    public SystemUrlOpener(Log log, string program = null)
+    public SystemUrlOpener(Log log, string? program = null)
     {
         _log = log;
         Program = program ?? (OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer.exe" : "xdg-open");

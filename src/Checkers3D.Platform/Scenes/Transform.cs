@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -9,7 +10,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     public GameObject GameObject { get; }
-    public Transform Parent { get; private set; }
+    public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
 
     public Vec3 LocalPosition { get; set; }

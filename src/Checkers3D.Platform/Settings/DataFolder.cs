@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -15,7 +16,7 @@ public static class DataFolder
     /// The folder to use. Without the system's per-user folder (a service account, a stripped container) it is
     /// one under the temporary folder, and <paramref name="warning"/> says so; otherwise the warning is null.
     /// </summary>
-    public static string Resolve(string overrideFolder, out string warning, Func<string, string> environment = null, HostSystem? system = null)
+    public static string Resolve(string? overrideFolder, out string? warning, Func<string, string?>? environment = null, HostSystem? system = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         warning = null;
@@ -33,7 +34,7 @@ public static class DataFolder
         return temporary;
     }
 
-    private static string Under(string root, params string[] below) =>
+    private static string? Under(string? root, params string[] below) =>
         string.IsNullOrEmpty(root) ? null : Path.Combine([root, .. below, AppFolderName]);
 
     /// <summary>Creates the folder if needed and proves it writable.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The desktop systems the game ships for; each keeps per-user data in its own place.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -20,22 +21,22 @@ public sealed class SettingsStore
     private bool _writable;
 
     /// <summary>Runs between writing the temporary file and renaming it into place; tests stop a write there.</summary>
-    internal Action<string> AfterTemporaryWritten { get; set; }
+    internal Action<string>? AfterTemporaryWritten { get; set; }
 
-    public string FilePath { get; }
+    public string? FilePath { get; }
     public bool IsDirty { get; private set; }
 
     /// <summary>Whether the store has a file that its saves do not reach: its folder is read-only, or a write failed.</summary>
     public bool SavesFail => FilePath is not null && !_writable;
 
-    private SettingsStore(string filePath, Log log)
+    private SettingsStore(string? filePath, Log log)
     {
         FilePath = filePath;
         _log = log;
     }
 
     /// <summary>Opens the store in a folder; a missing or corrupt file gives an empty store.</summary>
-    public static SettingsStore Open(string folder, Log log)
+    public static SettingsStore Open(string? folder, Log log)
     {
         var store = new SettingsStore(folder is null ? null : Path.Combine(folder, FileName), log);
         store._writable = folder is not null && DataFolder.TryCreate(folder);
@@ -174,7 +175,7 @@ public sealed class SettingsStore
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{stem}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            File.Move(FilePath!, aside);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -188,7 +189,8 @@ public sealed class SettingsStore
     /// <summary>Temporary files left by writes that were killed before their rename.</summary>
     private void RemoveAbandonedTemporaryFiles()
     {
-        string folder = Path.GetDirectoryName(FilePath);
+        // Only a store with a file in a writable folder looks for them.
+        string folder = Path.GetDirectoryName(FilePath!)!;
         string[] leftovers;
         try
         {
@@ -208,5 +210,5 @@ public sealed class SettingsStore
     }
 
     private static IEnumerable<KeyValuePair<string, JsonNode>> Section(JsonObject root, string name) =>
-        root[name] is JsonObject section ? section.Where(p => p.Value is not null) : [];
+        root[name] is JsonObject section ? section.Where(p => p.Value is not null).Select(p => KeyValuePair.Create(p.Key, p.Value!)) : [];
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Fades and gates a whole branch of the interface: alpha, interactable, and whether it catches the pointer.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -15,16 +16,23 @@ public sealed class KeyboardFocus
     internal KeyboardFocus(Engine engine) => _engine = engine;
 
     /// <summary>The focused control, drawn with a ring; null until a key moves the focus.</summary>
-    public UiElement Focused { get; private set; }
+    public UiElement? Focused { get; private set; }
 
-    internal void PointerPressed(UiElement target) => Focused = target as UiInputField;
+    /// <summary>
+    /// A behaviour that takes the arrows and Enter while no control is focused and no dialog is up (a board
+    /// played by keyboard); while it is enabled, only Tab gives a control the focus there.
+    /// </summary>
+    public Behaviour? ArrowsOwner { get; set; }
 
-    internal void Process(InputState input, UiInputField editing)
+    internal void PointerPressed(UiElement? target) => Focused = target as UiInputField;
+
+    internal void Process(InputState input, UiInputField? editing)
     {
         if (Focused is not null && !Takes(Focused, TopLayer())) Focused = null;
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        bool shift = input.ShiftHeld;
         if (input.GetKeyDown(Key.Tab)) MoveTo(Step(shift ? -1 : 1), editing);
         if (editing is not null) return;
+        if (Focused is null && ArrowsOwner is { IsActiveAndEnabled: true } && TopLayer() == 0) return;
         if (input.GetKeyDown(Key.Down)) MoveTo(Toward(new Vec2(0, -1)), null);
         else if (input.GetKeyDown(Key.Up)) MoveTo(Toward(new Vec2(0, 1)), null);
         else if (input.GetKeyDown(Key.Right)) MoveTo(Toward(new Vec2(1, 0)), null);
@@ -32,7 +40,7 @@ public sealed class KeyboardFocus
         else if (input.GetKeyDown(Key.Enter)) Press();
     }
 
-    private void MoveTo(UiElement next, UiInputField editing)
+    private void MoveTo(UiElement? next, UiInputField? editing)
     {
         if (next is null) return;
         if (editing is not null && next != editing) editing.EndEdit();
@@ -50,13 +58,14 @@ public sealed class KeyboardFocus
     }
 
     // Reading order: rows from the top of the screen down, each from the left; Tab wraps round.
-    private UiElement Step(int by)
+    private UiElement? Step(int by)
     {
         var candidates = Candidates();
         if (candidates.Count == 0) return null;
         candidates.Sort((a, b) =>
         {
-            var (ca, cb) = (a.Rect.ScreenRect.Center, b.Rect.ScreenRect.Center);
+            // Candidates all have a rectangle (Takes asks).
+            var (ca, cb) = (a.Rect!.ScreenRect.Center, b.Rect!.ScreenRect.Center);
             int rows = MathF.Round(cb.Y / RowHeight).CompareTo(MathF.Round(ca.Y / RowHeight));
             return rows != 0 ? rows : ca.X.CompareTo(cb.X);
         });
@@ -66,16 +75,17 @@ public sealed class KeyboardFocus
     }
 
     // The nearest control whose centre lies that way, a step aside counting twice a step along.
-    private UiElement Toward(Vec2 direction)
+    private UiElement? Toward(Vec2 direction)
     {
         var candidates = Candidates();
         if (Focused is null) return Step(1);
-        var from = Focused.Rect.ScreenRect.Center;
-        UiElement best = null;
+        // The focus and the candidates were all taken with their rectangles (Takes asks).
+        var from = Focused.Rect!.ScreenRect.Center;
+        UiElement? best = null;
         float bestScore = float.MaxValue;
         foreach (var candidate in candidates)
         {
-            var offset = candidate.Rect.ScreenRect.Center - from;
+            var offset = candidate.Rect!.ScreenRect.Center - from;
             float along = Vec2.Dot(offset, direction);
             if (along <= 1f) continue;
             float score = along + 2f * MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);

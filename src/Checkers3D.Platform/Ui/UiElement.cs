@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Something drawn on the interface layer; it catches the pointer when it is a pointer target.</summary>
@@ -8,7 +9,7 @@ public abstract class UiElement : Component
     /// <summary>Whether a press on this element is taken by the interface rather than the 3-D scene.</summary>
     public bool IsPointerTarget { get; set; } = true;
 
-    public RectTransform Rect => GameObject.GetComponent<RectTransform>();
+    public RectTransform? Rect => GameObject.GetComponent<RectTransform>();
 
     public bool IsShown => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Alpha > 0f;
 

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -82,7 +83,7 @@ public sealed class UiInputField : UiElement
     {
         if (!IsShown || !Interactable || !IsInteractable) { EndEdit(); return; }
         if (input.GetKeyDown(Key.Enter)) { EndEdit(); return; }
-        bool control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool control = input.ControlHeld;
         if (control && input.GetKeyDown(Key.A))
         {
             AllSelected = _text.Length > 0;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A filled rectangle with rounded corners: backgrounds, cards and bars of the interface.</summary>

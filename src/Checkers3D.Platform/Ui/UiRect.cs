@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A rectangle on the screen in pixels, origin at the bottom-left corner.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -13,10 +14,10 @@ public sealed class UiSystem
 
     private readonly Engine _engine;
     private readonly List<UiElement> _drawOrder = new();
-    private UiElement _pressed;
+    private UiElement? _pressed;
     private bool _pressSwallowed;
     private float _lastPressTime = float.NegativeInfinity;
-    private UiInputField _focused;
+    private UiInputField? _focused;
 
     internal UiSystem(Engine engine)
     {
@@ -28,10 +29,10 @@ public sealed class UiSystem
     public KeyboardFocus Keyboard { get; }
 
     /// <summary>The element that took the current press, while the button is held.</summary>
-    public UiElement Pressed => _pressed;
+    public UiElement? Pressed => _pressed;
 
     /// <summary>The input field that has the keyboard, or null.</summary>
-    public UiInputField Focused => _focused;
+    public UiInputField? Focused => _focused;
 
     /// <summary>Whether a shown element of a raised branch (a dialog over the scene) catches the pointer.</summary>
     public bool ModalShown
@@ -87,7 +88,8 @@ public sealed class UiSystem
     // Over itself means nothing has come over it since the press either: a dialog that opened meanwhile keeps it.
     private void Release(Vec2 pointer)
     {
-        var released = _pressed;
+        // Only called while a press is held.
+        var released = _pressed!;
         _pressed = null;
         if (_pressSwallowed) return;
         released.OnRelease(pointer, TopmostAt(pointer) == released);
@@ -129,11 +131,11 @@ public sealed class UiSystem
     }
 
     /// <summary>The last-drawn element under a screen point that catches the pointer.</summary>
-    public UiElement TopmostAt(Vec2 point)
+    public UiElement? TopmostAt(Vec2 point)
     {
         // Walks the drawing order backwards without the shared list, so a renderer may ask while it draws.
         var elements = _engine.Components.All<UiElement>();
-        UiElement topmost = null;
+        UiElement? topmost = null;
         int topmostOrder = int.MinValue;
         for (int i = elements.Count - 1; i >= 0; i--)
         {

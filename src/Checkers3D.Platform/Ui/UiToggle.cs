@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>An on/off switch: a click flips it while interactable, and listeners hear the new value.</summary>

@@ -24,7 +24,7 @@ public sealed partial class EngineProtocolTests
         Assert.Contains("option name hash type spin default 16 min 1 max 1024", identity);
 
         engine.Send("setoption threads 4");
-        Assert.Equal("info string threads 4 accepted; the search uses 1", engine.Next());
+        Assert.Equal("info string threads 4", engine.Next());
 
         engine.Send("position fen B:Wf6,f2:BKh8");
         engine.Send("go depth 6");

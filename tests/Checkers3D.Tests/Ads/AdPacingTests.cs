@@ -3,7 +3,6 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests;
 
 /// <summary>When interstitials may come: not in a first session, not twice in a few minutes, never for the screen the player is on.</summary>
-[Collection(SceneTests.Name)]
 public sealed class AdPacingTests
 {
     /// <summary>Opens More modes from the main panel, coming back to the main panel first if it is open.</summary>

@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
 
-[Collection(SceneTests.Name)]
 public sealed class FailedAdTests
 {
     [Fact]

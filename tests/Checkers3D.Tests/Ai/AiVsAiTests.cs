@@ -3,7 +3,6 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests.Ai;
 
 /// <summary>The computer against itself in scene 4, its results file written to a temporary folder.</summary>
-[Collection(SceneTests.Name)]
 public sealed class AiVsAiTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "checkers3d-aivsai-tests", Guid.NewGuid().ToString("N"));

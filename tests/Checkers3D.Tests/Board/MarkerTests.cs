@@ -1,6 +1,5 @@
 namespace Checkers3D.Tests;
 
-[Collection(SceneTests.Name)]
 public sealed class MarkerTests
 {
     [Theory]

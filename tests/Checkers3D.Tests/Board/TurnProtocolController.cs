@@ -27,7 +27,7 @@ internal sealed class TurnProtocolController : Behaviour
     {
         if (!Input.GetPointerButtonDown(0)) return;
         _click = true;
-        _pickedTag = TurnPick.Take(Engine, Engine.MainCamera, _board)?.Tag;
+        _pickedTag = TurnPick.Take(Engine, Engine.MainCamera.ScreenPointToRay(Input.PointerPosition), _board)?.Tag;
     }
 
     protected override void FixedUpdate()

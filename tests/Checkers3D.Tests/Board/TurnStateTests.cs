@@ -2,7 +2,6 @@ namespace Checkers3D.Tests;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public sealed class TurnStateTests
 {
     [Fact]

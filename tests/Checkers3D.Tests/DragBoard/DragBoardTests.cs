@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
 
-[Collection(SceneTests.Name)]
 public sealed class DragBoardTests
 {
     /// <summary>A point on the table in front of the board, where the pointer's ray meets no square.</summary>

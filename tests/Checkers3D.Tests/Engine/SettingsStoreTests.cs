@@ -61,6 +61,8 @@ public sealed class SettingsStoreTests
 
     [Theory]
     [InlineData("""{"ints":{"long":1,"long":2}}""", "settings.json.corrupt-")]
+    [InlineData("""{"floats":{"music":0.5,"music":1}}""", "settings.json.corrupt-")]
+    [InlineData("""{"strings":{"p1":"Ann","p1":"Bo"}}""", "settings.json.corrupt-")]
     [InlineData("""{"ints":{"lo""", "settings.json.corrupt-")]
     [InlineData("", "settings.json.corrupt-")]
     [InlineData("\u0089PNG\u0000\u00ff", "settings.json.corrupt-")]

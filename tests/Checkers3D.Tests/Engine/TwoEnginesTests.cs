@@ -4,7 +4,6 @@ namespace Checkers3D.Tests;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public sealed class TwoEnginesTests
 {
     [Fact]
@@ -49,6 +48,24 @@ public sealed class TwoEnginesTests
 
         survivor.Frames(1);
         Assert.Equal("Black", Game.s_player);
+    }
+
+    [Fact]
+    public void ACameraTurnOnOneBoardDoesNotHoldThePicksOfTheOther()
+    {
+        using var turning = GameHarness.Boot(SceneIndex.Local);
+        using var other = GameHarness.Boot(SceneIndex.Local);
+        // Both openings' camera flights are over, so each board takes picks.
+        foreach (var game in new[] { turning, other }) game.Seconds(2.5f);
+        turning.Click(PieceAt(turning.Engine, 2, 2));
+        turning.ClickSquare(3, 3, settleFrames: 1);
+        Assert.True(PlayerLocal1vs1.isAnimating);
+
+        other.Click(PieceAt(other.Engine, 2, 2), settleFrames: 1);
+        Assert.False(PlayerLocal1vs1.isAnimating);
+        Assert.Equal(BoardScene.Squares("b4 d4"), BoardReading.MarkerSquares(other.Engine));
+        turning.Frames(1);
+        Assert.True(PlayerLocal1vs1.isAnimating);
     }
 
     private static void Move(GameHarness game, int fromX, int fromZ, int toX, int toZ)

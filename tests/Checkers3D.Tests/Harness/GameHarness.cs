@@ -46,6 +46,20 @@ public sealed class GameHarness : IDisposable
         return harness;
     }
 
+    /// <summary>
+    /// One checkers scene, alone in the scene list, from a position (FEN), after its first frames;
+    /// <paramref name="stored"/> prepares the settings before it loads.
+    /// </summary>
+    public static GameHarness BootFrom(string sceneName, Action<Engine, GameSceneOptions> build, string fen, Action<SettingsStore> stored = null)
+    {
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(fen) };
+        var harness = Create(registerScenes: e => e.Scenes.Add(sceneName, engine => build(engine, options)));
+        stored?.Invoke(harness.Engine.Settings);
+        harness.Engine.Scenes.LoadImmediately(0);
+        harness.Frames(2);
+        return harness;
+    }
+
     /// <summary>Quits and starts the game again on the same data folder, as a second launch would.</summary>
     public void Restart(int randomSeed = 1, Action<Engine> registerScenes = null)
     {

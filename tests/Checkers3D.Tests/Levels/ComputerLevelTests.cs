@@ -3,7 +3,6 @@ using Checkers3D.Tests.Ai;
 
 namespace Checkers3D.Tests.Levels;
 
-[Collection(SceneTests.Name)]
 public class ComputerLevelTests
 {
     private static readonly List<FenPosition> Corpus = Playouts.Positions(seed: 16, count: 40, minPlies: 4, maxPlies: 60);
@@ -61,10 +60,22 @@ public class ComputerLevelTests
         Assert.Equal(expected, MoveNotation.Format(Play(computer, Positions.Parse(fen)).i_moves));
     }
 
-    [Fact]
-    public void Strong_plays_a_legal_move_and_reports_a_finished_depth_with_the_best_candidate_first()
+    [Theory]
+    [InlineData("B:Wf6,f2:BKh8", "h8xd4xg1")]
+    [InlineData("W:Wa1:Bb2,d4,f6,h6", "a1xc3xe5xg7")]
+    [InlineData("W:Wa7:Bh6", "a7-b8")]
+    public void Strong_on_four_threads_plays_the_won_and_the_forced_moves(string fen, string expected)
     {
-        var computer = new ComputerPlayer(new AI(), ComputerLevel.Strong, strongMilliseconds: 20);
+        var computer = new ComputerPlayer(new AI(), ComputerLevel.Strong, strongMilliseconds: 50, strongThreads: 4);
+        Assert.Equal(expected, MoveNotation.Format(Play(computer, Positions.Parse(fen)).i_moves));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Strong_plays_a_legal_move_and_reports_a_finished_depth_with_the_best_candidate_first(int threads)
+    {
+        var computer = new ComputerPlayer(new AI(), ComputerLevel.Strong, strongMilliseconds: 20, strongThreads: threads);
         foreach (var position in Corpus.Take(8))
         {
             var legal = Positions.Notation(new AI().ValueRootMoves(position.Board, position.SideToMove, 1));

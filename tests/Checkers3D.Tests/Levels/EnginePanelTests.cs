@@ -6,7 +6,6 @@ namespace Checkers3D.Tests.Levels;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public class EnginePanelTests
 {
     private static GameHarness AgainstTheComputer()

@@ -5,7 +5,7 @@ namespace Checkers3D.Tests;
 using static BoardReading;
 
 /// <summary>Quick match, private room and the ways out of a match, played by network scenes against a match maker started in the test.</summary>
-[Collection(SceneTests.Name)]
+[Collection(MatchMakerTests.Name)]
 public sealed class MatchMakingTests : IDisposable
 {
     private readonly RunningMatchMaker _service = RunningMatchMaker.Start();

@@ -35,10 +35,6 @@ public sealed class RunningMatchMaker : IDisposable
     /// <summary>Starts the service; <paramref name="configure"/> may add to its services and logging.</summary>
     public static RunningMatchMaker Start(MatchMakerOptions options = null, Action<WebApplicationBuilder> configure = null)
     {
-        // The suite keeps every pool thread busy with searches and blocking waits; a service in the same process
-        // must not wait for the pool to grow before it can answer.
-        ThreadPool.GetMinThreads(out int workers, out int ports);
-        ThreadPool.SetMinThreads(Math.Max(workers, 128), Math.Max(ports, 128));
         var app = MatchMakerHost.Build(["--urls", "http://127.0.0.1:0", "--Logging:LogLevel:Default", "Warning"], options ?? Loopback(), configure);
         Assert.True(app.StartAsync().Wait(Patience), "the match maker started");
         var uri = new Uri(app.Urls.First());

@@ -4,7 +4,6 @@ namespace Checkers3D.Tests;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public sealed class ChallengeTests
 {
     private const int WhiteDepth = 8;

@@ -3,7 +3,6 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests;
 
 /// <summary>The back key in the challenges steps back one screen at a time.</summary>
-[Collection(SceneTests.Name)]
 public sealed class ChallengesBackKeyTests
 {
     private static void Press(GameHarness game, string button) => game.Click(game.Engine.Find(button).GetComponent<UiButton>());

@@ -3,7 +3,6 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests;
 
 /// <summary>The menus played with the keyboard alone: the focus moves, Enter presses, Escape backs out.</summary>
-[Collection(SceneTests.Name)]
 public sealed class KeyboardMenuTests
 {
     private static string Focused(MenuScene menu) => menu.Engine.Ui.Keyboard.Focused?.GameObject.Name;

@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
 
-[Collection(SceneTests.Name)]
 public sealed class MenuFlowTests
 {
     [Fact]
@@ -146,7 +145,7 @@ public sealed class MenuFlowTests
         if (browser) return;
         Assert.Equal("https://example.org/rate", menu.Label("LinkAddress").Text);
         menu.Press("CopyLinkButton");
-        Assert.Equal("https://example.org/rate", menu.Engine.Application.Clipboard);
+        Assert.Equal("https://example.org/rate", menu.Engine.Application.Clipboard.Text);
         Assert.Equal(Links.Copied, menu.Label("CopyLinkButton Caption").Text);
         // Another link shows its own address, ready to copy again.
         menu.Press("FacebookButton");

@@ -3,7 +3,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
 
-[Collection(SceneTests.Name)]
 public sealed class NameTests
 {
     private static readonly string[] Fields = ["InpPlayer1T1", "InpPlayer1T2", "InpPlayer2T1", "InpPlayer2T2"];

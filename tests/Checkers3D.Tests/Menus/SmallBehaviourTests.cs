@@ -4,7 +4,6 @@ namespace Checkers3D.Tests;
 
 using Timeout = Checkers3D.Game.Timeout;
 
-[Collection(SceneTests.Name)]
 public sealed class SmallBehaviourTests
 {
     private static GameHarness SceneOf(Action<Engine> build)

@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests;
 
-[Collection(SceneTests.Name)]
 public sealed class StoredSettingsTests
 {
     [Fact]
@@ -61,6 +60,27 @@ public sealed class StoredSettingsTests
         Assert.False(settings.HasKey("brightness") || settings.HasKey("levelReached"));
         // The schedule starts again at its first pair instead of searching 100 plies deep.
         Assert.Equal((3, 3, 1), (settings.GetInt("i_deep_white"), settings.GetInt("i_deep_black"), settings.GetInt("long")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StoredNumbersAtEitherEndOfTheirRangesAreKept(bool top)
+    {
+        using var game = GameHarness.Create();
+        var settings = game.Engine.Settings;
+        foreach (var (key, kind, _) in SettingsKeys.All.Where(k => SettingsKeys.Ranges.ContainsKey(k.Key)))
+        {
+            var (min, max) = SettingsKeys.Ranges[key];
+            if (kind == typeof(int)) settings.SetInt(key, (int)(top ? max : min));
+            else settings.SetFloat(key, (float)(top ? max : min));
+        }
+        game.Frames();
+
+        game.Restart();
+        game.Frames();
+
+        Assert.DoesNotContain(game.LogLines, line => line.Contains("it reads as its default"));
     }
 
     [Fact]

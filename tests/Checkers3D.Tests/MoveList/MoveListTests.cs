@@ -5,7 +5,6 @@ namespace Checkers3D.Tests.MoveList;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public class MoveListTests
 {
     internal static readonly string[] WhiteWinsInNotation =

@@ -5,7 +5,6 @@ namespace Checkers3D.Tests.MoveList;
 
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public class TakebackTests
 {
     /// <summary>Everything a takeback must put back, as a player would read it off the screen and the rules.</summary>

@@ -5,10 +5,9 @@ using System.Net.Sockets;
 namespace Checkers3D.Tests;
 
 /// <summary>
-/// Connections are read without a thread each, however many a host holds. In the collection that runs alone, so
-/// no other test's threads come and go while this one counts them.
+/// Connections are read without a thread each, however many a host holds.
 /// </summary>
-[Collection(SceneTests.Name)]
+[Collection(ThreadCountTests.Name)]
 public sealed class ConnectionThreadTests
 {
     private const int Peers = 200;

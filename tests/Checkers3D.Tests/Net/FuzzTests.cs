@@ -10,7 +10,6 @@ namespace Checkers3D.Tests;
 /// worst dropped, no exception escapes and the game goes on. Beside them, what the game's own client sends a bare
 /// host, byte for byte.
 /// </summary>
-[Collection(SceneTests.Name)]
 public sealed class FuzzTests
 {
     private static readonly byte[][] Valid =

@@ -11,7 +11,6 @@ using static BoardReading;
 /// LAN play between two engines in one process: the host announces itself to the other engine's discovery port
 /// on loopback (each listens on a free port), the other lists it, and a press on the list joins it.
 /// </summary>
-[Collection(SceneTests.Name)]
 public sealed class LanDiscoveryTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);

@@ -5,7 +5,6 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests;
 
 /// <summary>The host takes players on the address the settings name, and on every interface when they name none.</summary>
-[Collection(SceneTests.Name)]
 public sealed class ListenAddressTests
 {
     [Theory]

@@ -6,7 +6,7 @@ namespace Checkers3D.Tests;
 using static BoardReading;
 
 /// <summary>Two engines in one process, a host and a client of the network scene, over real sockets on loopback.</summary>
-[Collection(SceneTests.Name)]
+[Collection(MatchMakerTests.Name)]
 public sealed class NetworkGameTests : IDisposable
 {
     private NetworkPeer _host = NetworkPeer.Boot();
@@ -32,7 +32,10 @@ public sealed class NetworkGameTests : IDisposable
         else Connect();
     }
 
-    private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_host, _client], condition, what);
+    private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_host, _client], condition, what, _realTime);
+
+    // Frames paced at 60 a second, for a test of what the socket's delay means to a player.
+    private bool _realTime;
 
     private void Connect()
     {
@@ -70,7 +73,7 @@ public sealed class NetworkGameTests : IDisposable
     private void Settled() => Until(() => _host.AtRest && _client.AtRest && _host.SideToMove == _client.SideToMove && _host.Position == _client.Position,
         "both boards are at rest and the same");
 
-    private void PlayWholeGame()
+    private void PlayWholeGame(Action afterEachHop = null)
     {
         foreach (var hop in ScriptedGames.WhiteWinsWithChainAndPromotion)
         {
@@ -82,6 +85,7 @@ public sealed class NetworkGameTests : IDisposable
             mover.Game.Click(PieceAt(mover.Engine, from));
             Assert.Contains(to, MarkerSquares(mover.Engine));
             mover.Game.ClickSquare(to);
+            afterEachHop?.Invoke();
         }
         Settled();
         Assert.Empty(_client.Engine.FindGameObjectsWithTag("BlackPawn"));
@@ -92,7 +96,8 @@ public sealed class NetworkGameTests : IDisposable
     }
 
     // Each host move marked "!" lands on the square its previous move landed on, or starts where it did.
-    public static TheoryData<string, string, string> RepeatedLandings()
+    // Typed on the keyboard, over the direct connection, the same moves too.
+    public static TheoryData<string, string, string, bool> RepeatedLandings()
     {
         var games = new (string Fen, string Moves)[]
         {
@@ -106,15 +111,16 @@ public sealed class NetworkGameTests : IDisposable
             // The client's capture chain, each hop checked on the host against the rules as the chain goes on.
             ("W:Wc3,e5,h2:Bf6,g7", "h2-g3 f6xd4xb2"),
         };
-        var data = new TheoryData<string, string, string>();
+        var data = new TheoryData<string, string, string, bool>();
         foreach (string route in new[] { "direct", "relay" })
-            foreach (var (fen, moves) in games) data.Add(route, fen, moves);
+            foreach (var (fen, moves) in games) data.Add(route, fen, moves, false);
+        foreach (var (fen, moves) in games) data.Add("direct", fen, moves, true);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(RepeatedLandings))]
-    public void EveryMoveReachesTheOtherBoardWhateverSquareItLandsOn(string route, string fen, string moves)
+    public void EveryMoveReachesTheOtherBoardWhateverSquareItLandsOn(string route, string fen, string moves, bool typed)
     {
         if (fen is not null) BootFrom(fen);
         using var matchMaker = route == "relay" ? RunningMatchMaker.Start() : null;
@@ -123,7 +129,8 @@ public sealed class NetworkGameTests : IDisposable
         string side = "White";
         foreach (string move in moves.Replace("!", "").Split(' '))
         {
-            Play(side, move);
+            if (typed) Type(side, move);
+            else Play(side, move);
             played.Add(move);
             Settled();
             foreach (var peer in new[] { _host, _client }) Assert.Equal(played, Moves(peer));
@@ -145,6 +152,50 @@ public sealed class NetworkGameTests : IDisposable
             Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
             mover.Game.ClickSquare(squares[hop]);
         }
+    }
+
+    private static Clocks ClocksOf(NetworkPeer peer) => peer.Engine.Find("StartPoint").GetComponent<Clocks>();
+
+    [Fact]
+    public void The_hosts_clocks_reach_the_client_agree_at_each_move_and_running_out_ends_the_game_on_both()
+    {
+        // Six seconds a side and one added a move, chosen on the host only.
+        _host.Engine.Settings.SetString(SettingsKeys.TimeControl, "0.1+1");
+        _realTime = true;
+        Connect();
+        Until(() => ClocksOf(_client).Clock is not null, "the client shows the host's clocks");
+        Assert.Equal(new TimeControl(0.1, 1), ClocksOf(_client).Clock.Control);
+        // Typed, so both devices step the same frames while a move is made.
+        foreach (var (side, move) in new[] { ("White", "c3-d4"), ("Black", "f6-g5"), ("White", "b2-c3") })
+        {
+            Type(side, move);
+            Settled();
+            Until(() => ClocksOf(_client).HostMovesTaken == ClocksOf(_host).MovesCounted, "the client has the host's clocks after the move");
+            var (host, client) = (ClocksOf(_host).Clock, ClocksOf(_client).Clock);
+            Assert.True(Math.Abs(host.White - client.White) <= 0.1 && Math.Abs(host.Black - client.Black) <= 0.1,
+                $"after {move}: host {host.White:0.000}/{host.Black:0.000}, client {client.White:0.000}/{client.Black:0.000}");
+        }
+        // Two increments, less the time the third move took.
+        Assert.InRange(ClocksOf(_host).Clock.White, 6.5, 8.0);
+
+        // Black does not answer.
+        Until(() => ClocksOf(_host).Flagged && ClocksOf(_client).Flagged, "Black's clock ran out on both devices");
+        foreach (var peer in new[] { _host, _client })
+        {
+            Assert.True(peer.Engine.Find("LevelComplete") is { ActiveSelf: true }, "White wins");
+            Assert.Equal("Black's time ran out", peer.Engine.Find("ClockResult").GetComponent<UiText>().Text);
+        }
+    }
+
+    // One move typed on the mover's keyboard and played with Enter, once the turn is there.
+    private void Type(string side, string move)
+    {
+        var mover = _host.Side == side ? _host : _client;
+        Until(() => mover.AtRest && mover.SideToMove == side, $"{side} may play {move}");
+        mover.Game.Input.Type(move);
+        mover.Game.Input.TapKey(Key.Enter);
+        var keys = mover.Engine.Find("StartPoint").GetComponent<KeyboardMoves>();
+        Until(() => mover.Game.Input.PendingSteps == 0 && !keys.Playing, $"{side}'s keyboard has played {move}");
     }
 
     // A player answers as soon as the turn is theirs: a piece, then a marker 0.4 s later. The turn arrives as the
@@ -315,6 +366,73 @@ public sealed class NetworkGameTests : IDisposable
         Connect();
         PlayWholeGame();
     }
+
+    /// <summary>
+    /// Both devices come from the menu with their ads, on this one thread: through a whole game each engine keeps
+    /// its own side, ad wrapper and façade, and back at the menu a sponsor video watched on one never shows on,
+    /// nor rewards, the other.
+    /// </summary>
+    [Fact]
+    public void TwoDevicesSteppedOnOneThreadShareNothingThroughAWholeGameAndASponsorVideoEach()
+    {
+        Dispose();
+        _host = NetworkPeer.BootFromTheMenu(AdsFill);
+        _client = NetworkPeer.BootFromTheMenu(AdsFill);
+        Connect();
+        PlayWholeGame(afterEachHop: EachHoldsItsOwn);
+
+        foreach (var peer in new[] { _host, _client })
+        {
+            peer.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+            peer.Game.Seconds(1.5f);
+        }
+        EachHoldsItsOwn();
+        WatchASponsorVideo(_host, _client);
+        WatchASponsorVideo(_client, _host);
+        EachHoldsItsOwn();
+    }
+
+    private static void AdsFill(SettingsStore settings)
+    {
+        settings.SetFloat(SettingsKeys.AdFillRate, 1f);
+        settings.SetFloat(SettingsKeys.AdLoadDelay, 0.5f);
+    }
+
+    private void EachHoldsItsOwn()
+    {
+        foreach (var (peer, side) in new[] { (_host, "White"), (_client, "Black") })
+        {
+            peer.Engine.MakeCurrent();
+            Assert.Equal(side, MyNetworkManager.MyPlayerColor);
+            Assert.Same(peer.Engine, admanager.instance.Engine);
+            Assert.Same(peer.Engine, AdmobAds.instance.Engine);
+            Assert.True(AdmobAds.initialized);
+        }
+    }
+
+    private static void WatchASponsorVideo(NetworkPeer viewer, NetworkPeer other)
+    {
+        const string Reward = "i got the reward from zenko";
+        int othersRewards = other.Game.LogLines.Count(l => l == Reward);
+        viewer.Do(m => admanager.instance.ZenkoPriorityRewarded = true);
+        viewer.Game.Click(Button(viewer, "SoundButton"));
+        viewer.Game.Click(Button(viewer, "PrivacyButton"));
+        viewer.Game.Click(Button(viewer, "SponsorVideoButton"));
+        other.Game.Frames(2);
+        Assert.True(Ads(viewer).Showing?.IsVideo, "the video plays where it was asked for");
+        Assert.Null(Ads(other).Showing);
+
+        viewer.Game.Seconds(AdLayers.DefaultVideoSeconds + 0.1f);
+        viewer.Game.Click(Button(viewer, "AdCloseButton"));
+        other.Game.Frames(2);
+        Assert.Null(Ads(viewer).Showing);
+        Assert.Single(viewer.Game.LogLines, l => l == Reward);
+        Assert.Equal(othersRewards, other.Game.LogLines.Count(l => l == Reward));
+    }
+
+    private static AdLayers Ads(NetworkPeer peer) => peer.Engine.GetSystem<AdLayers>();
+
+    private static UiButton Button(NetworkPeer peer, string name) => peer.Engine.Find(name).GetComponent<UiButton>();
 
     [Theory]
     [InlineData("memory")]

@@ -23,6 +23,20 @@ internal sealed class NetworkPeer : IDisposable
         return Opened(game);
     }
 
+    /// <summary>
+    /// The network scene entered from the menu, so the menu's persistent objects (the ads) come along, on a store
+    /// that <paramref name="stored"/> fills first.
+    /// </summary>
+    public static NetworkPeer BootFromTheMenu(Action<SettingsStore> stored)
+    {
+        var game = GameHarness.Create();
+        stored(game.Engine.Settings);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+        game.Frames(2);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.Network);
+        return Opened(game);
+    }
+
     /// <summary>The game quit and started again on the same data folder, back in the network scene.</summary>
     public NetworkPeer Restarted()
     {
@@ -89,13 +103,20 @@ internal sealed class NetworkPeer : IDisposable
     });
 
     /// <summary>Steps every peer a frame at a time until the condition holds.</summary>
-    public static void Until(IReadOnlyList<NetworkPeer> peers, Func<bool> condition, string what)
+    /// <remarks>
+    /// <paramref name="realTime"/> paces the frames at the window's 60 a second, so a message's milliseconds on
+    /// the socket cost the frames they would in play (stepped flat out, they cost dozens of frames of game time).
+    /// </remarks>
+    public static void Until(IReadOnlyList<NetworkPeer> peers, Func<bool> condition, string what, bool realTime = false)
     {
         var clock = Stopwatch.StartNew();
+        int frames = 0;
         while (!condition())
         {
-            Assert.True(clock.Elapsed < Patience, $"timed out waiting until {what}: " + string.Join("; ", peers.Select(p => $"{p.SideToMove} {p.Position}")));
+            Assert.True(clock.Elapsed < (realTime ? 2 * Patience : Patience), $"timed out waiting until {what}: " + string.Join("; ", peers.Select(p => $"{p.SideToMove} {p.Position}")));
             foreach (var peer in peers) peer.Game.Frames(1);
+            frames++;
+            while (realTime && clock.Elapsed.TotalSeconds < frames * GameHarness.FrameSeconds) Thread.Sleep(1);
         }
     }
 

@@ -9,7 +9,6 @@ using Game = Checkers3D.Game.Game;
 /// What the log says at its default level after a player goes through a mode: sentences a player or a support
 /// person can read, none of the debugging lines, which are still written, word for word, at the debug level.
 /// </summary>
-[Collection(SceneTests.Name)]
 public sealed class DefaultLogTests
 {
     // Lines a player once found in the log: each is the start of a debugging line.

@@ -5,7 +5,6 @@ namespace Checkers3D.Tests;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>The network scene's turn caption follows the side to move, which either device may change.</summary>
-[Collection(SceneTests.Name)]
 public sealed class NetworkTurnCaptionTests
 {
     // Find only sees active objects; the caption not shown is inactive.

@@ -2,19 +2,13 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.Play;
 
-[Collection(SceneTests.Name)]
 public class PlayBlackTests
 {
     private static MoveRecorder Recorder(GameHarness game) => game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
     private static bool Shown(GameHarness game, string name) => game.Engine.Objects.Single(o => o.Name == name).ActiveSelf;
 
-    private static GameHarness AsBlack(GameSceneOptions options)
-    {
-        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
-        game.Engine.Settings.SetString(SettingsKeys.PlayerSide, "Black");
-        game.Engine.Scenes.LoadImmediately(0);
-        return game;
-    }
+    private static GameHarness AsBlack(string fen) =>
+        GameHarness.BootFrom(AiScene.Name, AiScene.Build, fen, settings => settings.SetString(SettingsKeys.PlayerSide, "Black"));
 
     [Fact]
     public void Black_chosen_on_the_panel_lets_the_computer_open_and_shows_the_board_from_Black()
@@ -59,8 +53,7 @@ public class PlayBlackTests
     public void A_win_playing_Black_is_counted_saved_with_the_side_and_titled_as_the_persons()
     {
         // White's one move walks into Black's capture of its last piece.
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:Wa1:Bc3") };
-        using var game = AsBlack(options);
+        using var game = AsBlack("W:Wa1:Bc3");
         game.Seconds(1.2f);
         Assert.Equal("a1-b2", Assert.Single(Recorder(game).Moves).Notation);
         game.Click(BoardReading.PieceAt(game.Engine, "c3"));
@@ -84,8 +77,7 @@ public class PlayBlackTests
     public void A_computer_win_over_a_person_playing_Black_counts_no_win()
     {
         // White captures Black's last piece at once.
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces("W:Wc3:Bd4") };
-        using var game = AsBlack(options);
+        using var game = AsBlack("W:Wc3:Bd4");
         game.Seconds(3f);
         Assert.True(Shown(game, "LevelComplete"), "White's win is shown");
         Assert.Equal("The computer wins", game.Engine.Objects.Single(o => o.Name == "LevelComplete").GetComponent<UiText>().Text);

@@ -5,18 +5,10 @@ namespace Checkers3D.Tests;
 using static BoardReading;
 using Game = Checkers3D.Game.Game;
 
-[Collection(SceneTests.Name)]
 public sealed class PlayModeTests
 {
     /// <summary>The game against the computer from a position, running its first frames.</summary>
-    private static GameHarness AgainstTheComputer(string pieces)
-    {
-        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(pieces) };
-        var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine => AiScene.Build(engine, options)));
-        game.Engine.Scenes.LoadImmediately(0);
-        game.Frames(2);
-        return game;
-    }
+    private static GameHarness AgainstTheComputer(string pieces) => GameHarness.BootFrom(AiScene.Name, AiScene.Build, pieces);
 
     /// <summary>The colour choice, White to move on arrival, after a press on "Black first".</summary>
     private static GameHarness ColourChoiceWithBlackFirst()

@@ -6,7 +6,6 @@ using static BoardReading;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>Game after game from the menu, in any order, as a new player goes through them.</summary>
-[Collection(SceneTests.Name)]
 public sealed class SceneFlowTests
 {
     private static void Press(GameHarness game, string button) => game.Click(game.Engine.Find(button).GetComponent<UiButton>());

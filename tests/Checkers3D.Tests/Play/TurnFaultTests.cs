@@ -6,7 +6,6 @@ using static BoardReading;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>Faults found by playing: picks while pieces fly, a camera turn cut short by leaving, chains for Black.</summary>
-[Collection(SceneTests.Name)]
 public sealed class TurnFaultTests
 {
     /// <summary>The two-player game from a position, with its opening camera glide settled.</summary>

@@ -5,7 +5,6 @@ namespace Checkers3D.Tests.Presentation;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>Why a picked piece does not move when another must capture, in the scenes people play.</summary>
-[Collection(SceneTests.Name)]
 public sealed class CaptureHintTests
 {
     // White's piece on (2, 2) can take (3, 3); the one on (6, 2) could only step, which a due capture forbids.

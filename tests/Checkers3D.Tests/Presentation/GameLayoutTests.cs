@@ -8,7 +8,6 @@ using Game = Checkers3D.Game.Game;
 /// The panels beside the board at window sizes from 960×540 up: none covers the board (its squares and the
 /// pieces standing on them, as the camera shows them at rest) and none covers another.
 /// </summary>
-[Collection(SceneTests.Name)]
 public sealed class GameLayoutTests
 {
     public static TheoryData<int, int, int> Sizes()

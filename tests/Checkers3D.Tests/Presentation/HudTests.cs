@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.Presentation;
 
-[Collection(SceneTests.Name)]
 public sealed class HudTests : IDisposable
 {
     private readonly GameHarness _game = GameHarness.Boot(SceneIndex.Local);

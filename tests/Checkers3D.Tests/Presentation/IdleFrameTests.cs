@@ -3,7 +3,6 @@ using Checkers3D.Game;
 namespace Checkers3D.Tests;
 
 /// <summary>A game waiting for the player's pick allocates nothing frame after frame, so it never feeds the collector.</summary>
-[Collection(SceneTests.Name)]
 public sealed class IdleFrameTests
 {
     [Theory]

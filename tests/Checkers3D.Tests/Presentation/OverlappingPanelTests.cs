@@ -5,7 +5,6 @@ namespace Checkers3D.Tests.Presentation;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>Panels that open over others: what a press reaches, and what shows through.</summary>
-[Collection(SceneTests.Name)]
 public sealed class OverlappingPanelTests : IDisposable
 {
     private readonly GameHarness _game;

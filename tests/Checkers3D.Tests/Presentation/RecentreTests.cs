@@ -5,7 +5,6 @@ namespace Checkers3D.Tests.Presentation;
 using Game = Checkers3D.Game.Game;
 
 /// <summary>The way back to the play view once the board has been panned and zoomed away.</summary>
-[Collection(SceneTests.Name)]
 public sealed class RecentreTests
 {
     private static GameHarness SettledGame(string sideToMove)

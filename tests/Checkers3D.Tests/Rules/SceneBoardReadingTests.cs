@@ -9,7 +9,6 @@ using Game = Checkers3D.Game.Game;
 /// markers it shows; every hop it offers and every position a turn leaves must be the rules core's, on random games'
 /// positions with chains, queens and pawns crowned mid-capture. A failure names the scene board's part that disagrees.
 /// </summary>
-[Collection(SceneTests.Name)]
 public sealed class SceneBoardReadingTests
 {
     private static readonly List<FenPosition> Corpus = Playouts.Positions(seed: 26, count: 2000, minPlies: 0, maxPlies: 90);

@@ -3,7 +3,6 @@ using Checkers3D.Tests.MoveList;
 
 namespace Checkers3D.Tests.SavedGames;
 
-[Collection(SceneTests.Name)]
 public class GameSavingTests
 {
     [Fact]

@@ -108,6 +108,8 @@ public class PdnTests
     [InlineData("[Event \"x\"]\n\n1. c3-d4 f6-e5", "no result")]
     [InlineData("1. c3-d4 *", "no tags")]
     [InlineData("[Event \"x\"]\n[FEN \"W:Wa2:B\"]\n\n*", "[FEN] tag: piece on a light square")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d4 {never closed f6-e5 *", "a comment after move 1 is not closed")]
+    [InlineData("[Event \"x\"]\n\n1. c3-d4?x *", "move 1 \"c3-d4?x\" is not a move")]
     [InlineData("\u0001\u0000\u0089PNG", "binary data")]
     [InlineData("[Event \"a\\q\"]\n\n*", "line 1: tag \"[Event \"a\\q\"]\" holds an escape other than")]
     [InlineData("[Event \"\\xZZ\"]\n\n*", "holds an escape other than")]
@@ -120,5 +122,31 @@ public class PdnTests
         bool ok = Pdn.TryParse(text, out var game, out error) && PdnReplay.TryReplay(game, out _, out error);
         Assert.False(ok);
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void Suffixes_and_comments_are_written_after_their_moves_and_read_back_with_them()
+    {
+        var game = new PdnGame([new("Event", "e")], ["c3-d4", "f6-e5", "d4xf6"], "*")
+        {
+            Annotations = [new("??", "-2.10, better c3-b4 +0.30"), MoveAnnotation.None, new("!", "a brace } inside")],
+        };
+        string text = Pdn.Write(game, ["White", "Black", "White"]);
+
+        Assert.EndsWith("\n1. c3-d4?? {-2.10, better c3-b4 +0.30} f6-e5 2. d4xf6! {a brace ) inside} *\n", text);
+        Assert.True(Pdn.TryParse(text, out var read, out string error), error);
+        Assert.Equal(game.Moves, read.Moves);
+        Assert.Equal([new("??", "-2.10, better c3-b4 +0.30"), MoveAnnotation.None, new("!", "a brace ) inside")], read.Annotations);
+    }
+
+    [Theory]
+    [InlineData("1. c3-d4!? {a comment\nover two lines} {and a second} f6-e5?! *", "!?", "a comment over two lines and a second", "?!")]
+    [InlineData("{before the game} 1. c3-d4 f6-e5!! * {after the result}", "", "", "!!")]
+    public void Comments_from_other_programs_join_the_move_before_them(string movetext, string firstSuffix, string firstComment, string secondSuffix)
+    {
+        Assert.True(Pdn.TryParse("[Event \"x\"]\n\n" + movetext, out var read, out string error), error);
+        Assert.Equal(["c3-d4", "f6-e5"], read.Moves);
+        Assert.Equal(new MoveAnnotation(firstSuffix, firstComment), read.Annotation(0));
+        Assert.Equal(new MoveAnnotation(secondSuffix, ""), read.Annotation(1));
     }
 }

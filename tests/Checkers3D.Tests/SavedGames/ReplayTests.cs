@@ -2,7 +2,6 @@ using Checkers3D.Game;
 
 namespace Checkers3D.Tests.SavedGames;
 
-[Collection(SceneTests.Name)]
 public class ReplayTests
 {
     private static int[] BoardOf(GameHarness game)
@@ -12,16 +11,21 @@ public class ReplayTests
         return board;
     }
 
+    // The saved games folder holding one game, and the menu showing the list of saved games.
+    private static void ListOneSavedGame(MenuScene menu, string pdn)
+    {
+        string folder = Checkers3D.Game.SavedGames.Folder(menu.Game.DataFolder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "20260101-100000-000.pdn"), pdn);
+        menu.Press("MoreModesButton");
+        menu.Press("SavedGamesButton");
+    }
+
     [Fact]
     public void A_saved_game_with_a_bad_escape_in_a_tag_is_listed_as_unreadable()
     {
         using var menu = MenuScene.Load();
-        string folder = Checkers3D.Game.SavedGames.Folder(menu.Game.DataFolder);
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "20260101-100000-000.pdn"), "[Event \"a\\q\"]\n[White \"\\xZZ\"]\n\n1. c3-d4 *\n");
-
-        menu.Press("MoreModesButton");
-        menu.Press("SavedGamesButton");
+        ListOneSavedGame(menu, "[Event \"a\\q\"]\n[White \"\\xZZ\"]\n\n1. c3-d4 *\n");
         Assert.Equal("20260101-100000-000.pdn: unreadable", menu.Label("SavedGame0 Caption").Text);
     }
 
@@ -125,6 +129,20 @@ public class ReplayTests
         Assert.Equal(("1", "0"), Counters());
         replay.StepForward();
         Assert.Equal(("1", "1"), Counters());
+    }
+
+    [Fact]
+    public void An_annotated_game_shows_each_moves_mark_and_comment_under_the_board()
+    {
+        using var menu = MenuScene.Load();
+        ListOneSavedGame(menu, "[Event \"x\"]\n[FEN \"W:WKc1,g1:Be3,f4,h8\"]\n\n1. c1-d2?? {Black wins, better g1-h2 +0.11} e3xc1 {Black wins} 2. g1-h2 *\n");
+        menu.Press("SavedGame0");
+        menu.Game.Seconds(0.5f);
+        menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
+        Assert.Equal("Move 1 of 3: c1-d2??   Black wins, better g1-h2 +0.11", menu.Label("ReplayCaption").Text);
+        menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
+        menu.Game.Click(menu.Widget<UiButton>("StepForwardButton"));
+        Assert.Equal("Move 3 of 3: g1-h2", menu.Label("ReplayCaption").Text);
     }
 
     private static string Label(GameHarness game, string name) => game.Engine.Find(name).GetComponent<UiText>().Text;

@@ -14,15 +14,32 @@ public sealed class EngineSearch
     // A principal variation read back from the table is cut here: past it, entries are mostly from other lines.
     private const int MaxPvLength = 24;
 
+    private readonly EndgameDatabase _endgames;
+    private int _threads;
     private StrongSearch _search;
 
-    public EngineSearch(int hashMegabytes = DefaultHashMegabytes) => SetHash(hashMegabytes);
+    public EngineSearch(int hashMegabytes = DefaultHashMegabytes, EndgameDatabase endgames = null, int threads = 1)
+    {
+        _endgames = endgames;
+        _threads = threads;
+        SetHash(hashMegabytes);
+    }
 
     /// <summary>The table's size in whole megabytes, at most what was asked (the entries are a power of two).</summary>
     public int HashMegabytes => (int)(_search.TableBytes / (1024 * 1024));
 
+    /// <summary>The threads each search runs on.</summary>
+    public int Threads => _search.Threads;
+
     /// <summary>A fresh table of at most <paramref name="megabytes"/>; not while a search runs.</summary>
-    public void SetHash(int megabytes) => _search = new StrongSearch(StrongSearch.Log2TableSizeFor(megabytes));
+    public void SetHash(int megabytes) => _search = new StrongSearch(StrongSearch.Log2TableSizeFor(megabytes), _endgames, _threads);
+
+    /// <summary>Searches on <paramref name="threads"/> threads from now on, over a fresh table of the same size; not while a search runs.</summary>
+    public void SetThreads(int threads)
+    {
+        _threads = threads;
+        SetHash(HashMegabytes);
+    }
 
     /// <summary>
     /// Searches <paramref name="position"/> to <paramref name="maxDepth"/> plies or for <paramref name="time"/>

@@ -29,5 +29,9 @@ public static class ComputerLevels
     public static ComputerLevel Stored(SettingsStore settings) =>
         TryParse(settings.GetString(SettingsKeys.ComputerLevel), out var level) ? level : ComputerLevel.Normal;
 
+    /// <summary>The threads Strong searches on in the game: the stored count, or every core while none is stored.</summary>
+    public static int StrongThreads(SettingsStore settings) =>
+        settings.GetInt(SettingsKeys.StrongThreads) is var threads and >= 1 ? threads : Environment.ProcessorCount;
+
     public static void Store(SettingsStore settings, ComputerLevel level) => settings.SetString(SettingsKeys.ComputerLevel, Name(level));
 }

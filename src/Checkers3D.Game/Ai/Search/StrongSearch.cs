@@ -9,7 +9,10 @@ namespace Checkers3D.Game;
 /// spent, each iteration an alpha-beta search that keeps going through pending captures (captures are
 /// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers.
 /// The move played is the best of the deepest iteration that finished. One instance per player: its table
-/// carries over from move to move, and it is not safe to share between searches running at once.
+/// carries over from move to move, and it is not safe to share between searches running at once. With more than one
+/// thread it is a lazy parallel search: helper threads search the same root, every other one a ply deeper, and
+/// share the table, so the main thread's iterations find much of their tree already valued. Given an endgame
+/// database, a position it holds is valued by its solved outcome, sooner wins and later losses preferred.
 /// </summary>
 internal sealed class StrongSearch
 {
@@ -29,11 +32,16 @@ internal sealed class StrongSearch
         public sbyte Depth;
         public byte Kind;
         public bool WhiteToMove;
+        // Threads write entries without a lock: an entry torn by two writes fails this check and is not trusted.
+        public ulong Check;
     }
 
     private readonly MoveGenerator _generator = new();
+    private readonly EndgameDatabase _endgames;
     private readonly Entry[] _table;
     private readonly int _mask;
+    // The threads beside this one, each a search of its own over the shared table; none on one thread.
+    private readonly StrongSearch[] _helpers;
     private float[] _scores = new float[1024];
     private long _nodes;
     private long _deadline;
@@ -42,11 +50,27 @@ internal sealed class StrongSearch
     private CancellationToken _stop;
     private bool _interruptible;
 
-    public StrongSearch(int log2TableSize = 18)
+    public StrongSearch(int log2TableSize = 18, EndgameDatabase endgames = null, int threads = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        _endgames = endgames;
         _table = new Entry[1 << log2TableSize];
         _mask = _table.Length - 1;
+        _helpers = new StrongSearch[threads - 1];
+        for (int i = 0; i < _helpers.Length; i++)
+            _helpers[i] = new StrongSearch(this);
     }
+
+    private StrongSearch(StrongSearch main)
+    {
+        _endgames = main._endgames;
+        _table = main._table;
+        _mask = main._mask;
+        _helpers = [];
+    }
+
+    /// <summary>The threads a search runs on.</summary>
+    public int Threads => _helpers.Length + 1;
 
     /// <summary>What one search found: the chosen root move, the deepest finished iteration and its values.</summary>
     public sealed record Outcome(int BestIndex, int Depth, long Nodes, TimeSpan Elapsed, float[] Values, bool[] Exact);
@@ -65,7 +89,7 @@ internal sealed class StrongSearch
     public bool TryRemembered(in BitBoard board, bool whiteToMove, out BitBoard best)
     {
         ref var entry = ref _table[Slot(board, whiteToMove)];
-        bool known = entry.Kind != 0 && entry.WhiteToMove == whiteToMove && entry.Board.Equals(board);
+        bool known = Holds(ref entry, board, whiteToMove, out _, out _, out _);
         best = known ? entry.Best : default;
         return known;
     }
@@ -80,6 +104,67 @@ internal sealed class StrongSearch
     /// </summary>
     public Outcome Run(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth = MaxDepth,
         Action<Outcome> finished = null, CancellationToken stop = default)
+    {
+        if (_helpers.Length == 0 || rootChildren.Count < 2)
+            return Deepen(rootChildren, whiteToMove, time, maxDepth, finished, stop);
+        Outcome outcome = null;
+        using var helpersStop = new CancellationTokenSource();
+        int next = 0;
+        Workers.RunSideBySide(Threads, "Strong search", () =>
+        {
+            int thread = Interlocked.Increment(ref next) - 1;
+            if (thread > 0)
+            {
+                _helpers[thread - 1].Help(rootChildren, whiteToMove, maxDepth, extraPly: thread % 2, helpersStop.Token);
+                return;
+            }
+            try
+            {
+                outcome = Deepen(rootChildren, whiteToMove, time, maxDepth, finished, stop);
+            }
+            finally
+            {
+                helpersStop.Cancel();
+            }
+        });
+        return outcome with { Nodes = NodesOfAllThreads };
+    }
+
+    // Positions visited so far by this search's threads; a helper's count is read while it runs, never written here.
+    private long NodesOfAllThreads
+    {
+        get
+        {
+            long nodes = _nodes;
+            foreach (var helper in _helpers)
+                nodes += Volatile.Read(ref helper._nodes);
+            return nodes;
+        }
+    }
+
+    // A helper's iterations: the same root, deeper by extraPly, until the main thread is done. What it finds goes
+    // only into the table.
+    private void Help(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, int maxDepth, int extraPly, CancellationToken stop)
+    {
+        _nodes = 0;
+        _stopped = false;
+        _stop = stop;
+        _interruptible = true;
+        _deadline = long.MaxValue;
+        int count = rootChildren.Count;
+        var order = Enumerable.Range(0, count).ToArray();
+        var values = new float[count];
+        var exact = new bool[count];
+        for (int depth = 1 + extraPly; depth <= maxDepth && !_stopped && !stop.IsCancellationRequested; depth++)
+        {
+            int best = SearchRoot(rootChildren, whiteToMove, depth, order, values, exact);
+            if (best >= 0)
+                MoveToFront(order, best);
+        }
+    }
+
+    private Outcome Deepen(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth,
+        Action<Outcome> finished, CancellationToken stop)
     {
         long started = Stopwatch.GetTimestamp();
         _nodes = 0;
@@ -102,7 +187,7 @@ internal sealed class StrongSearch
             (best, depthDone, values, exact) = (iterationBest, depth, iteration, iterationExact);
             MoveToFront(order, best);
             // A won or lost game found is final: deeper iterations only find it again.
-            finished?.Invoke(new Outcome(best, depthDone, _nodes, Stopwatch.GetElapsedTime(started), values, exact));
+            finished?.Invoke(new Outcome(best, depthDone, NodesOfAllThreads, Stopwatch.GetElapsedTime(started), values, exact));
             if (WipeOut.IsWipeOut(values[best]))
                 break;
             // The first iteration runs to its end whatever the time, so there is always a move.
@@ -156,16 +241,18 @@ internal sealed class StrongSearch
             return 0f;
         if ((whiteToMove ? board.White : board.Black) == 0)
             return -(Win - ply);
+        if (_endgames != null && _endgames.TryProbe(board, whiteToMove, out var solved))
+            return Solved(solved, ply);
         bool mustCapture = MoveGenerator.MustCapture(board, whiteToMove);
         if (depth <= 0 && !mustCapture)
             return Evaluation.Evaluate(board, whiteToMove);
 
         ref var entry = ref _table[Slot(board, whiteToMove)];
-        bool known = entry.Kind != 0 && entry.WhiteToMove == whiteToMove && entry.Board.Equals(board);
-        if (known && entry.Depth >= depth)
+        bool known = Holds(ref entry, board, whiteToMove, out float storedValue, out sbyte storedDepth, out byte storedKind);
+        if (known && storedDepth >= depth)
         {
-            float stored = FromTable(entry.Value, ply);
-            if (entry.Kind == Exact || (entry.Kind == Lower && stored >= beta) || (entry.Kind == Upper && stored <= alpha))
+            float stored = FromTable(storedValue, ply);
+            if (storedKind == Exact || (storedKind == Lower && stored >= beta) || (storedKind == Upper && stored <= alpha))
                 return stored;
         }
 
@@ -203,8 +290,27 @@ internal sealed class StrongSearch
         slot.Depth = (sbyte)Math.Max(depth, 0);
         slot.Kind = best <= alphaIn ? Upper : best >= beta ? Lower : Exact;
         slot.WhiteToMove = whiteToMove;
+        slot.Check = CheckOf(board, slot.Value, slot.Depth, slot.Kind, whiteToMove);
         return best;
     }
+
+    // The check is read last: fields written by another thread after the key matched make it disagree.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Holds(ref Entry entry, in BitBoard board, bool whiteToMove, out float value, out sbyte depth, out byte kind)
+    {
+        value = entry.Value;
+        depth = entry.Depth;
+        kind = entry.Kind;
+        return kind != 0 && entry.WhiteToMove == whiteToMove && entry.Board.Equals(board)
+            && Volatile.Read(ref entry.Check) == CheckOf(board, value, depth, kind, whiteToMove);
+    }
+
+    // The fields a lookup trusts, folded together; the best move only orders moves and is checked where it is played.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong CheckOf(in BitBoard board, float value, sbyte depth, byte kind, bool whiteToMove) =>
+        (board.WhitePawns ^ (board.WhiteQueens << 3) ^ (board.BlackPawns << 7) ^ (board.BlackQueens << 13))
+        ^ ((ulong)(uint)BitConverter.SingleToInt32Bits(value) << 20) ^ ((ulong)(byte)depth << 52) ^ ((ulong)kind << 60)
+        ^ (whiteToMove ? 1UL << 63 : 0UL);
 
     // The table's best move first, then by static value for the side to move.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -243,6 +349,14 @@ internal sealed class StrongSearch
         h *= 0xBF58476D1CE4E5B9UL;
         return (int)(h >> 40) & _mask;
     }
+
+    // A solved win ends the game that many plies on, valued as the wipe-out it leads to.
+    private static float Solved(EndgameResult solved, int ply) => solved.Outcome switch
+    {
+        EndgameOutcome.Win => Win - (ply + solved.Distance),
+        EndgameOutcome.Loss => -(Win - (ply + solved.Distance)),
+        _ => 0f,
+    };
 
     // A won game is kept as seen from the node and turned back into plies from the root where it is read.
     private static float ToTable(float value, int ply) => !WipeOut.IsWipeOut(value) ? value : value > 0 ? value + ply : value - ply;
