@@ -39,9 +39,15 @@ public class MoveGenerationTests
     [InlineData("W:Wa1,g7:Bb2,f6", "g7xe5 a1xc3")]
     [InlineData("W:W:B", "")]
     [InlineData("B:Wa1,b2,d2,e1:Bc3", "")]
+    // a chain that forks runs each branch to its end and never stops at the fork, whichever two ways it goes on
+    [InlineData("W:Wc3:Bd4,d6,f6", "c3xe5xc7 c3xe5xg7")]
+    [InlineData("W:Wc3:Bd4,d6,f4", "c3xe5xg3 c3xe5xc7")]
+    [InlineData("W:Wg3:Bf4,f6,d4", "g3xe5xc3 g3xe5xg7")]
     public void Generators_list_moves_in_their_order(string fen, string expected)
     {
-        Assert.Equal(expected.Split(' ', StringSplitOptions.RemoveEmptyEntries), Moves(fen));
+        var position = Positions.Parse(fen);
+        Assert.Equal(expected, string.Join(' ', Moves(fen)));
+        Assert.Equal(expected, string.Join(' ', LegalMoves.Of(position.Board, position.SideToMove).Select(move => move.Notation)));
     }
 
     [Fact]
