@@ -62,6 +62,8 @@ public static class SettingsKeys
     public const string EnginePanel = "enginePanel";
     /// <summary>The saved game the replay scene opens, by path.</summary>
     public const string ReplayGame = "replayGame";
+    /// <summary>1 when the replay is opened to analyse its game at once, as the end panel asks; the replay clears it.</summary>
+    public const string ReplayAnalyse = "replayAnalyse";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -125,6 +127,7 @@ public static class SettingsKeys
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),
         (ReplayGame, typeof(string), ""),
+        (ReplayAnalyse, typeof(int), 0),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),
@@ -168,6 +171,7 @@ public static class SettingsKeys
         [AdInterstitialSeconds] = (0, 24 * 3600),
         [AdSessions] = (0, CounterMax),
         [MoveListHidden] = (0, 1),
+        [ReplayAnalyse] = (0, 1),
         [EnginePanel] = (0, 1),
         [WindowX] = (-ScreenMax, ScreenMax),
         [WindowY] = (-ScreenMax, ScreenMax),
