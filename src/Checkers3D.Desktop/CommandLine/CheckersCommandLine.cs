@@ -24,6 +24,7 @@ public static class CheckersCommandLine
         root.Subcommands.Add(IconCommand.Create());
         root.Subcommands.Add(EngineCommand.Create());
         root.Subcommands.Add(EndgameCommand.Create());
+        root.Subcommands.Add(PuzzlesCommand.Create());
         // Further subcommands are added here, each built by its own class.
         return root;
     }

@@ -9,7 +9,7 @@ namespace Checkers3D.Desktop.CommandLine;
 /// The search runs on a worker so that the read loop goes on answering (stop, isready, quit) while it thinks; it
 /// values the positions <paramref name="endgames"/> holds by their solved outcome.
 /// </summary>
-public sealed class EngineSession(TextReader input, TextWriter output, EndgameDatabase? endgames = null)
+public sealed class EngineSession(TextReader input, TextWriter output, EndgameDatabase? endgames = null, int threads = 1)
 {
     public const string EngineName = "checkers3d";
     public const int MaxThreads = 256;
@@ -17,7 +17,7 @@ public sealed class EngineSession(TextReader input, TextWriter output, EndgameDa
 
     // Answers come from the read loop and from the worker; one line must never cut into another.
     private readonly object _writing = new();
-    private readonly EngineSearch _search = new(endgames: endgames);
+    private readonly EngineSearch _search = new(endgames: endgames, threads: threads);
     private FenPosition _position = Fen.StartPosition();
     private Task _thinking = Task.CompletedTask;
     // Cleared with the bestmove under the writing lock: a driver answering that line at once finds the engine idle,
@@ -60,7 +60,7 @@ public sealed class EngineSession(TextReader input, TextWriter output, EndgameDa
     {
         Write($"id name {EngineName}");
         Write($"id version {ProductVersion.Text}");
-        Write($"option name threads type spin default 1 min 1 max {MaxThreads}");
+        Write($"option name threads type spin default {threads} min 1 max {MaxThreads}");
         Write($"option name hash type spin default {EngineSearch.DefaultHashMegabytes} min 1 max {EngineSearch.MaxHashMegabytes}");
         Write("identified");
     }

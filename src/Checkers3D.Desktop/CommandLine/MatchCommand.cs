@@ -25,9 +25,11 @@ public static class MatchCommand
         var seed = new WholeNumberOption("--seed", "S", "seed of the first game; game n is seeded by S + n (default 1)", int.MinValue, int.MaxValue,
             text => $"seed is not a whole number: \"{text}\"").ToOption(absent: 1);
         var time = AiCommandLine.TimeOption("Strong's and the engines'");
+        var openingPlies = new WholeNumberOption("--opening-plies", "K", "engine games open with K random moves drawn from the game's seed (default 0)", 0, MatchGame.MaxPlies,
+            text => $"opening plies is not a whole number from 0 to {MatchGame.MaxPlies}: \"{text}\"").ToOption(absent: 0);
         var command = new Command("match", "Play headless games between two computer levels or engines and print the score.")
         {
-            white, black, whiteEngine, blackEngine, games, seed, time,
+            white, black, whiteEngine, blackEngine, games, seed, time, openingPlies,
         };
         command.Validators.Add(result =>
         {
@@ -49,8 +51,8 @@ public static class MatchCommand
                 output.WriteLine(match.Describe(match.Play(parse.GetValue(games), parse.GetValue(seed))));
                 return 0;
             }
-            return PlayWithEngines(levels, engines, parse.GetValue(games), parse.GetValue(seed), parse.GetValue(time), output,
-                parse.InvocationConfiguration.Error);
+            return PlayWithEngines(levels, engines, new EngineMatchPlan(parse.GetValue(games), parse.GetValue(seed), parse.GetValue(time), parse.GetValue(openingPlies)),
+                output, parse.InvocationConfiguration.Error);
         });
         return command;
     }
@@ -62,9 +64,12 @@ public static class MatchCommand
     });
 
     // One game after another: an engine is one process that thinks on its own, kept from game to game.
+    private sealed record EngineMatchPlan(int Games, int Seed, int Milliseconds, int OpeningPlies);
+
     private static int PlayWithEngines((ComputerLevel White, ComputerLevel Black) levels, (string? White, string? Black) commands,
-        int games, int seed, int milliseconds, TextWriter output, TextWriter error)
+        EngineMatchPlan plan, TextWriter output, TextWriter error)
     {
+        var (games, seed, milliseconds, openingPlies) = plan;
         EngineProcess? white = null, black = null;
         try
         {
@@ -77,7 +82,7 @@ public static class MatchCommand
                 var random = new Random(seed + n);
                 IMatchSide whiteSide = (IMatchSide?)white ?? new LevelSide(new ComputerPlayer(new AI(random), levels.White, milliseconds));
                 IMatchSide blackSide = (IMatchSide?)black ?? new LevelSide(new ComputerPlayer(new AI(random), levels.Black, milliseconds));
-                var result = MatchGame.Play(seed + n, whiteSide, blackSide);
+                var result = MatchGame.Play(seed + n, whiteSide, blackSide, openingPlies);
                 results.Add(result);
                 if (result.Forfeit == null)
                     continue;

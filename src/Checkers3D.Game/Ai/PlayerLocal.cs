@@ -41,6 +41,8 @@ public class PlayerLocal : Behaviour
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
         computer = new ComputerPlayer(c_ai, level, strongThreads: ComputerLevels.StrongThreads(Settings));
+        if (level == ComputerLevel.Strong && Engine.DataFolder is not null)
+            StartRoutine(LoadEndgames(Path.Combine(Engine.DataFolder, EndgameDatabase.FolderName)));
         myColor = s_playerColor;
         if (myColor == Game.s_player) ShowPersonToMove();
         else StartRoutine(ComputerAnswer());
@@ -108,6 +110,20 @@ public class PlayerLocal : Behaviour
         Game.s_player = myColor;
         ShowPersonToMove();
         TurnProtocol.Finish(b_Board, g_Game);
+    }
+
+    // Megabytes to read, so on a worker; Strong plays without the database until it is in.
+    private IEnumerator LoadEndgames(string folder)
+    {
+        string problem = null;
+        var load = Workers.Run(() => EndgameDatabase.LoadLargest(folder, out problem));
+        yield return new WaitForTask(load);
+        if (load.IsFaulted)
+            Log.Error(load.Exception.InnerException, $"The endgame database in {folder} could not be read");
+        else if (problem is not null)
+            Log.Warning(problem);
+        else if (WaitForTask.ResultOf(load) is { } endgames)
+            computer.UseEndgames(endgames);
     }
 
     private void ShowPersonToMove()

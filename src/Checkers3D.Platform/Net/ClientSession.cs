@@ -95,7 +95,10 @@ internal sealed class ClientSession(NetworkManager manager)
     /// <summary>Readies the client and asks for its player object, or claims the seat the secret holds.</summary>
     public void Join(string? seatToClaim)
     {
-        Send(MessageType.Ready);
+        // The features this client takes; a host that knows none of them reads nothing of the body.
+        _writer.StartMessage(MessageType.Ready);
+        _writer.WritePackedUInt32(MessageType.ReadyFeatures);
+        if (_writer.TryFinishMessage()) Connection?.Send(_writer.Written);
         if (string.IsNullOrEmpty(seatToClaim)) Send(MessageType.AddPlayer);
         else
         {
@@ -121,6 +124,7 @@ internal sealed class ClientSession(NetworkManager manager)
                 case MessageType.GameState: manager.OnGameState(reader); break;
                 case MessageType.Rematch: reader.Whole(0); manager.OnRematchAsked(); break;
                 case MessageType.NewGame: manager.OnNewGame(reader.Whole(reader.ReadString())); break;
+                case MessageType.Clock: manager.OnClock(reader); break;
                 default: throw new MalformedMessageException($"a message of type {message.Type}, which a client does not take");
             }
             reader.ExpectEnd();

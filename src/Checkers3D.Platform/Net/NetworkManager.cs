@@ -218,6 +218,12 @@ public class NetworkManager : Behaviour
     /// <summary>On a client: the host starts another game, in which this client plays <paramref name="side"/>.</summary>
     public virtual void OnNewGame(string side) { }
 
+    /// <summary>On a client: the host's clocks, as the host's game wrote them.</summary>
+    public virtual void OnClock(NetworkReader reader) { }
+
+    /// <summary>Sends the clients that take clocks the host's clocks, written by the game.</summary>
+    protected void SendClock(Action<NetworkWriter> write) => _server?.SendClock(write);
+
     /// <summary>Asks the other side for another game: the host asks its players, a client its host.</summary>
     protected void SendRematch()
     {

@@ -146,7 +146,7 @@ internal sealed class ServerSession(NetworkManager manager)
             switch (message.Type)
             {
                 case MessageType.ClassCheck: CheckClasses(peer, reader); break;
-                case MessageType.Ready: Ready(peer); break;
+                case MessageType.Ready: Ready(peer, reader); break;
                 case MessageType.AddPlayer: AddPlayer(peer); break;
                 case MessageType.ClaimSeat: ClaimSeat(peer, reader); break;
                 case MessageType.Rematch: Rematch(peer, reader); break;
@@ -182,10 +182,14 @@ internal sealed class ServerSession(NetworkManager manager)
         peer.ClassesChecked = true;
     }
 
-    private void Ready(RemotePeer peer)
+    // A client of before the features sends an empty body.
+    private void Ready(RemotePeer peer, NetworkReader reader)
     {
+        uint features = reader.Remaining > 0 ? reader.ReadPackedUInt32() : 0;
+        reader.ExpectEnd();
         if (peer.IsReady) return;
         peer.IsReady = true;
+        peer.TakesClocks = (features & 1) != 0;
         foreach (var behaviour in manager.Objects.Values) SendSpawn(peer, behaviour);
     }
 
@@ -363,6 +367,16 @@ internal sealed class ServerSession(NetworkManager manager)
         else Log.Error("the game is too long to send");
     }
 
+    /// <summary>Sends the ready peers that take clocks the clocks, written by the game; the others get nothing.</summary>
+    public void SendClock(Action<NetworkWriter> write)
+    {
+        _writer.StartMessage(MessageType.Clock);
+        write(_writer);
+        if (!_writer.TryFinishMessage()) return;
+        foreach (var peer in _peers)
+            if (peer.IsReady && peer.TakesClocks) peer.Connection.Send(_writer.Written);
+    }
+
     /// <summary>What the server knows of one remote peer.</summary>
     private sealed class RemotePeer(NetworkConnection connection)
     {
@@ -371,6 +385,8 @@ internal sealed class ServerSession(NetworkManager manager)
         public bool IsReady { get; set; }
         public bool HasPlayer { get; set; }
         public bool Dropped { get; set; }
+        /// <summary>It said at ready that it takes clock messages.</summary>
+        public bool TakesClocks { get; set; }
 
         /// <summary>Counted against the host's cap on connections (a relayed opponent is not).</summary>
         public bool Admitted { get; init; }

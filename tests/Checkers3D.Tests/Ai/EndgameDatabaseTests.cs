@@ -142,4 +142,23 @@ public class EndgameDatabaseTests
             Assert.Equal(game.Distance, game.Plies);
         }
     }
+
+    [Fact]
+    public void A_database_given_to_a_playing_Strong_values_its_next_search_by_the_solved_distance()
+    {
+        var start = EndgameConversion.WonPositions(Database, seed: 9, count: 400).First(p =>
+            Database.TryProbe(BitBoard.FromPadded(p.Board), p.SideToMove == "White", out var solved) && solved.Distance >= 15);
+        Database.TryProbe(BitBoard.FromPadded(start.Board), start.SideToMove == "White", out var won);
+        var strong = new ComputerPlayer(new AI(), ComputerLevel.Strong, strongMilliseconds: 20);
+        float BestValue()
+        {
+            strong.Prepare(BoardPosition.ToGrid(start.Board), start.SideToMove);
+            strong.Search();
+            return strong.LastReport.Candidates[0].Value;
+        }
+
+        Assert.True(BestValue() < WipeOut.Floor, "the search alone sees no wipe-out so far ahead");
+        strong.UseEndgames(Database);
+        Assert.Equal(1000f - won.Distance, BestValue());
+    }
 }

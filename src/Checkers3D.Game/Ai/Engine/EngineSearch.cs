@@ -15,12 +15,13 @@ public sealed class EngineSearch
     private const int MaxPvLength = 24;
 
     private readonly EndgameDatabase _endgames;
-    private int _threads = 1;
+    private int _threads;
     private StrongSearch _search;
 
-    public EngineSearch(int hashMegabytes = DefaultHashMegabytes, EndgameDatabase endgames = null)
+    public EngineSearch(int hashMegabytes = DefaultHashMegabytes, EndgameDatabase endgames = null, int threads = 1)
     {
         _endgames = endgames;
+        _threads = threads;
         SetHash(hashMegabytes);
     }
 

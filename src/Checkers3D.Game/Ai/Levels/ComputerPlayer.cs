@@ -19,7 +19,7 @@ public sealed class ComputerPlayer
 
     private readonly AI _ai;
     private readonly TimeSpan _strongTime;
-    private readonly EndgameDatabase _endgames;
+    private EndgameDatabase _endgames;
     private readonly int _strongThreads;
     private StrongSearch _strong;
     private List<State> _rootMoves;
@@ -73,10 +73,18 @@ public sealed class ComputerPlayer
             LastReport = Report(Depth, nodes, clock.Elapsed, _rootMoves.Select(m => m.GetValue()).ToArray(), null);
             return;
         }
-        _strong ??= new StrongSearch(endgames: _endgames, threads: _strongThreads);
+        // Read once: a database arriving on the frame thread takes effect from the next search.
+        var strong = _strong ??= new StrongSearch(endgames: _endgames, threads: _strongThreads);
         var children = _rootMoves.Select(m => BitBoard.FromPadded(m.i_pawns1D)).ToList();
-        _outcome = _strong.Run(children, _side == "White", _strongTime);
+        _outcome = strong.Run(children, _side == "White", _strongTime);
         LastReport = Report(_outcome.Depth, _outcome.Nodes, _outcome.Elapsed, _outcome.Values, _outcome.Exact);
+    }
+
+    /// <summary>On the frame thread: Strong values the positions <paramref name="endgames"/> holds by it from its next search on.</summary>
+    public void UseEndgames(EndgameDatabase endgames)
+    {
+        _endgames = endgames;
+        _strong = null;
     }
 
     /// <summary>On the frame thread: the move to play, drawing the level's random choice; none without a move.</summary>

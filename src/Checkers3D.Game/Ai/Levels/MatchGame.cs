@@ -6,26 +6,29 @@ namespace Checkers3D.Game;
 /// One headless game from the starting position between two sides: the positions go straight from one move to
 /// the next. A game is lost by the side left without pieces or whose move is not legal or does not come, and drawn
 /// when the side to move is blocked, after <see cref="DrawAfterPliesWithoutCapture"/> plies without a capture or
-/// after <see cref="MaxPlies"/> plies.
+/// after <see cref="MaxPlies"/> plies. A game may open with random moves drawn from its seed, so that two sides that
+/// would play one game over and over meet in varied positions, the same ones for the same seeds.
 /// </summary>
 public static class MatchGame
 {
     public const int DrawAfterPliesWithoutCapture = 60;
     public const int MaxPlies = 400;
 
-    public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black)
+    public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black, int openingPlies = 0)
     {
         var start = Fen.StartPosition();
         var board = start.Board;
         string side = "White";
         int quiet = 0, ply = 0;
+        var opening = new Random(seed);
         for (; ply < MaxPlies && quiet < DrawAfterPliesWithoutCapture; ply++)
         {
             var legal = LegalMoves.Of(board, side);
             if (legal.Count == 0)
                 return new LevelGameResult(seed, 0, ply);
             var player = side == "White" ? white : black;
-            string notation = player.Move(new FenPosition(board, side), out string failure);
+            string failure = null;
+            string notation = ply < openingPlies ? legal[opening.Next(legal.Count)].Notation : player.Move(new FenPosition(board, side), out failure);
             var move = legal.FirstOrDefault(m => m.Notation == notation);
             if (move == null)
             {

@@ -1,0 +1,38 @@
+#!/bin/sh
+# Strong's figures for the README: the new Strong (every core and the four-piece endgame database) against Strong
+# as the commit BEFORE built it, both through the engine protocol; Strong on every core against Strong on one; and
+# Strong converting 1000 random won positions of up to four pieces. Each match is played twice over the same
+# seeds with the colours swapped, each game opening with six random plies drawn from its seed.
+# usage: bench/strong-figures.sh [GAMES_EACH_WAY] [MS_A_MOVE] [BEFORE] [THREADS]
+set -eu
+games=${1:-200}
+ms=${2:-100}
+before=${3:-10d26cb}
+threads=${4:-$(nproc)}
+root=$(cd "$(dirname "$0")/.." && pwd)
+old_tree=/tmp/checkers3d-before-$before
+data=$(mktemp -d)
+
+dotnet build "$root/src/Checkers3D.Desktop" -c Release -v q -nologo >/dev/null
+new="$root/src/Checkers3D.Desktop/bin/Release/net10.0/checkers3d"
+[ -d "$old_tree" ] || git -C "$root" worktree add --detach "$old_tree" "$before" >/dev/null
+dotnet build "$old_tree/src/Checkers3D.Desktop" -c Release -v q -nologo >/dev/null
+old="$old_tree/src/Checkers3D.Desktop/bin/Release/net10.0/checkers3d"
+"$new" egdb build --pieces 4 --out "$data/endgames" | tail -n 1
+
+strong="$new engine --threads $threads --data-dir $data"
+one="$new engine --threads 1 --data-dir $data"
+match() {
+    echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"
+    "$new" match --white-engine "$1" --black-engine "$2" --games "$games" --time "$ms" --opening-plies 6 --seed 1
+}
+echo "== new Strong ($threads threads, endgame database) against Strong of $before"
+match "$strong" "$old engine"
+match "$old engine" "$strong"
+echo "== Strong on $threads threads against Strong on one"
+match "$strong" "$one"
+match "$one" "$strong"
+echo "== endgame conversion"
+dotnet run -c Release --project "$root/bench/Checkers3D.Bench" -- endgame-conversion 1000 "$data/endgames" "$ms"
+echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"
+rm -rf "$data"
