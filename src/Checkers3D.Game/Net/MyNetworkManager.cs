@@ -23,7 +23,16 @@ public class MyNetworkManager : NetworkManager
     /// <summary>The piece templates a game laid out for a returning player is made of.</summary>
     public GameObject whitePawn, blackPawn;
 
+    /// <summary>The game's clocks: the host's time control, which the host's clocks keep and send its clients.</summary>
+    public Clocks clocks;
+
     private float _comeBackBy;
+    // What the clients were last sent of the clocks: after how many moves, and whether a clock had run out.
+    private int _clockSentAt = -1;
+    private bool _flagSent;
+
+    /// <summary>The most a clock sent by a host may hold, in milliseconds: a day, beyond any time control.</summary>
+    public const uint MostClockMilliseconds = 24 * 3600 * 1000;
 
     /// <summary>The host's opponent left: the host may play on alone, but its board holds a game no newcomer could join.</summary>
     public bool OpponentLeft { get; private set; }
@@ -41,6 +50,8 @@ public class MyNetworkManager : NetworkManager
         Log.Info(matchInfo is null ? $"hosting a game on port {ListeningPort}" : "hosting a match through the match maker's relay");
         base.OnStartHost();
         MyPlayerColor = "White";
+        clocks.Begin(TimeControl.Stored(Settings));
+        _clockSentAt = -1;
     }
 
     /// <summary>The side of this device's opponent: the remote client's, on the host.</summary>
@@ -87,6 +98,9 @@ public class MyNetworkManager : NetworkManager
     {
         RematchOffered = RematchAsked = false;
         NetworkGameState.LayNewGame(b_Board, whitePawn, blackPawn);
+        // The host plays the new game under its time control again; a client waits to be told it.
+        clocks.Begin(IsServerActive ? TimeControl.Stored(Settings) : TimeControl.None);
+        _clockSentAt = -1;
         Log.Info($"a new game: this side plays {MyPlayerColor}");
     }
 
@@ -132,13 +146,45 @@ public class MyNetworkManager : NetworkManager
     {
         Log.Info($"{OpponentSide} came back");
         SendGameState(connection, writer => NetworkGameState.Write(writer, b_Board, OpponentSide));
+        _clockSentAt = -1;
     }
 
     public override void OnGameState(NetworkReader reader) => MyPlayerColor = NetworkGameState.Read(reader, b_Board, whitePawn, blackPawn);
 
+    /// <summary>On a client: the host's clocks after its count of moves; a host's clocks count over this device's own.</summary>
+    public override void OnClock(NetworkReader reader)
+    {
+        string text = reader.ReadString();
+        if (!TimeControl.TryParse(text, out var control) || control.IsNone) throw new MalformedMessageException($"{LogText.Quoted(text)} is no time control");
+        uint moves = reader.ReadPackedUInt32();
+        uint white = reader.ReadPackedUInt32(), black = reader.ReadPackedUInt32();
+        if (moves > int.MaxValue || white > MostClockMilliseconds || black > MostClockMilliseconds) throw new MalformedMessageException("a clock beyond any game");
+        clocks.Adopt(control, (int)moves, white / 1000.0, black / 1000.0);
+    }
+
+    // On the host: the clocks go out after every move it counts and when one runs out, so both devices show the
+    // host's at each move.
+    private void SendClockWhenMoved()
+    {
+        if (!IsServerActive || clocks.Clock is not { } clock || Objects.Count < 2) return;
+        int moves = clocks.MovesCounted;
+        if (moves == _clockSentAt && clocks.Flagged == _flagSent) return;
+        (_clockSentAt, _flagSent) = (moves, clocks.Flagged);
+        SendClock(writer =>
+        {
+            writer.TryWriteString(clock.Control.ToString());
+            writer.WritePackedUInt32((uint)moves);
+            writer.WritePackedUInt32(Milliseconds(clock.White));
+            writer.WritePackedUInt32(Milliseconds(clock.Black));
+        });
+    }
+
+    private static uint Milliseconds(double seconds) => (uint)Math.Clamp(Math.Round(seconds * 1000), 0, MostClockMilliseconds);
+
     protected override void Update()
     {
         base.Update();
+        SendClockWhenMoved();
         if (ComeBackSecondsLeft is not 0f) return;
         ReleaseHeldSeats();
         OpponentLeft = true;

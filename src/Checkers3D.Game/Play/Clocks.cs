@@ -20,12 +20,22 @@ public class Clocks : Behaviour
     public UiText result;
 
     private int _movesSeen;
+    // Game time the host's last clocks arrived.
+    private float _hostTimesAt;
+    // The host's clocks after its count of moves, waiting until this board has made that many.
+    private (int Moves, double White, double Black)? _hostTimes;
     private readonly int[] _position = new int[PaddedBoard.Cells];
 
     /// <summary>The clocks; none while the game has no time control.</summary>
     public GameClock Clock { get; private set; }
 
     public bool Started => _movesSeen > 0;
+
+    /// <summary>The moves the clocks have counted.</summary>
+    public int MovesCounted => _movesSeen;
+
+    /// <summary>On a network client: after how many moves the host's clocks were last taken over; -1 before any.</summary>
+    public int HostMovesTaken { get; private set; } = -1;
 
     /// <summary>The game has ended on the clock.</summary>
     public bool Flagged { get; private set; }
@@ -34,11 +44,26 @@ public class Clocks : Behaviour
     {
         Clock = control.IsNone ? null : new GameClock(control);
         _movesSeen = 0;
+        _hostTimes = null;
+        HostMovesTaken = -1;
         Flagged = false;
+        result.GameObject.SetActive(false);
         // Each clock's card shows and hides with it.
         whiteClock.Transform.Parent.GameObject.SetActive(Clock is not null);
         blackClock.Transform.Parent.GameObject.SetActive(Clock is not null);
         Show();
+    }
+
+    /// <summary>
+    /// On a network client: the host's clocks after <paramref name="moves"/> moves, which count over this device's
+    /// own; taken once this board has made as many moves (the host's message may come before its move is played here).
+    /// </summary>
+    public void Adopt(TimeControl control, int moves, double white, double black)
+    {
+        if (Clock is null || Clock.Control != control) Begin(control);
+        if (Clock is null) return;
+        _hostTimes = (moves, white, black);
+        _hostTimesAt = Time.Time;
     }
 
     protected override void Update()
@@ -47,10 +72,29 @@ public class Clocks : Behaviour
         int moves = recorder.Moves.Count;
         for (int n = _movesSeen; n < moves; n++) Clock.Moved(recorder.Moves[n].Side);
         _movesSeen = moves;
-        if (Started && !b_Board.onceWictory) Clock.Run(Game.s_player, Time.DeltaTime);
+        if (_hostTimes is { } host && moves >= host.Moves) TakeHostTimes(host, moves);
+        if (!Started || b_Board.onceWictory) return;
+        string running = SideToMove();
+        Clock.Run(running, Time.DeltaTime);
         Show();
-        if (Started && !b_Board.onceWictory && Clock.RanOut(Game.s_player)) RunOut(Game.s_player);
+        if (Clock.RanOut(running)) RunOut(running);
     }
+
+    // The host's times are those of the moment it sent them; the side to move has run on the host since, as
+    // long as they took to arrive (a frame or two) and then as long as they waited here for the move.
+    private void TakeHostTimes((int Moves, double White, double Black) host, int moves)
+    {
+        (Clock.White, Clock.Black) = (host.White, host.Black);
+        for (int n = host.Moves; n < moves; n++) Clock.Moved(recorder.Moves[n].Side);
+        if (moves == host.Moves && Started) Clock.Run(SideToMove(), Time.Time - _hostTimesAt);
+        HostMovesTaken = host.Moves;
+        _hostTimes = null;
+    }
+
+    // The side after the last move made, or the one making a chain: on a network client the turn itself reaches
+    // the board only once the move's piece has landed, and its clock must not wait for that.
+    private string SideToMove() =>
+        recorder.InsideMove || recorder.Moves.Count == 0 ? Game.s_player : TurnProtocol.Opponent(recorder.Moves[^1].Side);
 
     private void Show()
     {

@@ -34,6 +34,7 @@ public static class NetworkScene
         manager.whitePawn = scene.WhitePawnTemplate;
         manager.blackPawn = scene.BlackPawnTemplate;
         manager.matchMakerUri = MatchMakerUri(engine.Settings);
+        manager.clocks = Clocks.Build(scene);
         manager.listenAddress = ListenAddress(engine.Settings, engine.Log);
         var spawner = engine.CreateObject("PiecesSpawner").AddComponent<Instantiate>();
         spawner.g_multiPawns = PiecesTemplate();

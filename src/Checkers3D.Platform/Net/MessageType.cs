@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The types that open each message after its length; docs/protocol.md gives each one's layout.</summary>
@@ -44,4 +45,16 @@ public static class MessageType
 
     /// <summary>Server to client, when both want another game: a new one starts, and the receiver plays the side named.</summary>
     public const ushort NewGame = 14;
+
+    /// <summary>
+    /// Server to a client that said it takes clocks (<see cref="ReadyFeatures"/>): the clocks as the host has them
+    /// after a number of moves, the host's being the ones that count.
+    /// </summary>
+    public const ushort Clock = 15;
+
+    /// <summary>
+    /// The feature bits a client may write after ready (3), whose body hosts before them never read: 1, it takes
+    /// clock (15) messages.
+    /// </summary>
+    public const uint ReadyFeatures = 1;
 }

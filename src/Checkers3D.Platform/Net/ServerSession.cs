@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,10 +15,10 @@ internal sealed class ServerSession(NetworkManager manager)
 {
     private readonly List<RemotePeer> _peers = new();
     private readonly NetworkWriter _writer = new();
-    private NetworkListener _listener;
-    private RelayLink _relay;
+    private NetworkListener? _listener;
+    private RelayLink? _relay;
     private uint _nextNetId = 1;
-    private RemotePeer _leaving;
+    private RemotePeer? _leaving;
     // Counted on the listener's thread, so a connection over the cap is refused the moment it arrives.
     private int _admitted;
 
@@ -145,7 +146,7 @@ internal sealed class ServerSession(NetworkManager manager)
             switch (message.Type)
             {
                 case MessageType.ClassCheck: CheckClasses(peer, reader); break;
-                case MessageType.Ready: Ready(peer); break;
+                case MessageType.Ready: Ready(peer, reader); break;
                 case MessageType.AddPlayer: AddPlayer(peer); break;
                 case MessageType.ClaimSeat: ClaimSeat(peer, reader); break;
                 case MessageType.Rematch: Rematch(peer, reader); break;
@@ -181,10 +182,14 @@ internal sealed class ServerSession(NetworkManager manager)
         peer.ClassesChecked = true;
     }
 
-    private void Ready(RemotePeer peer)
+    // A client of before the features sends an empty body.
+    private void Ready(RemotePeer peer, NetworkReader reader)
     {
+        uint features = reader.Remaining > 0 ? reader.ReadPackedUInt32() : 0;
+        reader.ExpectEnd();
         if (peer.IsReady) return;
         peer.IsReady = true;
+        peer.TakesClocks = (features & 1) != 0;
         foreach (var behaviour in manager.Objects.Values) SendSpawn(peer, behaviour);
     }
 
@@ -223,7 +228,7 @@ internal sealed class ServerSession(NetworkManager manager)
         else TakeOver(peer, seat);
     }
 
-    private NetworkBehaviour SeatOf(string secret)
+    private NetworkBehaviour? SeatOf(string secret)
     {
         var given = Encoding.UTF8.GetBytes(secret);
         return manager.Objects.Values.FirstOrDefault(behaviour => behaviour.SeatSecret is { } held
@@ -285,7 +290,7 @@ internal sealed class ServerSession(NetworkManager manager)
     }
 
     /// <summary>A new player object, owned by a remote peer (null: the host's own), sent to every ready peer.</summary>
-    public NetworkBehaviour Spawn(NetworkConnection owner)
+    public NetworkBehaviour? Spawn(NetworkConnection? owner)
     {
         if (manager.Place(_nextNetId, isLocalPlayer: owner is null) is not { } behaviour) return null;
         _nextNetId++;
@@ -362,6 +367,16 @@ internal sealed class ServerSession(NetworkManager manager)
         else Log.Error("the game is too long to send");
     }
 
+    /// <summary>Sends the ready peers that take clocks the clocks, written by the game; the others get nothing.</summary>
+    public void SendClock(Action<NetworkWriter> write)
+    {
+        _writer.StartMessage(MessageType.Clock);
+        write(_writer);
+        if (!_writer.TryFinishMessage()) return;
+        foreach (var peer in _peers)
+            if (peer.IsReady && peer.TakesClocks) peer.Connection.Send(_writer.Written);
+    }
+
     /// <summary>What the server knows of one remote peer.</summary>
     private sealed class RemotePeer(NetworkConnection connection)
     {
@@ -370,6 +385,8 @@ internal sealed class ServerSession(NetworkManager manager)
         public bool IsReady { get; set; }
         public bool HasPlayer { get; set; }
         public bool Dropped { get; set; }
+        /// <summary>It said at ready that it takes clock messages.</summary>
+        public bool TakesClocks { get; set; }
 
         /// <summary>Counted against the host's cap on connections (a relayed opponent is not).</summary>
         public bool Admitted { get; init; }

@@ -32,7 +32,10 @@ public sealed class NetworkGameTests : IDisposable
         else Connect();
     }
 
-    private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_host, _client], condition, what);
+    private void Until(Func<bool> condition, string what) => NetworkPeer.Until([_host, _client], condition, what, _realTime);
+
+    // Frames paced at 60 a second, for a test of what the socket's delay means to a player.
+    private bool _realTime;
 
     private void Connect()
     {
@@ -148,6 +151,39 @@ public sealed class NetworkGameTests : IDisposable
             mover.Game.Click(PieceAt(mover.Engine, squares[hop - 1]));
             Assert.Contains(squares[hop], MarkerSquares(mover.Engine));
             mover.Game.ClickSquare(squares[hop]);
+        }
+    }
+
+    private static Clocks ClocksOf(NetworkPeer peer) => peer.Engine.Find("StartPoint").GetComponent<Clocks>();
+
+    [Fact]
+    public void The_hosts_clocks_reach_the_client_agree_at_each_move_and_running_out_ends_the_game_on_both()
+    {
+        // Six seconds a side and one added a move, chosen on the host only.
+        _host.Engine.Settings.SetString(SettingsKeys.TimeControl, "0.1+1");
+        _realTime = true;
+        Connect();
+        Until(() => ClocksOf(_client).Clock is not null, "the client shows the host's clocks");
+        Assert.Equal(new TimeControl(0.1, 1), ClocksOf(_client).Clock.Control);
+        // Typed, so both devices step the same frames while a move is made.
+        foreach (var (side, move) in new[] { ("White", "c3-d4"), ("Black", "f6-g5"), ("White", "b2-c3") })
+        {
+            Type(side, move);
+            Settled();
+            Until(() => ClocksOf(_client).HostMovesTaken == ClocksOf(_host).MovesCounted, "the client has the host's clocks after the move");
+            var (host, client) = (ClocksOf(_host).Clock, ClocksOf(_client).Clock);
+            Assert.True(Math.Abs(host.White - client.White) <= 0.1 && Math.Abs(host.Black - client.Black) <= 0.1,
+                $"after {move}: host {host.White:0.000}/{host.Black:0.000}, client {client.White:0.000}/{client.Black:0.000}");
+        }
+        // Two increments, less the time the third move took.
+        Assert.InRange(ClocksOf(_host).Clock.White, 6.5, 8.0);
+
+        // Black does not answer.
+        Until(() => ClocksOf(_host).Flagged && ClocksOf(_client).Flagged, "Black's clock ran out on both devices");
+        foreach (var peer in new[] { _host, _client })
+        {
+            Assert.True(peer.Engine.Find("LevelComplete") is { ActiveSelf: true }, "White wins");
+            Assert.Equal("Black's time ran out", peer.Engine.Find("ClockResult").GetComponent<UiText>().Text);
         }
     }
 

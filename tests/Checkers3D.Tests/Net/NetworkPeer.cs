@@ -103,13 +103,20 @@ internal sealed class NetworkPeer : IDisposable
     });
 
     /// <summary>Steps every peer a frame at a time until the condition holds.</summary>
-    public static void Until(IReadOnlyList<NetworkPeer> peers, Func<bool> condition, string what)
+    /// <remarks>
+    /// <paramref name="realTime"/> paces the frames at the window's 60 a second, so a message's milliseconds on
+    /// the socket cost the frames they would in play (stepped flat out, they cost dozens of frames of game time).
+    /// </remarks>
+    public static void Until(IReadOnlyList<NetworkPeer> peers, Func<bool> condition, string what, bool realTime = false)
     {
         var clock = Stopwatch.StartNew();
+        int frames = 0;
         while (!condition())
         {
-            Assert.True(clock.Elapsed < Patience, $"timed out waiting until {what}: " + string.Join("; ", peers.Select(p => $"{p.SideToMove} {p.Position}")));
+            Assert.True(clock.Elapsed < (realTime ? 2 * Patience : Patience), $"timed out waiting until {what}: " + string.Join("; ", peers.Select(p => $"{p.SideToMove} {p.Position}")));
             foreach (var peer in peers) peer.Game.Frames(1);
+            frames++;
+            while (realTime && clock.Elapsed.TotalSeconds < frames * GameHarness.FrameSeconds) Thread.Sleep(1);
         }
     }
 

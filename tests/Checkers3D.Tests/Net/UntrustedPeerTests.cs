@@ -52,6 +52,49 @@ public sealed class UntrustedPeerTests : IDisposable
 
     private static Action<NetworkWriter> Square(int x, int z, float height) => w => w.WriteVector3(new Vec3(x, height, z));
 
+    // Under 3+2 the host plays c3-d4; what reaches a peer that took clocks at ready, and one that did not.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyAClientThatTakesClocksIsSentTheHostsAndAnOlderOnePlaysOn(bool takesClocks)
+    {
+        _host.Engine.Settings.SetString(SettingsKeys.TimeControl, "3+2");
+        _manager.clocks.Begin(TimeControl.Stored(_host.Engine.Settings));
+        using var peer = new RawPeer(_manager.ListeningPort);
+        peer.Send(MessageType.ClassCheck, w =>
+        {
+            w.WritePackedUInt32(1);
+            w.TryWriteString("SyncingVars");
+            w.WriteByte(0);
+        });
+        // A client of before clocks sends an empty ready.
+        peer.Send(MessageType.Ready, takesClocks ? w => w.WritePackedUInt32(MessageType.ReadyFeatures) : null);
+        peer.Send(MessageType.AddPlayer);
+        Until(() => _manager.Objects.Count == 2, "the peer has its player");
+        _host.Seconds(2.5f);
+        _host.Click(PieceAt(_host.Engine, "c3"));
+        _host.ClickSquare("d4");
+        _host.Seconds(1f);
+        Assert.Equal(1, _manager.clocks.MovesCounted);
+        var clocks = new List<byte[]>();
+        var types = new List<ushort>();
+        while (peer.HasWaiting && peer.Receive() is { } message)
+        {
+            types.Add(message.Type);
+            if (message.Type == MessageType.Clock) clocks.Add(message.Body);
+        }
+        Assert.Contains(MessageType.ObjectUpdate, types);
+        Assert.Equal(2, _manager.Objects.Count);
+        if (!takesClocks)
+        {
+            Assert.Empty(clocks);
+            return;
+        }
+        // Before any move, then after White's untimed first move with its increment: "3+2", 1, 182 000 ms.
+        Assert.Equal([0x03, 0x00, 0x33, 0x2B, 0x32, 0x00, 0xFA, 0x20, 0xBF, 0x02, 0xFA, 0x20, 0xBF, 0x02], clocks[0]);
+        Assert.Equal([0x03, 0x00, 0x33, 0x2B, 0x32, 0x01, 0xFA, 0xF0, 0xC6, 0x02], clocks[1][..10]);
+    }
+
     [Fact]
     public void PicksThatAreNotLegalForTheSenderAreRefusedAndNeverPlayed()
     {
