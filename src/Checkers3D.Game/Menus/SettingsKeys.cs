@@ -70,6 +70,8 @@ public static class SettingsKeys
     public const string PuzzleStreak = "puzzleStreak";
     /// <summary>The saved game the replay scene opens, by path.</summary>
     public const string ReplayGame = "replayGame";
+    /// <summary>1 when the replay is opened to analyse its game at once, as the end panel asks; the replay clears it.</summary>
+    public const string ReplayAnalyse = "replayAnalyse";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -139,6 +141,7 @@ public static class SettingsKeys
         (PuzzleRating, typeof(int), 0),
         (PuzzleStreak, typeof(int), 0),
         (ReplayGame, typeof(string), ""),
+        (ReplayAnalyse, typeof(int), 0),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),
@@ -185,6 +188,7 @@ public static class SettingsKeys
         [PuzzleRating] = (0, PuzzleRatings.Highest),
         [PuzzleStreak] = (0, CounterMax),
         [MoveListHidden] = (0, 1),
+        [ReplayAnalyse] = (0, 1),
         [EnginePanel] = (0, 1),
         [WindowX] = (-ScreenMax, ScreenMax),
         [WindowY] = (-ScreenMax, ScreenMax),
