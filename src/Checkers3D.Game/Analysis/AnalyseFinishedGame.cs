@@ -4,8 +4,12 @@ namespace Checkers3D.Game;
 public class AnalyseFinishedGame : Behaviour
 {
     public GameSaver saver;
+    public UiButton button;
 
-    /// <summary>Opens the replay on the saved game; nothing when the game was not saved (no data folder, or the disk refused).</summary>
+    // Greyed until the game is saved: a network guest or a disk that refused has nothing to open.
+    protected override void Update() => button.Interactable = saver.SavedPath is not null;
+
+    /// <summary>Opens the replay on the saved game; nothing before it is saved.</summary>
     public void Open()
     {
         if (saver.SavedPath is null) return;

@@ -30,7 +30,7 @@ public static class PlayScene
         var analyse = scene.Canvas.AddComponent<AnalyseFinishedGame>();
         analyse.saver = scene.Saver;
         UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-205, 70), new Vec2(190, 64), menu.Restart);
-        UiBuilder.Button(engine, scene.WinPanel, "AnalyseGameButton", "Analyse", new Vec2(0.5f, 0f), new Vec2(0, 70), new Vec2(190, 64), analyse.Open);
+        analyse.button = UiBuilder.Button(engine, scene.WinPanel, "AnalyseGameButton", "Analyse", new Vec2(0.5f, 0f), new Vec2(0, 70), new Vec2(190, 64), analyse.Open);
         UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(205, 70), new Vec2(190, 64), menu.MainScence);
 
         var recentre = scene.MainCamera.AddComponent<ViewRecentre>();

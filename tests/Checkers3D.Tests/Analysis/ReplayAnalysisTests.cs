@@ -80,9 +80,13 @@ public class ReplayAnalysisTests
     public void The_end_panels_analyse_button_opens_the_game_just_won_in_the_replay_and_analyses_it()
     {
         using var game = Checkers3D.Tests.MoveList.MoveListTests.TwoPlayers();
+        game.Frames();
+        // The end panel is hidden, so its button is found among all the objects.
+        Assert.False(game.Engine.Objects.Single(o => o.Name == "AnalyseGameButton").GetComponent<UiButton>().Interactable);
         Checkers3D.Tests.MoveList.MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion);
         game.Seconds(2f);
         Assert.True(game.Engine.Find("WinPanel").ActiveSelf);
+        Assert.True(Button(game, "AnalyseGameButton").Interactable);
 
         game.Click(Button(game, "AnalyseGameButton"));
         game.Seconds(1f);
