@@ -14,7 +14,13 @@ public static class PuzzlesScene
         var puzzle = PuzzleFile.Shipped[progress.Number];
         var position = puzzle.Position();
         Game.s_player = puzzle.Solver;
-        AiScene.Build(engine, new GameSceneOptions { Pieces = BoardPosition.ToPlacements(position.Board), PersonsSide = puzzle.Solver });
+        AiScene.Build(engine, new GameSceneOptions
+        {
+            Pieces = BoardPosition.ToPlacements(position.Board),
+            PersonsSide = puzzle.Solver,
+            // Every level's answer must refute a wrong move alike; Easy's random picks would let some stand.
+            Level = ComputerLevel.Normal,
+        });
         // The hint would give the answer away, and the coach takes wrong moves back itself.
         engine.Find("HintButton").SetActive(false);
         engine.Find("TakebackButton").SetActive(false);
