@@ -12,7 +12,7 @@ public static class AiScene
     {
         // Challenges are set for the six-ply search and for White; takeback and hints would give their answers away.
         bool challenge = options?.NextToUnlock > 0;
-        string person = challenge ? "White" : PlayerSideChoice.Stored(engine.Settings);
+        string person = options?.PersonsSide ?? (challenge ? "White" : PlayerSideChoice.Stored(engine.Settings));
         bool personIsWhite = person == "White";
         var scene = PlayScene.Build(engine, options, peoplesSides: [person]);
         PlayScene.SetEndTitles(scene, personIsWhite ? "You win" : "The computer wins", personIsWhite ? "The computer wins" : "You win", person);
