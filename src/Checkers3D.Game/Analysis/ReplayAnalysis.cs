@@ -29,10 +29,23 @@ public class ReplayAnalysis : Behaviour
 
     public int Milliseconds => Times[_time];
 
-    protected override void Start() => ShowTime();
+    private bool _startWhenShown;
+
+    protected override void Start()
+    {
+        ShowTime();
+        _startWhenShown = Settings.GetInt(SettingsKeys.ReplayAnalyse) == 1;
+        Settings.SetInt(SettingsKeys.ReplayAnalyse, 0);
+    }
 
     protected override void Update()
     {
+        // Opened from the end panel: the game is analysed once the replay has it.
+        if (_startWhenShown && replay.Game is not null)
+        {
+            _startWhenShown = false;
+            Toggle();
+        }
         if (Running) progress.Text = $"Analysing position {_done} of {_total}";
     }
 

@@ -15,8 +15,6 @@ public static class MainMenuScene
     // The computer's level sits under the names on the panel against the computer, and the person's side between
     // them, the rows drawn closer so the card still fits the smallest window.
     private const float LevelRowHeight = 80f;
-    // The clocks sit under the names on the two-player panel.
-    private const float ClockRowHeight = 70f;
     private static readonly Color VersionColor = new(0.85f, 0.85f, 0.8f, 0.7f);
 
     /// <summary>The reward kind the menu's sponsor video asks for; no kind grants anything.</summary>
@@ -49,7 +47,7 @@ public static class MainMenuScene
         void Open(Menu menu) => manager.ShowMenu(menu);
 
         var (home, homeCard) = MenuWidgets.AnimatedPanel(engine, menus, "HomeMenu", null, new Vec2(500, 470), openAtStart: true);
-        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize + new Vec2(0, ClockRowHeight));
+        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
         var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 400));
@@ -66,8 +64,14 @@ public static class MainMenuScene
         MenuWidgets.ButtonColumn(engine, panels.MainPanel, -50, 72, buttonSize,
             ("TwoPlayersButton", "Two players", () => Open(twoPlayers)),
             ("AIButton", "Against the computer", () => Open(againstAi)),
-            ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)),
-            ("ChallengesButton", "Challenges", () => engine.Scenes.LoadInBackground(SceneIndex.Challenges)),
+            ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)));
+        // The two "position, find the win" modes share one row of the column.
+        var halfSize = new Vec2((buttonSize.X - 16) / 2, buttonSize.Y);
+        UiBuilder.Button(engine, panels.MainPanel, "ChallengesButton", "Challenges", new Vec2(0.5f, 1f), new Vec2(-(halfSize.X + 16) / 2, -266), halfSize,
+            () => engine.Scenes.LoadInBackground(SceneIndex.Challenges));
+        UiBuilder.Button(engine, panels.MainPanel, "PuzzlesButton", "Puzzles", new Vec2(0.5f, 1f), new Vec2((halfSize.X + 16) / 2, -266), halfSize,
+            () => engine.Scenes.LoadInBackground(SceneIndex.Puzzles));
+        MenuWidgets.ButtonColumn(engine, panels.MainPanel, -338, 72, buttonSize,
             ("MoreModesButton", "More modes", () =>
             {
                 panels.ModePanel1();
@@ -209,10 +213,11 @@ public static class MainMenuScene
         }
     }
 
+    // Between the names' limit and the Play and Back buttons, so the names keep their places.
     private static void ClockButtons(Engine engine, GameObject card)
     {
         var choice = card.AddComponent<TimeControlChoice>();
-        var size = new Vec2(90, 42);
+        var size = new Vec2(90, 40);
         var controls = new[] { TimeControl.None }.Concat(TimeControl.Presets).ToArray();
         const float gap = 10f, customWidth = 110f;
         float left = -(controls.Length * (size.X + gap) + customWidth) / 2;

@@ -75,4 +75,28 @@ public class ReplayAnalysisTests
         game.Click(Button(game, "StepForwardButton"));
         Assert.Equal("c3-d4", Text(game, "WhiteMove0"));
     }
+
+    [Fact]
+    public void The_end_panels_analyse_button_opens_the_game_just_won_in_the_replay_and_analyses_it()
+    {
+        using var game = Checkers3D.Tests.MoveList.MoveListTests.TwoPlayers();
+        game.Frames();
+        // The end panel is hidden, so its button is found among all the objects.
+        Assert.False(game.Engine.Objects.Single(o => o.Name == "AnalyseGameButton").GetComponent<UiButton>().Interactable);
+        Checkers3D.Tests.MoveList.MoveListTests.PlayHops(game, ScriptedGames.WhiteWinsWithChainAndPromotion);
+        game.Seconds(2f);
+        Assert.True(game.Engine.Find("WinPanel").ActiveSelf);
+        Assert.True(Button(game, "AnalyseGameButton").Interactable);
+
+        game.Click(Button(game, "AnalyseGameButton"));
+        game.Seconds(1f);
+
+        Assert.Equal(ReplayScene.Name, game.Engine.Scenes.ActiveSceneName);
+        var replay = game.Engine.Find("StartPoint").GetComponent<GameReplay>();
+        Assert.NotNull(replay.Analysis);
+        Assert.Equal(replay.MoveCount + 1, game.Engine.Find("EvaluationGraph").GetComponent<EvaluationGraph>().PointCount);
+        Assert.Equal(0, game.Engine.Settings.GetInt(SettingsKeys.ReplayAnalyse));
+        // The game ends with Black's last piece taken: its last position is won for White.
+        Assert.Equal("White wins", MoveMarks.Describe(replay.Analysis.Evaluations[^1]));
+    }
 }
