@@ -63,13 +63,18 @@ public class PuzzleCoach : Behaviour
         _refuting = true;
         RateOnce(solved: false);
         status.Text = $"Not {wrong}: see the answer.";
-        while (recorder.Moves.Count < 2 || takeback.IsBusy())
+        while (!GameOver && (recorder.Moves.Count < 2 || takeback.IsBusy()))
             yield return null;
+        // An answer that ends the game leaves nothing to take back into: the end panel offers the puzzle again.
+        if (GameOver)
+            yield break;
         status.Text = $"{wrong} fails to {recorder.Moves[1].Notation}. Try again.";
         yield return new WaitForSeconds(RefutationSeconds);
         takeback.TakeBack();
         _refuting = false;
     }
+
+    private bool GameOver => takeback.b_Board.WinPanel.ActiveSelf;
 
     private void RateOnce(bool solved)
     {

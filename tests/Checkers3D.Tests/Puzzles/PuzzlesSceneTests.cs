@@ -8,10 +8,11 @@ namespace Checkers3D.Tests.Puzzles;
 /// </summary>
 public class PuzzlesSceneTests
 {
-    private static GameHarness OpenPuzzle(int number)
+    private static GameHarness OpenPuzzle(int number, Action<SettingsStore> stored = null)
     {
         var game = GameHarness.Create();
         game.Engine.Settings.SetInt(SettingsKeys.PuzzleNumber, number);
+        stored?.Invoke(game.Engine.Settings);
         game.Engine.Scenes.LoadImmediately(SceneIndex.Puzzles);
         // The camera's flight to the person's side.
         game.Seconds(2f);
@@ -31,8 +32,10 @@ public class PuzzlesSceneTests
     [Fact]
     public void The_winning_move_solves_the_puzzle_and_raises_the_rating_and_the_streak()
     {
-        using var game = OpenPuzzle(0);
-        Assert.Equal("Puzzle 1: White to play and win material", Text(game, "PuzzleTask"));
+        using var game = OpenPuzzle(0, settings => settings.SetString(SettingsKeys.ComputerLevel, "Easy"));
+        // Easy's random picks could leave a wrong move standing.
+        Assert.Equal("Computer: Normal", Text(game, "ComputerLevel"));
+        Assert.Equal(("Puzzle 1", "White to play and win material"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
         Assert.Equal(PuzzleCoach.Prompt, Text(game, "PuzzleStatus"));
         Assert.Equal($"Rating 1200 · Streak 0 · Solved 0 of {PuzzleFile.Shipped.Count}", Text(game, "PuzzleRecord"));
 
@@ -86,7 +89,7 @@ public class PuzzlesSceneTests
         game.Click(game.Engine.Find("NextPuzzleButton").GetComponent<UiButton>());
         game.Seconds(1f);
         Assert.Equal(SceneIndex.Puzzles, game.Engine.Scenes.ActiveSceneIndex);
-        Assert.Equal("Puzzle 2: Black to play and win material", Text(game, "PuzzleTask"));
+        Assert.Equal(("Puzzle 2", "Black to play and win material"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
         Assert.Equal("Black", Checkers3D.Game.Game.s_player);
         Assert.Equal(1, game.Engine.Settings.GetInt(SettingsKeys.PuzzleNumber));
     }
