@@ -5,8 +5,8 @@ namespace Checkers3D.Desktop.Tests;
 /// <summary>The main menu in the real window: typing names into a game, and the layout following a resize.</summary>
 public sealed class MenuWindowTests
 {
-    // The name fields' rows on the two-player panel at 1280x720, the clock choices under them.
-    private const int WhiteFieldY = 285, BlackFieldY = 355;
+    // The name fields' rows on the two-player panel at 1280x720.
+    private const int WhiteFieldY = 320, BlackFieldY = 390;
 
     private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
 
