@@ -307,8 +307,16 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         if (match.ReturnIsOverdue)
         {
-            End(match.NetworkId, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s");
-            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            // Out of the list before the waiting host is let go, as when nobody joined: a host told its game is over
+            // must not find it still listed.
+            try
+            {
+                await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+            }
+            finally
+            {
+                End(match.NetworkId, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s");
+            }
             return;
         }
         // While a client is awaited its host may be between connections: the match is kept listed all the same.

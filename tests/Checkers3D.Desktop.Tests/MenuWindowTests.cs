@@ -5,6 +5,9 @@ namespace Checkers3D.Desktop.Tests;
 /// <summary>The main menu in the real window: typing names into a game, and the layout following a resize.</summary>
 public sealed class MenuWindowTests
 {
+    // The name fields' rows on the two-player panel at 1280x720.
+    private const int WhiteFieldY = 320, BlackFieldY = 390;
+
     private static string X(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
@@ -17,19 +20,19 @@ public sealed class MenuWindowTests
         string window = game.WaitForWindow();
         var played = new PlayedWindow(window, shots);
         // At 1280x720 the first button of the menu stands at (640, 215); the two-player panel's name fields at
-        // (730, 320) and (730, 390), a focused one ringed in amber on its left edge at x 574. Each step waits for
-        // the window to show the last one's answer: the panel fades in over frames that a slow machine stretches.
+        // x 730, a focused one ringed in amber on its left edge at x 574. Each step waits for the window to show
+        // the last one's answer: the panel fades in over frames that a slow machine stretches.
         played.WaitUntilShown(shot => IsAmber(shot[640, 215]));
         Press(window, 640, 215);
-        played.WaitUntilShown(shot => IsFieldLight(shot[730, 390]));
-        Press(window, 730, 320);
-        Assert.True(IsAmber(played.WaitUntilShown(shot => IsAmber(shot[574, 320]))[574, 320]), "the white name field took the focus");
+        played.WaitUntilShown(shot => IsFieldLight(shot[730, BlackFieldY]));
+        Press(window, 730, WhiteFieldY);
+        Assert.True(IsAmber(played.WaitUntilShown(shot => IsAmber(shot[574, WhiteFieldY]))[574, WhiteFieldY]), "the white name field took the focus");
         ReplaceName(window, "Ann");
-        played.WaitUntilShown(shot => ShowsTypedText(shot, 320));
+        played.WaitUntilShown(shot => ShowsTypedText(shot, WhiteFieldY));
         Tap(window, "Tab");
-        Assert.True(IsAmber(played.WaitUntilShown(shot => IsAmber(shot[574, 390]))[574, 390]), "Tab moved the focus to the black name field");
+        Assert.True(IsAmber(played.WaitUntilShown(shot => IsAmber(shot[574, BlackFieldY]))[574, BlackFieldY]), "Tab moved the focus to the black name field");
         ReplaceName(window, "Bo");
-        played.WaitUntilShown(shot => ShowsTypedText(shot, 390));
+        played.WaitUntilShown(shot => ShowsTypedText(shot, BlackFieldY));
         Tap(window, "Return");
         GameLog.WaitForLine(game.DataFolder, "[debug] Ann");
         game.Terminate();

@@ -18,15 +18,15 @@ public static class AnnotateCommand
     public static Command Create()
     {
         var file = new Argument<string>("FILE") { Description = "a PDN file, such as one of the saved games" };
-        var time = AiCommandLine.TimeOption("the engine's");
-        time.Description += " on each position";
+        var time = AiCommandLine.TimeOption();
+        time.Description = $"the engine's time on each position in milliseconds (default {ComputerLevels.DefaultStrongMilliseconds})";
         var output = CommandLineRunner.RefusingEmpty(new Option<string>("--out")
         {
             Description = "the file to write the annotated game into (default: the standard output)",
             HelpName = "FILE",
         });
         var command = new Command("annotate", "Analyse every position of a game with the Strong search and write it back annotated: "
-            + string.Create(CultureInfo.InvariantCulture, $"a move that loses {MoveMarks.Mistake} pawn is marked ?, one that loses {MoveMarks.Blunder} pawns or throws a win away ??, ")
+            + string.Create(CultureInfo.InvariantCulture, $"a move that loses at least {MoveMarks.Mistake} of a pawn against the engine's is marked ?, one that loses {MoveMarks.Blunder} pawns or throws a win away ??, ")
             + "and the only move that holds !; each move's evaluation, and the better move after a mistake, follow as comments.")
         {
             file, time, output, WindowCommand.DataDir,

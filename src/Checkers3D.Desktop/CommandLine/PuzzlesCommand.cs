@@ -31,8 +31,16 @@ public static class PuzzlesCommand
             var generator = new PuzzleGenerator { MaxDepth = parse.GetValue(depth) };
             var puzzles = generator.Generate(wanted, parse.GetValue(seed), found => stdout.WriteLine($"{found} of {wanted} puzzles"));
             string path = parse.GetRequiredValue(output);
-            using (var writer = new StreamWriter(path))
+            try
+            {
+                using var writer = new StreamWriter(path);
                 PuzzleFile.Write(writer, puzzles);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                parse.InvocationConfiguration.Error.WriteLine($"checkers3d puzzles generate: cannot write {path}: {e.Message}");
+                return CommandLineRunner.BadInput;
+            }
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {path}: {puzzles.Count} puzzles, {clock.Elapsed.TotalSeconds:0.0} s"));
             return 0;
         });

@@ -60,8 +60,18 @@ public static class SettingsKeys
     public const string MoveListHidden = "moveListHidden";
     /// <summary>1 while the engine panel shows the computer's last search in the game against it.</summary>
     public const string EnginePanel = "enginePanel";
+    /// <summary>The shipped puzzle the puzzles scene shows, by its place in the file (counted round).</summary>
+    public const string PuzzleNumber = "puzzleNumber";
+    /// <summary>The places of the puzzles solved at the first try, separated by commas.</summary>
+    public const string PuzzlesSolved = "puzzlesSolved";
+    /// <summary>The player's puzzle rating; absent means <see cref="PuzzleRatingDefault"/>.</summary>
+    public const string PuzzleRating = "puzzleRating";
+    /// <summary>Puzzles solved at the first try in a row.</summary>
+    public const string PuzzleStreak = "puzzleStreak";
     /// <summary>The saved game the replay scene opens, by path.</summary>
     public const string ReplayGame = "replayGame";
+    /// <summary>1 when the replay is opened to analyse its game at once, as the end panel asks; the replay clears it.</summary>
+    public const string ReplayAnalyse = "replayAnalyse";
     // The desktop window's geometry, restored at the next launch.
     public const string WindowX = "windowX";
     public const string WindowY = "windowY";
@@ -74,6 +84,8 @@ public static class SettingsKeys
     public const string RateLinkDefault = "https://flathub.org/apps/io.github.checkers3d";
 
     public const float AdInterstitialSecondsDefault = 300f;
+
+    public const int PuzzleRatingDefault = 1200;
 
     /// <summary>The level selector counts the first level as reached before any level was won.</summary>
     public const int LevelReachedDefault = 1;
@@ -124,7 +136,12 @@ public static class SettingsKeys
         (WonAsBlack, typeof(int), 0),
         (MoveListHidden, typeof(int), 0),
         (EnginePanel, typeof(int), 0),
+        (PuzzleNumber, typeof(int), 0),
+        (PuzzlesSolved, typeof(string), ""),
+        (PuzzleRating, typeof(int), 0),
+        (PuzzleStreak, typeof(int), 0),
         (ReplayGame, typeof(string), ""),
+        (ReplayAnalyse, typeof(int), 0),
         (WindowX, typeof(int), 0),
         (WindowY, typeof(int), 0),
         (WindowWidth, typeof(int), 0),
@@ -167,7 +184,11 @@ public static class SettingsKeys
         [AdLoadDelay] = (0, 60),
         [AdInterstitialSeconds] = (0, 24 * 3600),
         [AdSessions] = (0, CounterMax),
+        [PuzzleNumber] = (0, CounterMax),
+        [PuzzleRating] = (0, PuzzleRatings.Highest),
+        [PuzzleStreak] = (0, CounterMax),
         [MoveListHidden] = (0, 1),
+        [ReplayAnalyse] = (0, 1),
         [EnginePanel] = (0, 1),
         [WindowX] = (-ScreenMax, ScreenMax),
         [WindowY] = (-ScreenMax, ScreenMax),

@@ -15,12 +15,24 @@ public class GameReplay : Behaviour
     public UiSlider slider;
     public UiText title;
     public UiText caption;
+    public EvaluationGraph graph;
+    /// <summary>Tints on the squares of the engine's better move, shown on the position before a mistake.</summary>
+    public GameObject[] betterMovePath = [];
 
     private PdnGame _game;
     private PdnReplay _replay;
     private List<RecordedMove> _moves = [];
     private (int White, int Black) _finalScores;
     private int _shown = -1;
+
+    /// <summary>The game shown, with its annotations; none while no game is shown.</summary>
+    public PdnGame Game => _game;
+
+    /// <summary>The game shown as the rules played it; none while no game is shown.</summary>
+    public PdnReplay Replay => _replay;
+
+    /// <summary>The engine's analysis of the game shown; none before one has finished.</summary>
+    public GameAnalysis Analysis { get; private set; }
 
     /// <summary>The position shown: 0 for the start, n after the game's nth move.</summary>
     public int Shown => _shown;
@@ -78,21 +90,44 @@ public class GameReplay : Behaviour
         return Pdn.TryParse(text, out game, out error);
     }
 
+    /// <summary>
+    /// Takes the engine's judgement of the game shown: its marks and comments replace the file's, the graph shows
+    /// its evaluations, and the better move is drawn before each mistake.
+    /// </summary>
+    public void ShowAnalysis(GameAnalysis analysis)
+    {
+        Analysis = analysis;
+        _game = analysis.Annotated();
+        LoadMoves();
+        graph.Show(analysis.Evaluations, _shown);
+        int shown = _shown;
+        _shown = -1;
+        ShowPosition(shown);
+    }
+
     private void Show(PdnGame game, PdnReplay replay)
     {
         _game = game;
         _replay = replay;
+        Analysis = null;
+        graph.Clear();
         bool named = game.Tag("White") != "" || game.Tag("Black") != "";
         title.Text = named ? $"{game.Tag("White")} – {game.Tag("Black")}   {game.Result}   {game.Tag("Date")}" : $"Pasted {(game.Moves.Count == 0 ? "position" : "game")}   {game.Result}";
         b_Board.displayWtext.Text = game.Tag("White");
         b_Board.displayBtext.Text = game.Tag("Black");
-        var (moves, white, black) = replay.Recorded();
-        _moves = moves;
-        _finalScores = (white, black);
+        LoadMoves();
         slider.Interactable = true;
         slider.MaxValue = Math.Max(1, _moves.Count);
         _shown = -1;
         ShowPosition(0);
+    }
+
+    // The move list shows each move with its mark, as the file or the analysis gives it.
+    private void LoadMoves()
+    {
+        var (moves, white, black) = _replay.Recorded();
+        _moves = moves.Select((m, i) => m with { Notation = m.Notation + _game.Annotation(i).Suffix }).ToList();
+        _finalScores = (white, black);
     }
 
     public void StepBack() => ShowPosition(_shown - 1);
@@ -114,13 +149,30 @@ public class GameReplay : Behaviour
         b_Board.WhiteScore.Text = whiteScore.ToString(CultureInfo.InvariantCulture);
         b_Board.BlackScore.Text = blackScore.ToString(CultureInfo.InvariantCulture);
         caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : MoveCaption(move);
+        graph.Highlight(move);
+        DrawBetterMove(move);
+    }
+
+    /// <summary>The squares of the engine's better move drawn now; empty when the next move was no mistake.</summary>
+    public IReadOnlyList<(int X, int Z)> BetterMoveSquares { get; private set; } = [];
+
+    // On the position a mistake was played in, the move the engine would have played there instead.
+    private void DrawBetterMove(int shown)
+    {
+        foreach (var mark in betterMovePath) mark.SetActive(false);
+        BetterMoveSquares = [];
+        if (Analysis is null || shown >= Analysis.Moves.Count || !Analysis.Moves[shown].IsMistake) return;
+        var position = _replay.Positions[shown];
+        var better = LegalMoves.Of(position.Board, Analysis.Moves[shown].Side).First(m => m.Notation == Analysis.Moves[shown].Best);
+        BetterMoveSquares = better.Path.Select(cell => ((int, int))PaddedBoard.Square(cell)).Take(betterMovePath.Length).ToList();
+        for (int i = 0; i < BetterMoveSquares.Count; i++) LastMoveMarks.Place(betterMovePath[i], BetterMoveSquares[i]);
     }
 
     // An annotated game's mark and comment follow the move, as the file gives them.
     private string MoveCaption(int move)
     {
         var annotation = _game.Annotation(move - 1);
-        string caption = $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}{annotation.Suffix}";
+        string caption = $"Move {move} of {_moves.Count}: {_moves[move - 1].Notation}";
         return annotation.Comment.Length == 0 ? caption : $"{caption}   {annotation.Comment}";
     }
 }

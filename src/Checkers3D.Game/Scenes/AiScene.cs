@@ -12,7 +12,7 @@ public static class AiScene
     {
         // Challenges are set for the six-ply search and for White; takeback and hints would give their answers away.
         bool challenge = options?.NextToUnlock > 0;
-        string person = challenge ? "White" : PlayerSideChoice.Stored(engine.Settings);
+        string person = options?.PersonsSide ?? (challenge ? "White" : PlayerSideChoice.Stored(engine.Settings));
         bool personIsWhite = person == "White";
         var scene = PlayScene.Build(engine, options, peoplesSides: [person]);
         PlayScene.SetEndTitles(scene, personIsWhite ? "You win" : "The computer wins", personIsWhite ? "The computer wins" : "You win", person);
@@ -26,7 +26,7 @@ public static class AiScene
         controller.thinking = thinking.GameObject;
         controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
         controller.keys.peoplesTurn = () => Game.s_player == person && !controller.thinking.ActiveSelf;
-        controller.level = challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings);
+        controller.level = options?.Level ?? (challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings));
         // A level is numbered from 1 and unlocks the one after it.
         scene.Saver.Event = challenge ? $"Challenge {options.NextToUnlock - 1}" : "Against the computer";
         UiBuilder.Text(engine, scene.Notices, "ComputerLevel", "Computer: " + ComputerLevels.Name(controller.level),

@@ -9,6 +9,12 @@ public sealed class GameSceneOptions
     /// <summary>Leave the pieces to <see cref="GameBoard"/>, which lays the starting position on the first frame.</summary>
     public bool LayOutWithGameBoard { get; init; }
 
+    /// <summary>The side the person plays against the computer; none gives the side chosen in the menu (challenges: White).</summary>
+    public string PersonsSide { get; init; }
+
+    /// <summary>The computer's level against the person; none gives the level chosen in the menu (challenges: Normal).</summary>
+    public ComputerLevel? Level { get; init; }
+
     /// <summary>The level a White win in a level scene unlocks.</summary>
     public int NextToUnlock { get; init; }
 }

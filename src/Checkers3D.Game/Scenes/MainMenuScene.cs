@@ -66,8 +66,14 @@ public static class MainMenuScene
         MenuWidgets.ButtonColumn(engine, panels.MainPanel, -50, 72, buttonSize,
             ("TwoPlayersButton", "Two players", () => Open(twoPlayers)),
             ("AIButton", "Against the computer", () => Open(againstAi)),
-            ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)),
-            ("ChallengesButton", "Challenges", () => engine.Scenes.LoadInBackground(SceneIndex.Challenges)),
+            ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)));
+        // The two "position, find the win" modes share one row of the column.
+        var halfSize = new Vec2((buttonSize.X - 16) / 2, buttonSize.Y);
+        UiBuilder.Button(engine, panels.MainPanel, "ChallengesButton", "Challenges", new Vec2(0.5f, 1f), new Vec2(-(halfSize.X + 16) / 2, -266), halfSize,
+            () => engine.Scenes.LoadInBackground(SceneIndex.Challenges));
+        UiBuilder.Button(engine, panels.MainPanel, "PuzzlesButton", "Puzzles", new Vec2(0.5f, 1f), new Vec2((halfSize.X + 16) / 2, -266), halfSize,
+            () => engine.Scenes.LoadInBackground(SceneIndex.Puzzles));
+        MenuWidgets.ButtonColumn(engine, panels.MainPanel, -338, 72, buttonSize,
             ("MoreModesButton", "More modes", () =>
             {
                 panels.ModePanel1();

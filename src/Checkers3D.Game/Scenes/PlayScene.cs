@@ -27,8 +27,11 @@ public static class PlayScene
         };
         clipboard.gamePdn = scene.Saver.PdnText;
         var menu = scene.Canvas.AddComponent<MainManu>();
-        UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-140, 70), new Vec2(240, 64), menu.Restart);
-        UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(140, 70), new Vec2(240, 64), menu.MainScence);
+        var analyse = scene.Canvas.AddComponent<AnalyseFinishedGame>();
+        analyse.saver = scene.Saver;
+        UiBuilder.Button(engine, scene.WinPanel, "RestartButton", "Play again", new Vec2(0.5f, 0f), new Vec2(-205, 70), new Vec2(190, 64), menu.Restart);
+        analyse.button = UiBuilder.Button(engine, scene.WinPanel, "AnalyseGameButton", "Analyse", new Vec2(0.5f, 0f), new Vec2(0, 70), new Vec2(190, 64), analyse.Open);
+        UiBuilder.Button(engine, scene.WinPanel, "MainMenuButton", "Main menu", new Vec2(0.5f, 0f), new Vec2(205, 70), new Vec2(190, 64), menu.MainScence);
 
         var recentre = scene.MainCamera.AddComponent<ViewRecentre>();
         UiBuilder.Button(engine, scene.Canvas, "RecentreButton", "Recentre", new Vec2(1f, 0f), new Vec2(-105, 45), new Vec2(170, 54), recentre.Recentre);

@@ -34,11 +34,31 @@ public static class ReplayScene
         replay.slider = sliderObject.AddComponent<UiSlider>();
         replay.slider.WholeNumbers = true;
         replay.slider.AddListener(value => replay.ShowPosition((int)value));
+        BuildAnalysisPanel(engine, scene.Canvas, replay);
         var clipboard = ClipboardKeys.Build(scene);
         clipboard.positionFen = () => replay.ShownFen;
         clipboard.gamePdn = () => replay.GamePdn;
         clipboard.paste = replay.Paste;
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, bar, "ReplayMenuButton", "Main menu", new Vec2(1f, 0f), new Vec2(-78f, 30f), new Vec2(136f, 40f), menu.MainScence);
+    }
+
+    // Left of the board, opposite the move list: the engine's time, the button, the progress and the graph.
+    private static void BuildAnalysisPanel(Engine engine, GameObject canvas, GameReplay replay)
+    {
+        var panel = UiBuilder.Panel(engine, canvas, "AnalysisPanel", new Vec2(0f, 0.5f), new Vec2(130f, 10f), new Vec2(230f, 360f), Hud.CardColor);
+        UiBuilder.Text(engine, panel, "AnalysisTitle", "Analysis", new Vec2(0.5f, 1f), new Vec2(0f, -20f), new Vec2(200f, 30f), 22f, Hud.CaptionColor);
+        var analysis = panel.AddComponent<ReplayAnalysis>();
+        analysis.replay = replay;
+        var time = UiBuilder.Button(engine, panel, "AnalysisTimeButton", "", new Vec2(0.5f, 1f), new Vec2(0f, -60f), new Vec2(200f, 36f), analysis.NextTime);
+        analysis.timeCaption = time.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+        var start = UiBuilder.Button(engine, panel, "AnalyseButton", ReplayAnalysis.AnalyseCaption, new Vec2(0.5f, 1f), new Vec2(0f, -104f), new Vec2(200f, 40f), analysis.Toggle);
+        analysis.buttonCaption = start.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+        analysis.progress = UiBuilder.Text(engine, panel, "AnalysisProgress", "", new Vec2(0.5f, 1f), new Vec2(0f, -140f), new Vec2(210f, 26f), 17f, Hud.CaptionColor);
+        replay.graph = EvaluationGraph.Build(engine, panel, new Vec2(0f, -85f), replay.ShowPosition);
+        var path = engine.CreateObject("BetterMovePath");
+        replay.betterMovePath = Enumerable.Range(0, 10)
+            .Select(i => LastMoveMarks.Mark(engine, path, "BetterMove" + i, new Color(0.3f, 0.9f, 0.45f, 0.6f), new Color(0.05f, 0.3f, 0.1f)))
+            .ToArray();
     }
 }

@@ -16,6 +16,7 @@ public static class SceneIndex
     public const int DragBoard = 7;
     public const int Challenges = 8;
     public const int Replay = 9;
+    public const int Puzzles = 10;
 
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
@@ -30,6 +31,7 @@ public static class SceneIndex
         (DragBoard, DragBoardScene.Name, DragBoardScene.Build),
         (Challenges, ChallengesScene.Name, ChallengesScene.Build),
         (Replay, ReplayScene.Name, ReplayScene.Build),
+        (Puzzles, PuzzlesScene.Name, PuzzlesScene.Build),
     ];
 
     // Every way back to the menu ends the game it came from, so the next game opens with White unless the

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net.Sockets;
 
 namespace Checkers3D.Platform;
@@ -15,10 +16,10 @@ internal sealed class ClientSession(NetworkManager manager)
     private Engine Engine => manager.Engine;
 
     /// <summary>Its connection to the host, or to the relay standing in for it, once it has one.</summary>
-    public NetworkConnection Connection { get; private set; }
+    public NetworkConnection? Connection { get; private set; }
 
     /// <summary>Connects in the background; the answer comes on a later frame.</summary>
-    public void Start(string address, int port, MatchInfo relayed)
+    public void Start(string address, int port, MatchInfo? relayed)
     {
         var cancellation = _connecting.Token;
         string where = relayed is null ? $"{address}:{port}" : $"the relay {relayed.RelayAddress}:{relayed.RelayPort}";
@@ -92,7 +93,7 @@ internal sealed class ClientSession(NetworkManager manager)
     }
 
     /// <summary>Readies the client and asks for its player object, or claims the seat the secret holds.</summary>
-    public void Join(string seatToClaim)
+    public void Join(string? seatToClaim)
     {
         // The features this client takes; a host that knows none of them reads nothing of the body.
         _writer.StartMessage(MessageType.Ready);

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -8,7 +9,7 @@ internal static class ConnectionClock
 {
     private static readonly Lock s_lock = new();
     private static readonly List<NetworkConnection> s_connections = new();
-    private static Thread s_thread;
+    private static Thread? s_thread;
 
     public static void Add(NetworkConnection connection)
     {

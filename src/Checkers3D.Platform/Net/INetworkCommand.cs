@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A server command as the session sees it: its wire id and name, and how a peer's message runs it.</summary>
@@ -12,5 +13,5 @@ public interface INetworkCommand
     /// runs it only once it knows the message ended with the argument, so a padded or truncated command is
     /// refused with nothing done.
     /// </summary>
-    Action Receive(NetworkBehaviour target, NetworkReader reader);
+    Action? Receive(NetworkBehaviour target, NetworkReader reader);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers.Binary;
 using System.Text;
 
@@ -29,7 +30,7 @@ public static class LanDatagram
     }
 
     /// <summary>The port and name of an announcement; false for anything else, bytes too many included.</summary>
-    public static bool TryRead(ReadOnlySpan<byte> datagram, out int gamePort, out string name)
+    public static bool TryRead(ReadOnlySpan<byte> datagram, out int gamePort, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? name)
     {
         gamePort = 0;
         name = null;

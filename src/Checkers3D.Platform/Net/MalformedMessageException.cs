@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A peer's message that does not decode: truncated, oversized or not in the shared encodings.</summary>

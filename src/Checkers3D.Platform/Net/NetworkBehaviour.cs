@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -10,7 +11,7 @@ public abstract class NetworkBehaviour : Behaviour
     public uint NetId { get; internal set; }
 
     /// <summary>The session that spawned the object.</summary>
-    public NetworkManager Session { get; internal set; }
+    public NetworkManager? Session { get; internal set; }
 
     /// <summary>This copy belongs to this device's own player.</summary>
     public bool IsLocalPlayer { get; internal set; }
@@ -22,13 +23,13 @@ public abstract class NetworkBehaviour : Behaviour
     public bool IsClient => Session is { IsClientActive: true };
 
     /// <summary>On the server, the remote peer that owns the object; null for the host's own player.</summary>
-    public NetworkConnection ConnectionToClient { get; internal set; }
+    public NetworkConnection? ConnectionToClient { get; internal set; }
 
     /// <summary>
     /// The secret that claims this player's seat: on the server every remote player's, on a client its own. A
     /// seat is proved by it alone, never by an address.
     /// </summary>
-    public string SeatSecret { get; internal set; }
+    public string? SeatSecret { get; internal set; }
 
     /// <summary>On the server: the owner's connection is gone and the seat is kept for it to claim again.</summary>
     public bool SeatHeld { get; internal set; }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -30,7 +31,7 @@ public static class NetworkClasses
     }
 
     /// <summary>The command of this id for an object of this type; false for an id not registered for it.</summary>
-    public static bool TryGetCommand(uint commandId, Type target, out INetworkCommand command)
+    public static bool TryGetCommand(uint commandId, Type target, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out INetworkCommand? command)
     {
         lock (s_lock)
         {

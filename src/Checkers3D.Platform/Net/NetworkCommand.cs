@@ -1,3 +1,4 @@
+#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>
@@ -30,7 +31,7 @@ public sealed class NetworkCommand<TOwner, TArgument>(
         else from.SendCommand(Id, Name, writer => argument.Write(writer, value));
     }
 
-    public Action Receive(NetworkBehaviour target, NetworkReader reader)
+    public Action? Receive(NetworkBehaviour target, NetworkReader reader)
     {
         var owner = (TOwner)target;
         if (!owner.IsServer)

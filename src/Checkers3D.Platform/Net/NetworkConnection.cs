@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
@@ -39,15 +40,15 @@ public sealed class NetworkConnection : IDisposable
     public string Peer { get; }
 
     /// <summary>The reason the connection ended, once it has.</summary>
-    public string CloseReason { get; private set; }
+    public string? CloseReason { get; private set; }
 
     public bool IsOpen => Volatile.Read(ref _closed) == 0;
 
     /// <summary>Each whole message, on the reading task; keep-alives are not passed on.</summary>
-    public event Action<NetworkConnection, NetworkMessage> MessageReceived;
+    public event Action<NetworkConnection, NetworkMessage>? MessageReceived;
 
     /// <summary>Raised once, on whichever thread ended the connection, with the reason.</summary>
-    public event Action<NetworkConnection, string> Closed;
+    public event Action<NetworkConnection, string>? Closed;
 
     private NetworkConnection(Socket socket, TimeSpan idleTimeout)
     {

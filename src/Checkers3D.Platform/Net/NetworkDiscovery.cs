@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net;
 using System.Net.Sockets;
 
@@ -24,13 +25,13 @@ public class NetworkDiscovery : Behaviour
     public float broadcastInterval = 1f;
     public float forgetAfter = 3.5f;
     /// <summary>The session announced while it hosts with fewer player objects than <see cref="seats"/>.</summary>
-    public NetworkManager session;
+    public NetworkManager? session;
     public int seats = 2;
 
     private readonly List<LanHost> _hosts = new();
-    private UdpClient _listening;
-    private Socket _sending;
-    private CancellationTokenSource _stop;
+    private UdpClient? _listening;
+    private Socket? _sending;
+    private CancellationTokenSource? _stop;
     private float _nextAnnouncement = float.NaN;
     private bool _sendFailureReported;
     private bool _listenFailed;
@@ -117,7 +118,7 @@ public class NetworkDiscovery : Behaviour
 
     private void Heard(IPEndPoint from, byte[] datagram)
     {
-        if (_listening is null || !LanDatagram.TryRead(datagram, out int port, out string name)) return;
+        if (_listening is null || !LanDatagram.TryRead(datagram, out int port, out string? name)) return;
         string address = (from.Address.IsIPv4MappedToIPv6 ? from.Address.MapToIPv4() : from.Address).ToString();
         int known = _hosts.FindIndex(h => h.Address == address && h.Port == port);
         var host = new LanHost(address, port, name, Time.Time);
@@ -138,14 +139,16 @@ public class NetworkDiscovery : Behaviour
         if (_hosts.RemoveAll(h => Time.Time - h.LastHeard > forgetAfter) > 0) Revision++;
     }
 
+    // Only while ShouldAnnounce found a hosting session.
     private void AnnounceWhenDue()
     {
+        var hosting = session!;
         if (IsAnnouncing && Time.Time < _nextAnnouncement) return;
         _nextAnnouncement = Time.Time + broadcastInterval;
         try
         {
             _sending ??= new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
-            _sending.SendTo(LanDatagram.Write(session.ListeningPort, gameName), new IPEndPoint(AnnouncedTo(), broadcastPort));
+            _sending.SendTo(LanDatagram.Write(hosting.ListeningPort, gameName), new IPEndPoint(AnnouncedTo(hosting), broadcastPort));
         }
         catch (Exception e) when (e is SocketException or FormatException)
         {
@@ -157,13 +160,13 @@ public class NetworkDiscovery : Behaviour
     }
 
     // A host that takes players on loopback only could not be joined from the LAN, so it tells loopback alone.
-    private IPAddress AnnouncedTo() =>
-        session.listenAddress is { } listening && IPAddress.IsLoopback(listening) ? IPAddress.Loopback : IPAddress.Parse(broadcastAddress);
+    private IPAddress AnnouncedTo(NetworkManager hosting) =>
+        hosting.listenAddress is { } listening && IPAddress.IsLoopback(listening) ? IPAddress.Loopback : IPAddress.Parse(broadcastAddress);
 
     private void StopListening()
     {
         if (_listening is null) return;
-        _stop.Cancel();
+        _stop?.Cancel();
         _stop = null;
         _listening.Dispose();
         _listening = null;

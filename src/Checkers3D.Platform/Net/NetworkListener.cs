@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net;
 using System.Net.Sockets;
 
@@ -18,7 +19,7 @@ public sealed class NetworkListener : IDisposable
     /// Listens on every interface (IPv6 and IPv4), so LAN peers reach the host; tests pass the loopback address.
     /// Throws the socket's error when the port is taken.
     /// </summary>
-    public static NetworkListener Start(int port, Action<Socket> accepted, IPAddress address = null)
+    public static NetworkListener Start(int port, Action<Socket> accepted, IPAddress? address = null)
     {
         var listener = new TcpListener(address ?? IPAddress.IPv6Any, port);
         if (address is null) listener.Server.DualMode = true;

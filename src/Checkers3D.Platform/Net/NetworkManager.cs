@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net;
 
 namespace Checkers3D.Platform;
@@ -23,10 +24,10 @@ public class NetworkManager : Behaviour
     public int networkPort = DefaultPort;
 
     /// <summary>Null listens on every interface, as LAN play needs; tests listen on loopback.</summary>
-    public IPAddress listenAddress;
+    public IPAddress? listenAddress;
 
     /// <summary>The template each player object is copied from; it carries one networked behaviour.</summary>
-    public GameObject playerPrefab;
+    public GameObject? playerPrefab;
 
     /// <summary>Player objects a session holds at most, the host's own included; a game of checkers has two.</summary>
     public int maxPlayers = 2;
@@ -48,32 +49,32 @@ public class NetworkManager : Behaviour
     public const float DefaultSeatWait = 5f;
 
     /// <summary>The internet match maker's address; none means there is none to use.</summary>
-    public Uri matchMakerUri;
+    public Uri? matchMakerUri;
 
     /// <summary>The match maker's client while it is started.</summary>
-    public NetworkMatch matchMaker { get; private set; }
+    public NetworkMatch? matchMaker { get; private set; }
 
     /// <summary>The match this session plays through the match maker's relay; null for a direct session.</summary>
-    public MatchInfo matchInfo { get; private set; }
+    public MatchInfo? matchInfo { get; private set; }
 
     private readonly SortedDictionary<uint, NetworkBehaviour> _objects = new();
-    private ServerSession _server;
-    private ClientSession _client;
+    private ServerSession? _server;
+    private ClientSession? _client;
 
     /// <summary>The running server session, on a host.</summary>
-    internal ServerSession Server => _server;
+    internal ServerSession? Server => _server;
 
     /// <summary>The running client session, on a client of a remote host.</summary>
-    internal ClientSession Client => _client;
+    internal ClientSession? Client => _client;
 
     /// <summary>On a client: its connection to the host, or to the relay standing in for it, while it has one.</summary>
-    internal NetworkConnection ConnectionToServer => _client?.Connection;
+    internal NetworkConnection? ConnectionToServer => _client?.Connection;
 
     /// <summary>On a client: a seat secret to claim when it connects, instead of asking for a new player.</summary>
-    public string seatToClaim;
+    public string? seatToClaim;
 
     /// <summary>On a client: why the host turned it away, when it did; cleared by a new start.</summary>
-    public string RefusedReason { get; private set; }
+    public string? RefusedReason { get; private set; }
 
     /// <summary>The last session ended because its connection broke, not because this side stopped it.</summary>
     public bool LostConnection { get; private set; }
@@ -196,7 +197,7 @@ public class NetworkManager : Behaviour
     /// This device's client has reached the server (null: the host's local client). Readies the client and asks
     /// for its player object.
     /// </summary>
-    public virtual void OnClientConnect(NetworkConnection connection)
+    public virtual void OnClientConnect(NetworkConnection? connection)
     {
         if (connection is null) _server?.Spawn(owner: null);
         else _client?.Join(seatToClaim);
@@ -259,7 +260,7 @@ public class NetworkManager : Behaviour
     public bool HoldsASeat => _objects.Values.Any(behaviour => behaviour.SeatHeld);
 
     /// <summary>This device's client lost its server, or never reached it (null).</summary>
-    public virtual void OnClientDisconnect(NetworkConnection connection) => Shutdown();
+    public virtual void OnClientDisconnect(NetworkConnection? connection) => Shutdown();
 
     /// <summary>A remote peer left the server: its player object goes on every peer.</summary>
     public virtual void OnServerDisconnect(NetworkConnection connection)
@@ -280,7 +281,7 @@ public class NetworkManager : Behaviour
     // ---- the networked objects, for the sessions ----
 
     /// <summary>A copy of the player template in this session, under the id every peer knows it by; null without a template.</summary>
-    internal NetworkBehaviour Place(uint netId, bool isLocalPlayer)
+    internal NetworkBehaviour? Place(uint netId, bool isLocalPlayer)
     {
         if (playerPrefab is null)
         {
@@ -289,7 +290,7 @@ public class NetworkManager : Behaviour
         }
         var copy = Engine.Instantiate(playerPrefab);
         copy.SetActive(true);
-        var behaviour = copy.GetComponent<NetworkBehaviour>();
+        var behaviour = copy.GetComponent<NetworkBehaviour>() ?? throw new InvalidOperationException("the player template has no network behaviour");
         behaviour.NetId = netId;
         behaviour.Session = this;
         behaviour.IsLocalPlayer = isLocalPlayer;

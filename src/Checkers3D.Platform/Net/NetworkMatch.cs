@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net.Http.Json;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -14,22 +15,22 @@ public sealed class NetworkMatch : Behaviour
 {
     private static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
-    private HttpClient _http;
+    private HttpClient? _http;
     // Answers to requests sent before the last stop are not delivered.
     private int _generation;
 
     /// <summary>The service's address, such as http://127.0.0.1:8080.</summary>
-    public Uri baseUri;
+    public Uri? baseUri;
 
     public void ListMatches(int startPage, int pageSize, string nameFilter, Action<bool, string, List<MatchListEntry>> callback) =>
         Send(HttpMethod.Get, $"matches?page={startPage}&pageSize={pageSize}&name={Uri.EscapeDataString(nameFilter ?? "")}", null,
             MatchMakerJson.Default.MatchListAnswer, (success, info, answer) => callback(success, info, answer?.Matches ?? []));
 
-    public void CreateMatch(string matchName, int matchSize, Action<bool, string, MatchInfo> callback) =>
+    public void CreateMatch(string matchName, int matchSize, Action<bool, string, MatchInfo?> callback) =>
         Send(HttpMethod.Post, "matches", Body(new CreateMatchRequest(matchName, matchSize), MatchMakerJson.Default.CreateMatchRequest),
             MatchMakerJson.Default.MatchAnswer, (success, info, answer) => callback(success, info, answer?.Match));
 
-    public void JoinMatch(string networkId, Action<bool, string, MatchInfo> callback) =>
+    public void JoinMatch(string networkId, Action<bool, string, MatchInfo?> callback) =>
         Send(HttpMethod.Post, $"matches/{Uri.EscapeDataString(networkId)}/join", Body(new EmptyRequest(), MatchMakerJson.Default.EmptyRequest),
             MatchMakerJson.Default.MatchAnswer, (success, info, answer) => callback(success, info, answer?.Match));
 
@@ -56,7 +57,7 @@ public sealed class NetworkMatch : Behaviour
     // Generated serializers rather than reflection, so a trimmed build keeps every field it sends and reads.
     private static JsonContent Body<T>(T request, JsonTypeInfo<T> type) => JsonContent.Create(request, type);
 
-    private void Send<T>(HttpMethod method, string path, HttpContent body, JsonTypeInfo<T> answerType, Action<bool, string, T> callback)
+    private void Send<T>(HttpMethod method, string path, HttpContent? body, JsonTypeInfo<T> answerType, Action<bool, string, T?> callback)
         where T : MatchMakerAnswer
     {
         if (baseUri is null)
@@ -79,7 +80,7 @@ public sealed class NetworkMatch : Behaviour
         });
     }
 
-    private static async Task<(bool, string, T)> ExchangeAsync<T>(HttpClient http, HttpRequestMessage request, JsonTypeInfo<T> answerType)
+    private static async Task<(bool, string, T?)> ExchangeAsync<T>(HttpClient http, HttpRequestMessage request, JsonTypeInfo<T> answerType)
         where T : MatchMakerAnswer
     {
         try

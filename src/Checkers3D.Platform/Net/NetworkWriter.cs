@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers.Binary;
 using System.Text;
 
@@ -37,7 +38,7 @@ public sealed class NetworkWriter
     }
 
     /// <summary>Writes a string; a missing one is written as count 0. False, and nothing written, when it is too long.</summary>
-    public bool TryWriteString(string value)
+    public bool TryWriteString(string? value)
     {
         if (value is null)
         {

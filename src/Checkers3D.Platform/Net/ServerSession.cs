@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,10 +15,10 @@ internal sealed class ServerSession(NetworkManager manager)
 {
     private readonly List<RemotePeer> _peers = new();
     private readonly NetworkWriter _writer = new();
-    private NetworkListener _listener;
-    private RelayLink _relay;
+    private NetworkListener? _listener;
+    private RelayLink? _relay;
     private uint _nextNetId = 1;
-    private RemotePeer _leaving;
+    private RemotePeer? _leaving;
     // Counted on the listener's thread, so a connection over the cap is refused the moment it arrives.
     private int _admitted;
 
@@ -227,7 +228,7 @@ internal sealed class ServerSession(NetworkManager manager)
         else TakeOver(peer, seat);
     }
 
-    private NetworkBehaviour SeatOf(string secret)
+    private NetworkBehaviour? SeatOf(string secret)
     {
         var given = Encoding.UTF8.GetBytes(secret);
         return manager.Objects.Values.FirstOrDefault(behaviour => behaviour.SeatSecret is { } held
@@ -289,7 +290,7 @@ internal sealed class ServerSession(NetworkManager manager)
     }
 
     /// <summary>A new player object, owned by a remote peer (null: the host's own), sent to every ready peer.</summary>
-    public NetworkBehaviour Spawn(NetworkConnection owner)
+    public NetworkBehaviour? Spawn(NetworkConnection? owner)
     {
         if (manager.Place(_nextNetId, isLocalPlayer: owner is null) is not { } behaviour) return null;
         _nextNetId++;

@@ -44,6 +44,24 @@ public sealed class LogTests
     }
 
     [Fact]
+    public void ATestReadsTheCapturedLinesWhileSocketThreadsWriteThem()
+    {
+        var capture = new LogCapture();
+        var log = new Log();
+        log.AddSink(capture);
+        var writer = new Thread(() =>
+        {
+            for (int i = 0; i < 200_000; i++) log.Info("Connection dropped");
+        });
+
+        writer.Start();
+        while (writer.IsAlive) Assert.DoesNotContain(capture.Entries, e => e.Level == LogLevel.Error);
+        writer.Join();
+
+        Assert.Equal(200_000, capture.Entries.Count);
+    }
+
+    [Fact]
     public void AWarningAboutACorruptSettingsFileReachesTheLogFile()
     {
         string folder = Directory.CreateTempSubdirectory("checkers3d-log").FullName;

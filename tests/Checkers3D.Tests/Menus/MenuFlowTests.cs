@@ -107,6 +107,7 @@ public sealed class MenuFlowTests
     [Theory]
     [InlineData("ColourChoiceButton", SceneIndex.ColourChoice)]
     [InlineData("ChallengesButton", SceneIndex.Challenges)]
+    [InlineData("PuzzlesButton", SceneIndex.Puzzles)]
     [InlineData("NetworkButton", SceneIndex.Network)]
     [InlineData("AiVsAiButton", SceneIndex.AiVsAi)]
     [InlineData("DragBoardButton", SceneIndex.DragBoard)]

@@ -42,6 +42,8 @@ internal sealed class StrongSearch
     private readonly int _mask;
     // The threads beside this one, each a search of its own over the shared table; none on one thread.
     private readonly StrongSearch[] _helpers;
+    // A helper's deepest finished iteration, played when it is deeper than the main thread's.
+    private Outcome _helped;
     private float[] _scores = new float[1024];
     private long _nodes;
     private long _deadline;
@@ -127,6 +129,10 @@ internal sealed class StrongSearch
                 helpersStop.Cancel();
             }
         });
+        var deepest = _helpers.Select(h => h._helped).Where(h => h != null).MaxBy(h => h.Depth);
+        // A lost or won game the main thread found is final; otherwise the deepest finished iteration decides.
+        if (deepest != null && deepest.Depth > outcome.Depth && !WipeOut.IsWipeOut(outcome.Values[outcome.BestIndex]))
+            outcome = deepest with { Elapsed = outcome.Elapsed };
         return outcome with { Nodes = NodesOfAllThreads };
     }
 
@@ -142,8 +148,8 @@ internal sealed class StrongSearch
         }
     }
 
-    // A helper's iterations: the same root, deeper by extraPly, until the main thread is done. What it finds goes
-    // only into the table.
+    // A helper's iterations: the same root, deeper by extraPly, until the main thread is done; what it finds goes
+    // into the table, and its deepest finished iteration is kept.
     private void Help(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, int maxDepth, int extraPly, CancellationToken stop)
     {
         _nodes = 0;
@@ -151,15 +157,20 @@ internal sealed class StrongSearch
         _stop = stop;
         _interruptible = true;
         _deadline = long.MaxValue;
+        _helped = null;
         int count = rootChildren.Count;
         var order = Enumerable.Range(0, count).ToArray();
-        var values = new float[count];
-        var exact = new bool[count];
         for (int depth = 1 + extraPly; depth <= maxDepth && !_stopped && !stop.IsCancellationRequested; depth++)
         {
+            var values = new float[count];
+            var exact = new bool[count];
             int best = SearchRoot(rootChildren, whiteToMove, depth, order, values, exact);
-            if (best >= 0)
-                MoveToFront(order, best);
+            if (best < 0)
+                break;
+            MoveToFront(order, best);
+            _helped = new Outcome(best, depth, 0, TimeSpan.Zero, values, exact);
+            if (WipeOut.IsWipeOut(values[best]))
+                break;
         }
     }
 

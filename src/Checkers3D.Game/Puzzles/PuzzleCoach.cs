@@ -1,0 +1,87 @@
+using System.Collections;
+
+namespace Checkers3D.Game;
+
+/// <summary>
+/// Watches the person's first move of a puzzle: the solution is praised and recorded; any other move is left to the
+/// computer's answer, which stays on the board a moment before both are taken back for another try. The solution is
+/// shown on request, which counts as a miss when nothing was tried yet.
+/// </summary>
+public class PuzzleCoach : Behaviour
+{
+    public const string Prompt = "Find the winning move.";
+    // Long enough to see the answer land and read why the move failed.
+    public const float RefutationSeconds = 1.5f;
+
+    public Puzzle puzzle;
+    public PuzzleProgress progress;
+    public MoveRecorder recorder;
+    public Takeback takeback;
+    public UiText status;
+    public UiText record;
+
+    private int[] _afterSolution;
+    private bool _rated;
+    private bool _refuting;
+
+    /// <summary>The solution was played.</summary>
+    public bool Solved { get; private set; }
+
+    protected override void Start()
+    {
+        _afterSolution = LegalMoves.Of(puzzle.Position().Board, puzzle.Solver).First(move => move.Notation == puzzle.Solution[0]).After;
+        status.Text = Prompt;
+        record.Text = progress.Describe();
+    }
+
+    protected override void Update()
+    {
+        if (Solved || _refuting || recorder.InsideMove || recorder.Moves.Count == 0 || recorder.Moves[0].Side != puzzle.Solver)
+            return;
+        var first = recorder.Moves[0];
+        if (first.After.AsSpan().SequenceEqual(_afterSolution))
+        {
+            Solved = true;
+            RateOnce(solved: true);
+            status.Text = $"Solved! {string.Join(' ', puzzle.Solution)}";
+        }
+        else
+        {
+            StartRoutine(Refute(first.Notation));
+        }
+    }
+
+    /// <summary>Shows the whole solution line.</summary>
+    public void ShowSolution()
+    {
+        RateOnce(solved: false);
+        status.Text = $"Solution: {string.Join(' ', puzzle.Solution)}";
+    }
+
+    private IEnumerator Refute(string wrong)
+    {
+        _refuting = true;
+        RateOnce(solved: false);
+        status.Text = $"Not {wrong}: see the answer.";
+        while (!GameOver && (recorder.Moves.Count < 2 || takeback.IsBusy()))
+            yield return null;
+        // An answer that ends the game leaves nothing to take back into: the end panel offers the puzzle again.
+        if (GameOver)
+            yield break;
+        status.Text = $"{wrong} fails to {recorder.Moves[1].Notation}. Try again.";
+        yield return new WaitForSeconds(RefutationSeconds);
+        takeback.TakeBack();
+        _refuting = false;
+    }
+
+    private bool GameOver => takeback.b_Board.WinPanel.ActiveSelf;
+
+    private void RateOnce(bool solved)
+    {
+        if (_rated)
+            return;
+        _rated = true;
+        progress.Record(puzzle, solved);
+        record.Text = progress.Describe();
+    }
+}

@@ -1,0 +1,51 @@
+namespace Checkers3D.Game;
+
+/// <summary>
+/// The puzzles: a shipped puzzle on the board against the computer, the person playing the side to move, with the
+/// task, the person's record, the solution on request and the next puzzle beside the board.
+/// </summary>
+public static class PuzzlesScene
+{
+    public const string Name = "Puzzles";
+
+    public static void Build(Engine engine)
+    {
+        var progress = new PuzzleProgress(engine.Settings, PuzzleFile.Shipped.Count);
+        var puzzle = PuzzleFile.Shipped[progress.Number];
+        var position = puzzle.Position();
+        Game.s_player = puzzle.Solver;
+        AiScene.Build(engine, new GameSceneOptions
+        {
+            Pieces = BoardPosition.ToPlacements(position.Board),
+            PersonsSide = puzzle.Solver,
+            // Every level's answer must refute a wrong move alike; Easy's random picks would let some stand.
+            Level = ComputerLevel.Normal,
+        });
+        // The hint would give the answer away, and the coach takes wrong moves back itself.
+        engine.Find("HintButton").SetActive(false);
+        engine.Find("TakebackButton").SetActive(false);
+
+        var canvas = UiBuilder.Canvas(engine, "PuzzleCanvas");
+        // A column between the player's card and the engine button, clear of the board's near corner.
+        var anchor = new Vec2(0f, 1f);
+        var column = new Vec2(270, 0);
+        UiBuilder.Text(engine, canvas, "PuzzleTitle", $"Puzzle {progress.Number + 1}", anchor, new Vec2(155, -140), column + new Vec2(0, 30), 24f);
+        UiBuilder.Text(engine, canvas, "PuzzleTask", puzzle.Task, anchor, new Vec2(155, -172), column + new Vec2(0, 26), 18f);
+        var status = UiBuilder.Text(engine, canvas, "PuzzleStatus", "", anchor, new Vec2(155, -215), column + new Vec2(0, 54), 16f);
+        var record = UiBuilder.Text(engine, canvas, "PuzzleRecord", "", anchor, new Vec2(155, -257), column + new Vec2(0, 22), 15f);
+        var coach = canvas.AddComponent<PuzzleCoach>();
+        coach.puzzle = puzzle;
+        coach.progress = progress;
+        coach.status = status;
+        coach.record = record;
+        var startPoint = engine.Find("StartPoint");
+        coach.recorder = startPoint.GetComponent<MoveRecorder>();
+        coach.takeback = startPoint.GetComponent<Takeback>();
+        UiBuilder.Button(engine, canvas, "SolutionButton", "Solution", anchor, new Vec2(86, -305), new Vec2(132, 48), coach.ShowSolution);
+        UiBuilder.Button(engine, canvas, "NextPuzzleButton", "Next puzzle", anchor, new Vec2(224, -305), new Vec2(132, 48), () =>
+        {
+            progress.Next();
+            engine.Scenes.LoadInBackground(SceneIndex.Puzzles);
+        });
+    }
+}

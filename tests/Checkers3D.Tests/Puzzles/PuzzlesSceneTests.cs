@@ -1,0 +1,96 @@
+using Checkers3D.Game;
+
+namespace Checkers3D.Tests.Puzzles;
+
+/// <summary>
+/// The puzzles scene played as a player would: the first shipped puzzle is White's d4-e5, which wins a piece after
+/// f6xd4 h4xf6xd8; the second is Black's.
+/// </summary>
+public class PuzzlesSceneTests
+{
+    private static GameHarness OpenPuzzle(int number, Action<SettingsStore> stored = null)
+    {
+        var game = GameHarness.Create();
+        game.Engine.Settings.SetInt(SettingsKeys.PuzzleNumber, number);
+        stored?.Invoke(game.Engine.Settings);
+        game.Engine.Scenes.LoadImmediately(SceneIndex.Puzzles);
+        // The camera's flight to the person's side.
+        game.Seconds(2f);
+        return game;
+    }
+
+    private static string Text(GameHarness game, string name) => game.Engine.Find(name).GetComponent<UiText>().Text;
+
+    private static PuzzleCoach Coach(GameHarness game) => game.Engine.Find("PuzzleCanvas").GetComponent<PuzzleCoach>();
+
+    private static void Play(GameHarness game, string from, string to)
+    {
+        game.Click(BoardReading.PieceAt(game.Engine, from));
+        game.ClickSquare(to);
+    }
+
+    [Fact]
+    public void The_winning_move_solves_the_puzzle_and_raises_the_rating_and_the_streak()
+    {
+        using var game = OpenPuzzle(0, settings => settings.SetString(SettingsKeys.ComputerLevel, "Easy"));
+        // Easy's random picks could leave a wrong move standing.
+        Assert.Equal("Computer: Normal", Text(game, "ComputerLevel"));
+        Assert.Equal(("Puzzle 1", "White to play and win material"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
+        Assert.Equal(PuzzleCoach.Prompt, Text(game, "PuzzleStatus"));
+        Assert.Equal($"Rating 1200 · Streak 0 · Solved 0 of {PuzzleFile.Shipped.Count}", Text(game, "PuzzleRecord"));
+
+        Play(game, "d4", "e5");
+
+        Assert.True(Coach(game).Solved);
+        Assert.Equal("Solved! d4-e5 f6xd4 h4xf6xd8", Text(game, "PuzzleStatus"));
+        var settings = game.Engine.Settings;
+        Assert.True(settings.GetInt(SettingsKeys.PuzzleRating) > 1200);
+        Assert.Equal((1, "0"), (settings.GetInt(SettingsKeys.PuzzleStreak), settings.GetString(SettingsKeys.PuzzlesSolved)));
+    }
+
+    [Fact]
+    public void A_wrong_move_is_answered_by_the_computer_then_taken_back_and_costs_the_rating_and_the_streak()
+    {
+        using var game = OpenPuzzle(0);
+        game.Engine.Settings.SetInt(SettingsKeys.PuzzleStreak, 4);
+        string start = BoardReading.Position(game.Engine);
+
+        Play(game, "h2", "g3");
+        Assert.Equal("Not h2-g3: see the answer.", Text(game, "PuzzleStatus"));
+        var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
+        // The computer's pause, then its move landing.
+        for (int frame = 0; frame < 600 && !Text(game, "PuzzleStatus").Contains("fails"); frame++) game.Frames();
+        Assert.Equal("Black", recorder.Moves[1].Side);
+        Assert.StartsWith($"h2-g3 fails to {recorder.Moves[1].Notation}.", Text(game, "PuzzleStatus"));
+        game.Seconds(PuzzleCoach.RefutationSeconds + 1f);
+
+        Assert.Empty(recorder.Moves);
+        Assert.Equal(start, BoardReading.Position(game.Engine));
+        Assert.Equal("White", Checkers3D.Game.Game.s_player);
+        var settings = game.Engine.Settings;
+        int missed = settings.GetInt(SettingsKeys.PuzzleRating);
+        Assert.True(missed < 1200);
+        Assert.Equal(0, settings.GetInt(SettingsKeys.PuzzleStreak));
+
+        // The solution found on the second try is practice: no rating, no streak, not counted solved.
+        Play(game, "d4", "e5");
+        Assert.True(Coach(game).Solved);
+        Assert.Equal((missed, 0, ""), (settings.GetInt(SettingsKeys.PuzzleRating), settings.GetInt(SettingsKeys.PuzzleStreak), settings.GetString(SettingsKeys.PuzzlesSolved)));
+    }
+
+    [Fact]
+    public void The_solution_is_shown_on_request_and_the_next_puzzle_follows()
+    {
+        using var game = OpenPuzzle(0);
+        game.Click(game.Engine.Find("SolutionButton").GetComponent<UiButton>());
+        Assert.Equal("Solution: d4-e5 f6xd4 h4xf6xd8", Text(game, "PuzzleStatus"));
+        Assert.True(game.Engine.Settings.GetInt(SettingsKeys.PuzzleRating) < 1200);
+
+        game.Click(game.Engine.Find("NextPuzzleButton").GetComponent<UiButton>());
+        game.Seconds(1f);
+        Assert.Equal(SceneIndex.Puzzles, game.Engine.Scenes.ActiveSceneIndex);
+        Assert.Equal(("Puzzle 2", "Black to play and win material"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
+        Assert.Equal("Black", Checkers3D.Game.Game.s_player);
+        Assert.Equal(1, game.Engine.Settings.GetInt(SettingsKeys.PuzzleNumber));
+    }
+}
