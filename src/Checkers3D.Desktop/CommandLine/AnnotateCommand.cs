@@ -38,7 +38,7 @@ public static class AnnotateCommand
 
     private static int Annotate(string path, int milliseconds, string? outPath, string? dataDir, TextWriter stdout, TextWriter stderr)
     {
-        if (!SavedGames.TryLoad(path, out var game, out string error) || !PdnReplay.TryReplay(game, out var replay, out error))
+        if (!SavedGames.TryLoad(path, out var game, out string? error) || !PdnReplay.TryReplay(game, out var replay, out error))
         {
             stderr.WriteLine($"checkers3d annotate: {path}: {error}");
             return CommandLineRunner.BadInput;

@@ -11,7 +11,7 @@ public static class EndgameFolder
     /// <summary>The database, or none when none is built; one that cannot be read is named on <paramref name="stderr"/>.</summary>
     public static EndgameDatabase? Load(string? dataDir, TextWriter stderr)
     {
-        var database = EndgameDatabase.LoadLargest(Of(dataDir), out string problem);
+        var database = EndgameDatabase.LoadLargest(Of(dataDir), out string? problem);
         if (problem is not null)
             stderr.WriteLine($"checkers3d: {problem}");
         return database;

@@ -150,7 +150,7 @@ public sealed class EngineSession(TextReader input, TextWriter output, EndgameDa
     {
         try
         {
-            string best = _search.Think(position, depth, time, iteration => Write(Info(iteration)), stop);
+            string? best = _search.Think(position, depth, time, iteration => Write(Info(iteration)), stop);
             Finish($"bestmove {best ?? "none"}");
         }
         catch (Exception e)

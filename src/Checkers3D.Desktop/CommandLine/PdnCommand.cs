@@ -13,7 +13,7 @@ public static class PdnCommand
         command.SetAction(parse =>
         {
             string path = parse.GetRequiredValue(file);
-            if (!SavedGames.TryLoad(path, out var game, out string error) || !PdnReplay.TryReplay(game, out var replay, out error))
+            if (!SavedGames.TryLoad(path, out var game, out string? error) || !PdnReplay.TryReplay(game, out var replay, out error))
             {
                 parse.InvocationConfiguration.Error.WriteLine($"checkers3d pdn: {path}: {error}");
                 return CommandLineRunner.BadInput;

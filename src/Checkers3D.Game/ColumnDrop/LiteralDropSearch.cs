@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -19,7 +18,7 @@ public static class LiteralDropSearch
     /// tried at a depth-7 node, bar a winning one, is passed to <paramref name="onDepthSeven"/> with its score.
     /// </summary>
     public static void AbMinimax(bool maximizeOrMinimize, Mycell color, int depth, Mycell[] slots, out int move, out int score,
-        Action<int, int> onDepthSeven = null)
+        Action<int, int>? onDepthSeven = null)
     {
         if (depth == 0)
         {

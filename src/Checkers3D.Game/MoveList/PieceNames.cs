@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Scene piece names and the padded board's piece codes, each way.</summary>
@@ -14,7 +13,7 @@ public static class PieceNames
     };
 
     /// <summary>The piece name of a code; none for an empty or padding cell.</summary>
-    public static string Name(int code) => code switch
+    public static string? Name(int code) => code switch
     {
         Constants.WhitePawnNumber => "WhitePawn",
         Constants.WhiteQueenNumber => "WhiteQueen",

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -16,7 +15,7 @@ internal sealed record PieceAnimationNames(int Dx, int Dz, string StepTrigger, s
     ];
 
     /// <summary>The names of the direction whose signs match; none when either difference is 0.</summary>
-    public static PieceAnimationNames Of(float dx, float dz)
+    public static PieceAnimationNames? Of(float dx, float dz)
     {
         if (dx == 0f || dz == 0f) return null;
         foreach (var names in All)

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -12,7 +11,7 @@ public sealed record Puzzle(string Fen, IReadOnlyList<string> Solution, int Diff
 
     /// <summary>The position; the puzzle file refuses a FEN that does not read, so this one does.</summary>
     public FenPosition Position() =>
-        Checkers3D.Rules.Fen.TryParse(Fen, out var position, out string error) ? position : throw new InvalidOperationException(error);
+        Checkers3D.Rules.Fen.TryParse(Fen, out var position, out string? error) ? position : throw new InvalidOperationException(error);
 
     /// <summary>The task as the puzzle screen states it.</summary>
     public string Task => $"{Solver} to play and {(Goal == PuzzleGoal.Win ? "win" : "win material")}";

@@ -1,4 +1,4 @@
-#nullable disable
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -72,7 +72,7 @@ public static partial class Pdn
     }
 
     /// <summary>Reads one game; on failure <paramref name="error"/> names the line or move and what is wrong with it.</summary>
-    public static bool TryParse(string text, out PdnGame game, out string error)
+    public static bool TryParse(string text, [NotNullWhen(true)] out PdnGame? game, [NotNullWhen(false)] out string? error)
     {
         game = null;
         if (text.Contains('\0') || text.Contains('\uFFFD'))
@@ -94,7 +94,7 @@ public static partial class Pdn
                 error = $"line {line + 1}: malformed tag {Quote(trimmed)}: expected [Name \"value\"]";
                 return false;
             }
-            if (!TryUnescape(match.Groups[2].Value, out string value))
+            if (!TryUnescape(match.Groups[2].Value, out string? value))
             {
                 error = $"line {line + 1}: tag {Quote(trimmed)} holds an escape other than \\\\ or \\\"";
                 return false;
@@ -108,7 +108,7 @@ public static partial class Pdn
         }
         var moves = new List<string>();
         var annotations = new List<MoveAnnotation>();
-        string result = null;
+        string? result = null;
         if (!TryReadMovetext(string.Join('\n', lines[line..]), moves, annotations, ref result, out error)) return false;
         if (result == null)
         {
@@ -124,7 +124,7 @@ public static partial class Pdn
     /// The moves with their suffixes and the comment after each, up to the result; a comment before the first move
     /// or after the result says nothing about a move and is passed over.
     /// </summary>
-    private static bool TryReadMovetext(string movetext, List<string> moves, List<MoveAnnotation> annotations, ref string result, out string error)
+    private static bool TryReadMovetext(string movetext, List<string> moves, List<MoveAnnotation> annotations, ref string? result, [NotNullWhen(false)] out string? error)
     {
         error = null;
         for (int at = 0; at < movetext.Length;)
@@ -181,7 +181,7 @@ public static partial class Pdn
     }
 
     /// <summary>A tag value with PDN's two escapes, \\ and \", taken back; any other backslash makes it malformed.</summary>
-    private static bool TryUnescape(string escaped, out string value)
+    private static bool TryUnescape(string escaped, [NotNullWhen(true)] out string? value)
     {
         value = null;
         var text = new StringBuilder(escaped.Length);
@@ -200,7 +200,7 @@ public static partial class Pdn
         return true;
     }
 
-    private static bool TryCheckMove(string token, int number, out string error)
+    private static bool TryCheckMove(string token, int number, [NotNullWhen(false)] out string? error)
     {
         error = null;
         if (!MoveToken().IsMatch(token))

@@ -1,4 +1,5 @@
-#nullable disable
+using System.Diagnostics.CodeAnalysis;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -25,7 +26,7 @@ public sealed class PdnReplay
 
     public string FinalFen => Fen.Format(Positions[^1].Board, Positions[^1].SideToMove);
 
-    public static bool TryReplay(PdnGame game, out PdnReplay replay, out string error)
+    public static bool TryReplay(PdnGame game, [NotNullWhen(true)] out PdnReplay? replay, [NotNullWhen(false)] out string? error)
     {
         replay = null;
         if (!Fen.TryParse(game.StartFen, out var start, out error))

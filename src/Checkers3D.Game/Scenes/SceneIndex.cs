@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -53,7 +52,7 @@ public static class SceneIndex
     /// The same list, with the computer-against-computer scene putting its games into
     /// <paramref name="aiVsAiResults"/> instead of "wyniki.csv" in the working folder (headless runs, tests).
     /// </summary>
-    public static void Register(Engine engine, IGameResults aiVsAiResults)
+    public static void Register(Engine engine, IGameResults? aiVsAiResults)
     {
         // Before any scene reads the store: a value out of its range must never reach the game.
         SettingsKeys.DropOutOfRange(engine.Settings, engine.Log);

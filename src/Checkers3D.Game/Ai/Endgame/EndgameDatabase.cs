@@ -1,5 +1,5 @@
-#nullable disable
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Checkers3D.Game;
@@ -81,7 +81,7 @@ public sealed class EndgameDatabase
     }
 
     /// <summary>Reads a database file back; false, with the reason, for anything but a whole file this build writes.</summary>
-    public static bool TryRead(Stream stream, out EndgameDatabase database, out string error)
+    public static bool TryRead(Stream stream, [NotNullWhen(true)] out EndgameDatabase? database, [NotNullWhen(false)] out string? error)
     {
         database = null;
         var header = new byte[Magic.Length + 5];
@@ -124,7 +124,7 @@ public sealed class EndgameDatabase
     /// The database of <paramref name="pieces"/> pieces in <paramref name="folder"/>; none when it is missing, or when it
     /// cannot be read, and then <paramref name="problem"/> says why.
     /// </summary>
-    public static EndgameDatabase Load(string folder, int pieces, out string problem)
+    public static EndgameDatabase? Load(string? folder, int pieces, out string? problem)
     {
         problem = null;
         if (folder is null || !DataFiles.Exists(PathIn(folder, pieces)))
@@ -133,7 +133,7 @@ public sealed class EndgameDatabase
         try
         {
             using var stream = DataFiles.OpenRead(path);
-            if (TryRead(stream, out var database, out string error))
+            if (TryRead(stream, out var database, out string? error))
                 return database;
             problem = $"endgame database {path} is not used: {error}";
         }
@@ -145,9 +145,9 @@ public sealed class EndgameDatabase
     }
 
     /// <summary>The database of the most pieces in <paramref name="folder"/>; none when there is none that can be read.</summary>
-    public static EndgameDatabase LoadLargest(string folder, out string problem)
+    public static EndgameDatabase? LoadLargest(string? folder, out string? problem)
     {
-        string firstProblem = null;
+        string? firstProblem = null;
         for (int pieces = Binomial.MaxK; pieces >= 2; pieces--)
         {
             var database = Load(folder, pieces, out problem);

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -11,7 +10,7 @@ namespace Checkers3D.Game;
 public static class EndgameSolver
 {
     /// <summary>Builds the database of up to <paramref name="pieces"/> pieces, telling <paramref name="progress"/> after each pass.</summary>
-    public static EndgameDatabase Build(int pieces, Action<EndgameBuildProgress> progress = null)
+    public static EndgameDatabase Build(int pieces, Action<EndgameBuildProgress>? progress = null)
     {
         if (pieces < 2 || pieces > Binomial.MaxK)
             throw new ArgumentOutOfRangeException(nameof(pieces), pieces, $"an endgame database holds 2 to {Binomial.MaxK} pieces");

@@ -1,4 +1,5 @@
-#nullable disable
+using System.Diagnostics.CodeAnalysis;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -15,11 +16,11 @@ public sealed class EngineSearch
     // A principal variation read back from the table is cut here: past it, entries are mostly from other lines.
     private const int MaxPvLength = 24;
 
-    private readonly EndgameDatabase _endgames;
+    private readonly EndgameDatabase? _endgames;
     private int _threads;
     private StrongSearch _search;
 
-    public EngineSearch(int hashMegabytes = DefaultHashMegabytes, EndgameDatabase endgames = null, int threads = 1)
+    public EngineSearch(int hashMegabytes = DefaultHashMegabytes, EndgameDatabase? endgames = null, int threads = 1)
     {
         _endgames = endgames;
         _threads = threads;
@@ -33,6 +34,7 @@ public sealed class EngineSearch
     public int Threads => _search.Threads;
 
     /// <summary>A fresh table of at most <paramref name="megabytes"/>; not while a search runs.</summary>
+    [MemberNotNull(nameof(_search))]
     public void SetHash(int megabytes) => _search = new StrongSearch(StrongSearch.Log2TableSizeFor(megabytes), _endgames, _threads);
 
     /// <summary>Searches on <paramref name="threads"/> threads from now on, over a fresh table of the same size; not while a search runs.</summary>
@@ -47,7 +49,7 @@ public sealed class EngineSearch
     /// (<see cref="System.Threading.Timeout.InfiniteTimeSpan"/> for no limit), whichever ends first, or until <paramref name="stop"/>;
     /// the best move in notation, or none when the side to move has no move. A single legal move is played at once.
     /// </summary>
-    public string Think(FenPosition position, int maxDepth, TimeSpan time, Action<EngineIteration> finished, CancellationToken stop)
+    public string? Think(FenPosition position, int maxDepth, TimeSpan time, Action<EngineIteration> finished, CancellationToken stop)
     {
         var moves = LegalMoves.Of(position.Board, position.SideToMove);
         if (moves.Count < 2)

@@ -1,4 +1,3 @@
-#nullable disable
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -38,13 +37,13 @@ internal sealed class StrongSearch
     }
 
     private readonly MoveGenerator _generator = new();
-    private readonly EndgameDatabase _endgames;
+    private readonly EndgameDatabase? _endgames;
     private readonly Entry[] _table;
     private readonly int _mask;
     // The threads beside this one, each a search of its own over the shared table; none on one thread.
     private readonly StrongSearch[] _helpers;
     // A helper's deepest finished iteration, played when it is deeper than the main thread's.
-    private Outcome _helped;
+    private Outcome? _helped;
     private float[] _scores = new float[1024];
     private long _nodes;
     private long _deadline;
@@ -53,7 +52,7 @@ internal sealed class StrongSearch
     private CancellationToken _stop;
     private bool _interruptible;
 
-    public StrongSearch(int log2TableSize = 18, EndgameDatabase endgames = null, int threads = 1)
+    public StrongSearch(int log2TableSize = 18, EndgameDatabase? endgames = null, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         _endgames = endgames;
@@ -106,11 +105,11 @@ internal sealed class StrongSearch
     /// searching thread.
     /// </summary>
     public Outcome Run(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth = MaxDepth,
-        Action<Outcome> finished = null, CancellationToken stop = default)
+        Action<Outcome>? finished = null, CancellationToken stop = default)
     {
         if (_helpers.Length == 0 || rootChildren.Count < 2)
             return Deepen(rootChildren, whiteToMove, time, maxDepth, finished, stop);
-        Outcome outcome = null;
+        Outcome? outcome = null;
         using var helpersStop = new CancellationTokenSource();
         int next = 0;
         Workers.RunSideBySide(Threads, "Strong search", () =>
@@ -130,11 +129,13 @@ internal sealed class StrongSearch
                 helpersStop.Cancel();
             }
         });
-        var deepest = _helpers.Select(h => h._helped).Where(h => h != null).MaxBy(h => h.Depth);
+        // The first thread always runs the main search, and every thread has finished here.
+        var mainOutcome = outcome!;
+        var deepest = _helpers.Select(h => h._helped).OfType<Outcome>().MaxBy(h => h.Depth);
         // A lost or won game the main thread found is final; otherwise the deepest finished iteration decides.
-        if (deepest != null && deepest.Depth > outcome.Depth && !WipeOut.IsWipeOut(outcome.Values[outcome.BestIndex]))
-            outcome = deepest with { Elapsed = outcome.Elapsed };
-        return outcome with { Nodes = NodesOfAllThreads };
+        if (deepest != null && deepest.Depth > mainOutcome.Depth && !WipeOut.IsWipeOut(mainOutcome.Values[mainOutcome.BestIndex]))
+            mainOutcome = deepest with { Elapsed = mainOutcome.Elapsed };
+        return mainOutcome with { Nodes = NodesOfAllThreads };
     }
 
     // Positions visited so far by this search's threads; a helper's count is read while it runs, never written here.
@@ -176,7 +177,7 @@ internal sealed class StrongSearch
     }
 
     private Outcome Deepen(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth,
-        Action<Outcome> finished, CancellationToken stop)
+        Action<Outcome>? finished, CancellationToken stop)
     {
         long started = Stopwatch.GetTimestamp();
         _nodes = 0;

@@ -1,4 +1,4 @@
-#nullable disable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Checkers3D.Game;
@@ -31,7 +31,7 @@ public sealed class ResultsSheet
             number++;
             if (line.Length == 0 || line == ResultsFile.Header)
                 continue;
-            if (TryParse(line, out var game, out string problem))
+            if (TryParse(line, out var game, out string? problem))
                 games.Add(game);
             else
                 malformed.Add((number, problem));
@@ -39,7 +39,7 @@ public sealed class ResultsSheet
         return new ResultsSheet(games, malformed);
     }
 
-    private static bool TryParse(string line, out GameResult game, out string problem)
+    private static bool TryParse(string line, out GameResult game, [NotNullWhen(false)] out string? problem)
     {
         game = default;
         var fields = line.Split(';');

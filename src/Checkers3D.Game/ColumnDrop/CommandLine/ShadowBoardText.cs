@@ -1,4 +1,5 @@
-#nullable disable
+using System.Diagnostics.CodeAnalysis;
+
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -7,7 +8,7 @@ namespace Checkers3D.Game;
 /// </summary>
 public static class ShadowBoardText
 {
-    public static bool TryParse(string text, out Mycell[] slots, out string error)
+    public static bool TryParse(string text, [NotNullWhen(true)] out Mycell[]? slots, [NotNullWhen(false)] out string? error)
     {
         slots = null;
         if (text.Length != ShadowGrid.Cells)
