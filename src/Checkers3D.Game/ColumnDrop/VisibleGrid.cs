@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -17,7 +16,7 @@ public static class VisibleGrid
     /// 1 or 2 for four of that player in a line, <see cref="Full"/> for a full grid, else 0. <paramref name="label"/>
     /// names the kind of line found ("Won Columns: " for four along a row, "Won Rows: " for four up a column), or is null.
     /// </summary>
-    public static int Winner(int[,] board, out string label) => Scan(board, out label, out _);
+    public static int Winner(int[,] board, out string? label) => Scan(board, out label, out _);
 
     /// <summary>The four in a line that won, as its first cell and the step to the next; null while none has.</summary>
     public static (int Y, int X, int Dy, int Dx)? WinningLine(int[,] board)
@@ -26,7 +25,7 @@ public static class VisibleGrid
         return winner is 1 or 2 ? line : null;
     }
 
-    private static int Scan(int[,] board, out string label, out (int Y, int X, int Dy, int Dx) line)
+    private static int Scan(int[,] board, out string? label, out (int Y, int X, int Dy, int Dx) line)
     {
         int rows = board.GetLength(0), columns = board.GetLength(1);
         // The order of the kinds is the order the game reports them in.

@@ -1,4 +1,3 @@
-#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -24,7 +23,7 @@ public static class ChallengeLevels
     public static IReadOnlyList<PiecePlacement> Pieces(int level)
     {
         // The table above is ours and fixed, so a position that does not read is a fault in this file.
-        if (!Fen.TryParse(All[level].Fen, out var position, out string error))
+        if (!Fen.TryParse(All[level].Fen, out var position, out string? error))
             throw new InvalidOperationException($"challenge {level + 1}: {error}");
         return BoardPosition.ToPlacements(position.Board);
     }

@@ -1,4 +1,3 @@
-#nullable disable
 using System.Diagnostics;
 
 namespace Checkers3D.Game;
@@ -18,7 +17,7 @@ public sealed class HeadlessTournament
     private readonly SettingsStore _settings;
     private readonly ResultsFile _results;
 
-    public HeadlessTournament(SettingsStore settings, ResultsFile results, Log log = null)
+    public HeadlessTournament(SettingsStore settings, ResultsFile results, Log? log = null)
     {
         _settings = settings;
         _results = results;
@@ -58,7 +57,7 @@ public sealed class HeadlessTournament
         var clock = Stopwatch.StartNew();
         var gate = new object();
         int next = -1;
-        Exception failure = null;
+        Exception? failure = null;
         using var halt = CancellationTokenSource.CreateLinkedTokenSource(stop);
         Workers.RunSideBySide(Math.Max(1, Math.Min(Parallelism, plan.Count)), "headless game", () =>
         {
@@ -95,7 +94,7 @@ public sealed class HeadlessTournament
         while (end < plan.Count && played[end].HasValue) end++;
         if (end == first)
             return;
-        var ready = played[first..end].Select(r => r.Value).ToList();
+        var ready = played[first..end].Select(r => r!.Value).ToList();
         // The schedule is stored before the lines are written: killed between the two, the schedule is ahead and
         // skips those games, but the file is never ahead of it, so no game of a depth pair is played twice.
         plan[end - 1].After.WriteTo(_settings);
