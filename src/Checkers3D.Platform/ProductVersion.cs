@@ -1,4 +1,3 @@
-#nullable enable
 using System.Reflection;
 
 namespace Checkers3D.Platform;

@@ -43,7 +43,7 @@ public static class AnnotateCommand
             stderr.WriteLine($"checkers3d annotate: {path}: {error}");
             return CommandLineRunner.BadInput;
         }
-        var analyser = new GameAnalyser(TimeSpan.FromMilliseconds(milliseconds), endgames: EndgameFolder.Load(dataDir, stderr));
+        var analyser = new GameAnalyser(TimeSpan.FromMilliseconds(milliseconds), endgames: EndgameFolder.Load(dataDir, stderr), threads: Environment.ProcessorCount);
         var analysis = Terminal.IsInteractive(stdout) ? WithProgressBar(analyser, game, replay) : analyser.Analyse(game, replay);
         string text = analysis.AnnotatedPdn();
         if (outPath is null)

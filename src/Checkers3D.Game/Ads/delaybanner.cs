@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Turns on a disabled banner handler 0.2 s after its object becomes active.</summary>

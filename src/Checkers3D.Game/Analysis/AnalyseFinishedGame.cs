@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The end panel's way to the analysis: the game just saved opens in the replay, which analyses it at once.</summary>

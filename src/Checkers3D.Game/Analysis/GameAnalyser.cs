@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>
@@ -5,12 +6,12 @@ namespace Checkers3D.Game;
 /// engine's own move there. One analyser a game: the search's table carries over from a position to the next,
 /// which the next position mostly shares. Runs on the thread that calls it, touching nothing of the scenes.
 /// </summary>
-public sealed class GameAnalyser(TimeSpan timePerPosition, int maxDepth = StrongSearch.MaxDepth, EndgameDatabase endgames = null)
+public sealed class GameAnalyser(TimeSpan timePerPosition, int maxDepth = StrongSearch.MaxDepth, EndgameDatabase endgames = null, int threads = 1)
 {
     // A chain of forced moves is followed this far to a position with a choice before a position is valued.
     private const int MaxForcedMoves = 8;
 
-    private readonly StrongSearch _search = new(endgames: endgames);
+    private readonly StrongSearch _search = new(endgames: endgames, threads: threads);
     private readonly Dictionary<string, Verdict> _verdicts = [];
 
     /// <summary>A position as the search left it: its value from White's side, the best move, and every move's value for the mover.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 using System.Collections;
 
 namespace Checkers3D.Game;
@@ -76,7 +77,7 @@ public class ReplayAnalysis : Behaviour
         var stop = _stop = new CancellationTokenSource();
         (_done, _total) = (0, played.Positions.Count);
         buttonCaption.Text = CancelCaption;
-        var analyser = new GameAnalyser(TimeSpan.FromMilliseconds(Milliseconds));
+        var analyser = new GameAnalyser(TimeSpan.FromMilliseconds(Milliseconds), threads: ComputerLevels.StrongThreads(Settings));
         var search = Workers.Run(() => analyser.Analyse(game, played, (done, _) => _done = done, stop.Token));
         yield return new WaitForTask(search);
         _stop = null;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Lays the twelve pieces of each side on the dark squares when the scene starts.</summary>

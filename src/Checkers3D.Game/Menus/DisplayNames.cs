@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Shows the stored names of White and Black in a game scene.</summary>

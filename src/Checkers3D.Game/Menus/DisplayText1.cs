@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Shows the names against the computer as the persistent carrier holds them from the last confirmation.</summary>

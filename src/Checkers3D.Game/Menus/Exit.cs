@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The back-key confirmation panel: leave the game for the main menu, or quit.</summary>

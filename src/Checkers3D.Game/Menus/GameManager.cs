@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The challenges' panels: the level list, two help cards, and one object per level, shown one at a time.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The name panels' confirmation in memory only: defaults for empty fields, then both carriers take the names.</summary>

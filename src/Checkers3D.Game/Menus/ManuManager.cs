@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Keeps exactly one of its menus open: opening one closes the one open before.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Starts the menu music on the persistent "Management" object once; it then loops through every scene.</summary>

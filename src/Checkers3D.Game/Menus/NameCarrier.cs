@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The four names of the two name panels: white and black of two players, white and black against the computer.</summary>

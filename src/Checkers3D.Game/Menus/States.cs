@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The statistics panel: games played, games won against the computer and how many of those as Black, with a reset.</summary>

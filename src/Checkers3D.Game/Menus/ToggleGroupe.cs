@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Switches between the player-versus list and the challenges list by one toggle, re-applied every frame.</summary>

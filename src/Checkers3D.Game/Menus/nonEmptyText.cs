@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Puts "0" into the statistics labels that are still empty.</summary>

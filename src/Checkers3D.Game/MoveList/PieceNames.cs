@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Scene piece names and the padded board's piece codes, each way.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Ends a match from either side and leaves the pieces where they stand; White opens the next game.</summary>

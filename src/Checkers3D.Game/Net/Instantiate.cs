@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Lays a fresh set of pieces for the next network game: a copy of the whole set's template, named "PawnsMulti".</summary>

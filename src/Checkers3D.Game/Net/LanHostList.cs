@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The games heard on the LAN, one button each beside the network panel: a press joins that host.</summary>

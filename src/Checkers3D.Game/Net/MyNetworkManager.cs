@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The game's session manager: the host plays White, the remote client Black.</summary>

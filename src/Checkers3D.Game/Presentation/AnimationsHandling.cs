@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Camera and scene switches for animation events and interface controls.</summary>

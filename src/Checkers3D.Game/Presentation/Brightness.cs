@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Edits, stores and applies the screen brightness from the menu's slider.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Applies the stored screen brightness in scenes without the slider; read once, when the scene starts.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>What both brightness behaviours share: the support test and handing the material to the camera's effect.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Narrows the camera's view by a degree each frame the scroll wheel turns up; down does nothing.</summary>

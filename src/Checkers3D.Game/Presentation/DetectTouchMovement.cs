@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Pans the camera over the board and zooms it, by touch or mouse, within fixed bounds.</summary>

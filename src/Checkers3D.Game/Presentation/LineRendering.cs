@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Stretches a line between two objects when asked (a control or an animation event calls it).</summary>

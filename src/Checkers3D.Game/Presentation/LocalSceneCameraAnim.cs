@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Plays the opening camera flight toward the side to move (or the person's side) when a game scene starts.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Black's victory particles: plays their clip when the board's black-victory routine asks.</summary>

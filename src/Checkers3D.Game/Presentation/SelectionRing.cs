@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>A glowing ring under the selected piece while its destination markers are shown.</summary>

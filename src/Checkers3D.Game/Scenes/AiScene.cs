@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Scene 2, "AI": a person against the computer, the person on the side chosen in the menu (challenges: White).</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The table, the board's wooden frame and its squares: the set every checkers scene and the menus stand on.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>The parts of a built checkers scene that controllers wire to and tests look at.</summary>

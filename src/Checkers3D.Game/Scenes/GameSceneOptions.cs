@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>What differs between the checkers scenes built by <see cref="GameSceneBuilder"/>.</summary>

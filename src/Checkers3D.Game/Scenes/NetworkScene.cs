@@ -1,3 +1,4 @@
+#nullable disable
 using System.Net;
 
 namespace Checkers3D.Game;

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Game;
 
 /// <summary>Builds the interface objects of the scenes: panels, labels and buttons placed by anchor and offset.</summary>

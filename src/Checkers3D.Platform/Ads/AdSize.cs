@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A banner's size in reference pixels of a 1280×720 screen.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A banner of the first ad network at a fixed size and place; it shows once loaded, until hidden or destroyed.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One of the game's own advertisements: what it says and the scene its click leads to.</summary>

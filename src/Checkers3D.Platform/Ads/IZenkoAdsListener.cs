@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>What the second ad network tells its listener; every call arrives on the frame thread.</summary>

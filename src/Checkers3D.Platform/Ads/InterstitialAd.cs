@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A full-screen ad of the first ad network, shown once; a new one is made for the next time.</summary>

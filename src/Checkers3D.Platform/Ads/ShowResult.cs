@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>How a video of the second ad network ended.</summary>

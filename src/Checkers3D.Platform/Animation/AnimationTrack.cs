@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Keyframes of one value over a clip's time, eased between neighbours and held beyond the ends.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The playhead of one clip of a clip player: time in seconds and speed (negative plays backward).</summary>

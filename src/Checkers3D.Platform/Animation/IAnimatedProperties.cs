@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A component whose named float properties a clip can drive (an alpha, a material value).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A sound: mono samples in [-1, 1] at a sample rate.</summary>

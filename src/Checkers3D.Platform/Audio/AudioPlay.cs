@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One recorded start of a sound: which source played which clip, how loud, at what game time.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Plays clips for its object: one main clip (looping or not) and any number of one-shots.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The listener volume, the output device and a record of every sound started.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The sound output: the desktop's audio device, or silence when there is none.</summary>

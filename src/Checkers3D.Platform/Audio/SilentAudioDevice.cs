@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The device used headless and when no sound card exists: plays are still recorded, nothing is heard.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One live particle; dead ones have an age past their lifetime.</summary>

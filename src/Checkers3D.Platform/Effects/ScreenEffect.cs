@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Draws the finished frame through a material (on the camera's object); its float properties shade the image.</summary>

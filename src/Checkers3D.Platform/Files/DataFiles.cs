@@ -1,4 +1,3 @@
-#nullable enable
 using System.Text;
 
 namespace Checkers3D.Platform;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>What the game reads of the input this frame: pointer, touches, named axes, keys and the back key.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Keyboard keys the game reads: letters and digits by their character, plus editing and navigation keys.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One finger on the screen this frame; positions in pixels from the bottom-left corner.</summary>

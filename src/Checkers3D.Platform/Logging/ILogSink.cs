@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Where diagnostic lines go: standard error, the log file, a test's capture.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The diagnostic log: debug, information, warning and error lines fanned out to its sinks.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Keeps every line in memory so tests can assert on the system's own messages.</summary>

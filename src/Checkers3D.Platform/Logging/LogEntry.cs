@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One diagnostic line as a sink receives it; an error caught by the engine keeps its exception.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>How much a line matters; debug lines reach the log file and the console only when asked for.</summary>

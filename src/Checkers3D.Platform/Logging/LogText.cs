@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A value a peer sent, fit for one log line: a long one is cut short and its length given.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Named delayed calls: a behaviour's parameterless method run after a delay, once or repeatedly.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The frame clock in game seconds; inside a fixed step the delta is the fixed step.</summary>

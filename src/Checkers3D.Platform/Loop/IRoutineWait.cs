@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Something a timed routine can yield to wait until it is complete (a scene load, say).</summary>

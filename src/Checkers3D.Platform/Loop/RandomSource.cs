@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The engine's random numbers; seedable so tests and replays are reproducible.</summary>

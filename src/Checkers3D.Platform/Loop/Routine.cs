@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections;
 
 namespace Checkers3D.Platform;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Yielded by a timed routine to pause for a number of game seconds.</summary>

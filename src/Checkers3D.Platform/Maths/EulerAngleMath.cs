@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Conversions between quaternions and the game's Euler angles (degrees; applied z, then x, then y).</summary>

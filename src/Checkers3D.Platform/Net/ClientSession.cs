@@ -1,4 +1,3 @@
-#nullable enable
 using System.Net.Sockets;
 
 namespace Checkers3D.Platform;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A server command as the session sees it: its wire id and name, and how a peer's message runs it.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Globalization;
 
 namespace Checkers3D.Platform;

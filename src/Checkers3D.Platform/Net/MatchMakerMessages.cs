@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 // The JSON bodies the match maker's client sends and reads (camel-case on the wire).

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The types that open each message after its length; docs/protocol.md gives each one's layout.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>How a command's argument travels: written by the sender, read back by the server in the same encoding.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The argument encodings commands use, each one of the protocol's primitives.</summary>

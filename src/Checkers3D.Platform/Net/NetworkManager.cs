@@ -1,4 +1,3 @@
-#nullable enable
 using System.Net;
 
 namespace Checkers3D.Platform;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>One message as it arrived: its type and the bytes after the 4-byte length and type.</summary>

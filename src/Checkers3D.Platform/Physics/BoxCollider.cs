@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>An axis-aligned box in the object's local space (so it turns and scales with the object).</summary>

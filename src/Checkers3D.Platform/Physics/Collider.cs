@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A shape that picking rays can hit, in the object's local space.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Ray casts against the colliders of active objects: plain math, the same headless and in the window.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A half-line in world space; the direction is unit length.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The nearest collider a ray met: its object, the world point and the distance along the ray.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A perspective or orthographic camera looking along its object's forward axis; the screen comes from the engine.</summary>

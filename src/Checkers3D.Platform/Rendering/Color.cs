@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A linear RGBA colour with components in [0, 1].</summary>

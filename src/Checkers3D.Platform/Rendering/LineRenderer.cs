@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A polyline through world-space points, with a width tapering from start to end.</summary>

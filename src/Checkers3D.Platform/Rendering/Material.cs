@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Surface look of a mesh or a screen effect: a colour, shine, glow and named float properties.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Triangles with normals, built once in code; the desktop uploads each mesh the first time it draws it.</summary>

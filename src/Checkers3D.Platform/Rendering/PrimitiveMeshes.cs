@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Unit primitives shared by every scene: a box, a cylinder, a sphere and a plane, each centred on the origin.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A named surface or screen program the desktop knows how to run; materials are made from it.</summary>

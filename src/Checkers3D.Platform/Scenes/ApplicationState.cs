@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Quitting, opening outside links and the clipboard; the desktop acts on them, tests read them.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Anything attached to a scene object: behaviours, colliders, renderers, sources, widgets.</summary>

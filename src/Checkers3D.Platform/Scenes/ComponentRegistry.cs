@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Every component in the scene listed under its own type and each base type, for the renderer and the systems.</summary>

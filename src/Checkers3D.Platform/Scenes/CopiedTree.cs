@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>An object tree being copied: each original object, transform and component with its copy.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>How an engine is set up: where its data lives, where its input comes from, its screen, its seed and its systems.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A scene object: name, tag, layer, active flag, transform and components.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Presence tests that treat a destroyed object like a missing one, as the rules require.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 internal enum Hook { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy, OnPointerDown }

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The system's clipboard of text: the desktop's in the window, a recorded one headless and in tests.</summary>

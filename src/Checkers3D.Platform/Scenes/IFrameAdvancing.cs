@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A component the engine advances once per frame after the timed routines (animation, particles).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.ComponentModel;
 
 namespace Checkers3D.Platform;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A clipboard kept in memory, every copy recorded: the engine's own until the desktop sets the system's.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A scene of the list: its name and the builder that creates its objects.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A scene load under way; a timed routine can yield it to wait for the switch.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>The drawing surface's size in pixels and the device's screen-sleep setting.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Fades and gates a whole branch of the interface: alpha, interactable, and whether it catches the pointer.</summary>

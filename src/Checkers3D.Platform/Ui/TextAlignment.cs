@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 public enum TextAlignment { Left, Center, Right }

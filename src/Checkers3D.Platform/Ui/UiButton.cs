@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A push button: clicked when the pointer goes down and up on it while it is interactable.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>Something drawn on the interface layer; it catches the pointer when it is a pointer target.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A filled rectangle with rounded corners: backgrounds, cards and bars of the interface.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A rectangle on the screen in pixels, origin at the bottom-left corner.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>A horizontal slider between a minimum and a maximum; pressing or dragging on it sets the value.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Checkers3D.Platform;
 
 /// <summary>An on/off switch: a click flips it while interactable, and listeners hear the new value.</summary>

@@ -10,12 +10,16 @@ using Game = Checkers3D.Game.Game;
 /// <summary>A host against a client that does not play by the rules: nothing it sends may move a piece illegally or stop the game.</summary>
 public sealed class UntrustedPeerTests : IDisposable
 {
-    private readonly GameHarness _host;
-    private readonly MyNetworkManager _manager;
+    private GameHarness _host;
+    private MyNetworkManager _manager;
 
-    public UntrustedPeerTests()
+    public UntrustedPeerTests() => Host(GameHarness.Boot(SceneIndex.Network));
+
+    public void Dispose() => _host.Dispose();
+
+    private void Host(GameHarness game)
     {
-        _host = GameHarness.Boot(SceneIndex.Network);
+        _host = game;
         _host.Frames(2);
         _manager = _host.Engine.Find("NetworkManager").GetComponent<MyNetworkManager>();
         _manager.listenAddress = IPAddress.Loopback;
@@ -23,7 +27,12 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.True(_manager.StartHost());
     }
 
-    public void Dispose() => _host.Dispose();
+    /// <summary>The host again, its board laid out from a position (FEN) rather than the start.</summary>
+    private void HostFrom(string fen)
+    {
+        _host.Dispose();
+        Host(GameHarness.BootFrom("Network", NetworkScene.Build, fen));
+    }
 
     /// <summary>Steps the host until the condition holds.</summary>
     private void Until(Func<bool> condition, string what)
@@ -262,6 +271,25 @@ public sealed class UntrustedPeerTests : IDisposable
         Assert.Equal("Black", Game.s_player);
         Assert.Empty(MarkerSquares(_host.Engine));
         Assert.Equal(2, _manager.Objects.Count);
+    }
+
+    // The host's own board checks every square a client names; its crowning row is row 0, the board's edge.
+    [Fact]
+    public void ABlackPawnOfTheClientCrownsOnTheHostsFirstRow()
+    {
+        HostFrom("W:Wh2:Bb2");
+        using var peer = JoinedPeer(out uint own);
+        _host.Seconds(2.5f);
+        _host.Click(PieceAt(_host.Engine, "h2"));
+        _host.ClickSquare("g3");
+        Until(() => Game.s_player == "Black" && !Moving(), "White's move is played");
+
+        peer.Command(SyncingVars.kCmdCmdSetnet_activePawnPosition, own, Square(1, 1, 0.35f));
+        peer.Command(SyncingVars.kCmdCmdSetnet_clickedQuadPosition, own, Square(0, 0, 0.26f));
+        Until(() => Game.s_player == "White" && !Moving(), "Black's step to a1 is played");
+
+        Assert.Equal("BlackQueen", PieceAt(_host.Engine, "a1")?.Name);
+        Assert.Equal(0, Refusals);
     }
 
     [Fact]

@@ -10,5 +10,5 @@ public interface IMatchSide
     /// The move the side plays in <paramref name="position"/>, in move notation; none when it gave no move, with
     /// <paramref name="failure"/> saying why (it timed out, it ended). The match checks the move's legality.
     /// </summary>
-    string Move(FenPosition position, out string failure);
+    string? Move(FenPosition position, out string? failure);
 }

@@ -14,7 +14,7 @@ public sealed class LevelMatch
     public int Parallelism { get; init; } = Environment.ProcessorCount;
 
     /// <summary>Plays <paramref name="games"/> games; game n (from 0) is seeded by seed + n. Results are in game order.</summary>
-    public IReadOnlyList<LevelGameResult> Play(int games, int seed, Action<LevelGameResult> finished = null)
+    public IReadOnlyList<LevelGameResult> Play(int games, int seed, Action<LevelGameResult>? finished = null)
     {
         var results = new LevelGameResult[games];
         var gate = new object();

@@ -5,7 +5,7 @@ public sealed class LevelSide(ComputerPlayer player) : IMatchSide
 {
     public string Name => ComputerLevels.Name(player.Level);
 
-    public string Move(FenPosition position, out string failure)
+    public string? Move(FenPosition position, out string? failure)
     {
         failure = null;
         player.Prepare(BoardPosition.ToGrid(position.Board), position.SideToMove);

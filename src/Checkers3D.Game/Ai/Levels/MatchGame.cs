@@ -27,8 +27,8 @@ public static class MatchGame
             if (legal.Count == 0)
                 return new LevelGameResult(seed, 0, ply);
             var player = side == "White" ? white : black;
-            string failure = null;
-            string notation = ply < openingPlies ? legal[opening.Next(legal.Count)].Notation : player.Move(new FenPosition(board, side), out failure);
+            string? failure = null;
+            string? notation = ply < openingPlies ? legal[opening.Next(legal.Count)].Notation : player.Move(new FenPosition(board, side), out failure);
             var move = legal.FirstOrDefault(m => m.Notation == notation);
             if (move == null)
             {

@@ -1,3 +1,4 @@
+#nullable disable
 using System.Globalization;
 
 namespace Checkers3D.Game;
