@@ -16,8 +16,6 @@ public static class MainMenuScene
     // The computer's level sits under the names on the panel against the computer, and the person's side between
     // them, the rows drawn closer so the card still fits the smallest window.
     private const float LevelRowHeight = 80f;
-    // The clocks sit under the names on the two-player panel.
-    private const float ClockRowHeight = 70f;
     private static readonly Color VersionColor = new(0.85f, 0.85f, 0.8f, 0.7f);
 
     /// <summary>The reward kind the menu's sponsor video asks for; no kind grants anything.</summary>
@@ -50,7 +48,7 @@ public static class MainMenuScene
         void Open(Menu menu) => manager.ShowMenu(menu);
 
         var (home, homeCard) = MenuWidgets.AnimatedPanel(engine, menus, "HomeMenu", null, new Vec2(500, 470), openAtStart: true);
-        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize + new Vec2(0, ClockRowHeight));
+        var (twoPlayers, twoCard) = MenuWidgets.AnimatedPanel(engine, menus, "TwoPlayersMenu", "Two players", NameCardSize);
         var (againstAi, aiCard) = MenuWidgets.AnimatedPanel(engine, menus, "AiMenu", "Against the computer", NameCardSize + new Vec2(0, LevelRowHeight));
         var (sound, soundCard) = MenuWidgets.AnimatedPanel(engine, menus, "SoundMenu", "Sound", new Vec2(560, 320));
         var (stats, statsCard) = MenuWidgets.AnimatedPanel(engine, menus, "StatsMenu", "Statistics", new Vec2(520, 400));
@@ -216,10 +214,11 @@ public static class MainMenuScene
         }
     }
 
+    // Between the names' limit and the Play and Back buttons, so the names keep their places.
     private static void ClockButtons(Engine engine, GameObject card)
     {
         var choice = card.AddComponent<TimeControlChoice>();
-        var size = new Vec2(90, 42);
+        var size = new Vec2(90, 40);
         var controls = new[] { TimeControl.None }.Concat(TimeControl.Presets).ToArray();
         const float gap = 10f, customWidth = 110f;
         float left = -(controls.Length * (size.X + gap) + customWidth) / 2;
