@@ -1,3 +1,4 @@
+#nullable disable
 using BenchmarkDotNet.Attributes;
 using Checkers3D.Game;
 

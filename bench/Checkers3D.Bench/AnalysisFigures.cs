@@ -19,7 +19,7 @@ public static class AnalysisFigures
     {
         // Random games often end early by a wipe-out; the first seed whose game lasts the plies is taken.
         var game = Enumerable.Range(27, 1000).Select(seed => RandomGame(new Random(seed))).First(g => g.Moves.Count == Plies);
-        if (!PdnReplay.TryReplay(game, out var replay, out string error)) throw new InvalidOperationException(error);
+        if (!PdnReplay.TryReplay(game, out var replay, out string? error)) throw new InvalidOperationException(error);
         var clock = Stopwatch.StartNew();
         var analysis = new GameAnalyser(TimeSpan.FromMilliseconds(milliseconds)).Analyse(game, replay);
         clock.Stop();

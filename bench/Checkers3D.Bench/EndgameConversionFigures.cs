@@ -15,7 +15,7 @@ public static class EndgameConversionFigures
 
     public static void Run(int positions, string folder, int milliseconds)
     {
-        var database = EndgameDatabase.LoadLargest(folder, out string problem)
+        var database = EndgameDatabase.LoadLargest(folder, out string? problem)
             ?? throw new InvalidOperationException(problem ?? $"no endgame database in {folder}: build one with checkers3d egdb build --out {folder}");
         var clock = Stopwatch.StartNew();
         int kept = 0, converted = 0;

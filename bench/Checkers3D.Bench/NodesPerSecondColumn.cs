@@ -1,3 +1,4 @@
+#nullable disable
 using System.Globalization;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Reports;

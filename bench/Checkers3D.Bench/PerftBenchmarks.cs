@@ -1,3 +1,4 @@
+#nullable disable
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Checkers3D.Game;

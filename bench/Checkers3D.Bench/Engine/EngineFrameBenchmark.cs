@@ -1,3 +1,4 @@
+#nullable disable
 using BenchmarkDotNet.Attributes;
 
 namespace Checkers3D.Bench;

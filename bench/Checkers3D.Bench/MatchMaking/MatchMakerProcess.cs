@@ -16,7 +16,7 @@ internal sealed class MatchMakerProcess : IDisposable
 
     /// <param name="cpus">Cores to pin the service to (a taskset list, "0-3"), so that on a busy machine it does not
     /// share them with the load measuring it; none leaves it where the system puts it.</param>
-    public MatchMakerProcess(string cpus = null)
+    public MatchMakerProcess(string? cpus = null)
     {
         int port = FreePort();
         Uri = new Uri($"http://127.0.0.1:{port}/");

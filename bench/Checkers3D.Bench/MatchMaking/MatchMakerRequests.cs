@@ -1,3 +1,4 @@
+#nullable disable
 using System.Net.Http.Json;
 using System.Text.Json;
 

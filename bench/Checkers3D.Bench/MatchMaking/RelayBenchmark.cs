@@ -1,3 +1,4 @@
+#nullable disable
 using System.Net.Sockets;
 using BenchmarkDotNet.Attributes;
 

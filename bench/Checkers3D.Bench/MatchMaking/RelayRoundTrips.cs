@@ -21,7 +21,7 @@ public static class RelayRoundTrips
     /// Rounds of <paramref name="length"/> each, direct and relayed in turn, so a change in the machine's load falls
     /// on both alike; the service runs on <paramref name="serviceCpus"/> when given.
     /// </summary>
-    public static void Run(TimeSpan length, string serviceCpus)
+    public static void Run(TimeSpan length, string? serviceCpus)
     {
         using var service = new MatchMakerProcess(serviceCpus);
         using var http = new HttpClient { BaseAddress = service.Uri };

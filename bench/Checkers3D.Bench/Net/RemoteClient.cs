@@ -34,7 +34,7 @@ public sealed class RemoteClient : IDisposable
         return client;
     }
 
-    public void Send(ushort type, Action<NetworkWriter> body = null)
+    public void Send(ushort type, Action<NetworkWriter>? body = null)
     {
         var writer = new NetworkWriter();
         writer.StartMessage(type);

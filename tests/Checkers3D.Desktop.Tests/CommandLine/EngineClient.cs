@@ -47,7 +47,7 @@ public sealed class EngineClient : IDisposable
     /// <summary>The next line the engine sends.</summary>
     public string Next()
     {
-        if (!_lines.TryTake(out string line, HangLimit))
+        if (!_lines.TryTake(out string? line, HangLimit))
             throw new TimeoutException(_lines.IsCompleted ? "the engine ended" : $"the engine sent nothing for {HangLimit.TotalSeconds} s");
         return line;
     }

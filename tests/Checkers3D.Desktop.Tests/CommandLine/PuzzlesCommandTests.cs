@@ -25,7 +25,7 @@ public sealed class PuzzlesCommandTests
             Assert.Contains($"wrote {path}: 6 puzzles", output);
             using (var reader = new StreamReader(path))
             {
-                Assert.True(PuzzleFile.TryRead(reader, out var puzzles, out string error), error);
+                Assert.True(PuzzleFile.TryRead(reader, out var puzzles, out string? error), error);
                 Assert.Equal(6, puzzles.Count);
             }
             Assert.Equal(2, Run("--count", "0", "--out", path).Code);

@@ -1,3 +1,4 @@
+#nullable disable
 using System.Buffers.Binary;
 
 namespace Checkers3D.Desktop.Tests;

@@ -1,3 +1,4 @@
+#nullable disable
 using Checkers3D.Game;
 
 namespace Checkers3D.Tests;

@@ -30,7 +30,7 @@ public class FourInALineTests
     {
         var cells = Enumerable.Range(0, 4).Select(i => (row + i * up, column + i * right)).ToArray();
 
-        Assert.True(player == VisibleGrid.Winner(Visible(cells, player), out string found), $"four {line} win for player {player}");
+        Assert.True(player == VisibleGrid.Winner(Visible(cells, player), out string? found), $"four {line} win for player {player}");
         Assert.Equal(label, found);
         Assert.Equal(player == 1 ? ShadowGrid.OrangeWins : ShadowGrid.YellowWins, ShadowGrid.ScoreBoard(Shadow(cells, player)));
     }

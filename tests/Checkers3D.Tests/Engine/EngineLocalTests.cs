@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Tests;
 
 /// <summary>A class-wide value held by each engine apart, and which engine a read reaches.</summary>

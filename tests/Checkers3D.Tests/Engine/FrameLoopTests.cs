@@ -1,3 +1,4 @@
+#nullable disable
 using System.Collections;
 
 namespace Checkers3D.Tests;

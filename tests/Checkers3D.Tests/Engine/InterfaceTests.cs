@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Tests;
 
 /// <summary>Widgets driven by the scripted pointer and keyboard, over a scene that could also be picked.</summary>

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Tests;
 
 /// <summary>An engine system that writes each call it receives into a shared journal.</summary>

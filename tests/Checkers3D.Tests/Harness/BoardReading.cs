@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Tests;
 
 /// <summary>What a player sees on the board: the squares of the markers and the piece standing on a square.</summary>

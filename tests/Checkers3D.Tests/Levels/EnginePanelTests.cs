@@ -1,3 +1,4 @@
+#nullable disable
 using System.Reflection;
 using Checkers3D.Game;
 using static Checkers3D.Tests.BoardReading;

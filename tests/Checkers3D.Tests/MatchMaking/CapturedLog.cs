@@ -1,3 +1,4 @@
+#nullable disable
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;

@@ -61,7 +61,7 @@ public sealed class MatchMakerProcessTests
             using var http = new HttpClient { BaseAddress = uri, Timeout = TimeSpan.FromSeconds(10) };
             Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("health", TestContext.Current.CancellationToken)).StatusCode);
             var hosted = JsonDocument.Parse(await (await http.PostAsJsonAsync("matches", new { name = "1", size = 2 }, TestContext.Current.CancellationToken)).Content.ReadAsStringAsync(TestContext.Current.CancellationToken)).RootElement;
-            string id = hosted.GetProperty("match").GetProperty("networkId").GetString();
+            string? id = hosted.GetProperty("match").GetProperty("networkId").GetString();
             Assert.Equal(HttpStatusCode.OK, (await http.PostAsJsonAsync($"matches/{id}/join", new { }, TestContext.Current.CancellationToken)).StatusCode);
             Assert.False(service.HasExited, "the service is still running:\n" + string.Join("\n", service.Output.TakeLast(5)));
         }

@@ -1,3 +1,4 @@
+#nullable disable
 using Checkers3D.MatchMaker;
 
 namespace Checkers3D.Tests;

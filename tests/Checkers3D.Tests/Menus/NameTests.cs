@@ -1,3 +1,4 @@
+#nullable disable
 using System.Globalization;
 using Checkers3D.Game;
 

@@ -1,3 +1,4 @@
+#nullable disable
 using Checkers3D.Game;
 using static Checkers3D.Tests.BoardReading;
 

@@ -1,3 +1,4 @@
+#nullable disable
 namespace Checkers3D.Tests;
 
 public sealed class LanDatagramTests

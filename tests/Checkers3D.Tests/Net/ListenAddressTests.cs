@@ -1,3 +1,4 @@
+#nullable disable
 using System.Net;
 using System.Net.Sockets;
 using Checkers3D.Game;

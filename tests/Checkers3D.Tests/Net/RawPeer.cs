@@ -1,3 +1,4 @@
+#nullable disable
 using System.Buffers.Binary;
 using System.Net.Sockets;
 

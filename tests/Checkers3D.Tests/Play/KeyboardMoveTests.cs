@@ -1,3 +1,4 @@
+#nullable disable
 using Checkers3D.Game;
 using Checkers3D.Tests.MoveList;
 using static Checkers3D.Tests.BoardReading;
