@@ -48,6 +48,71 @@ public sealed class NetworkWindowTests(ITestOutputHelper output)
         Assert.Equal(seenByHost, seenByClient);
     }
 
+    // The exchange that once left the two boards apart: the host's recapture landing where its own last move did
+    // (1. c3-d4 f6-e5 2. d4xf6 g7xe5 3. e3-d4 e5xc3 4. b2xd4), each move played in its player's window and both
+    // windows seen to agree before the next.
+    [Fact]
+    public void An_exchange_and_a_recapture_leave_both_windows_showing_the_same_position_after_every_move()
+    {
+        DesktopProcess.RequireDisplay();
+        using var layout = new BoardLayout();
+        string port = FreePort().ToString(CultureInfo.InvariantCulture);
+        using var hostFolder = TestFolder.AfterFirstStart();
+        using var clientFolder = TestFolder.AfterFirstStart();
+        using var host = DesktopProcess.Start("--data-dir", hostFolder.Root, "--host", "--port", port, "--lan-broadcast", "127.0.0.1");
+        var hostPlays = new PlayedWindow(host.WaitForWindow(), hostFolder);
+        using var client = DesktopProcess.Start("--data-dir", clientFolder.Root, "--join", "127.0.0.1:" + port, "--lan-broadcast", "127.0.0.1");
+        var clientPlays = new PlayedWindow(client.WaitForWindow(), clientFolder);
+        GameLog.WaitForLine(clientFolder.Root, "connected to the host at");
+
+        var board = new PlayedPosition();
+        foreach (var (side, from, to) in new[]
+        {
+            ("White", (2, 2), (3, 3)), ("Black", (5, 5), (4, 4)),
+            ("White", (3, 3), (5, 5)), ("Black", (6, 6), (4, 4)),
+            ("White", (4, 2), (3, 3)), ("Black", (4, 4), (2, 2)),
+            ("White", (1, 1), (3, 3)),
+        })
+        {
+            var (mover, watcher, watcherSide) = side == "White" ? (hostPlays, clientPlays, "Black") : (clientPlays, hostPlays, "White");
+            string before = board.Rows;
+            Play(layout, mover, side, from, to, before);
+            board.Move(from, to);
+            mover.WaitUntilShown(shot => Squares(layout, shot, side) == board.Rows);
+            watcher.Raise();
+            watcher.WaitUntilShown(shot => Squares(layout, shot, watcherSide) == board.Rows);
+        }
+        output.WriteLine("both: " + board.Rows);
+        host.Terminate();
+        client.Terminate();
+        Assert.True(host.WaitForExit().Code == 0, "the host exits cleanly");
+        Assert.True(client.WaitForExit().Code == 0, "the client exits cleanly");
+    }
+
+    /// <summary>The pawns' position as the moves make it, written as <see cref="Squares"/> reads a window.</summary>
+    private sealed class PlayedPosition
+    {
+        private readonly char[,] _squares = new char[8, 8];
+
+        public PlayedPosition()
+        {
+            for (int z = 0; z < 8; z++)
+                for (int x = z % 2; x < 8; x += 2)
+                    _squares[x, z] = z < 3 ? 'W' : z > 4 ? 'B' : '.';
+        }
+
+        public string Rows => string.Join('/', Enumerable.Range(0, 8).Select(z =>
+            new string(Enumerable.Range(0, 4).Select(i => _squares[z % 2 + 2 * i, z]).ToArray())));
+
+        /// <summary>A step, or a pawn's jump taking the piece it passes over.</summary>
+        public void Move((int X, int Z) from, (int X, int Z) to)
+        {
+            _squares[to.X, to.Z] = _squares[from.X, from.Z];
+            _squares[from.X, from.Z] = '.';
+            if (Math.Abs(to.X - from.X) == 2) _squares[(from.X + to.X) / 2, (from.Z + to.Z) / 2] = '.';
+        }
+    }
+
     /// <summary>
     /// One step in a window once it shows the position before it from the side's play view (so its camera is at
     /// rest): each press is held until the window answers, with the step's markers, then with the piece leaving.
