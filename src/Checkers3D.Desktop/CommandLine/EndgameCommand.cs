@@ -11,7 +11,7 @@ namespace Checkers3D.Desktop.CommandLine;
 /// <summary>"egdb build": solves every position of up to N pieces into the endgame database Strong and analyze read.</summary>
 public static class EndgameCommand
 {
-    public const int DefaultPieces = 4;
+    public const int DefaultPieces = EndgameTableBuilder.DefaultPieces;
 
     public static Command Create()
     {

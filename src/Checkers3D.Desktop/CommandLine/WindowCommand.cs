@@ -163,8 +163,9 @@ public sealed class WindowCommand
             DataFolder = dataFolder,
             Input = new RaylibInputSource(),
             LogDebugLines = options.Verbose,
+            // The endgame builder does nothing at the frame's edges; it stands first only as the game's own system.
             // Ads come after the game's own systems: an ad may hold the pointer and the back key, never the network.
-            Systems = { new AdLayers() },
+            Systems = { new EndgameTableBuilder(), new AdLayers() },
         });
         try
         {

@@ -31,6 +31,8 @@ public class PlayerLocal : Behaviour
     /// <summary>Shown while the computer is to move.</summary>
     public GameObject T2;
     public GameObject thinking;
+    /// <summary>The progress of the endgame database built for Strong, shown while it is built; none without it.</summary>
+    public UiText endgameBuild;
     /// <summary>The scene's keyboard moves, whose picks are taken as clicks; none without them.</summary>
     public KeyboardMoves keys;
 
@@ -44,8 +46,8 @@ public class PlayerLocal : Behaviour
         b_Board = startPoint.GetComponent<Board>();
         c_ai = startPoint.AddComponent<AI>();
         computer = new ComputerPlayer(c_ai, level, strongThreads: ComputerLevels.StrongThreads(Settings));
-        if (level == ComputerLevel.Strong && Engine.DataFolder is not null)
-            StartRoutine(LoadEndgames(Path.Combine(Engine.DataFolder, EndgameDatabase.FolderName)));
+        if (level == ComputerLevel.Strong)
+            StartRoutine(EndgameSupply.Supply(Engine, endgameBuild, computer.UseEndgames));
         myColor = s_playerColor;
         if (myColor == Game.s_player) ShowPersonToMove();
         else StartRoutine(ComputerAnswer());
@@ -113,20 +115,6 @@ public class PlayerLocal : Behaviour
         Game.s_player = myColor;
         ShowPersonToMove();
         TurnProtocol.Finish(b_Board, g_Game);
-    }
-
-    // Megabytes to read, so on a worker; Strong plays without the database until it is in.
-    private IEnumerator LoadEndgames(string folder)
-    {
-        string problem = null;
-        var load = Workers.Run(() => EndgameDatabase.LoadLargest(folder, out problem));
-        yield return new WaitForTask(load);
-        if (load.IsFaulted)
-            Log.Error(load.Exception.InnerException, $"The endgame database in {folder} could not be read");
-        else if (problem is not null)
-            Log.Warning(problem);
-        else if (WaitForTask.ResultOf(load) is { } endgames)
-            computer.UseEndgames(endgames);
     }
 
     private void ShowPersonToMove()

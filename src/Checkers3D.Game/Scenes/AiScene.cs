@@ -28,6 +28,8 @@ public static class AiScene
         scene.MainCamera.GetComponent<ViewRecentre>().ownSide = person;
         var thinking = UiBuilder.Text(engine, scene.Notices, "thinking", "Thinking…", new Vec2(0.5f, 0.86f), Vec2.Zero, new Vec2(300, 40), 26f);
         controller.thinking = thinking.GameObject;
+        controller.endgameBuild = UiBuilder.Text(engine, scene.Notices, "endgameBuild", "", new Vec2(0.5f, 1f), new Vec2(0f, -125f), new Vec2(400, 30), 20f);
+        controller.endgameBuild.GameObject.SetActive(false);
         controller.keys = scene.StartPoint.GetComponent<KeyboardMoves>();
         controller.keys.peoplesTurn = () => Game.s_player == person && !controller.thinking.ActiveSelf;
         controller.level = options?.Level ?? (challenge ? ComputerLevel.Normal : ComputerLevels.Stored(engine.Settings));

@@ -14,6 +14,7 @@ public sealed class GameHarness : IDisposable
 
     private readonly bool _ownsFolder;
     private bool _tasksEndWithinTheFrame = true;
+    private Func<IEngineSystem> _gameSystem;
 
     public Engine Engine { get; private set; }
     public ScriptedInput Input { get; private set; }
@@ -29,12 +30,14 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// A new engine on a fresh temporary data folder; nothing is loaded yet. Work on other threads ends within the
     /// frame that waits for it, unless <paramref name="tasksEndWithinTheFrame"/> is false: then frames go on while
-    /// it runs, as in the window, for a test of what a player sees meanwhile.
+    /// it runs, as in the window, for a test of what a player sees meanwhile. <paramref name="gameSystem"/> makes a
+    /// system the window registers and the harness leaves off (the endgame builder), for each start of the engine.
     /// </summary>
-    public static GameHarness Create(int randomSeed = 1, Action<Engine> registerScenes = null, bool tasksEndWithinTheFrame = true)
+    public static GameHarness Create(int randomSeed = 1, Action<Engine> registerScenes = null, bool tasksEndWithinTheFrame = true,
+        Func<IEngineSystem> gameSystem = null)
     {
         string folder = Path.Combine(Path.GetTempPath(), "checkers3d-tests", Guid.NewGuid().ToString("N"));
-        var harness = new GameHarness(folder, ownsFolder: true) { _tasksEndWithinTheFrame = tasksEndWithinTheFrame };
+        var harness = new GameHarness(folder, ownsFolder: true) { _tasksEndWithinTheFrame = tasksEndWithinTheFrame, _gameSystem = gameSystem };
         harness.Start(randomSeed, registerScenes ?? SceneIndex.Register);
         return harness;
     }
@@ -72,7 +75,7 @@ public sealed class GameHarness : IDisposable
     {
         Input = new ScriptedInput();
         Log = new LogCapture();
-        Engine = new Engine(new EngineOptions
+        var options = new EngineOptions
         {
             DataFolder = DataFolder,
             Input = Input,
@@ -83,7 +86,10 @@ public sealed class GameHarness : IDisposable
             TasksEndWithinTheFrame = _tasksEndWithinTheFrame,
             // The ad networks, filling nothing unless a test stores a fill rate: no ad covers another test's game.
             Systems = { new AdLayers(randomSeed) { FillRate = 0f } },
-        });
+        };
+        // The game's own systems come before the ads, as in the window.
+        if (_gameSystem is not null) options.Systems.Insert(0, _gameSystem());
+        Engine = new Engine(options);
         registerScenes(Engine);
     }
 

@@ -81,6 +81,9 @@ public sealed class ComputerPlayer
         LastReport = Report(_outcome.Depth, _outcome.Nodes, _outcome.Elapsed, _outcome.Values, _outcome.Exact);
     }
 
+    /// <summary>The endgame database Strong values positions by; none while it has none.</summary>
+    public EndgameDatabase Endgames => _endgames;
+
     /// <summary>On the frame thread: Strong values the positions <paramref name="endgames"/> holds by it from its next search on.</summary>
     public void UseEndgames(EndgameDatabase endgames)
     {
