@@ -19,6 +19,7 @@ public static class PuzzlesScene
         {
             Pieces = BoardPosition.ToPlacements(position.Board),
             PersonsSide = puzzle.Solver,
+            SideToMove = puzzle.Solver,
             // Every level's answer must refute a wrong move alike; Easy's random picks would let some stand.
             Level = ComputerLevel.Normal,
         });

@@ -94,4 +94,22 @@ public class PuzzlesSceneTests
         Assert.Equal("Black", Checkers3D.Game.Game.s_player);
         Assert.Equal(1, game.Engine.Settings.GetInt(SettingsKeys.PuzzleNumber));
     }
+
+    [Fact]
+    public void A_black_to_move_puzzle_waits_for_the_person_and_the_computer_makes_no_move_of_White()
+    {
+        using var game = OpenPuzzle(1);
+        var puzzle = PuzzleFile.Shipped[1];
+        Assert.Equal("Black", puzzle.Solver);
+        game.Seconds(2f);
+        Assert.Equal(Fen.Format(puzzle.Position().Board, "Black"), Fen.Format(ReadBoard(game), "Black"));
+        Assert.Equal("Black", Checkers3D.Game.Game.s_player);
+    }
+
+    private static int[] ReadBoard(GameHarness game)
+    {
+        var board = new int[PaddedBoard.Cells];
+        BoardPosition.ReadScene(game.Engine, board);
+        return board;
+    }
 }
