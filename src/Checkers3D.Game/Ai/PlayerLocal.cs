@@ -24,6 +24,8 @@ public class PlayerLocal : Behaviour
     public bool click;
     public string s_playerColor = "White";
     public string myColor;
+    /// <summary>The side to move when the game begins: White, unless the game starts from a set position.</summary>
+    public string openingSide = "White";
     /// <summary>Shown while the person is to move.</summary>
     public GameObject T1;
     /// <summary>Shown while the computer is to move.</summary>
@@ -38,7 +40,7 @@ public class PlayerLocal : Behaviour
 
     protected override void Start()
     {
-        Game.s_player = "White";
+        Game.s_player = openingSide;
         var startPoint = Find("StartPoint");
         g_Game = startPoint.GetComponent<Game>();
         b_Board = startPoint.GetComponent<Board>();

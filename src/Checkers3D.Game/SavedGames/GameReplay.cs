@@ -48,6 +48,11 @@ public class GameReplay : Behaviour
 
     protected override void Start()
     {
+        if (EditedPosition.Take(Engine) is { } edited)
+        {
+            Paste(Fen.Format(edited.Board, edited.SideToMove));
+            return;
+        }
         string path = Settings.GetString(SettingsKeys.ReplayGame);
         if (!SavedGames.TryLoad(path, out var game, out string error) || !PdnReplay.TryReplay(game, out var replay, out error))
         {
@@ -75,11 +80,11 @@ public class GameReplay : Behaviour
     }
 
     // A FEN is tried first: a PDN reader would take any text without tags for a game without moves.
-    private static bool ReadPasted(string text, out PdnGame game, out string error)
+    public static bool ReadPasted(string text, out PdnGame game, out string error)
     {
         if (Fen.TryParse(text, out _, out string fenError))
         {
-            game = new PdnGame([new("FEN", text), new("Result", "*")], [], "*");
+            game = PdnGame.FromPosition(text);
             error = null;
             return true;
         }

@@ -12,6 +12,9 @@ public sealed record PdnGame(IReadOnlyList<KeyValuePair<string, string>> Tags, I
     /// </summary>
     public const string PlayerSideTag = "PlayerSide";
 
+    /// <summary>A game that starts at <paramref name="fen"/> and has no moves yet.</summary>
+    public static PdnGame FromPosition(string fen) => new([new("FEN", fen), new("Result", "*")], [], "*");
+
     /// <summary>Each move's suffix and comment, one for every move; empty for a game without any.</summary>
     public IReadOnlyList<MoveAnnotation> Annotations { get; init; } = [];
 

@@ -6,7 +6,9 @@ public static class AiScene
 {
     public const string Name = "AI";
 
-    public static void Build(Engine engine) => Build(engine, null);
+    /// <summary>The scene from the position the editor left, the person playing its side to move, else from the starting position.</summary>
+    public static void Build(Engine engine) =>
+        Build(engine, EditedPosition.Take(engine) is { } edited ? new GameSceneOptions { Pieces = BoardPosition.ToPlacements(edited.Board), PersonsSide = edited.SideToMove, SideToMove = edited.SideToMove } : null);
 
     /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)
@@ -20,6 +22,7 @@ public static class AiScene
         scene.Board.personsSide = person;
         var controller = scene.StartPoint.AddComponent<PlayerLocal>();
         controller.s_playerColor = person;
+        controller.openingSide = options?.SideToMove ?? "White";
         controller.T1 = personIsWhite ? scene.WhiteTurn : scene.BlackTurn;
         controller.T2 = personIsWhite ? scene.BlackTurn : scene.WhiteTurn;
         scene.MainCamera.GetComponent<ViewRecentre>().ownSide = person;

@@ -9,6 +9,9 @@ public sealed class GameSceneOptions
     /// <summary>Leave the pieces to <see cref="GameBoard"/>, which lays the starting position on the first frame.</summary>
     public bool LayOutWithGameBoard { get; init; }
 
+    /// <summary>The side to move first against the computer; none gives White.</summary>
+    public string? SideToMove { get; init; }
+
     /// <summary>The side the person plays against the computer; none gives the side chosen in the menu (challenges: White).</summary>
     public string? PersonsSide { get; init; }
 

@@ -67,11 +67,9 @@ public static class MainMenuScene
             ("AIButton", "Against the computer", () => Open(againstAi)),
             ("ColourChoiceButton", "Choose who starts", () => engine.Scenes.LoadInBackground(SceneIndex.ColourChoice)));
         // The two "position, find the win" modes share one row of the column.
-        var halfSize = new Vec2((buttonSize.X - 16) / 2, buttonSize.Y);
-        UiBuilder.Button(engine, panels.MainPanel, "ChallengesButton", "Challenges", new Vec2(0.5f, 1f), new Vec2(-(halfSize.X + 16) / 2, -266), halfSize,
-            () => engine.Scenes.LoadInBackground(SceneIndex.Challenges));
-        UiBuilder.Button(engine, panels.MainPanel, "PuzzlesButton", "Puzzles", new Vec2(0.5f, 1f), new Vec2((halfSize.X + 16) / 2, -266), halfSize,
-            () => engine.Scenes.LoadInBackground(SceneIndex.Puzzles));
+        MenuWidgets.ButtonPair(engine, panels.MainPanel, -266, buttonSize,
+            ("ChallengesButton", "Challenges", () => engine.Scenes.LoadInBackground(SceneIndex.Challenges)),
+            ("PuzzlesButton", "Puzzles", () => engine.Scenes.LoadInBackground(SceneIndex.Puzzles)));
         MenuWidgets.ButtonColumn(engine, panels.MainPanel, -338, 72, buttonSize,
             ("MoreModesButton", "More modes", () =>
             {
@@ -87,8 +85,12 @@ public static class MainMenuScene
             ("NetworkButton", "Network", () => engine.Scenes.LoadInBackground(SceneIndex.Network)),
             ("AiVsAiButton", "Computer vs computer", () => engine.Scenes.LoadInBackground(SceneIndex.AiVsAi)),
             ("DragBoardButton", "Drag-and-drop board", () => engine.Scenes.LoadInBackground(SceneIndex.DragBoard)),
-            ("ColumnDropButton", "Column drop", () => engine.Scenes.LoadInBackground(SceneIndex.ColumnDrop)),
+            ("ColumnDropButton", "Column drop", () => engine.Scenes.LoadInBackground(SceneIndex.ColumnDrop)));
+        // Saved games and the editor both open a position to study, so they share the fifth row.
+        MenuWidgets.ButtonPair(engine, panels.ModePanel, -338, buttonSize,
             ("SavedGamesButton", "Saved games", () => { savedList.Refresh(); Open(savedMenu); }),
+            ("PositionEditorButton", "Position editor", () => engine.Scenes.LoadInBackground(SceneIndex.PositionEditor)));
+        MenuWidgets.ButtonColumn(engine, panels.ModePanel, -410, 72, buttonSize,
             ("ModesBackButton", "Back", keys.ShowMainPanel));
 
         var w1 = MenuWidgets.NameField(engine, twoCard, "InpPlayer1T1", "White", -120, NameDefaults.White);

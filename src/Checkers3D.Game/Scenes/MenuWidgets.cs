@@ -74,6 +74,16 @@ public static class MenuWidgets
         }
     }
 
+    /// <summary>Two buttons sharing one row of a <see cref="ButtonColumn"/> whose buttons are <paramref name="columnSize"/>, at <paramref name="top"/>.</summary>
+    public static void ButtonPair(Engine engine, GameObject card, float top, Vec2 columnSize, (string Name, string Caption, Action OnClick) left, (string Name, string Caption, Action OnClick) right)
+    {
+        const float gap = 16f;
+        var size = new Vec2((columnSize.X - gap) / 2, columnSize.Y);
+        float centre = (size.X + gap) / 2;
+        UiBuilder.Button(engine, card, left.Name, left.Caption, new Vec2(0.5f, 1f), new Vec2(-centre, top), size, left.OnClick);
+        UiBuilder.Button(engine, card, right.Name, right.Caption, new Vec2(0.5f, 1f), new Vec2(centre, top), size, right.OnClick);
+    }
+
     /// <summary>A row of buttons along a card's bottom edge; the buttons, left to right.</summary>
     public static UiButton[] ButtonRow(Engine engine, GameObject card, float y, Vec2 size, params (string Name, string Caption, Action OnClick)[] buttons)
     {

@@ -11,13 +11,7 @@ public static class ReplayScene
 
     public static void Build(Engine engine)
     {
-        var scene = GameSceneBuilder.Build(engine, new GameSceneOptions { Pieces = [] });
-        (scene.MainCamera.Transform.Position, scene.MainCamera.Transform.Rotation) = CameraClips.PlayPose("White");
-        // The board holds the position only: no victory is declared over a game already played.
-        scene.Board.Enabled = false;
-        scene.Game.Enabled = false;
-        scene.TurnPanel.SetActive(false);
-        scene.Canvas.AddComponent<BackKeyToMenu>();
+        var scene = StudyBoard(engine);
         var replay = scene.StartPoint.AddComponent<GameReplay>();
         replay.b_Board = scene.Board;
         replay.recorder = scene.StartPoint.GetComponent<MoveRecorder>();
@@ -42,6 +36,21 @@ public static class ReplayScene
         clipboard.paste = replay.Paste;
         var menu = scene.Canvas.AddComponent<MainManu>();
         UiBuilder.Button(engine, bar, "ReplayMenuButton", "Main menu", new Vec2(1f, 0f), new Vec2(-78f, 30f), new Vec2(136f, 40f), menu.MainScence);
+    }
+
+    /// <summary>
+    /// An empty board seen from White's side that holds a position only: no turns, and no victory declared over a
+    /// game already played or a position being set up. The back key returns to the menu.
+    /// </summary>
+    public static GameScene StudyBoard(Engine engine)
+    {
+        var scene = GameSceneBuilder.Build(engine, new GameSceneOptions { Pieces = [] });
+        (scene.MainCamera.Transform.Position, scene.MainCamera.Transform.Rotation) = CameraClips.PlayPose("White");
+        scene.Board.Enabled = false;
+        scene.Game.Enabled = false;
+        scene.TurnPanel.SetActive(false);
+        scene.Canvas.AddComponent<BackKeyToMenu>();
+        return scene;
     }
 
     // Left of the board, opposite the move list: the engine's time, the button, the progress and the graph.

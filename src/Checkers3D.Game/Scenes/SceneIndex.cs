@@ -17,6 +17,7 @@ public static class SceneIndex
     public const int Challenges = 8;
     public const int Replay = 9;
     public const int Puzzles = 10;
+    public const int PositionEditor = 11;
 
     /// <summary>The scene list in index order: each entry's position is its index.</summary>
     public static readonly IReadOnlyList<(int Index, string Name, Action<Engine> Build)> All =
@@ -32,6 +33,7 @@ public static class SceneIndex
         (Challenges, ChallengesScene.Name, ChallengesScene.Build),
         (Replay, ReplayScene.Name, ReplayScene.Build),
         (Puzzles, PuzzlesScene.Name, PuzzlesScene.Build),
+        (PositionEditor, PositionEditorScene.Name, PositionEditorScene.Build),
     ];
 
     // Every way back to the menu ends the game it came from, so the next game opens with White unless the
