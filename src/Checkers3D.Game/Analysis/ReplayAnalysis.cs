@@ -20,11 +20,14 @@ public class ReplayAnalysis : Behaviour
     public UiText buttonCaption;
     public UiText timeCaption;
     public UiText progress;
+    /// <summary>The progress of the endgame database built for the analysis, shown while it is built.</summary>
+    public UiText endgameBuild;
 
     private int _time;
     private CancellationTokenSource _stop;
     private volatile int _done;
     private int _total;
+    private EndgameDatabase _endgames;
 
     public bool Running => _stop is not null;
 
@@ -77,7 +80,10 @@ public class ReplayAnalysis : Behaviour
         var stop = _stop = new CancellationTokenSource();
         (_done, _total) = (0, played.Positions.Count);
         buttonCaption.Text = CancelCaption;
-        var analyser = new GameAnalyser(TimeSpan.FromMilliseconds(Milliseconds), threads: ComputerLevels.StrongThreads(Settings));
+        // The first analysis waits for the database (read, or built once); a cancel meanwhile cancels the analysis.
+        if (_endgames is null)
+            yield return EndgameSupply.Supply(Engine, endgameBuild, found => _endgames = found);
+        var analyser = new GameAnalyser(TimeSpan.FromMilliseconds(Milliseconds), endgames: _endgames, threads: ComputerLevels.StrongThreads(Settings));
         var search = Workers.Run(() => analyser.Analyse(game, played, (done, _) => _done = done, stop.Token));
         yield return new WaitForTask(search);
         _stop = null;

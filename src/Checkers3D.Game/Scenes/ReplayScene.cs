@@ -65,6 +65,8 @@ public static class ReplayScene
         var start = UiBuilder.Button(engine, panel, "AnalyseButton", ReplayAnalysis.AnalyseCaption, new Vec2(0.5f, 1f), new Vec2(0f, -104f), new Vec2(200f, 40f), analysis.Toggle);
         analysis.buttonCaption = start.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
         analysis.progress = UiBuilder.Text(engine, panel, "AnalysisProgress", "", new Vec2(0.5f, 1f), new Vec2(0f, -140f), new Vec2(210f, 26f), 17f, Hud.CaptionColor);
+        analysis.endgameBuild = UiBuilder.Text(engine, panel, "AnalysisEndgameBuild", "", new Vec2(0.5f, 1f), new Vec2(0f, -162f), new Vec2(210f, 22f), 15f, Hud.CaptionColor);
+        analysis.endgameBuild.GameObject.SetActive(false);
         replay.graph = EvaluationGraph.Build(engine, panel, new Vec2(0f, -85f), replay.ShowPosition);
         var path = engine.CreateObject("BetterMovePath");
         replay.betterMovePath = Enumerable.Range(0, 10)

@@ -27,13 +27,15 @@ public class EndgameBuildTests
     public async Task Strong_without_a_database_builds_one_into_the_data_folder_showing_its_progress_and_then_plays_by_it()
     {
         using var game = StrongScene(() => new EndgameTableBuilder(Pieces));
+        // The data folder is looked at on a worker first.
+        game.FramesUntil(() => BuildLine(game).GameObject.ActiveSelf);
         Assert.True(BuildLine(game).GameObject.ActiveSelf);
         Assert.StartsWith("Building endgame tables… ", BuildLine(game).Text);
         Assert.EndsWith(" %", BuildLine(game).Text);
 
         var builder = game.Engine.GetSystem<EndgameTableBuilder>()!;
         await builder.Build(Path.Combine(game.DataFolder, EndgameDatabase.FolderName)).WaitAsync(TestContext.Current.CancellationToken);
-        game.Frames(2);
+        game.FramesUntil(() => Controller(game).computer.Endgames is not null);
 
         Assert.False(BuildLine(game).GameObject.ActiveSelf);
         Assert.Equal(Pieces, Controller(game).computer.Endgames?.Pieces);
@@ -49,7 +51,7 @@ public class EndgameBuildTests
         game.Engine.Scenes.LoadImmediately(SceneIndex.AI);
         game.Frames(2);
         await first.WaitAsync(TestContext.Current.CancellationToken);
-        game.Frames(2);
+        game.FramesUntil(() => Controller(game).computer.Endgames is not null);
         Assert.Same(WaitForTask.ResultOf(first), Controller(game).computer.Endgames);
     }
 

@@ -8,9 +8,9 @@ public class ReplayAnalysisTests
     private const string PlantedBlunder = "[Event \"x\"]\n[FEN \"W:WKc1,g1:Be3,f4,h8\"]\n\n1. c1-d2 e3xc1 2. g1-h2 *\n";
 
     // The replay of one saved game, as the saved-games list opens it.
-    private static GameHarness Replaying(string pdn, bool tasksEndWithinTheFrame = true)
+    private static GameHarness Replaying(string pdn, bool tasksEndWithinTheFrame = true, Func<IEngineSystem> gameSystem = null)
     {
-        var game = GameHarness.Create(tasksEndWithinTheFrame: tasksEndWithinTheFrame);
+        var game = GameHarness.Create(tasksEndWithinTheFrame: tasksEndWithinTheFrame, gameSystem: gameSystem);
         string path = Checkers3D.Game.SavedGames.Save(game.DataFolder, pdn, new DateTime(2026, 1, 1));
         game.Engine.Settings.SetString(SettingsKeys.ReplayGame, path);
         game.Engine.Scenes.LoadImmediately(SceneIndex.Replay);
@@ -21,6 +21,12 @@ public class ReplayAnalysisTests
     private static string Text(GameHarness game, string name) => game.Engine.Find(name).GetComponent<UiText>().Text;
 
     private static UiButton Button(GameHarness game, string name) => game.Engine.Find(name).GetComponent<UiButton>();
+
+    private static void WaitForTheEnd(GameHarness game, ReplayAnalysis analysis)
+    {
+        game.FramesUntil(() => !analysis.Running);
+        Assert.False(analysis.Running);
+    }
 
     [Fact]
     public void Analysing_a_replayed_game_marks_the_blunder_in_the_list_draws_the_better_move_and_its_graph_jumps_to_a_position()
@@ -62,14 +68,8 @@ public class ReplayAnalysisTests
         Assert.Equal(ReplayAnalysis.CancelCaption, Text(game, "AnalyseButton Caption"));
         Assert.Matches(@"^Analysing position [0-5] of 6$", Text(game, "AnalysisProgress"));
         game.Click(Button(game, "AnalyseButton"));
-        // The search ends at its next look at the clock; frames go on meanwhile, bounded by a patience far beyond it.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (analysis.Running && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            game.Frames();
-            Thread.Sleep(5);
-        }
-        Assert.False(analysis.Running);
+        // The search ends at its next look at the clock.
+        WaitForTheEnd(game, analysis);
         Assert.Equal("Analysis cancelled", Text(game, "AnalysisProgress"));
         Assert.Equal(ReplayAnalysis.AnalyseCaption, Text(game, "AnalyseButton Caption"));
         Assert.Null(game.Engine.Find("StartPoint").GetComponent<GameReplay>().Analysis);
@@ -99,5 +99,27 @@ public class ReplayAnalysisTests
         Assert.Equal(0, game.Engine.Settings.GetInt(SettingsKeys.ReplayAnalyse));
         // The game ends with Black's last piece taken: its last position is won for White.
         Assert.Equal("White wins", MoveMarks.Describe(replay.Analysis.Evaluations[^1]));
+    }
+
+    [Fact]
+    public async Task The_first_analysis_without_a_database_waits_for_the_one_built_showing_its_progress()
+    {
+        using var game = Replaying(PlantedBlunder, tasksEndWithinTheFrame: false, gameSystem: () => new EndgameTableBuilder(3));
+        var analysis = game.Engine.Find("AnalysisPanel").GetComponent<ReplayAnalysis>();
+        var buildLine = analysis.endgameBuild;
+        game.Click(Button(game, "AnalyseButton"));
+        // The data folder is looked at on a worker first.
+        game.FramesUntil(() => buildLine.GameObject.ActiveSelf);
+        Assert.True(buildLine.GameObject.ActiveSelf);
+        Assert.StartsWith("Building endgame tables… ", buildLine.Text);
+
+        string folder = Path.Combine(game.DataFolder, EndgameDatabase.FolderName);
+        await game.Engine.GetSystem<EndgameTableBuilder>().Build(folder).WaitAsync(TestContext.Current.CancellationToken);
+        // The searches follow the build.
+        WaitForTheEnd(game, analysis);
+
+        Assert.False(buildLine.GameObject.ActiveSelf);
+        Assert.True(File.Exists(EndgameDatabase.PathIn(folder, 3)));
+        Assert.Equal("0 mistakes, 1 blunders", Text(game, "AnalysisProgress"));
     }
 }

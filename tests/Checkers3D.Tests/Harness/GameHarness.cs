@@ -105,6 +105,20 @@ public sealed class GameHarness : IDisposable
         while (Engine.Time.Time < end) Engine.Step(frameSeconds);
     }
 
+    /// <summary>
+    /// Runs frames while work on another thread goes on, until <paramref name="done"/> holds, with a patience far
+    /// beyond the work; for engines whose frames do not wait for tasks. Whether it holds is the caller's to assert.
+    /// </summary>
+    public void FramesUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Frames();
+            Thread.Sleep(5);
+        }
+    }
+
     /// <summary>Runs frames until every queued input step has been played.</summary>
     public void PlayInput()
     {
