@@ -16,17 +16,23 @@ public class PositionEditor : Behaviour
     public GameObject blackPawn;
     public UiText errorLine;
     public UiText sideCaption;
+    public UiText personsSideCaption;
     /// <summary>The buttons that leave for a game or the replay; disabled while the position cannot occur.</summary>
     public List<UiButton> playButtons = [];
 
     private FenPosition _position = Fen.StartPosition();
     private int _chosenPiece = Constants.WhitePawnNumber;
+    // None while the person takes whichever side is to move.
+    private string _personsSide;
 
     /// <summary>The piece code a left click puts down.</summary>
     public int ChosenPiece => _chosenPiece;
 
     /// <summary>The position set up, as FEN.</summary>
     public string PositionFen => Fen.Format(_position.Board, _position.SideToMove);
+
+    /// <summary>The side the person plays against the computer: the side to move unless the other was chosen.</summary>
+    public string PersonsSide => _personsSide ?? _position.SideToMove;
 
     /// <summary>Why the position cannot occur; none when it can.</summary>
     public string Problem { get; private set; }
@@ -43,6 +49,12 @@ public class PositionEditor : Behaviour
 
     public void ToggleSideToMove() =>
         SetPosition(_position with { SideToMove = _position.SideToMove == "White" ? "Black" : "White" });
+
+    public void TogglePersonsSide()
+    {
+        _personsSide = TurnProtocol.Opponent(PersonsSide);
+        Show();
+    }
 
     public void ClearBoard() => SetPosition(new FenPosition(EmptyBoard(), _position.SideToMove));
 
@@ -64,7 +76,7 @@ public class PositionEditor : Behaviour
     public void Leave(int sceneIndex)
     {
         if (Problem is not null) return;
-        EditedPosition.Hand(Engine, _position with { Board = (int[])_position.Board.Clone() });
+        EditedPosition.Hand(Engine, _position with { Board = (int[])_position.Board.Clone() }, PersonsSide);
         Engine.Scenes.LoadInBackground(sceneIndex);
     }
 
@@ -91,6 +103,7 @@ public class PositionEditor : Behaviour
     {
         BoardPosition.Lay(Engine, b_Board, _position.Board, whitePawn, blackPawn);
         sideCaption.Text = _position.SideToMove + " to move";
+        personsSideCaption.Text = "You play " + PersonsSide;
         Problem = ProblemOf(_position);
         errorLine.Text = Problem ?? "";
         foreach (var button in playButtons) button.Interactable = Problem is null;

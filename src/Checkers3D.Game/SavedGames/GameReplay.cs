@@ -48,7 +48,7 @@ public class GameReplay : Behaviour
 
     protected override void Start()
     {
-        if (EditedPosition.Take(Engine) is { } edited)
+        if (EditedPosition.TryTake(Engine, out var edited, out _))
         {
             Paste(Fen.Format(edited.Board, edited.SideToMove));
             return;

@@ -6,9 +6,11 @@ public static class AiScene
 {
     public const string Name = "AI";
 
-    /// <summary>The scene from the position the editor left, the person playing its side to move, else from the starting position.</summary>
+    /// <summary>The scene from the position the editor left, the person on the side chosen there, else from the starting position.</summary>
     public static void Build(Engine engine) =>
-        Build(engine, EditedPosition.Take(engine) is { } edited ? new GameSceneOptions { Pieces = BoardPosition.ToPlacements(edited.Board), PersonsSide = edited.SideToMove, SideToMove = edited.SideToMove } : null);
+        Build(engine, EditedPosition.TryTake(engine, out var edited, out string person)
+            ? new GameSceneOptions { Pieces = BoardPosition.ToPlacements(edited.Board), PersonsSide = person, SideToMove = edited.SideToMove }
+            : null);
 
     /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)

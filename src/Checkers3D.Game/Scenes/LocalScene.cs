@@ -7,7 +7,8 @@ public static class LocalScene
     public const string Name = "Local";
 
     /// <summary>The scene from the position the editor left, else from the starting position.</summary>
-    public static void Build(Engine engine) => Build(engine, EditedPosition.Take(engine) is { } edited ? new GameSceneOptions { Pieces = BoardPosition.ToPlacements(edited.Board) } : null);
+    public static void Build(Engine engine) =>
+        Build(engine, EditedPosition.TryTake(engine, out var edited, out _) ? new GameSceneOptions { Pieces = BoardPosition.ToPlacements(edited.Board) } : null);
 
     /// <summary>The scene from a given position (tests, puzzles); null options give the starting position.</summary>
     public static void Build(Engine engine, GameSceneOptions options)

@@ -18,8 +18,8 @@ public static class PositionEditorScene
         ("BlackQueenButton", "Black queen", Constants.BlackQueenNumber),
     ];
 
-    private static readonly Vec2 ButtonSize = new(200f, 38f);
-    private const float RowStep = 44f;
+    private static readonly Vec2 ButtonSize = new(200f, 36f);
+    private const float RowStep = 42f;
 
     public static void Build(Engine engine)
     {
@@ -30,7 +30,7 @@ public static class PositionEditorScene
         editor.blackPawn = scene.BlackPawnTemplate;
 
         // Left of the board, where the replay keeps its analysis.
-        var panel = UiBuilder.Panel(engine, scene.Canvas, "EditorPanel", new Vec2(0f, 0.5f), new Vec2(130f, 0f), new Vec2(230f, 600f), Hud.CardColor);
+        var panel = UiBuilder.Panel(engine, scene.Canvas, "EditorPanel", new Vec2(0f, 0.5f), new Vec2(130f, 0f), new Vec2(230f, 580f), Hud.CardColor);
         UiBuilder.Text(engine, panel, "EditorTitle", "Position editor", new Vec2(0.5f, 1f), new Vec2(0f, -22f), new Vec2(210f, 30f), 22f, Hud.CaptionColor);
         float y = -62f;
         UiButton Row(string name, string caption, Action onClick)
@@ -46,6 +46,8 @@ public static class PositionEditorScene
         Row("StartPositionButton", "Start position", editor.StartPosition);
         editor.playButtons.Add(Row("EditorTwoPlayersButton", "Two players", () => editor.Leave(SceneIndex.Local)));
         editor.playButtons.Add(Row("EditorAiButton", "Against the computer", () => editor.Leave(SceneIndex.AI)));
+        var person = Row("PersonsSideButton", "", editor.TogglePersonsSide);
+        editor.personsSideCaption = person.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
         editor.playButtons.Add(Row("EditorAnalyseButton", "Analyse", () => editor.Leave(SceneIndex.Replay)));
         var menu = scene.Canvas.AddComponent<MainManu>();
         Row("EditorMenuButton", "Main menu", menu.MainScence);

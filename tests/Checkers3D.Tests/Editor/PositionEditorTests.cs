@@ -140,6 +140,24 @@ public class PositionEditorTests
     }
 
     [Fact]
+    public void Against_the_computer_the_person_may_take_the_side_not_to_move_and_the_computer_opens()
+    {
+        using var game = OpenEditor();
+        SetUp(game, TwoPieces);
+        var caption = game.Engine.Find("PersonsSideButton").Transform.Children[0].GameObject.GetComponent<UiText>();
+        Assert.Equal("You play Black", caption.Text);
+        game.Click(Button(game, "PersonsSideButton"));
+        Assert.Equal("You play White", caption.Text);
+        game.Click(Button(game, "EditorAiButton"));
+        game.Seconds(6f);
+        Assert.Equal(AiScene.Name, game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("White", game.Engine.Find("StartPoint").GetComponent<PlayerLocal>().myColor);
+        // The computer, Black, has moved its queen and handed the turn over.
+        Assert.DoesNotContain("BlackQueen@5,5", BoardReading.Position(game.Engine));
+        Assert.Equal("White", Game.s_player);
+    }
+
+    [Fact]
     public void Two_players_from_the_editor_play_on_from_the_position()
     {
         using var game = OpenEditor();
