@@ -17,6 +17,8 @@ public class PositionEditor : Behaviour
     public UiText errorLine;
     public UiText sideCaption;
     public UiText personsSideCaption;
+    /// <summary>The palette's buttons: the piece each puts down, its name and the caption that marks the chosen one.</summary>
+    public List<(int Code, string Name, UiText Caption)> palette = [];
     /// <summary>The buttons that leave for a game or the replay; disabled while the position cannot occur.</summary>
     public List<UiButton> playButtons = [];
 
@@ -37,7 +39,11 @@ public class PositionEditor : Behaviour
     /// <summary>Why the position cannot occur; none when it can.</summary>
     public string Problem { get; private set; }
 
-    protected override void Start() => Show();
+    protected override void Start()
+    {
+        MarkChosenPiece();
+        Show();
+    }
 
     protected override void Update()
     {
@@ -45,7 +51,16 @@ public class PositionEditor : Behaviour
         else if (Input.GetPointerButtonDown(1)) Edit(Input.PointerPosition, 0);
     }
 
-    public void Choose(int pieceCode) => _chosenPiece = pieceCode;
+    public void Choose(int pieceCode)
+    {
+        _chosenPiece = pieceCode;
+        MarkChosenPiece();
+    }
+
+    private void MarkChosenPiece()
+    {
+        foreach (var (code, name, caption) in palette) caption.Text = code == _chosenPiece ? $"> {name} <" : name;
+    }
 
     public void ToggleSideToMove() =>
         SetPosition(_position with { SideToMove = _position.SideToMove == "White" ? "Black" : "White" });

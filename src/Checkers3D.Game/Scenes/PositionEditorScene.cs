@@ -24,6 +24,9 @@ public static class PositionEditorScene
     public static void Build(Engine engine)
     {
         var scene = ReplayScene.StudyBoard(engine);
+        // Nothing is taken or played here, so the side cards and the move list would only crowd the palette.
+        foreach (var name in new[] { "WhiteCard", "BlackCard", "MoveList", "MoveListButton" }) engine.Find(name).SetActive(false);
+        scene.Canvas.GetComponent<MoveListPanel>().Enabled = false;
         var editor = scene.StartPoint.AddComponent<PositionEditor>();
         editor.b_Board = scene.Board;
         editor.whitePawn = scene.WhitePawnTemplate;
@@ -39,15 +42,16 @@ public static class PositionEditorScene
             y -= RowStep;
             return button;
         }
-        foreach (var (name, caption, code) in Palette) Row(name, caption, () => editor.Choose(code));
+        foreach (var (name, caption, code) in Palette)
+            editor.palette.Add((code, caption, Caption(Row(name, caption, () => editor.Choose(code)))));
         var side = Row("SideToMoveButton", "", editor.ToggleSideToMove);
-        editor.sideCaption = side.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+        editor.sideCaption = Caption(side);
         Row("ClearBoardButton", "Clear board", editor.ClearBoard);
         Row("StartPositionButton", "Start position", editor.StartPosition);
         editor.playButtons.Add(Row("EditorTwoPlayersButton", "Two players", () => editor.Leave(SceneIndex.Local)));
         editor.playButtons.Add(Row("EditorAiButton", "Against the computer", () => editor.Leave(SceneIndex.AI)));
         var person = Row("PersonsSideButton", "", editor.TogglePersonsSide);
-        editor.personsSideCaption = person.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
+        editor.personsSideCaption = Caption(person);
         editor.playButtons.Add(Row("EditorAnalyseButton", "Analyse", () => editor.Leave(SceneIndex.Replay)));
         var menu = scene.Canvas.AddComponent<MainManu>();
         Row("EditorMenuButton", "Main menu", menu.MainScence);
@@ -58,4 +62,6 @@ public static class PositionEditorScene
         clipboard.gamePdn = () => Pdn.Write(PdnGame.FromPosition(editor.PositionFen), []);
         clipboard.paste = editor.Paste;
     }
+
+    private static UiText Caption(UiButton button) => button.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>();
 }

@@ -79,6 +79,9 @@ public class PositionEditorTests
         Choose(game, "WhitePawn");
         game.ClickSquare("c3");
         Choose(game, "BlackPawn");
+        // The palette marks the piece a click puts down.
+        Assert.Equal(["White pawn", "White queen", "> Black pawn <", "Black queen"],
+            PositionEditorScene.Palette.Select(p => game.Engine.Find(p.Button).Transform.Children[0].GameObject.GetComponent<UiText>().Text));
         game.ClickSquare("d4");
         game.Input.Click(game.ScreenPointOf(new Vec3(1, 0.26f, 5)), button: 1);
         game.PlayInput();
