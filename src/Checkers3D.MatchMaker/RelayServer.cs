@@ -293,6 +293,21 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer for {Count} matches; their games go on", failures);
     }
 
+    // Out of the list before the host hears of it, so that what it is told is already so: a host let go must not
+    // find its match still listed.
+    private async Task DelistThenEndAsync(RelayMatch match, string reason, string? toldHost = null)
+    {
+        try
+        {
+            await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (toldHost is not null) match.Host?.TrySendLine(toldHost);
+            End(match.NetworkId, reason);
+        }
+    }
+
     private Task BeatAsync(RelayMatch match)
     {
         if (!match.IsSilentFor(options.PlayingSilence)) return HeartbeatAsync(match);
@@ -307,16 +322,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         if (match.ReturnIsOverdue)
         {
-            // Out of the list before the waiting host is let go, as when nobody joined: a host told its game is over
-            // must not find it still listed.
-            try
-            {
-                await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
-            }
-            finally
-            {
-                End(match.NetworkId, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s");
-            }
+            await DelistThenEndAsync(match, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s").ConfigureAwait(false);
             return;
         }
         // While a client is awaited its host may be between connections: the match is kept listed all the same.
@@ -344,16 +350,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
         if (record.IsOpen && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
         {
-            // Out of the list before the host hears of it, so that what it is told is already so.
-            try
-            {
-                await store.RemoveAsync(match.NetworkId).ConfigureAwait(false);
-            }
-            finally
-            {
-                match.Host?.TrySendLine($"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes");
-                End(match.NetworkId, "nobody joined");
-            }
+            await DelistThenEndAsync(match, "nobody joined", $"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes").ConfigureAwait(false);
             return;
         }
         if (!record.IsOpen && match.Client is null && !match.AwaitsReturn && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)

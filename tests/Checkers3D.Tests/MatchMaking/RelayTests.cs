@@ -242,13 +242,7 @@ public sealed class RelayTests
 
         Assert.Equal(HttpStatusCode.NotFound, service.Post($"matches/{host.NetworkId}/join", new { }).StatusCode);
         await Assert.ThrowsAnyAsync<Exception>(() => RelayLink.ConnectAsync(client with { Token = "wrong" }, WithinPatience()));
-        var (hostAgain, clientAgain) = RunningMatchMaker.RelayPair(host, client);
-        using (hostAgain)
-        using (clientAgain)
-        {
-            clientAgain.Send([1, 2, 3]);
-            Assert.Equal([1, 2, 3], Receive(hostAgain, 3));
-        }
+        AssertPlayable(host, client);
     }
 
     [Fact]
