@@ -170,11 +170,13 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _db;
+    private readonly SharedRead<string> _mark;
 
     private RedisMatchStore(ConnectionMultiplexer redis)
     {
         _redis = redis;
         _db = redis.GetDatabase();
+        _mark = new SharedRead<string>(ReadMarkAsync);
     }
 
     /// <summary>The connection, for tests that watch the commands the store sends.</summary>
@@ -224,8 +226,11 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         return new MatchPage(matches, holdsMs < 0 ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(holdsMs));
     });
 
+    // Lists at once share one read of the mark: a list is then mostly no round trip of its own.
+    public Task<string> ListMarkAsync() => _mark.ReadAsync();
+
     // No mark (none set since the server started empty, or every match gone with it) shows that no match lives.
-    public Task<string> ListMarkAsync() => AnswerAsync(async () => (string?)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
+    private Task<string> ReadMarkAsync() => AnswerAsync(async () => (string?)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
 
     public Task<MatchRecord?> GetAsync(string networkId) => AnswerAsync<MatchRecord?>(async () =>
     {
