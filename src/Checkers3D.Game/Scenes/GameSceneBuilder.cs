@@ -3,7 +3,7 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// Builds a checkers scene: camera, board, pieces, marker and queen templates, the end and turn panels,
-/// victory effects, sounds and Black's path lines, with "StartPoint" carrying <see cref="Board"/> and
+/// victory effects, sounds and the lines of the computer's path, with "StartPoint" carrying <see cref="Board"/> and
 /// <see cref="Game"/>. Every mode's scene starts from this; its controller is added by the caller.
 /// </summary>
 public static class GameSceneBuilder
