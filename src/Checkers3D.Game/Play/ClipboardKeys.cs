@@ -63,4 +63,21 @@ public class ClipboardKeys : Behaviour
         keys.notice.GameObject.SetActive(false);
         return keys;
     }
+
+    /// <summary>
+    /// The clipboard keys of a game being played: the pieces standing in the scene with <paramref name="sideToMove"/>
+    /// (each mode keeps its own turn), and the game as its saver would write it.
+    /// </summary>
+    public static ClipboardKeys ForGame(GameScene scene, Func<string> sideToMove)
+    {
+        var keys = Build(scene);
+        var position = new int[PaddedBoard.Cells];
+        keys.positionFen = () =>
+        {
+            BoardPosition.ReadScene(scene.Engine, position);
+            return Fen.Format(position, sideToMove());
+        };
+        keys.gamePdn = scene.Saver.PdnText;
+        return keys;
+    }
 }
