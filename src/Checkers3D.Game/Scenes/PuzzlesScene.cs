@@ -43,7 +43,8 @@ public static class PuzzlesScene
         var startPoint = engine.Find("StartPoint");
         coach.recorder = startPoint.GetComponent<MoveRecorder>();
         coach.takeback = startPoint.GetComponent<Takeback>();
-        UiBuilder.Button(engine, canvas, "SolutionButton", "Solution", anchor, new Vec2(86, -305), new Vec2(132, 48), coach.ShowSolution);
+        coach.controller = startPoint.GetComponent<PlayerLocal>();
+        coach.solutionButton = UiBuilder.Button(engine, canvas, "SolutionButton", "Solution", anchor, new Vec2(86, -305), new Vec2(132, 48), coach.ShowSolution);
         UiBuilder.Button(engine, canvas, "NextPuzzleButton", "Next puzzle", anchor, new Vec2(224, -305), new Vec2(132, 48), () =>
         {
             progress.Next();
