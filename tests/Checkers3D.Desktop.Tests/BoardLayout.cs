@@ -48,6 +48,22 @@ public sealed class BoardLayout : IDisposable
         return PieceTops(tag).ToList();
     }
 
+    /// <summary>
+    /// Picture pixel just inside the left end of a scene's button, clear of its centred label, where its hover and
+    /// pressed shades show. The scene is loaded here; the board's views above are those of any board scene.
+    /// </summary>
+    public (int X, int Y) ButtonIn(int scene, string name)
+    {
+        if (_engine.Scenes.ActiveSceneIndex != scene)
+        {
+            _engine.Scenes.LoadImmediately(scene);
+            _engine.Step(1f / 60f);
+        }
+        // Buttons of a panel not yet opened count too: the panel's place on the screen is fixed.
+        var rect = _engine.Components.All<UiButton>().Single(b => b.GameObject.Name == name).Rect.ScreenRect;
+        return ((int)MathF.Round(rect.X + 10f), (int)MathF.Round(720f - rect.Center.Y));
+    }
+
     public (int X, int Y) Pixel(Vec3 world)
     {
         var screen = Camera.WorldToScreenPoint(world);
