@@ -223,13 +223,15 @@ public class PositionEditor : Behaviour
         foreach (var button in playButtons) button.Interactable = Problem is null;
     }
 
-    // The rules core reads the pawns on crowning rows and the count a side; a game also ends when a side has no piece.
+    // The rules core reads the pawns on crowning rows and the count a side; a game also ends when a side has no
+    // piece, or when the side to move has pieces that are all blocked.
     private static string ProblemOf(FenPosition position)
     {
         string fen = Fen.Format(position.Board, position.SideToMove);
         if (!Fen.TryParse(fen, out _, out string error)) return error;
         if (!HasPiece(position.Board, Constants.WhitePawnNumber, Constants.WhiteQueenNumber)) return "White has no piece: the game would be over";
         if (!HasPiece(position.Board, Constants.BlackPawnNumber, Constants.BlackQueenNumber)) return "Black has no piece: the game would be over";
+        if (LegalMoves.Of(position.Board, position.SideToMove).Count == 0) return position.SideToMove + " has no move: the game would be over";
         return null;
     }
 

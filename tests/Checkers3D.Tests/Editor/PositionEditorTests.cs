@@ -181,6 +181,8 @@ public class PositionEditorTests
     [InlineData("White WhitePawn:c3 BlackPawn:a1", "Black pawn on its crowning row")]
     [InlineData("White WhitePawn:c3", "Black has no piece")]
     [InlineData("Black BlackPawn:b6", "White has no piece")]
+    [InlineData("White WhitePawn:a1 BlackPawn:b2 BlackPawn:c3", "White has no move")]
+    [InlineData("Black BlackQueen:h8 WhitePawn:g7 WhitePawn:f6", "Black has no move")]
     public void An_impossible_position_is_named_and_cannot_be_played(string setUp, string named)
     {
         using var game = OpenEditor();
