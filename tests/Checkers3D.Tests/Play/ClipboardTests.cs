@@ -61,7 +61,7 @@ public class ClipboardTests
     /// <summary>A game begun from a set position, after its opening flight, with that position as FEN.</summary>
     internal static (GameHarness Game, string Fen) BeginFromSetPosition(string begun)
     {
-        const string edited = "B:Wc3:BKf6";
+        const string edited = "B:Wc3:Bf6";
         var game = GameHarness.Create();
         if (begun == "puzzle")
         {
@@ -86,8 +86,8 @@ public class ClipboardTests
     [InlineData("EditorAiButton")]
     public void A_game_begun_from_a_set_position_copies_it_and_a_game_naming_it(string begun)
     {
-        var (game, fen) = BeginFromSetPosition(begun);
-        using var _ = game;
+        var (started, fen) = BeginFromSetPosition(begun);
+        using var game = started;
         Assert.Equal("Black", Game.s_player);
         Chord(game, Key.C);
         Assert.Equal(fen, Clipboard(game));
