@@ -8,16 +8,32 @@ public sealed class BoardLayout : IDisposable
 {
     private readonly Engine _engine = new(new EngineOptions { LogToStandardError = false, ScreenWidth = 1280, ScreenHeight = 720 });
 
-    /// <summary>The two-player game, White to move: the scene the window tests start.</summary>
+    /// <summary>The scene laid out: unless given, the two-player game, White to move, which most window tests start.</summary>
     public int Scene { get; }
 
-    public BoardLayout()
+    public BoardLayout() : this(SceneIndex.Local) { }
+
+    public BoardLayout(int scene)
     {
         Checkers3D.Game.Game.s_player = "White";
         SceneIndex.Register(_engine);
-        Scene = SceneIndex.Local;
+        Scene = scene;
         _engine.Scenes.LoadImmediately(Scene);
         _engine.Step(1f / 60f);
+    }
+
+    /// <summary>A widget's rectangle in picture pixels: its left and top edges, its width and height.</summary>
+    public UiRect PictureRectOf(string name)
+    {
+        var rect = _engine.Find(name).GetComponent<RectTransform>().ScreenRect;
+        return rect with { Y = 720f - rect.Y - rect.Height };
+    }
+
+    /// <summary>Picture pixel of the middle of a widget, or of a point <paramref name="inset"/> pixels right of its left edge.</summary>
+    public (int X, int Y) PixelOf(string name, float? inset = null)
+    {
+        var rect = PictureRectOf(name);
+        return ((int)MathF.Round(inset is { } left ? rect.X + left : rect.Center.X), (int)MathF.Round(rect.Center.Y));
     }
 
     public Camera Camera => _engine.MainCamera;

@@ -105,6 +105,35 @@ public sealed class PlayedWindow(string window, TestFolder folder)
         return WaitUntilShown(shot => shot.MeanLuminance(at.X, at.Y, 2) < hovered - 15).MeanLuminance(at.X, at.Y, 2);
     }
 
+    /// <summary>
+    /// Presses a button as a player would, <paramref name="probe"/> a pixel of its face clear of its label: each step
+    /// waits for the window to show that the game saw it, the hover tint before the press and the darker face of
+    /// the button held down, so neither the press nor the release falls between two frames. The button answers the
+    /// release; the caller waits for what it does.
+    /// </summary>
+    public void PressButton((int X, int Y) probe)
+    {
+        double plain = Shot().MeanLuminance(probe.X, probe.Y, 2);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(probe.X), Text(probe.Y));
+        double hovered = WaitUntilShown(shot => shot.MeanLuminance(probe.X, probe.Y, 2) > plain + 6).MeanLuminance(probe.X, probe.Y, 2);
+        DesktopProcess.Run("xdotool", "mousedown", "1");
+        try
+        {
+            WaitUntilShown(shot => shot.MeanLuminance(probe.X, probe.Y, 2) < hovered - 6);
+        }
+        finally
+        {
+            DesktopProcess.Run("xdotool", "mouseup", "1");
+        }
+    }
+
+    /// <summary>Taps a key (an X key name, as "Left" or "Return") and waits until the window shows <paramref name="answered"/>.</summary>
+    public PngImage Tap(string key, Func<PngImage, bool> answered)
+    {
+        DesktopProcess.Run("xdotool", "key", "--window", window, key);
+        return WaitUntilShown(answered);
+    }
+
     // On the left end of the board scenes' Recentre button (170×54, centred 105 px from the right and 45 px from
     // the bottom), clear of its label.
     private static readonly (int X, int Y) RestingPlace = (1100, 675);

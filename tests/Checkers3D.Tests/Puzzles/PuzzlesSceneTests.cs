@@ -36,7 +36,7 @@ public class PuzzlesSceneTests
         using var game = OpenPuzzle(0, settings => settings.SetString(SettingsKeys.ComputerLevel, "Easy"));
         // Easy's random picks could leave a wrong move standing.
         Assert.Equal("Computer: Normal", Text(game, "ComputerLevel"));
-        Assert.Equal(("Puzzle 1", "White to play and win material"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
+        Assert.Equal(("Puzzle 1", "White to play and win material (Easy, 3 plies)"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
         Assert.Equal(PuzzleCoach.Prompt, Text(game, "PuzzleStatus"));
         Assert.Equal($"Rating 1200 · Streak 0 · Solved 0 of {PuzzleFile.Shipped.Count}", Text(game, "PuzzleRecord"));
 
@@ -90,10 +90,43 @@ public class PuzzlesSceneTests
         game.Click(game.Engine.Find("NextPuzzleButton").GetComponent<UiButton>());
         game.Seconds(1f);
         Assert.Equal(SceneIndex.Puzzles, game.Engine.Scenes.ActiveSceneIndex);
-        Assert.Equal(("Puzzle 2", "Black to play and win material"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
+        Assert.Equal(("Puzzle 2", "Black to play and win material (Easy, 3 plies)"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
         Assert.Equal("Black", Checkers3D.Game.Game.s_player);
         Assert.Equal(1, game.Engine.Settings.GetInt(SettingsKeys.PuzzleNumber));
     }
+
+    [Fact]
+    public void The_difficulty_chosen_picks_the_next_unsolved_puzzle_of_it_and_is_kept()
+    {
+        // Puzzle 1 is Easy (3 plies), 3 Medium (7), 9, 10 and 33 Hard (9 each); 10 is solved already.
+        using var game = OpenPuzzle(0, settings => settings.SetString(SettingsKeys.PuzzlesSolved, "9"));
+        var difficulty = game.Engine.Find("PuzzleDifficultyButton").GetComponent<UiButton>();
+        Assert.Equal("Difficulty: All", Caption(difficulty));
+
+        // Easy keeps the easy puzzle on the board.
+        game.Click(difficulty);
+        Assert.Equal(("Puzzle 1", "Difficulty: Easy"), (Text(game, "PuzzleTitle"), Caption(difficulty)));
+
+        // Medium gives it up for the next medium one.
+        game.Click(difficulty);
+        game.Seconds(1f);
+        difficulty = game.Engine.Find("PuzzleDifficultyButton").GetComponent<UiButton>();
+        Assert.Equal(("Puzzle 3", "White to play and win material (Medium, 7 plies)", "Difficulty: Medium"),
+            (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask"), Caption(difficulty)));
+
+        game.Click(difficulty);
+        game.Seconds(1f);
+        Assert.Equal(("Puzzle 9", "White to play and win material (Hard, 9 plies)"), (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask")));
+        Assert.Equal("Hard", game.Engine.Settings.GetString(SettingsKeys.PuzzleDifficulty));
+
+        // The next puzzle passes the solved hard one by.
+        game.Click(game.Engine.Find("NextPuzzleButton").GetComponent<UiButton>());
+        game.Seconds(1f);
+        Assert.Equal(("Puzzle 33", "Black to play and win material (Hard, 9 plies)", "Difficulty: Hard"),
+            (Text(game, "PuzzleTitle"), Text(game, "PuzzleTask"), Caption(game.Engine.Find("PuzzleDifficultyButton").GetComponent<UiButton>())));
+    }
+
+    private static string Caption(UiButton button) => button.GameObject.Transform.Children[0].GameObject.GetComponent<UiText>().Text;
 
     // A step and a double capture crowning (White's), the same for Black, a queen's long capture chain, and a line
     // taking the last piece: shown, not won, so no end panel hides the next puzzle.
