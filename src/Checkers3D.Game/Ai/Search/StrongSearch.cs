@@ -241,7 +241,7 @@ internal sealed class StrongSearch
         int best = order[0];
         foreach (int i in order)
         {
-            float v = -Search(children[i], !whiteToMove, depth - 1, float.NegativeInfinity, -alpha, 1, 0);
+            float v = SearchChild(children[i], !whiteToMove, depth - 1, alpha, float.PositiveInfinity, 1, 0, first: i == order[0]);
             if (_stopped)
                 return -1;
             values[i] = v;
@@ -254,6 +254,18 @@ internal sealed class StrongSearch
             }
         }
         return best;
+    }
+
+    // The first move is searched with the whole window; the others, expected to be worse once moves are ordered, only
+    // to show that they are no better than alpha, with a search over the narrowest window, and again in full
+    // when one is. The value is from the view of the side that moved into the child.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float SearchChild(in BitBoard child, bool whiteToMove, int depth, float alpha, float beta, int ply, int start, bool first)
+    {
+        if (first || float.IsNegativeInfinity(alpha))
+            return -Search(child, whiteToMove, depth, -beta, -alpha, ply, start);
+        float v = -Search(child, whiteToMove, depth, -MathF.BitIncrement(alpha), -alpha, ply, start);
+        return v > alpha && v < beta && !_stopped ? -Search(child, whiteToMove, depth, -beta, -alpha, ply, start) : v;
     }
 
     private static void MoveToFront(int[] order, int index)
@@ -300,7 +312,11 @@ internal sealed class StrongSearch
         for (int i = start; i < end; i++)
         {
             var child = _generator.Children[i];
-            float v = -Search(child, !whiteToMove, depth - 1, -beta, -alpha, ply + 1, end);
+            // Late quiet moves, which move ordering expects to be worse, are first searched a ply shallower.
+            bool reduced = !mustCapture && depth >= 3 && i - start >= 3 && !float.IsNegativeInfinity(alpha);
+            float v = reduced ? -Search(child, !whiteToMove, depth - 2, -MathF.BitIncrement(alpha), -alpha, ply + 1, end) : float.PositiveInfinity;
+            if (v > alpha && !_stopped)
+                v = SearchChild(child, !whiteToMove, depth - 1, alpha, beta, ply + 1, end, first: i == start);
             if (_stopped)
                 return 0f;
             if (v > best)
