@@ -44,6 +44,7 @@ public class PuzzlesSceneTests
 
         Assert.True(Coach(game).Solved);
         Assert.Equal("Solved! d4-e5 f6xd4 h4xf6xd8", Text(game, "PuzzleStatus"));
+        Assert.Contains(game.LogLines, line => line.Contains("puzzle 1 solved with d4-e5", StringComparison.Ordinal));
         var settings = game.Engine.Settings;
         Assert.True(settings.GetInt(SettingsKeys.PuzzleRating) > 1200);
         Assert.Equal((1, "0"), (settings.GetInt(SettingsKeys.PuzzleStreak), settings.GetString(SettingsKeys.PuzzlesSolved)));
@@ -154,6 +155,7 @@ public class PuzzlesSceneTests
         Assert.Equal(puzzle.Solution, recorder.Moves.Select(move => move.Notation));
         Assert.True(solution.Interactable);
         Assert.False(Coach(game).Solved);
+        Assert.Contains(game.LogLines, line => line.Contains($"puzzle {number + 1}: the solution has been shown", StringComparison.Ordinal));
         game.Seconds(3f);
         Assert.False(game.Engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>().WinPanel.ActiveSelf);
         Assert.True(game.Engine.Find("NextPuzzleButton").GetComponent<UiButton>().CanClick);
