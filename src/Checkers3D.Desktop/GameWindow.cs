@@ -36,6 +36,10 @@ public sealed class GameWindow
     public int Run()
     {
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
+        // What the first frame needs from the processor alone is made on worker threads while the display is
+        // asked and the window opens: the font's letters, and the sounds the menu's music starts with.
+        var fontAtlas = Task.Run(FontLibrary.Rasterise);
+        _ = Task.Run(static () => GameSounds.Music);
         using (var display = DisplayCheck.Open())
         {
             if (display.Problem is { } problem)
@@ -76,7 +80,7 @@ public sealed class GameWindow
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         var scene = new SceneRenderer(!_options.NoShadows);
-        var ui = new UiRenderer();
+        var ui = new UiRenderer(fontAtlas.Result);
         try
         {
             UpdateScreenSize();
