@@ -205,12 +205,24 @@ public sealed class GameWindow
     }
 
     /// <summary>Reads the finished frame before it is swapped away and writes it as a PNG.</summary>
-    private static bool Capture(string path)
+    private unsafe bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        try { return Raylib.ExportImage(image, path); }
-        finally { Raylib.UnloadImage(image); }
+        try
+        {
+            PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error(e, $"cannot write the screenshot {path}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Draws frames unthrottled at a steady 60 Hz of game time and prints frame-time figures.</summary>
