@@ -45,7 +45,7 @@ public sealed class MenuWindowTests
         Assert.Contains(err.Split('\n'), line => line.TrimEnd().EndsWith("Ann", StringComparison.Ordinal));
     }
 
-    private static bool IsAmber((byte R, byte G, byte B) pixel) => pixel.R > 150 && pixel.R > pixel.G && pixel.G > pixel.B;
+    internal static bool IsAmber((byte R, byte G, byte B) pixel) => pixel.R > 150 && pixel.R > pixel.G && pixel.G > pixel.B;
 
     private static bool IsFieldLight((byte R, byte G, byte B) pixel) => pixel.R > 220 && pixel.G > 220 && pixel.B > 200;
 
