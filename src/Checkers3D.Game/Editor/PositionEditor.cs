@@ -104,6 +104,7 @@ public class PositionEditor : Behaviour
             var placement = new PiecePlacement(0, 0, PieceNames.Name(code));
             _dragged = new Dragged(code, -1, GameSceneBuilder.PlacePiece(Engine, placement, whitePawn, blackPawn, b_Board.QueenWhite, b_Board.QueenBlack));
         }
+        if (_dragged is not null) Log.Debug("position editor: carrying a " + PieceNames.Name(_dragged.Code));
     }
 
     // The piece stays on the pointer's ray, so it is drawn right under the pointer however the board is seen.
@@ -216,6 +217,7 @@ public class PositionEditor : Behaviour
     private void Show()
     {
         BoardPosition.Lay(Engine, b_Board, _position.Board, whitePawn, blackPawn);
+        Log.Debug("position editor: " + PositionFen);
         sideCaption.Text = _position.SideToMove + " to move";
         personsSideCaption.Text = "You play " + PersonsSide;
         Problem = ProblemOf(_position);

@@ -29,8 +29,14 @@ public class ClipboardKeys : Behaviour
     protected override void Update()
     {
         if (Input.ControlHeld && !Engine.Ui.ModalShown && Engine.Ui.Focused is null) ReadKeys();
-        if (_pendingCopy is not null && !b_Board.a_animations.AnyPieceMoving()) Copy();
         if (_noticeLeft > 0f && (_noticeLeft -= Time.DeltaTime) <= 0f) notice.GameObject.SetActive(false);
+    }
+
+    // Late, once the move recorder has written down this frame's move: where the computer moves every frame, a
+    // copy made earlier would hold a game one move short of the board it was copied from.
+    protected override void LateUpdate()
+    {
+        if (_pendingCopy is not null && !b_Board.a_animations.AnyPieceMoving()) Copy();
     }
 
     private void ReadKeys()

@@ -61,7 +61,7 @@ public class ClipboardTests
     /// <summary>A game begun from a set position, after its opening flight, with that position as FEN.</summary>
     internal static (GameHarness Game, string Fen) BeginFromSetPosition(string begun)
     {
-        const string edited = "B:Wc3:BKf6";
+        const string edited = "B:Wc3:Bf6";
         var game = GameHarness.Create();
         if (begun == "puzzle")
         {
@@ -86,8 +86,8 @@ public class ClipboardTests
     [InlineData("EditorAiButton")]
     public void A_game_begun_from_a_set_position_copies_it_and_a_game_naming_it(string begun)
     {
-        var (game, fen) = BeginFromSetPosition(begun);
-        using var _ = game;
+        var (started, fen) = BeginFromSetPosition(begun);
+        using var game = started;
         Assert.Equal("Black", Game.s_player);
         Chord(game, Key.C);
         Assert.Equal(fen, Clipboard(game));
@@ -137,6 +137,18 @@ public class ClipboardTests
     {
         using var game = GameHarness.Boot(SceneIndex.AiVsAi, randomSeed: 3);
         var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
+        game.FramesUntil(() => recorder.Moves.Count >= 3);
+        // Copied while a move a frame goes on, the game holds every move the frame it is copied shows.
+        game.Engine.Application.Clipboard.Text = "";
+        game.Input.HoldKey(Key.LeftControl);
+        game.Input.HoldKey(Key.LeftShift);
+        game.Input.TapKey(Key.C);
+        game.Input.ReleaseKey(Key.LeftControl);
+        game.Input.ReleaseKey(Key.LeftShift);
+        for (int frame = 0; frame < 10 && Clipboard(game) == ""; frame++) game.Frames();
+        Assert.Equal(recorder.Moves.Select(m => m.Notation), ParsedPdn(game).Moves);
+        game.PlayInput();
+
         // An odd count leaves Black to move, which the two-player turn never heard of.
         game.FramesUntil(() => recorder.Moves.Count >= 7);
         Assert.Equal(1, recorder.Moves.Count % 2);
