@@ -92,6 +92,8 @@ public class PuzzleCoach : Behaviour
             // A line taking the last piece is shown, not won: no end panel, and the next puzzle stays at hand.
             takeback.b_Board.Enabled = false;
             takeback.RestoreStart();
+            // A piece the person had picked shows its markers still; nothing of the person's turn is left.
+            takeback.g_Game.DestroyQuads();
             Log.Info($"{Named}: the solution is played out");
             yield return SolutionLine.Play(takeback.b_Board, takeback.g_Game, puzzle, SolutionPauseSeconds);
             SolutionShown = true;

@@ -182,8 +182,11 @@ public class PuzzlesSceneTests
     public void While_the_solution_plays_the_person_cannot_move_and_the_next_puzzle_stops_it()
     {
         using var game = OpenPuzzle(0);
+        game.Click(BoardReading.PieceAt(game.Engine, "d4"));
+        Assert.NotEmpty(BoardReading.MarkerSquares(game.Engine));
         game.Click(game.Engine.Find("SolutionButton").GetComponent<UiButton>());
-        // The pause before the first move: the person's piece stays put.
+        // The selection goes with the person's turn; in the pause before the first move the person's piece stays put.
+        Assert.Empty(BoardReading.MarkerSquares(game.Engine));
         Play(game, "h2", "g3");
         Assert.NotNull(BoardReading.PieceAt(game.Engine, "h2"));
         Assert.Empty(game.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves);
