@@ -74,6 +74,20 @@ public sealed class MenuWindowTests
     }
 
     [Fact]
+    public void The_first_frame_already_shows_the_menu_as_later_frames_do()
+    {
+        DesktopProcess.RequireDisplay();
+        using var folder = TestFolder.AfterFirstStart();
+        var first = DesktopProcess.Screenshot(folder, "first.png", 0, 1);
+        var later = DesktopProcess.Screenshot(folder, "later.png", 0, 10);
+        Assert.Equal((first.Width, first.Height), (later.Width, later.Height));
+        // The one control under the pointer may light up from the second frame on, once the window has read
+        // the pointer; the board, its shadows, the letters and every other control are there from the first.
+        if (first.DifferingArea(later) is { } area)
+            Assert.True(area.Width <= 420 && area.Height <= 80, $"the first frame differs from the tenth over {area}, more than one control");
+    }
+
+    [Fact]
     public void A_smaller_window_lays_the_menu_out_again_within_it()
     {
         DesktopProcess.RequireDisplay();
