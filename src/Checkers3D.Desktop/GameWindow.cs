@@ -36,6 +36,10 @@ public sealed class GameWindow
     public int Run()
     {
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
+        // What the first frame needs from the processor alone is made on worker threads while the display is
+        // asked and the window opens: the font's letters, and the sounds the menu's music starts with.
+        var fontAtlas = Task.Run(FontLibrary.Rasterise);
+        _ = Task.Run(static () => GameSounds.Music);
         using (var display = DisplayCheck.Open())
         {
             if (display.Problem is { } problem)
@@ -76,7 +80,7 @@ public sealed class GameWindow
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         var scene = new SceneRenderer(!_options.NoShadows);
-        var ui = new UiRenderer();
+        var ui = new UiRenderer(fontAtlas.Result);
         try
         {
             UpdateScreenSize();
@@ -201,12 +205,24 @@ public sealed class GameWindow
     }
 
     /// <summary>Reads the finished frame before it is swapped away and writes it as a PNG.</summary>
-    private static bool Capture(string path)
+    private unsafe bool Capture(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        try { return Raylib.ExportImage(image, path); }
-        finally { Raylib.UnloadImage(image); }
+        try
+        {
+            PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _engine.Log.Error(e, $"cannot write the screenshot {path}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Draws frames unthrottled at a steady 60 Hz of game time and prints frame-time figures.</summary>

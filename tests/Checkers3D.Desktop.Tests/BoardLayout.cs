@@ -8,16 +8,32 @@ public sealed class BoardLayout : IDisposable
 {
     private readonly Engine _engine = new(new EngineOptions { LogToStandardError = false, ScreenWidth = 1280, ScreenHeight = 720 });
 
-    /// <summary>The two-player game, White to move: the scene the window tests start.</summary>
+    /// <summary>The scene laid out: unless given, the two-player game, White to move, which most window tests start.</summary>
     public int Scene { get; }
 
-    public BoardLayout()
+    public BoardLayout() : this(SceneIndex.Local) { }
+
+    public BoardLayout(int scene)
     {
         Checkers3D.Game.Game.s_player = "White";
         SceneIndex.Register(_engine);
-        Scene = SceneIndex.Local;
+        Scene = scene;
         _engine.Scenes.LoadImmediately(Scene);
         _engine.Step(1f / 60f);
+    }
+
+    /// <summary>A widget's rectangle in picture pixels: its left and top edges, its width and height.</summary>
+    public UiRect PictureRectOf(string name)
+    {
+        var rect = _engine.Find(name).GetComponent<RectTransform>().ScreenRect;
+        return rect with { Y = 720f - rect.Y - rect.Height };
+    }
+
+    /// <summary>Picture pixel of the middle of a widget, or of a point <paramref name="inset"/> pixels right of its left edge.</summary>
+    public (int X, int Y) PixelOf(string name, float? inset = null)
+    {
+        var rect = PictureRectOf(name);
+        return ((int)MathF.Round(inset is { } left ? rect.X + left : rect.Center.X), (int)MathF.Round(rect.Center.Y));
     }
 
     public Camera Camera => _engine.MainCamera;
@@ -46,6 +62,22 @@ public sealed class BoardLayout : IDisposable
     {
         (Camera.Transform.Position, Camera.Transform.Rotation) = CameraClips.Pose(state, fraction).Value;
         return PieceTops(tag).ToList();
+    }
+
+    /// <summary>
+    /// Picture pixel just inside the left end of a scene's button, clear of its centred label, where its hover and
+    /// pressed shades show. The scene is loaded here; the board's views above are those of any board scene.
+    /// </summary>
+    public (int X, int Y) ButtonIn(int scene, string name)
+    {
+        if (_engine.Scenes.ActiveSceneIndex != scene)
+        {
+            _engine.Scenes.LoadImmediately(scene);
+            _engine.Step(1f / 60f);
+        }
+        // Buttons of a panel not yet opened count too: the panel's place on the screen is fixed.
+        var rect = _engine.Components.All<UiButton>().Single(b => b.GameObject.Name == name).Rect.ScreenRect;
+        return ((int)MathF.Round(rect.X + 10f), (int)MathF.Round(720f - rect.Center.Y));
     }
 
     public (int X, int Y) Pixel(Vec3 world)

@@ -1,5 +1,6 @@
 #nullable disable
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Checkers3D.Desktop.Tests;
 
@@ -44,6 +45,17 @@ public sealed class DesktopProcess : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "checkers3d.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         return start;
+    }
+
+    /// <summary>The window's picture of <paramref name="scene"/> after <paramref name="frames"/> frames, saved as <paramref name="name"/> in the folder.</summary>
+    public static PngImage Screenshot(TestFolder folder, string name, int scene, int frames)
+    {
+        string path = folder.In(name);
+        using var game = Start("--data-dir", folder.Root, "--scene", scene.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture));
+        var (code, _, err) = game.WaitForExit();
+        Assert.True(code == 0, $"checkers3d exited with {code}: {err}");
+        return PngImage.Load(path);
     }
 
     /// <summary>

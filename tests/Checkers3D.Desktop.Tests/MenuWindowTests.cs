@@ -45,7 +45,7 @@ public sealed class MenuWindowTests
         Assert.Contains(err.Split('\n'), line => line.TrimEnd().EndsWith("Ann", StringComparison.Ordinal));
     }
 
-    private static bool IsAmber((byte R, byte G, byte B) pixel) => pixel.R > 150 && pixel.R > pixel.G && pixel.G > pixel.B;
+    internal static bool IsAmber((byte R, byte G, byte B) pixel) => pixel.R > 150 && pixel.R > pixel.G && pixel.G > pixel.B;
 
     private static bool IsFieldLight((byte R, byte G, byte B) pixel) => pixel.R > 220 && pixel.G > 220 && pixel.B > 200;
 
@@ -71,6 +71,20 @@ public sealed class MenuWindowTests
         Tap(window, "End");
         for (int i = 0; i < "player1".Length; i++) Tap(window, "BackSpace");
         DesktopProcess.Run("xdotool", "type", "--window", window, "--delay", "80", name);
+    }
+
+    [Fact]
+    public void The_first_frame_already_shows_the_menu_as_later_frames_do()
+    {
+        DesktopProcess.RequireDisplay();
+        using var folder = TestFolder.AfterFirstStart();
+        var first = DesktopProcess.Screenshot(folder, "first.png", 0, 1);
+        var later = DesktopProcess.Screenshot(folder, "later.png", 0, 10);
+        Assert.Equal((first.Width, first.Height), (later.Width, later.Height));
+        // The one control under the pointer may light up from the second frame on, once the window has read
+        // the pointer; the board, its shadows, the letters and every other control are there from the first.
+        if (first.DifferingArea(later) is { } area)
+            Assert.True(area.Width <= 420 && area.Height <= 80, $"the first frame differs from the tenth over {area}, more than one control");
     }
 
     [Fact]

@@ -41,17 +41,97 @@ public sealed class PlayedWindow(string window, TestFolder folder)
     /// </summary>
     public void Click((int X, int Y) at, Func<bool> answered)
     {
+        Hold(at, answered);
+        RestPointer();
+    }
+
+    /// <summary>
+    /// The press of <see cref="Click"/> without its rest on a board scene's button: the next step must itself
+    /// wait for the window to show the pointer's move, as <see cref="PressButton"/> does.
+    /// </summary>
+    public void Hold((int X, int Y) at, Func<bool> answered)
+    {
         DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(at.X), Text(at.Y), "mousedown", "1");
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            while (!answered() && clock.Elapsed < GameLog.Patience) Thread.Sleep(50);
+            WaitFor(answered);
         }
         finally
         {
             DesktopProcess.Run("xdotool", "mouseup", "1");
         }
-        RestPointer();
+    }
+
+    private static void WaitFor(Func<bool> answered)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!answered() && clock.Elapsed < GameLog.Patience) Thread.Sleep(50);
+    }
+
+    /// <summary>
+    /// Clicks a button at a pixel clear of its label (<see cref="BoardLayout.ButtonIn"/>), each step once the window
+    /// shows the game has seen the last: hovered (lighter), held (darker), let go (no longer shaded as held). The
+    /// pointer then leaves for <paramref name="restAt"/>, a spot no button covers.
+    /// </summary>
+    public void PressButton((int X, int Y) at, (int X, int Y) restAt)
+    {
+        double held = HoldButton(at);
+        DesktopProcess.Run("xdotool", "mouseup", "1");
+        WaitUntilShown(shot => Math.Abs(shot.MeanLuminance(at.X, at.Y, 2) - held) > 10);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(restAt.X), Text(restAt.Y));
+    }
+
+    /// <summary>
+    /// Holds a button as <see cref="PressButton"/> does, carries the pointer a quarter of the way to
+    /// <paramref name="to"/>, waits there until <paramref name="carried"/> holds and lets go at <paramref name="to"/>.
+    /// </summary>
+    public void DragFromButton((int X, int Y) at, (int X, int Y) to, Func<bool> carried)
+    {
+        HoldButton(at);
+        var step = (X: at.X + (to.X - at.X) / 4, Y: at.Y + (to.Y - at.Y) / 4);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(step.X), Text(step.Y));
+        WaitFor(carried);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(to.X), Text(to.Y), "mouseup", "1");
+    }
+
+    // A button drawn held is darker than hovered: the game has read the press on a frame of its own. Returns the
+    // held shade.
+    private double HoldButton((int X, int Y) at)
+    {
+        double plain = Shot().MeanLuminance(at.X, at.Y, 2);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(at.X), Text(at.Y));
+        double hovered = WaitUntilShown(shot => shot.MeanLuminance(at.X, at.Y, 2) > plain + 6).MeanLuminance(at.X, at.Y, 2);
+        DesktopProcess.Run("xdotool", "mousedown", "1");
+        return WaitUntilShown(shot => shot.MeanLuminance(at.X, at.Y, 2) < hovered - 15).MeanLuminance(at.X, at.Y, 2);
+    }
+
+    /// <summary>
+    /// Presses a button as a player would, <paramref name="probe"/> a pixel of its face clear of its label: each step
+    /// waits for the window to show that the game saw it, the hover tint before the press and the darker face of
+    /// the button held down, so neither the press nor the release falls between two frames. The button answers the
+    /// release; the caller waits for what it does.
+    /// </summary>
+    public void PressButton((int X, int Y) probe)
+    {
+        double plain = Shot().MeanLuminance(probe.X, probe.Y, 2);
+        DesktopProcess.Run("xdotool", "mousemove", "--window", window, Text(probe.X), Text(probe.Y));
+        double hovered = WaitUntilShown(shot => shot.MeanLuminance(probe.X, probe.Y, 2) > plain + 6).MeanLuminance(probe.X, probe.Y, 2);
+        DesktopProcess.Run("xdotool", "mousedown", "1");
+        try
+        {
+            WaitUntilShown(shot => shot.MeanLuminance(probe.X, probe.Y, 2) < hovered - 6);
+        }
+        finally
+        {
+            DesktopProcess.Run("xdotool", "mouseup", "1");
+        }
+    }
+
+    /// <summary>Taps a key (an X key name, as "Left" or "Return") and waits until the window shows <paramref name="answered"/>.</summary>
+    public PngImage Tap(string key, Func<PngImage, bool> answered)
+    {
+        DesktopProcess.Run("xdotool", "key", "--window", window, key);
+        return WaitUntilShown(answered);
     }
 
     // On the left end of the board scenes' Recentre button (170×54, centred 105 px from the right and 45 px from

@@ -56,6 +56,20 @@ public sealed class PngImage
         return seen.Count;
     }
 
+    /// <summary>The smallest rectangle holding every pixel whose colour differs from the other picture's; null when none does.</summary>
+    public (int X, int Y, int Width, int Height)? DifferingArea(PngImage other)
+    {
+        int left = Width, top = Height, right = -1, bottom = -1;
+        for (int y = 0; y < Math.Min(Height, other.Height); y++)
+            for (int x = 0; x < Math.Min(Width, other.Width); x++)
+            {
+                if (this[x, y] == other[x, y]) continue;
+                (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                (top, bottom) = (Math.Min(top, y), Math.Max(bottom, y));
+            }
+        return right < 0 ? null : (left, top, right - left + 1, bottom - top + 1);
+    }
+
     public static PngImage Load(string path) => Decode(File.ReadAllBytes(path));
 
     public static PngImage Decode(byte[] png)

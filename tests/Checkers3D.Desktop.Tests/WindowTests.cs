@@ -12,7 +12,7 @@ public sealed class WindowTests
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         using var folder = TestFolder.AfterFirstStart();
-        var image = ShotOf(folder, "out.png", layout.Scene, 30);
+        var image = DesktopProcess.Screenshot(folder, "out.png", layout.Scene, 30);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() > 50, "the picture is more than a few flat colours");
@@ -27,7 +27,7 @@ public sealed class WindowTests
         DesktopProcess.RequireDisplay();
         using var layout = new BoardLayout();
         using var folder = TestFolder.AfterFirstStart();
-        var image = ShotOf(folder, "lit.png", layout.Scene, 20);
+        var image = DesktopProcess.Screenshot(folder, "lit.png", layout.Scene, 20);
         foreach (var (x, y) in layout.PieceTops("WhitePawn"))
             Assert.True(image.MeanLuminance(x, y, 3) > 150, $"white piece at {x},{y} is lit");
         foreach (var (x, y) in layout.PieceTops("BlackPawn"))
@@ -119,8 +119,8 @@ public sealed class WindowTests
         using var layout = new BoardLayout();
         using var bright = TestFolder.AfterFirstStart();
         using var dim = TestFolder.AfterFirstStart(brightness: 0.3f);
-        var normal = ShotOf(bright, "normal.png", layout.Scene, 10);
-        var darker = ShotOf(dim, "dim.png", layout.Scene, 10);
+        var normal = DesktopProcess.Screenshot(bright, "normal.png", layout.Scene, 10);
+        var darker = DesktopProcess.Screenshot(dim, "dim.png", layout.Scene, 10);
         var (cx, cy) = layout.PieceTops("WhitePawn").First();
         Assert.True(darker.MeanLuminance(cx, cy, 3) < normal.MeanLuminance(cx, cy, 3) * 0.75, "the lit piece is darker");
         Assert.True(darker.MeanLuminance() < normal.MeanLuminance() * 0.8, "the whole picture is darker");
@@ -211,15 +211,5 @@ public sealed class WindowTests
 
         Assert.True(code == 0, errors);
         Assert.StartsWith(ResultsFile.Header, File.ReadAllText(game.PathIn(ResultsFile.FileName)));
-    }
-
-    private static PngImage ShotOf(TestFolder folder, string name, int scene, int frames)
-    {
-        string path = folder.In(name);
-        using var game = DesktopProcess.Start("--data-dir", folder.Root, "--scene", scene.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture));
-        var (code, _, err) = game.WaitForExit();
-        Assert.True(code == 0, $"checkers3d exited with {code}: {err}");
-        return PngImage.Load(path);
     }
 }

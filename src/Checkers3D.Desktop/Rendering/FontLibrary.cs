@@ -22,23 +22,31 @@ internal sealed unsafe class FontLibrary : IDisposable
 
     public Font Font { get; }
 
-    public FontLibrary()
+    /// <summary>The font from its atlas, made beforehand (<see cref="Rasterise"/>); Raylib's built-in font when there is none.</summary>
+    public FontLibrary(FontAtlas? atlas)
     {
-        var codepoints = Codepoints();
-        byte[]? file = EmbeddedFile.Read(FontResource);
-        var font = file is null ? default : Raylib.LoadFontFromMemory(".ttf", file, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id != 0 && font.GlyphCount > 0)
+        if (atlas is null || atlas.GlyphCount == 0)
         {
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            font.Texture = texture;
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            Font = font;
-            _ownsFont = true;
+            Font = Raylib.GetFontDefault();
             return;
         }
-        Font = Raylib.GetFontDefault();
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Font = new Font
+        {
+            BaseSize = atlas.BaseSize,
+            GlyphCount = atlas.GlyphCount,
+            GlyphPadding = FontAtlas.GlyphPadding,
+            Texture = texture,
+            Recs = atlas.Recs,
+            Glyphs = atlas.Glyphs,
+        };
+        _ownsFont = true;
     }
+
+    /// <summary>The built-in font's atlas at the size the interface draws from; any thread may make it.</summary>
+    public static FontAtlas? Rasterise() => FontAtlas.Rasterise(EmbeddedFile.Read(FontResource), BaseSize, Codepoints());
 
     /// <summary>The letters rasterised from the font: Raylib draws any other as "?".</summary>
     internal static int[] Codepoints()

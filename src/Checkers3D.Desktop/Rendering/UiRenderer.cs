@@ -16,8 +16,10 @@ internal sealed class UiRenderer : IDisposable
     // Behind the selected text of a name field: a pale blue that the dark text still reads on.
     private static readonly Color SelectionColor = new(0.62f, 0.78f, 0.98f);
     private static readonly Color FocusColor = new(0.95f, 0.72f, 0.3f);
-    private readonly FontLibrary _fonts = new();
+    private readonly FontLibrary _fonts;
     private int _height;
+
+    public UiRenderer(FontAtlas? fontAtlas) => _fonts = new FontLibrary(fontAtlas);
 
     public FontLibrary Fonts => _fonts;
 

@@ -388,7 +388,7 @@ public class Board : Behaviour
         piece.Name = queenName;
     }
 
-    /// <summary>Puts the piece of <paramref name="MoveFrom"/> on <paramref name="MoveOn"/> at once: capture, Black's path, promotion.</summary>
+    /// <summary>Puts the piece of <paramref name="MoveFrom"/> on <paramref name="MoveOn"/> at once: capture, the computer's path, promotion.</summary>
     public void MovePawnWithoutAnimation(Vec2 MoveFrom, Vec2 MoveOn)
     {
         position1 = OnBoard(MoveFrom);
@@ -397,8 +397,11 @@ public class Board : Behaviour
         int fx = RoundToInt(MoveFrom.X), fz = RoundToInt(MoveFrom.Y), ox = RoundToInt(MoveOn.X), oz = RoundToInt(MoveOn.Y);
         var mover = g_pawns[fx, fz];
         string moverName = NameOf(mover);
-        if (moverName is "BlackPawn" or "BlackQueen") DrawBlackHop(position1, position2);
-        if (moverName is "WhitePawn" or "WhiteQueen") blint = 0;
+        // The computer's move is made at once, so its path is drawn for the person to follow; the person's own
+        // move starts a new path.
+        string moverSide = moverName switch { "WhitePawn" or "WhiteQueen" => "White", "BlackPawn" or "BlackQueen" => "Black", _ => null };
+        if (moverSide == personsSide) blint = 0;
+        else if (moverSide is not null) DrawComputerHop(position1, position2);
         if (between.X != -1f)
         {
             int bx = RoundToInt(between.X), bz = RoundToInt(between.Y);
@@ -417,8 +420,8 @@ public class Board : Behaviour
 
     private static Vec3 OnBoard(Vec2 square) => new(square.X, PlacedPieceHeight, square.Y);
 
-    // The path of Black's turn is drawn hop by hop, at most three segments.
-    private void DrawBlackHop(Vec3 from, Vec3 to)
+    // The path of the computer's turn is drawn hop by hop, at most three segments.
+    private void DrawComputerHop(Vec3 from, Vec3 to)
     {
         blint++;
         if (blint == 1)
@@ -461,7 +464,7 @@ public class Board : Behaviour
         }
     }
 
-    /// <summary>One second after a Black hop, the drawn path collapses.</summary>
+    /// <summary>One second after a hop of the computer, the drawn path collapses.</summary>
     public IEnumerator MakeRenderZero()
     {
         yield return new WaitForSeconds(1f);

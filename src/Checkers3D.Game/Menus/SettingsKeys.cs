@@ -68,6 +68,8 @@ public static class SettingsKeys
     public const string PuzzleRating = "puzzleRating";
     /// <summary>Puzzles solved at the first try in a row.</summary>
     public const string PuzzleStreak = "puzzleStreak";
+    /// <summary>The difficulty "Next puzzle" picks by: "Easy", "Medium" or "Hard"; absent or anything else means All.</summary>
+    public const string PuzzleDifficulty = "puzzleDifficulty";
     /// <summary>The saved game the replay scene opens, by path.</summary>
     public const string ReplayGame = "replayGame";
     /// <summary>1 when the replay is opened to analyse its game at once, as the end panel asks; the replay clears it.</summary>
@@ -140,6 +142,7 @@ public static class SettingsKeys
         (PuzzlesSolved, typeof(string), ""),
         (PuzzleRating, typeof(int), 0),
         (PuzzleStreak, typeof(int), 0),
+        (PuzzleDifficulty, typeof(string), ""),
         (ReplayGame, typeof(string), ""),
         (ReplayAnalyse, typeof(int), 0),
         (WindowX, typeof(int), 0),

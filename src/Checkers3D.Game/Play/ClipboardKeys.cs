@@ -29,8 +29,14 @@ public class ClipboardKeys : Behaviour
     protected override void Update()
     {
         if (Input.ControlHeld && !Engine.Ui.ModalShown && Engine.Ui.Focused is null) ReadKeys();
-        if (_pendingCopy is not null && !b_Board.a_animations.AnyPieceMoving()) Copy();
         if (_noticeLeft > 0f && (_noticeLeft -= Time.DeltaTime) <= 0f) notice.GameObject.SetActive(false);
+    }
+
+    // Late, once the move recorder has written down this frame's move: where the computer moves every frame, a
+    // copy made earlier would hold a game one move short of the board it was copied from.
+    protected override void LateUpdate()
+    {
+        if (_pendingCopy is not null && !b_Board.a_animations.AnyPieceMoving()) Copy();
     }
 
     private void ReadKeys()
@@ -61,6 +67,23 @@ public class ClipboardKeys : Behaviour
         keys.b_Board = scene.Board;
         keys.notice = UiBuilder.Text(scene.Engine, scene.Notices, "ClipboardNotice", "", new Vec2(0.5f, 0f), new Vec2(0, 155), new Vec2(420, 30), 20f);
         keys.notice.GameObject.SetActive(false);
+        return keys;
+    }
+
+    /// <summary>
+    /// The clipboard keys of a game being played: the pieces standing in the scene with <paramref name="sideToMove"/>
+    /// (each mode keeps its own turn), and the game as its saver would write it.
+    /// </summary>
+    public static ClipboardKeys ForGame(GameScene scene, Func<string> sideToMove)
+    {
+        var keys = Build(scene);
+        var position = new int[PaddedBoard.Cells];
+        keys.positionFen = () =>
+        {
+            BoardPosition.ReadScene(scene.Engine, position);
+            return Fen.Format(position, sideToMove());
+        };
+        keys.gamePdn = scene.Saver.PdnText;
         return keys;
     }
 }

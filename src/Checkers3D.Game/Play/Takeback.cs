@@ -47,6 +47,18 @@ public class Takeback : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Puts the board back where the record starts, every move forgotten; for a scene that plays a line from
+    /// there once nothing moves, whoever is to move.
+    /// </summary>
+    public void RestoreStart()
+    {
+        if (recorder.Moves.Count == 0) return;
+        Restore(recorder.Moves[0]);
+        recorder.Forget(recorder.Moves.Count);
+        marks.Restore(null, null);
+    }
+
     /// <summary>How many moves one takeback removes: the person's last move and any answers after it; 0 for none.</summary>
     public int MovesToTakeBack()
     {

@@ -155,6 +155,7 @@ public class GameReplay : Behaviour
         b_Board.WhiteScore.Text = whiteScore.ToString(CultureInfo.InvariantCulture);
         b_Board.BlackScore.Text = blackScore.ToString(CultureInfo.InvariantCulture);
         caption.Text = move == 0 ? $"Start, {_replay.Positions[0].SideToMove} to move" : MoveCaption(move);
+        Log.Debug("the replay shows " + caption.Text);
         graph.Highlight(move);
         DrawBetterMove(move);
     }

@@ -6,7 +6,7 @@ namespace Checkers3D.Game;
 /// <summary>
 /// Saves the game on the board as PDN into the data folder: once it is won, and when it is left unfinished with
 /// moves made. The scene that plays a mode names it in <see cref="Event"/>; nothing is saved without a data folder,
-/// nor for the computer against itself, which names no event because its games go to its results file.
+/// nor for the computer against itself, whose games go to its results file and are only copied as PDN.
 /// </summary>
 public class GameSaver : Behaviour
 {
@@ -15,6 +15,9 @@ public class GameSaver : Behaviour
 
     /// <summary>The mode written in the game's event tag ("Two players", "Challenge 3"); none saves nothing.</summary>
     public string Event;
+
+    /// <summary>False where the games are kept elsewhere and written here only for the clipboard.</summary>
+    public bool keepsGames = true;
 
     private bool _saved;
 
@@ -46,7 +49,7 @@ public class GameSaver : Behaviour
     private void Save(string result)
     {
         _saved = true;
-        if (Event is null || Engine.DataFolder is null) return;
+        if (!keepsGames || Event is null || Engine.DataFolder is null) return;
         var now = Engine.Time.LocalNow;
         try
         {

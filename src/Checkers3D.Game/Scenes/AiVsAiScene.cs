@@ -32,6 +32,10 @@ public static class AiVsAiScene
         scene.BlackScoreCaption.Text = "Games won";
         var controller = scene.StartPoint.AddComponent<AivsAi>();
         controller.Results = results;
+        scene.Saver.Event = "Computer against computer";
+        scene.Saver.keepsGames = false;
+        // After the controller, so a copy reads the board and the side to move of the same frame.
+        ClipboardKeys.ForGame(scene, () => AivsAi.s_player);
         var card = UiBuilder.Panel(engine, scene.Canvas, "AiVsAiCard", new Vec2(0f, 0f), new Vec2(150f, 195f), new Vec2(280f, 340f), CardColor);
         var status = scene.StartPoint.AddComponent<AiVsAiStatus>();
         status.controller = controller;

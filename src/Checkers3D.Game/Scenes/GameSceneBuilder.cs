@@ -3,7 +3,7 @@ namespace Checkers3D.Game;
 
 /// <summary>
 /// Builds a checkers scene: camera, board, pieces, marker and queen templates, the end and turn panels,
-/// victory effects, sounds and Black's path lines, with "StartPoint" carrying <see cref="Board"/> and
+/// victory effects, sounds and the lines of the computer's path, with "StartPoint" carrying <see cref="Board"/> and
 /// <see cref="Game"/>. Every mode's scene starts from this; its controller is added by the caller.
 /// </summary>
 public static class GameSceneBuilder
@@ -167,12 +167,13 @@ public static class GameSceneBuilder
     }
 
     /// <summary>A piece of the placement on its square, crowned when it is a queen.</summary>
-    internal static void PlacePiece(Engine engine, PiecePlacement placement, GameObject whitePawn, GameObject blackPawn, GameObject queenWhite, GameObject queenBlack)
+    internal static GameObject PlacePiece(Engine engine, PiecePlacement placement, GameObject whitePawn, GameObject blackPawn, GameObject queenWhite, GameObject queenBlack)
     {
         bool white = placement.Name.StartsWith("White", StringComparison.Ordinal);
         var piece = engine.Instantiate(white ? whitePawn : blackPawn, new Vec3(placement.X, GameBoard.LayoutHeight, placement.Z), Quaternion.Identity);
         if (placement.Name.EndsWith("Queen", StringComparison.Ordinal))
             Board.AttachQueenModel(engine, piece, white ? queenWhite : queenBlack, placement.Name);
+        return piece;
     }
 
     // Where the five bursts of a victory go off, around the board's centre: beside and above the end panel from

@@ -19,14 +19,7 @@ public static class PlayScene
         var scene = GameSceneBuilder.Build(engine, options);
         // Before the exit panel's key handler: Escape clears a typed move before it asks to leave.
         KeyboardMoves.Build(scene);
-        var clipboard = ClipboardKeys.Build(scene);
-        var position = new int[PaddedBoard.Cells];
-        clipboard.positionFen = () =>
-        {
-            BoardPosition.ReadScene(engine, position);
-            return Fen.Format(position, Game.s_player);
-        };
-        clipboard.gamePdn = scene.Saver.PdnText;
+        ClipboardKeys.ForGame(scene, () => Game.s_player);
         var menu = scene.Canvas.AddComponent<MainManu>();
         var analyse = scene.Canvas.AddComponent<AnalyseFinishedGame>();
         analyse.saver = scene.Saver;

@@ -31,6 +31,7 @@ public static class PositionEditorScene
         editor.b_Board = scene.Board;
         editor.whitePawn = scene.WhitePawnTemplate;
         editor.blackPawn = scene.BlackPawnTemplate;
+        editor.cameraPan = scene.MainCamera.GetComponent<DetectTouchMovement>();
 
         // Left of the board, where the replay keeps its analysis.
         var panel = UiBuilder.Panel(engine, scene.Canvas, "EditorPanel", new Vec2(0f, 0.5f), new Vec2(130f, 0f), new Vec2(230f, 580f), Hud.CardColor);
@@ -43,7 +44,11 @@ public static class PositionEditorScene
             return button;
         }
         foreach (var (name, caption, code) in Palette)
-            editor.palette.Add((code, caption, Caption(Row(name, caption, () => editor.Choose(code)))));
+        {
+            var button = Row(name, caption, () => editor.Choose(code));
+            editor.palette.Add((code, caption, button, Caption(button)));
+        }
+        editor.dropMark = LastMoveMarks.Mark(engine, engine.CreateObject("EditorMarks"), "EditorDropSquare", new Color(0.45f, 0.75f, 1f, 0.6f), new Color(0.1f, 0.25f, 0.45f));
         var side = Row("SideToMoveButton", "", editor.ToggleSideToMove);
         editor.sideCaption = Caption(side);
         Row("ClearBoardButton", "Clear board", editor.ClearBoard);

@@ -12,11 +12,9 @@ public static class Workers
     /// <summary>Runs work on the thread pool for its value.</summary>
     public static Task<T> Run<T>(Func<T> work) => Task.Run(work);
 
-    /// <summary>Runs <paramref name="body"/> on <paramref name="count"/> background threads side by side and returns once all have ended.</summary>
-    public static void RunSideBySide(int count, string name, Action body)
-    {
-        var threads = Enumerable.Range(0, count).Select(_ => new Thread(() => body()) { IsBackground = true, Name = name }).ToList();
-        threads.ForEach(thread => thread.Start());
-        threads.ForEach(thread => thread.Join());
-    }
+    /// <summary>
+    /// Runs <paramref name="body"/> <paramref name="count"/> times side by side, once on the calling thread and the
+    /// rest on waiting background threads, and returns once all have ended; a failure in any is rethrown here.
+    /// </summary>
+    public static void RunSideBySide(int count, Action body) => WaitingThreads.Run(count, body);
 }

@@ -94,11 +94,95 @@ public class PositionEditorTests
         Assert.Equal(Fen.Start, Editor(game).PositionFen);
     }
 
+    /// <summary>Where a drag starts or ends: a palette button ("BlackQueenButton"), a square ("e5"), "off" the board or the editor's "panel".</summary>
+    private static Vec2 PointOf(GameHarness game, string place) => place switch
+    {
+        "off" => game.ScreenPointOf(new Vec3(11f, 0.26f, 3.5f)),
+        "panel" => game.Engine.Find("EditorPanel").GetComponent<RectTransform>().ScreenRect.Center,
+        _ when place.EndsWith("Button") => Button(game, place).Rect.ScreenRect.Center,
+        _ => game.ScreenPointOf(new Vec3(BoardScene.Square(place).X, 0.26f, BoardScene.Square(place).Y)),
+    };
+
+    [Theory]
+    [InlineData("B:Wc3:Bf6", "BlackQueenButton", "e5", "B:Wc3:BKe5,f6")]
+    [InlineData("B:Wc3:Bf6", "WhitePawnButton", "f6", "B:Wc3,f6:B")]
+    [InlineData("B:Wc3:Bf6", "c3", "d4", "B:Wd4:Bf6")]
+    [InlineData("B:Wc3:Bf6", "c3", "f6", "B:Wf6:B")]
+    [InlineData("B:Wc3:BKf6", "f6", "c3", "B:W:BKc3")]
+    [InlineData("B:Wc3:Bf6", "c3", "off", "B:W:Bf6")]
+    [InlineData("B:Wc3:Bf6", "c3", "panel", "B:W:Bf6")]
+    [InlineData("B:Wc3:Bf6", "BlackPawnButton", "off", "B:Wc3:Bf6")]
+    public void A_piece_dragged_from_the_palette_or_the_board_lands_where_it_is_released(string before, string from, string to, string after)
+    {
+        using var game = OpenEditor();
+        Paste(game, before);
+        game.DragAt(PointOf(game, from), PointOf(game, to));
+        Assert.Equal(after, Editor(game).PositionFen);
+        // What a player sees is what the FEN says, every piece set down.
+        Assert.True(Fen.TryParse(after, out var position, out _));
+        Assert.Equal(BoardPosition.ToPlacements(position.Board).Select(p => $"{p.Name}@{p.X},{p.Z}").Order(), BoardReading.Position(game.Engine).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.All(game.Engine.FindGameObjectsWithTag("WhitePawn").Concat(game.Engine.FindGameObjectsWithTag("BlackPawn")),
+            piece => Assert.Equal(0.35f, piece.Transform.Position.Y, 0.01f));
+        // A drag chooses nothing: the palette's piece for clicks stays the one chosen before.
+        Assert.Equal(Constants.WhitePawnNumber, Editor(game).ChosenPiece);
+        Assert.Null(game.Engine.Find("EditorDropSquare"));
+    }
+
+    [Theory]
+    [InlineData("BlackQueenButton", "BlackQueen")]
+    [InlineData("c3", "WhiteQueen")]
+    public void The_dragged_piece_is_lifted_under_the_pointer_over_a_highlighted_square(string from, string carried)
+    {
+        using var game = OpenEditor();
+        SetUp(game, "White WhiteQueen:c3 BlackPawn:f6");
+        var (start, over) = (PointOf(game, from), PointOf(game, "e5"));
+        game.Input.MovePointer(start);
+        game.Input.PressButton();
+        foreach (var step in new[] { 0.3f, 0.7f, 1f }) game.Input.MovePointer(Vec2.Lerp(start, over, step));
+        game.PlayInput();
+        game.Frames(2);
+
+        var lifted = game.Engine.FindGameObjectsWithTag("WhitePawn").Concat(game.Engine.FindGameObjectsWithTag("BlackPawn"))
+            .Single(p => p.Transform.Position.Y > 0.35f + 0.5f);
+        Assert.Equal(carried, lifted.Name);
+        Assert.True(Vec2.Distance(over, game.ScreenPointOf(lifted.Transform.Position)) < 1f, "drawn under the pointer");
+        var mark = game.Engine.Find("EditorDropSquare");
+        Assert.NotNull(mark);
+        Assert.Equal((4f, 4f), (mark.Transform.Position.X, mark.Transform.Position.Z));
+        // Off the board no square is marked.
+        game.Input.MovePointer(PointOf(game, "off"));
+        game.PlayInput();
+        game.Frames(1);
+        Assert.Null(game.Engine.Find("EditorDropSquare"));
+
+        game.Input.MovePointer(over);
+        game.Input.ReleaseButton();
+        game.PlayInput();
+        game.Frames(2);
+        Assert.Contains(carried + "@4,4", BoardReading.Position(game.Engine));
+    }
+
+    [Fact]
+    public void A_press_and_release_that_barely_moves_is_a_click()
+    {
+        using var game = OpenEditor();
+        Paste(game, "W:Wc3:Bf6");
+        var c3 = PointOf(game, "c3");
+        // The chosen white pawn again on c3 takes it off; on f6 it takes the black pawn's place.
+        game.DragAt(c3, c3 + new Vec2(2f, -2f), frames: 2);
+        Assert.Equal("W:W:Bf6", Editor(game).PositionFen);
+        var f6 = PointOf(game, "f6");
+        game.DragAt(f6, f6 + new Vec2(-2f, 1f), frames: 2);
+        Assert.Equal("W:Wf6:B", Editor(game).PositionFen);
+    }
+
     [Theory]
     [InlineData("White WhitePawn:c3 WhitePawn:d8 BlackPawn:b6", "White pawn on its crowning row")]
     [InlineData("White WhitePawn:c3 BlackPawn:a1", "Black pawn on its crowning row")]
     [InlineData("White WhitePawn:c3", "Black has no piece")]
     [InlineData("Black BlackPawn:b6", "White has no piece")]
+    [InlineData("White WhitePawn:a1 BlackPawn:b2 BlackPawn:c3", "White has no move")]
+    [InlineData("Black BlackQueen:h8 WhitePawn:g7 WhitePawn:f6", "Black has no move")]
     public void An_impossible_position_is_named_and_cannot_be_played(string setUp, string named)
     {
         using var game = OpenEditor();

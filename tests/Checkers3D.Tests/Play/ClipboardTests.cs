@@ -52,6 +52,51 @@ public class ClipboardTests
         Assert.Empty(pdn.Moves);
     }
 
+    private static string Canonical(string fen)
+    {
+        Assert.True(Fen.TryParse(fen, out var position, out string error), error);
+        return Fen.Format(position.Board, position.SideToMove);
+    }
+
+    /// <summary>A game begun from a set position, after its opening flight, with that position as FEN.</summary>
+    internal static (GameHarness Game, string Fen) BeginFromSetPosition(string begun)
+    {
+        const string edited = "B:Wc3:Bf6";
+        var game = GameHarness.Create();
+        if (begun == "puzzle")
+        {
+            // The second shipped puzzle is Black's, whose turn the two-player side to move would not give.
+            game.Engine.Settings.SetInt(SettingsKeys.PuzzleNumber, 1);
+            game.Engine.Scenes.LoadImmediately(SceneIndex.Puzzles);
+            game.Seconds(2f);
+            return (game, Canonical(PuzzleFile.Shipped[1].Fen));
+        }
+        game.Engine.Scenes.LoadImmediately(SceneIndex.PositionEditor);
+        game.Frames(3);
+        game.Engine.Application.Clipboard.Text = edited;
+        Chord(game, Key.V);
+        game.Click(game.Engine.Find(begun).GetComponent<UiButton>());
+        game.Seconds(3f);
+        return (game, Canonical(edited));
+    }
+
+    [Theory]
+    [InlineData("puzzle")]
+    [InlineData("EditorTwoPlayersButton")]
+    [InlineData("EditorAiButton")]
+    public void A_game_begun_from_a_set_position_copies_it_and_a_game_naming_it(string begun)
+    {
+        var (started, fen) = BeginFromSetPosition(begun);
+        using var game = started;
+        Assert.Equal("Black", Game.s_player);
+        Chord(game, Key.C);
+        Assert.Equal(fen, Clipboard(game));
+        Chord(game, Key.C, shift: true);
+        var pdn = ParsedPdn(game);
+        Assert.Equal((fen, "*"), (pdn.Tag("FEN"), pdn.Result));
+        Assert.Empty(pdn.Moves);
+    }
+
     [Fact]
     public void A_challenge_copies_its_set_position_and_a_game_naming_it()
     {
@@ -85,6 +130,40 @@ public class ClipboardTests
         Assert.Equal(["c3-d4"], pdn.Moves);
         Assert.True(PdnReplay.TryReplay(pdn, out var replay, out _));
         Assert.Equal(After(Fen.Start, "c3-d4"), replay.FinalFen);
+    }
+
+    [Fact]
+    public void The_computer_against_itself_copies_the_position_with_its_own_side_to_move_and_the_game_leading_there()
+    {
+        using var game = GameHarness.Boot(SceneIndex.AiVsAi, randomSeed: 3);
+        var recorder = game.Engine.Find("StartPoint").GetComponent<MoveRecorder>();
+        game.FramesUntil(() => recorder.Moves.Count >= 3);
+        // Copied while a move a frame goes on, the game holds every move the frame it is copied shows.
+        game.Engine.Application.Clipboard.Text = "";
+        game.Input.HoldKey(Key.LeftControl);
+        game.Input.HoldKey(Key.LeftShift);
+        game.Input.TapKey(Key.C);
+        game.Input.ReleaseKey(Key.LeftControl);
+        game.Input.ReleaseKey(Key.LeftShift);
+        for (int frame = 0; frame < 10 && Clipboard(game) == ""; frame++) game.Frames();
+        Assert.Equal(recorder.Moves.Select(m => m.Notation), ParsedPdn(game).Moves);
+        game.PlayInput();
+
+        // An odd count leaves Black to move, which the two-player turn never heard of.
+        game.FramesUntil(() => recorder.Moves.Count >= 7);
+        Assert.Equal(1, recorder.Moves.Count % 2);
+        game.Engine.Find("StartPoint").GetComponent<AivsAi>().b_temp = false;
+        game.Frames();
+
+        Chord(game, Key.C);
+        string fen = Clipboard(game);
+        Assert.Equal(Fen.Format(recorder.Moves[^1].After, "Black"), fen);
+        Assert.Equal(ClipboardKeys.FenCopied, game.Engine.Find("ClipboardNotice").GetComponent<UiText>().Text);
+        Chord(game, Key.C, shift: true);
+        var pdn = ParsedPdn(game);
+        Assert.Equal(recorder.Moves.Select(m => m.Notation), pdn.Moves);
+        Assert.True(PdnReplay.TryReplay(pdn, out var replay, out string error), error);
+        Assert.Equal(fen, replay.FinalFen);
     }
 
     [Fact]

@@ -116,6 +116,55 @@ public class KeyboardMoveTests
         Assert.Equal((3, 2), Keys(game).CursorSquare);
     }
 
+    /// <summary>
+    /// Walks the cursor to a square by the arrows, seen from Black's side: there right leads toward the a-file and
+    /// up toward White's first row.
+    /// </summary>
+    private static void CursorFromBlackTo(GameHarness game, (int X, int Z) square)
+    {
+        if (!Keys(game).cursor.ActiveSelf) Tap(game, Key.Up);
+        for (int step = 0; step < 16 && Keys(game).CursorSquare != square; step++)
+        {
+            var (x, z) = Keys(game).CursorSquare;
+            Tap(game, x < square.X ? Key.Left : x > square.X ? Key.Right : z < square.Z ? Key.Down : Key.Up);
+        }
+        Assert.Equal(square, Keys(game).CursorSquare);
+    }
+
+    [Theory]
+    [InlineData("puzzle", false)]
+    [InlineData("puzzle", true)]
+    [InlineData("EditorTwoPlayersButton", false)]
+    [InlineData("EditorTwoPlayersButton", true)]
+    [InlineData("EditorAiButton", false)]
+    [InlineData("EditorAiButton", true)]
+    public void A_game_begun_from_a_set_position_takes_a_typed_move_and_one_made_with_the_cursor(string begun, bool byCursor)
+    {
+        var (started, fen) = ClipboardTests.BeginFromSetPosition(begun);
+        using var game = started;
+        // Black to move in each: the puzzle's first move solves it; on the edited board Black's pawn steps forward.
+        string move = begun == "puzzle" ? PuzzleFile.Shipped[1].Solution[0] : "f6-g5";
+        if (byCursor)
+        {
+            Assert.True(Fen.TryParse(fen, out var position, out _));
+            var path = LegalMoves.Of(position.Board, "Black").Single(m => m.Notation == move).Path.Select(PaddedBoard.Square);
+            foreach (var square in path)
+            {
+                CursorFromBlackTo(game, ((int)square.X, (int)square.Y));
+                Tap(game, Key.Enter);
+                game.Frames(3);
+            }
+            for (int i = 0; i < MostFrames && (!AtRest(game.Engine) || PlayerLocal1vs1.isAnimating); i++) game.Frames(1);
+        }
+        else TypeMove(game, move);
+
+        var played = Recorder(game).Moves[0];
+        Assert.Equal(("Black", move), (played.Side, played.Notation));
+        // The coach reads the move the frame after it was written down.
+        game.Frames(1);
+        if (begun == "puzzle") Assert.True(game.Engine.Find("PuzzleCanvas").GetComponent<PuzzleCoach>().Solved, "the puzzle is solved");
+    }
+
     [Fact]
     public void Against_the_computer_a_typed_move_is_answered_and_one_typed_on_the_computers_turn_waits_for_nothing()
     {

@@ -85,6 +85,43 @@ public class PlayBlackTests
         Assert.Equal((0, 0), (game.Engine.Settings.GetInt(SettingsKeys.WonCount), game.Engine.Settings.GetInt(SettingsKeys.WonAsBlack)));
     }
 
+    private static Vec3[] DrawnPath(GameHarness game)
+    {
+        var board = game.Engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>();
+        return new[] { board.lineRenderer1, board.lineRenderer2, board.lineRenderer3 }.SelectMany(l => new[] { l.GetPosition(0), l.GetPosition(1) }).ToArray();
+    }
+
+    // "-" for a segment not drawn, which lies at the origin; points at the height a placed piece stands.
+    private static Vec3[] Segments(string text) => text.Split(' ')
+        .SelectMany(seg => seg == "-" ? [Vec3.Zero, Vec3.Zero] : seg.Split('>').Select(BoardScene.Square).Select(q => new Vec3(q.X, 0.247f, q.Y)))
+        .ToArray();
+
+    [Theory]
+    // The person's side, the position (the person to move), the person's move, the computer's double capture; one the mirror of the other.
+    [InlineData("White", "W:Wg7,e5,a1:Bh8", "a1 b2", "h8>f6 f6>d4 -")]
+    [InlineData("Black", "B:Wa1:Bb2,d4,h8", "h8 g7", "a1>c3 c3>e5 -")]
+    public void The_computers_capture_path_is_drawn_for_a_second_whichever_side_the_person_plays(string person, string fen, string move, string path)
+    {
+        var options = new GameSceneOptions { Pieces = BoardScene.Pieces(fen), PersonsSide = person, SideToMove = person };
+        using var game = GameHarness.Create(registerScenes: e => e.Scenes.Add(AiScene.Name, engine =>
+        {
+            Checkers3D.Game.Game.s_player = person;
+            AiScene.Build(engine, options);
+        }));
+        game.Engine.Scenes.LoadImmediately(0);
+        game.Seconds(2f);
+
+        // The person's own move draws nothing: they made it.
+        game.Click(BoardReading.PieceAt(game.Engine, move.Split(' ')[0]));
+        game.ClickSquare(move.Split(' ')[1]);
+        Assert.Equal(Segments("- - -"), DrawnPath(game));
+        game.Seconds(1.2f);
+        Assert.Equal(2, Recorder(game).Moves.Count);
+        Assert.Equal(Segments(path), DrawnPath(game));
+        game.Seconds(1f);
+        Assert.Equal(Segments("- - -"), DrawnPath(game));
+    }
+
     [Fact]
     public void A_game_saved_before_the_side_was_recorded_reads_as_before()
     {

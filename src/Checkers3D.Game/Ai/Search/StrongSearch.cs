@@ -32,6 +32,8 @@ internal sealed class StrongSearch
         public sbyte Depth;
         public byte Kind;
         public bool WhiteToMove;
+        // The search that wrote it: entries of earlier searches give way to any of this one.
+        public byte Generation;
         // Threads write entries without a lock: an entry torn by two writes fails this check and is not trusted.
         public ulong Check;
     }
@@ -51,6 +53,8 @@ internal sealed class StrongSearch
     // Cancelled from another thread; honoured only once an iteration has finished, so a stopped search still has a move.
     private CancellationToken _stop;
     private bool _interruptible;
+    // Counts the searches over this table; a helper takes its main search's.
+    private byte _generation;
 
     public StrongSearch(int log2TableSize = 18, EndgameDatabase? endgames = null, int threads = 1)
     {
@@ -90,8 +94,7 @@ internal sealed class StrongSearch
     /// <summary>The best reply the table remembers for a position, for reading a principal variation after a search.</summary>
     public bool TryRemembered(in BitBoard board, bool whiteToMove, out BitBoard best)
     {
-        ref var entry = ref _table[Slot(board, whiteToMove)];
-        bool known = Holds(ref entry, board, whiteToMove, out _, out _, out _);
+        ref var entry = ref Find(board, whiteToMove, out bool known, out _, out _, out _);
         best = known ? entry.Best : default;
         return known;
     }
@@ -107,17 +110,20 @@ internal sealed class StrongSearch
     public Outcome Run(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, TimeSpan time, int maxDepth = MaxDepth,
         Action<Outcome>? finished = null, CancellationToken stop = default)
     {
+        _generation++;
+        foreach (var helper in _helpers)
+            helper._generation = _generation;
         if (_helpers.Length == 0 || rootChildren.Count < 2)
             return Deepen(rootChildren, whiteToMove, time, maxDepth, finished, stop);
         Outcome? outcome = null;
         using var helpersStop = new CancellationTokenSource();
         int next = 0;
-        Workers.RunSideBySide(Threads, "Strong search", () =>
+        Workers.RunSideBySide(Threads, () =>
         {
             int thread = Interlocked.Increment(ref next) - 1;
             if (thread > 0)
             {
-                _helpers[thread - 1].Help(rootChildren, whiteToMove, maxDepth, extraPly: thread % 2, helpersStop.Token);
+                _helpers[thread - 1].Help(rootChildren, whiteToMove, maxDepth, thread, helpersStop.Token);
                 return;
             }
             try
@@ -150,9 +156,20 @@ internal sealed class StrongSearch
         }
     }
 
-    // A helper's iterations: the same root, deeper by extraPly, until the main thread is done; what it finds goes
-    // into the table, and its deepest finished iteration is kept.
-    private void Help(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, int maxDepth, int extraPly, CancellationToken stop)
+    // Helpers that searched the same depths in step would only repeat one another's trees: each skips depths in
+    // runs of its own length and phase, so that at any time the threads are spread over several depths.
+    private static readonly int[] SkipRun = [1, 1, 2, 2, 2, 2, 3, 3, 3, 3, 3, 3, 4, 4, 4, 4, 4, 4, 4, 4];
+    private static readonly int[] SkipPhase = [0, 1, 0, 1, 2, 3, 0, 1, 2, 3, 4, 5, 0, 1, 2, 3, 4, 5, 6, 7];
+
+    private static bool Skips(int helper, int depth)
+    {
+        int i = (helper - 1) % SkipRun.Length;
+        return (depth + SkipPhase[i]) / SkipRun[i] % 2 != 0;
+    }
+
+    // A helper's iterations: the same root at the depths it does not skip, until the main thread is done; what it
+    // finds goes into the table, and its deepest finished iteration is kept.
+    private void Help(IReadOnlyList<BitBoard> rootChildren, bool whiteToMove, int maxDepth, int helper, CancellationToken stop)
     {
         _nodes = 0;
         _stopped = false;
@@ -162,8 +179,10 @@ internal sealed class StrongSearch
         _helped = null;
         int count = rootChildren.Count;
         var order = Enumerable.Range(0, count).ToArray();
-        for (int depth = 1 + extraPly; depth <= maxDepth && !_stopped && !stop.IsCancellationRequested; depth++)
+        for (int depth = 1; depth <= maxDepth && !_stopped && !stop.IsCancellationRequested; depth++)
         {
+            if (Skips(helper, depth))
+                continue;
             var values = new float[count];
             var exact = new bool[count];
             int best = SearchRoot(rootChildren, whiteToMove, depth, order, values, exact);
@@ -222,7 +241,7 @@ internal sealed class StrongSearch
         int best = order[0];
         foreach (int i in order)
         {
-            float v = -Search(children[i], !whiteToMove, depth - 1, float.NegativeInfinity, -alpha, 1, 0);
+            float v = SearchChild(children[i], !whiteToMove, depth - 1, alpha, float.PositiveInfinity, 1, 0, first: i == order[0]);
             if (_stopped)
                 return -1;
             values[i] = v;
@@ -235,6 +254,18 @@ internal sealed class StrongSearch
             }
         }
         return best;
+    }
+
+    // The first move is searched with the whole window; the others, expected to be worse once moves are ordered, only
+    // to show that they are no better than alpha, with a search over the narrowest window, and again in full
+    // when one is. The value is from the view of the side that moved into the child.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float SearchChild(in BitBoard child, bool whiteToMove, int depth, float alpha, float beta, int ply, int start, bool first)
+    {
+        if (first || float.IsNegativeInfinity(alpha))
+            return -Search(child, whiteToMove, depth, -beta, -alpha, ply, start);
+        float v = -Search(child, whiteToMove, depth, -MathF.BitIncrement(alpha), -alpha, ply, start);
+        return v > alpha && v < beta && !_stopped ? -Search(child, whiteToMove, depth, -beta, -alpha, ply, start) : v;
     }
 
     private static void MoveToFront(int[] order, int index)
@@ -260,8 +291,7 @@ internal sealed class StrongSearch
         if (depth <= 0 && !mustCapture)
             return Evaluation.Evaluate(board, whiteToMove);
 
-        ref var entry = ref _table[Slot(board, whiteToMove)];
-        bool known = Holds(ref entry, board, whiteToMove, out float storedValue, out sbyte storedDepth, out byte storedKind);
+        ref var entry = ref Find(board, whiteToMove, out bool known, out float storedValue, out sbyte storedDepth, out byte storedKind);
         if (known && storedDepth >= depth)
         {
             float stored = FromTable(storedValue, ply);
@@ -282,7 +312,11 @@ internal sealed class StrongSearch
         for (int i = start; i < end; i++)
         {
             var child = _generator.Children[i];
-            float v = -Search(child, !whiteToMove, depth - 1, -beta, -alpha, ply + 1, end);
+            // Late quiet moves, which move ordering expects to be worse, are first searched a ply shallower.
+            bool reduced = !mustCapture && depth >= 3 && i - start >= 3 && !float.IsNegativeInfinity(alpha);
+            float v = reduced ? -Search(child, !whiteToMove, depth - 2, -MathF.BitIncrement(alpha), -alpha, ply + 1, end) : float.PositiveInfinity;
+            if (v > alpha && !_stopped)
+                v = SearchChild(child, !whiteToMove, depth - 1, alpha, beta, ply + 1, end, first: i == start);
             if (_stopped)
                 return 0f;
             if (v > best)
@@ -295,16 +329,43 @@ internal sealed class StrongSearch
                 break;
         }
 
-        // Re-read: the deeper plies may have written the same slot.
-        ref var slot = ref _table[Slot(board, whiteToMove)];
+        ref var slot = ref Replaced(board, whiteToMove, depth);
         slot.Board = board;
         slot.Best = bestChild;
         slot.Value = ToTable(best, ply);
         slot.Depth = (sbyte)Math.Max(depth, 0);
         slot.Kind = best <= alphaIn ? Upper : best >= beta ? Lower : Exact;
         slot.WhiteToMove = whiteToMove;
+        slot.Generation = _generation;
         slot.Check = CheckOf(board, slot.Value, slot.Depth, slot.Kind, whiteToMove);
         return best;
+    }
+
+    // A position lives in one of a bucket's two entries: the first keeps the deepest search of this search's
+    // positions, the second takes whatever the first turns away, so the many shallow positions near the leaves
+    // cannot push out the few deep ones that save the most work.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Entry Find(in BitBoard board, bool whiteToMove, out bool known, out float value, out sbyte depth, out byte kind)
+    {
+        int bucket = Slot(board, whiteToMove);
+        ref var first = ref _table[bucket];
+        known = Holds(ref first, board, whiteToMove, out value, out depth, out kind);
+        if (known)
+            return ref first;
+        ref var second = ref _table[bucket + 1];
+        known = Holds(ref second, board, whiteToMove, out value, out depth, out kind);
+        return ref second;
+    }
+
+    // Re-read after the children: the deeper plies may have written the same bucket.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ref Entry Replaced(in BitBoard board, bool whiteToMove, int depth)
+    {
+        int bucket = Slot(board, whiteToMove);
+        ref var first = ref _table[bucket];
+        if (first.Generation != _generation || first.Depth <= depth || (first.WhiteToMove == whiteToMove && first.Board.Equals(board)))
+            return ref first;
+        return ref _table[bucket + 1];
     }
 
     // The check is read last: fields written by another thread after the key matched make it disagree.
@@ -360,7 +421,7 @@ internal sealed class StrongSearch
         h ^= whiteToMove ? 0x5851F42D4C957F2DUL : 0UL;
         h ^= h >> 31;
         h *= 0xBF58476D1CE4E5B9UL;
-        return (int)(h >> 40) & _mask;
+        return (int)(h >> 40) & _mask & ~1;
     }
 
     // A solved win ends the game that many plies on, valued as the wipe-out it leads to.

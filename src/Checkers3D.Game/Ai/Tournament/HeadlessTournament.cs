@@ -59,7 +59,7 @@ public sealed class HeadlessTournament
         int next = -1;
         Exception? failure = null;
         using var halt = CancellationTokenSource.CreateLinkedTokenSource(stop);
-        Workers.RunSideBySide(Math.Max(1, Math.Min(Parallelism, plan.Count)), "headless game", () =>
+        Workers.RunSideBySide(Math.Max(1, Math.Min(Parallelism, plan.Count)), () =>
         {
             int i;
             while (!halt.IsCancellationRequested && (i = Interlocked.Increment(ref next)) < plan.Count)
