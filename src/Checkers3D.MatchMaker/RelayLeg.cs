@@ -19,6 +19,7 @@ internal sealed class RelayLeg : IDisposable
     // What has been read of the handshake and not yet taken as a line: bytes from start to end.
     private readonly byte[] _handshake = new byte[MaxLineBytes];
     private int _handshakeStart, _handshakeEnd;
+    private readonly TaskCompletionSource _pairing = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _closed;
 
     public RelayLeg(Socket socket)
@@ -70,6 +71,49 @@ internal sealed class RelayLeg : IDisposable
         }
     }
 
+    /// <summary>Completes once the pairing line has gone out; fails when the leg is closed first.</summary>
+    public Task Pairing => _pairing.Task;
+
+    /// <summary>
+    /// Takes, without waiting, what a player waiting for the other has sent since the last look: answers to the
+    /// relay's pings. No read is left pending while a player waits, so thousands of waiting players wake nothing
+    /// between the relay's sweeps, which call this. False when the player has gone: closed its connection, or sent
+    /// something other than a ping's answer.
+    /// </summary>
+    public bool TryHearWhileWaiting()
+    {
+        lock (_writeLock)
+        {
+            // Once paired the leg's own reads have taken over.
+            if (Paired) return true;
+            try
+            {
+                // Readable with nothing to read: the player has closed its end (or its line came between the two).
+                if (_socket.Available == 0) return !(_socket.Poll(0, SelectMode.SelectRead) && _socket.Available == 0);
+                // As few calls as it takes, as this runs for every waiting player: one read takes all that came
+                // unless it filled what room there was. A player who said something is there; one who closed
+                // after it is found at the next sweep.
+                int read;
+                do
+                {
+                    MakeRoom();
+                    int room = _handshake.Length - _handshakeEnd;
+                    read = _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None);
+                    _handshakeEnd += read;
+                    while (TakeLine() is { } line)
+                        if (line != RelayLines.Wait) return false;
+                    if (read < room) return true;
+                }
+                while (_socket.Available > 0);
+                return true;
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidDataException)
+            {
+                return false;
+            }
+        }
+    }
+
     private string? TakeLine()
     {
         int end = Array.IndexOf(_handshake, (byte)'\n', _handshakeStart, _handshakeEnd - _handshakeStart);
@@ -97,13 +141,6 @@ internal sealed class RelayLeg : IDisposable
         lock (_writeLock)
         {
             if (Paired) return false;
-            // Before the line goes: the answer may be read before this call returns, and must find the leg paired.
-            if (pairing)
-            {
-                Paired = true;
-                // Its answer is due from now, whenever it last spoke.
-                LastHeardMs = Environment.TickCount64;
-            }
             try
             {
                 _socket.Send(Encoding.ASCII.GetBytes(line + "\n"));
@@ -112,6 +149,8 @@ internal sealed class RelayLeg : IDisposable
             {
                 return false;
             }
+            Paired = pairing;
+            if (pairing) _pairing.TrySetResult();
             return true;
         }
     }
@@ -153,6 +192,7 @@ internal sealed class RelayLeg : IDisposable
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
+        _pairing.TrySetException(new IOException("the connection was closed before its match was paired"));
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         _socket.Dispose();
     }

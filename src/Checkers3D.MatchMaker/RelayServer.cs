@@ -126,6 +126,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             match = await AttachAsync(leg).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
+            await leg.Pairing.ConfigureAwait(false);
             await AwaitGoAsync(leg).ConfigureAwait(false);
             // The other leg may have left since the pairing; this one then goes as if it broke.
             if (match.OtherThan(leg) is not { } other) return;
@@ -184,21 +185,22 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         return null;
     }
 
-    // A waiting player's read stays pending: a player answers the relay's pings and nothing more, so it wakes the
-    // relay once a ping, and its leaving is seen at once. Paired, it answers GO at once, perhaps after ping answers
-    // sent meanwhile. The ping sweep closes one that falls silent, with no timer armed per line read.
+    // Paired, a player answers at once, perhaps after ping answers of its own sent meanwhile; the ping sweep closes
+    // one that falls silent, with no timer armed per line read.
     private static async Task AwaitGoAsync(RelayLeg leg)
     {
         while (true)
         {
             string line = await leg.ReadLineAsync().ConfigureAwait(false);
-            if (line == RelayLines.Go && leg.Paired) return;
+            if (line == RelayLines.Go) return;
             if (line != RelayLines.Wait) throw new InvalidDataException($"unexpected handshake line '{line}'");
         }
     }
 
-    // One sweep pings every waiting player, rather than a timer of their own per player; the same sweep closes
-    // those who stopped answering. It comes at least four times in their allowed silence.
+    // One sweep pings every waiting player and takes their answers, rather than a timer and a pending read of
+    // their own per player: with thousands waiting, each line waking the pool on its own was most of what the relay
+    // did idle (a pending read per player, tried again, cost more idle than the sweep). The same sweep closes the
+    // players who have left or stopped answering; it comes at least four times in their allowed silence.
     private async Task PingLoopAsync()
     {
         try
@@ -223,8 +225,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private static void Ping(RelayLeg? leg, long silentSince)
     {
         if (leg is not { Handshaking: true }) return;
-        // Its pending read fails on the closed leg, and what that means for its match is decided there.
-        if (leg.LastHeardMs < silentSince) leg.Dispose();
+        // Its wait for pairing, or its read, fails on the closed leg, and what that means for its match is decided there.
+        if (!leg.TryHearWhileWaiting() || leg.LastHeardMs < silentSince) leg.Dispose();
         // A paired leg takes no more lines: the call does nothing there.
         else leg.TrySendLine(RelayLines.Wait);
     }
