@@ -9,7 +9,9 @@
 # On a machine busy with other work, pin the parts to cores of their own, e.g.
 #   SERVICE_CPUS=0-3 LOAD_CPUS=4-7 REDIS_CPUS=8 bench/matchmaker-figures.sh list
 # (the service and the bare endpoint it is compared with share SERVICE_CPUS; wrk, the hosts and the flood take
-# LOAD_CPUS). Every figure is printed with the load average at the time.
+# LOAD_CPUS). Every figure is printed with the load average at the time. To set two builds side by side,
+# MATCHMAKER names the service's executable to measure (default this build's) and STORES the stores (default
+# "memory redis").
 # Needs wrk and redis-server (Debian packages wrk, redis-server). Ports 18180-18189 must be free.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -23,6 +25,7 @@ ulimit -n "$(ulimit -Hn)"
 [ "$(ulimit -n)" -ge 15000 ] || { echo "matchmaker-figures.sh: the open-file limit $(ulimit -n) is below 15000; raise the hard limit" >&2; exit 1; }
 dotnet build -c Release bench/Checkers3D.Bench -v q -nologo > /dev/null
 bin=bench/Checkers3D.Bench/bin/Release/net10.0
+matchmaker=${MATCHMAKER:-$bin/checkers3d-matchmaker}
 http_port=18180 relay_port=18181 bare_port=18182 redis_port=18183
 url="http://127.0.0.1:$http_port"
 # Prefixes rather than functions, so that $! is the pinned program itself (taskset runs it in its own place).
@@ -46,7 +49,7 @@ health_field() { curl -s "$url/health" | sed -E "s/.*\"$1\":([0-9]+).*/\1/"; }
 
 # The service as it runs in production, with limits raised only where the load itself would trip them.
 start_service() {
-  "${on_service[@]}" "$bin/checkers3d-matchmaker" --urls "$url" --relay-port "$relay_port" --relay-listen 127.0.0.1 --relay-address 127.0.0.1 \
+  "${on_service[@]}" "$matchmaker" --urls "$url" --relay-port "$relay_port" --relay-listen 127.0.0.1 --relay-address 127.0.0.1 \
     --Logging:LogLevel:Default Warning "$@" > "$work/service.log" 2>&1 &
   service=$!
   pids+=("$service")
@@ -105,7 +108,7 @@ idle_figure() {
 }
 
 each_store() {
-  for store in memory redis; do
+  for store in ${STORES:-memory redis}; do
     if [ "$store" = redis ]; then
       "${on_redis[@]}" redis-server --port "$redis_port" --bind 127.0.0.1 --save "" --appendonly no > "$work/redis.log" 2>&1 &
       redis=$!

@@ -2,7 +2,9 @@
 # Strong's figures for the README: the new Strong (every core and the four-piece endgame database) against Strong
 # as the commit BEFORE built it, both through the engine protocol; Strong on every core against Strong on one; and
 # Strong converting 1000 random won positions of up to four pieces. Each match is played twice over the same
-# seeds with the colours swapped, each game opening with six random plies drawn from its seed.
+# seeds with the colours swapped, each game opening with six random plies drawn from its seed. Games between the
+# two builds that both read the database end at their first position it holds, with the outcome they reach from
+# there (match --adjudicate); the build before reads none, so its games are played out.
 # usage: bench/strong-figures.sh [GAMES_EACH_WAY] [MS_A_MOVE] [BEFORE] [THREADS]
 set -eu
 games=${1:-200}
@@ -19,19 +21,21 @@ new="$root/src/Checkers3D.Desktop/bin/Release/net10.0/checkers3d"
 dotnet build "$old_tree/src/Checkers3D.Desktop" -c Release -v q -nologo >/dev/null
 old="$old_tree/src/Checkers3D.Desktop/bin/Release/net10.0/checkers3d"
 "$new" egdb build --pieces 4 --out "$data/endgames" | tail -n 1
+# A game took about 36 moves' time (3.5-3.7 s at 100 ms a move, forced moves answered at once).
+echo "about $((4 * games * 36 * ms / 60000 + 1)) minutes for $((4 * games)) games at $ms ms a move"
 
 strong="$new engine --threads $threads --data-dir $data"
 one="$new engine --threads 1 --data-dir $data"
 match() {
     echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"
-    "$new" match --white-engine "$1" --black-engine "$2" --games "$games" --time "$ms" --opening-plies 6 --seed 1
+    "$new" match --white-engine "$1" --black-engine "$2" --games "$games" --time "$ms" --opening-plies 6 --seed 1 ${3:-}
 }
 echo "== new Strong ($threads threads, endgame database) against Strong of $before"
 match "$strong" "$old engine"
 match "$old engine" "$strong"
 echo "== Strong on $threads threads against Strong on one"
-match "$strong" "$one"
-match "$one" "$strong"
+match "$strong" "$one" "--adjudicate --data-dir $data"
+match "$one" "$strong" "--adjudicate --data-dir $data"
 echo "== endgame conversion"
 dotnet run -c Release --project "$root/bench/Checkers3D.Bench" -- endgame-conversion 1000 "$data/endgames" "$ms"
 echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"

@@ -27,12 +27,15 @@ public static class StrongParallel
             var search = Warm(new StrongSearch(threads: threads), roots);
             double seconds = 0;
             long nodes = 0;
+            var processor = Process.GetCurrentProcess().TotalProcessorTime;
             foreach (var (children, white) in roots.Take(Positions))
             {
                 var outcome = search.Run(children, white, System.Threading.Timeout.InfiniteTimeSpan, depth);
                 seconds += outcome.Elapsed.TotalSeconds;
                 nodes += outcome.Nodes;
             }
+            // Per processor second, as well as per thread: on a shared machine the threads do not have their cores to themselves.
+            double processorSeconds = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalSeconds;
             oneThreadSeconds ??= seconds;
             // A one-ply search is almost nothing but starting and joining the threads.
             var start = Stopwatch.StartNew();
@@ -41,7 +44,7 @@ public static class StrongParallel
             double startMilliseconds = start.Elapsed.TotalMilliseconds / Positions;
             var timed = roots.Take(Positions).Select(r => search.Run(r.Children, r.White, TimeSpan.FromMilliseconds(milliseconds))).ToList();
             Console.WriteLine(Invariant(
-                $"{threads,2} threads: depth {depth} in {seconds:0.00} s (speed-up {oneThreadSeconds / seconds:0.00}), {nodes / seconds / threads / 1e6:0.00} M positions a second a thread; in {milliseconds} ms mean depth {timed.Average(o => o.Depth):0.00}, {timed.Sum(o => o.Nodes) / timed.Sum(o => o.Elapsed.TotalSeconds) / threads / 1e6:0.00} M a second a thread; a one-ply search {startMilliseconds:0.00} ms"));
+                $"{threads,2} threads: depth {depth} in {seconds:0.00} s (speed-up {oneThreadSeconds / seconds:0.00}, {nodes / 1e6:0.0} M positions), {nodes / seconds / threads / 1e6:0.00} M positions a second a thread ({nodes / processorSeconds / 1e6:0.00} M a processor second); in {milliseconds} ms mean depth {timed.Average(o => o.Depth):0.00}, {timed.Sum(o => o.Nodes) / timed.Sum(o => o.Elapsed.TotalSeconds) / threads / 1e6:0.00} M a second a thread; a one-ply search {startMilliseconds:0.00} ms"));
         }
     }
 

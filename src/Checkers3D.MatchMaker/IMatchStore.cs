@@ -31,8 +31,11 @@ public interface IMatchStore
     /// <summary>Frees the seat again, listing the match once more.</summary>
     Task ReleaseSeatAsync(string networkId);
 
-    /// <summary>Extends the match's life; false when it is already gone.</summary>
-    Task<bool> RefreshAsync(string networkId, TimeSpan lifetime);
+    /// <summary>
+    /// Extends the lives of the matches together, as a relay's heartbeat does for the matches it holds; for each,
+    /// its client's seat as it stands now, or null when the match is already gone.
+    /// </summary>
+    Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime);
 
     /// <summary>Ends a match: gone from the list, and known to have ended rather than been lost.</summary>
     Task RemoveAsync(string networkId);

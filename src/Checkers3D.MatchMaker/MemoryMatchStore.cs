@@ -98,16 +98,22 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         return Task.CompletedTask;
     }
 
-    public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime)
+    public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime)
     {
+        var found = new MatchSeat?[networkIds.Count];
         lock (_lock)
         {
-            if (Live(networkId) is not { } entry) return Task.FromResult(false);
-            _byExpiry.Remove(entry);
-            entry.ExpiresAt = Now + lifetime;
-            _byExpiry.Add(entry);
-            return Task.FromResult(true);
+            var expiresAt = Now + lifetime;
+            for (int i = 0; i < found.Length; i++)
+            {
+                if (Live(networkIds[i]) is not { } entry) continue;
+                _byExpiry.Remove(entry);
+                entry.ExpiresAt = expiresAt;
+                _byExpiry.Add(entry);
+                found[i] = new MatchSeat(entry.Match.ClientTokenHash, entry.Match.ClientJoinedMs);
+            }
         }
+        return Task.FromResult<IReadOnlyList<MatchSeat?>>(found);
     }
 
     public Task RemoveAsync(string networkId)

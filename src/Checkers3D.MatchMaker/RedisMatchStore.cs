@@ -81,21 +81,32 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         return 1
         """;
 
+    // Refreshes every match named in ARGV[5..] and answers, for each, 0 when it is gone or its seat {client,
+    // clientAt} (both nil while free): a relay's whole heartbeat for a batch of its matches in one round trip.
     private const string RefreshScript = Keep + """
-        if redis.call('PEXPIRE', KEYS[1], ARGV[1]) == 0 then return 0 end
-        redis.call('ZADD', KEYS[2], ARGV[2], ARGV[3])
-        keep(KEYS[2], ARGV[1])
-        local address = redis.call('HGET', KEYS[1], 'address')
-        if address and address ~= '' then
-          redis.call('ZADD', ARGV[4] .. address, ARGV[2], ARGV[3])
-          keep(ARGV[4] .. address, ARGV[1])
+        local found = {}
+        for i = 5, #ARGV do
+          local id = ARGV[i]
+          local key = ARGV[4] .. id
+          if redis.call('PEXPIRE', key, ARGV[1]) == 0 then
+            found[#found + 1] = 0
+          else
+            local m = redis.call('HMGET', key, 'address', 'index', 'client', 'clientAt')
+            redis.call('ZADD', KEYS[1], ARGV[2], id)
+            keep(KEYS[1], ARGV[1])
+            if m[1] and m[1] ~= '' then
+              redis.call('ZADD', ARGV[3] .. m[1], ARGV[2], id)
+              keep(ARGV[3] .. m[1], ARGV[1])
+            end
+            if not m[3] then
+              keep(m[2], ARGV[1])
+              keep(KEYS[2], ARGV[1])
+            end
+            found[#found + 1] = {m[3], m[4]}
+          end
         end
-        if redis.call('HEXISTS', KEYS[1], 'client') == 0 then
-          keep(redis.call('HGET', KEYS[1], 'index'), ARGV[1])
-          keep(KEYS[3], ARGV[1])
-        end
-        keep(KEYS[4], ARGV[1])
-        return 1
+        keep(KEYS[3], ARGV[1])
+        return found
         """;
 
     // Taking a seat and freeing it change the hash and the open indexes together, and only for a live match.
@@ -170,11 +181,13 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
 
     private readonly ConnectionMultiplexer _redis;
     private readonly IDatabase _db;
+    private readonly SharedRead<string> _mark;
 
     private RedisMatchStore(ConnectionMultiplexer redis)
     {
         _redis = redis;
         _db = redis.GetDatabase();
+        _mark = new SharedRead<string>(ReadMarkAsync);
     }
 
     /// <summary>The connection, for tests that watch the commands the store sends.</summary>
@@ -224,8 +237,11 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         return new MatchPage(matches, holdsMs < 0 ? TimeSpan.MaxValue : TimeSpan.FromMilliseconds(holdsMs));
     });
 
+    // Lists at once share one read of the mark: a list is then mostly no round trip of its own.
+    public Task<string> ListMarkAsync() => _mark.ReadAsync();
+
     // No mark (none set since the server started empty, or every match gone with it) shows that no match lives.
-    public Task<string> ListMarkAsync() => AnswerAsync(async () => (string?)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
+    private Task<string> ReadMarkAsync() => AnswerAsync(async () => (string?)await _db.StringGetAsync(MarkKey).ConfigureAwait(false) ?? "");
 
     public Task<MatchRecord?> GetAsync(string networkId) => AnswerAsync<MatchRecord?>(async () =>
     {
@@ -245,9 +261,25 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     public Task ReleaseSeatAsync(string networkId) => AnswerAsync(() =>
         _db.ScriptEvaluateAsync(ReleaseSeatScript, [MatchKey(networkId), OpenKey, MarkKey], [networkId]));
 
-    public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => AnswerAsync(async () =>
-        (int)await _db.ScriptEvaluateAsync(RefreshScript, [MatchKey(networkId), AllKey, OpenKey, MarkKey],
-            [(long)lifetime.TotalMilliseconds, DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds(), networkId, AddressPrefix]).ConfigureAwait(false) == 1);
+    public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => AnswerAsync<IReadOnlyList<MatchSeat?>>(async () =>
+    {
+        var args = new RedisValue[4 + networkIds.Count];
+        args[0] = (long)lifetime.TotalMilliseconds;
+        args[1] = DateTimeOffset.UtcNow.Add(lifetime).ToUnixTimeMilliseconds();
+        args[2] = AddressPrefix;
+        args[3] = MatchPrefix;
+        for (int i = 0; i < networkIds.Count; i++) args[4 + i] = networkIds[i];
+        var answer = (RedisResult[])(await _db.ScriptEvaluateAsync(RefreshScript, [AllKey, OpenKey, MarkKey], args).ConfigureAwait(false))!;
+        var found = new MatchSeat?[networkIds.Count];
+        for (int i = 0; i < found.Length; i++)
+            if (answer[i].Resp2Type == ResultType.Array)
+            {
+                // A free seat's fields come back as nils.
+                var seat = (RedisValue[])answer[i]!;
+                found[i] = seat is [{ IsNull: false } client, var at] ? new MatchSeat(client.ToString(), (long)at) : new MatchSeat(null, 0);
+            }
+        return found;
+    });
 
     public Task RemoveAsync(string networkId) => AnswerAsync(() =>
         _db.ScriptEvaluateAsync(RemoveScript, [MatchKey(networkId), AllKey, OpenKey, EndedPrefix + networkId, MarkKey],

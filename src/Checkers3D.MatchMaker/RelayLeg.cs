@@ -19,7 +19,6 @@ internal sealed class RelayLeg : IDisposable
     // What has been read of the handshake and not yet taken as a line: bytes from start to end.
     private readonly byte[] _handshake = new byte[MaxLineBytes];
     private int _handshakeStart, _handshakeEnd;
-    private readonly TaskCompletionSource _pairing = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _closed;
 
     public RelayLeg(Socket socket)
@@ -71,40 +70,6 @@ internal sealed class RelayLeg : IDisposable
         }
     }
 
-    /// <summary>Completes once the pairing line has gone out; fails when the leg is closed first.</summary>
-    public Task Pairing => _pairing.Task;
-
-    /// <summary>
-    /// Takes, without waiting, what a player waiting for the other has sent since the last look: answers to the
-    /// relay's pings. No read is left pending while a player waits, so thousands of waiting players wake nothing
-    /// between the relay's sweeps, which call this. False when the player has gone: closed its connection, or sent
-    /// something other than a ping's answer.
-    /// </summary>
-    public bool TryHearWhileWaiting()
-    {
-        lock (_writeLock)
-        {
-            // Once paired the leg's own reads have taken over.
-            if (Paired) return true;
-            try
-            {
-                while (_socket.Available > 0)
-                {
-                    MakeRoom();
-                    _handshakeEnd += _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None);
-                    while (TakeLine() is { } line)
-                        if (line != RelayLines.Wait) return false;
-                }
-                // Readable with nothing to read: the player has closed its end.
-                return !(_socket.Poll(0, SelectMode.SelectRead) && _socket.Available == 0);
-            }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidDataException)
-            {
-                return false;
-            }
-        }
-    }
-
     private string? TakeLine()
     {
         int end = Array.IndexOf(_handshake, (byte)'\n', _handshakeStart, _handshakeEnd - _handshakeStart);
@@ -132,6 +97,13 @@ internal sealed class RelayLeg : IDisposable
         lock (_writeLock)
         {
             if (Paired) return false;
+            // Before the line goes: the answer may be read before this call returns, and must find the leg paired.
+            if (pairing)
+            {
+                Paired = true;
+                // Its answer is due from now, whenever it last spoke.
+                LastHeardMs = Environment.TickCount64;
+            }
             try
             {
                 _socket.Send(Encoding.ASCII.GetBytes(line + "\n"));
@@ -140,8 +112,6 @@ internal sealed class RelayLeg : IDisposable
             {
                 return false;
             }
-            Paired = pairing;
-            if (pairing) _pairing.TrySetResult();
             return true;
         }
     }
@@ -183,7 +153,6 @@ internal sealed class RelayLeg : IDisposable
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _closed, 1) != 0) return;
-        _pairing.TrySetException(new IOException("the connection was closed before its match was paired"));
         try { _socket.Shutdown(SocketShutdown.Both); } catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
         _socket.Dispose();
     }

@@ -126,7 +126,6 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             match = await AttachAsync(leg).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
-            await leg.Pairing.ConfigureAwait(false);
             await AwaitGoAsync(leg).ConfigureAwait(false);
             // The other leg may have left since the pairing; this one then goes as if it broke.
             if (match.OtherThan(leg) is not { } other) return;
@@ -185,22 +184,21 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         return null;
     }
 
-    // Paired, a player answers at once, perhaps after ping answers of its own sent meanwhile; the ping sweep closes
-    // one that falls silent, with no timer armed per line read.
+    // A waiting player's read stays pending: a player answers the relay's pings and nothing more, so it wakes the
+    // relay once a ping, and its leaving is seen at once. Paired, it answers GO at once, perhaps after ping answers
+    // sent meanwhile. The ping sweep closes one that falls silent, with no timer armed per line read.
     private static async Task AwaitGoAsync(RelayLeg leg)
     {
         while (true)
         {
             string line = await leg.ReadLineAsync().ConfigureAwait(false);
-            if (line == RelayLines.Go) return;
+            if (line == RelayLines.Go && leg.Paired) return;
             if (line != RelayLines.Wait) throw new InvalidDataException($"unexpected handshake line '{line}'");
         }
     }
 
-    // One sweep pings every waiting player and takes their answers, rather than a timer and a pending read of
-    // their own per player: with thousands waiting, each line waking the pool on its own was most of what the relay
-    // did idle. The same sweep closes the players who have left or stopped answering; it comes at least four times
-    // in their allowed silence.
+    // One sweep pings every waiting player, rather than a timer of their own per player; the same sweep closes
+    // those who stopped answering. It comes at least four times in their allowed silence.
     private async Task PingLoopAsync()
     {
         try
@@ -225,8 +223,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private static void Ping(RelayLeg? leg, long silentSince)
     {
         if (leg is not { Handshaking: true }) return;
-        // Its wait for pairing, or its read, fails on the closed leg, and what that means for its match is decided there.
-        if (!leg.TryHearWhileWaiting() || leg.LastHeardMs < silentSince) leg.Dispose();
+        // Its pending read fails on the closed leg, and what that means for its match is decided there.
+        if (leg.LastHeardMs < silentSince) leg.Dispose();
         // A paired leg takes no more lines: the call does nothing there.
         else leg.TrySendLine(RelayLines.Wait);
     }
@@ -270,15 +268,23 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    // While the store is down every match fails alike: one line a round says so, and the games go on. The matches'
-    // heartbeats go out a batch at a time rather than one after the other, so that with Redis a round is a few
-    // pipelined writes instead of a round trip for each match in turn.
+    // While the store is down every match fails alike: one line a round says so, and the games go on. The matches
+    // whose hosts are here are refreshed a batch at a time, each batch one call to the store (one round trip on
+    // Redis) that also answers how each match stands; only the few needing more are looked at one by one.
     private async Task HeartbeatRoundAsync()
     {
         Exception? failed = null;
         int failures = 0;
+        var refreshed = new List<RelayMatch>(HeartbeatBatch);
         foreach (var batch in _matches.Values.Chunk(HeartbeatBatch))
-            foreach (var beat in batch.Select(BeatAsync).ToArray())
+        {
+            refreshed.Clear();
+            var beats = new List<Task>();
+            foreach (var match in batch)
+                if (NeedsRefresh(match)) refreshed.Add(match);
+                else beats.Add(BeatAloneAsync(match));
+            if (refreshed.Count > 0) beats.Add(RefreshAsync(refreshed.ToArray()));
+            foreach (var beat in beats)
             {
                 try
                 {
@@ -290,7 +296,32 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                     failures++;
                 }
             }
-        if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer for {Count} matches; their games go on", failures);
+        }
+        if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer {Count} requests; their games go on", failures);
+    }
+
+    // While a client is awaited its host may be between connections: the match is kept listed all the same.
+    private bool NeedsRefresh(RelayMatch match) =>
+        !match.IsSilentFor(options.PlayingSilence) && !match.ReturnIsOverdue && (match.Host is not null || match.AwaitsReturn);
+
+    // A match that is not refreshed: gone silent, not come back in time, or a client waiting for a host who never came.
+    private async Task BeatAloneAsync(RelayMatch match)
+    {
+        if (match.IsSilentFor(options.PlayingSilence)) End(match.NetworkId, "nothing passed");
+        else if (match.ReturnIsOverdue) await DelistThenEndAsync(match, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s").ConfigureAwait(false);
+        // A client waiting for a host that never came sees the match expire.
+        else if (await store.GetAsync(match.NetworkId).ConfigureAwait(false) is null) End(match.NetworkId, "gone from the match list");
+    }
+
+    private async Task RefreshAsync(RelayMatch[] matches)
+    {
+        var seats = await store.RefreshAsync(matches.Select(m => m.NetworkId).ToArray(), options.MatchLifetime).ConfigureAwait(false);
+        for (int i = 0; i < matches.Length; i++)
+        {
+            // A match is held here only once attached, and attaching records it.
+            if (seats[i] is { } seat) await CheckAsync(matches[i], matches[i].Record! with { ClientTokenHash = seat.ClientTokenHash, ClientJoinedMs = seat.ClientJoinedMs }).ConfigureAwait(false);
+            else await FindLostAsync(matches[i]).ConfigureAwait(false);
+        }
     }
 
     // Out of the list before the host hears of it, so that what it is told is already so: a host let go must not
@@ -308,43 +339,23 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private Task BeatAsync(RelayMatch match)
-    {
-        if (!match.IsSilentFor(options.PlayingSilence)) return HeartbeatAsync(match);
-        End(match.NetworkId, "nothing passed");
-        return Task.CompletedTask;
-    }
-
     // A match ended through another instance shows here as a record gone from the shared store, with the mark an
     // end leaves; one gone without it was lost with the store's contents, and a relay holding its host puts it
     // back, so a restart of the store ends no game and a waiting host is listed again.
-    private async Task HeartbeatAsync(RelayMatch match)
+    private async Task FindLostAsync(RelayMatch match)
     {
-        if (match.ReturnIsOverdue)
+        if (await store.WasEndedAsync(match.NetworkId).ConfigureAwait(false))
         {
-            await DelistThenEndAsync(match, $"the players did not come back within {options.ComeBackTime.TotalSeconds:0} s").ConfigureAwait(false);
+            End(match.NetworkId, "gone from the match list");
             return;
         }
-        // While a client is awaited its host may be between connections: the match is kept listed all the same.
-        if (match.Host is null && !match.AwaitsReturn)
-        {
-            // A client waiting for a host that never came sees the match expire.
-            if (await store.GetAsync(match.NetworkId).ConfigureAwait(false) is null) End(match.NetworkId, "gone from the match list");
-            return;
-        }
-        if (!await store.RefreshAsync(match.NetworkId, options.MatchLifetime).ConfigureAwait(false))
-        {
-            if (await store.WasEndedAsync(match.NetworkId).ConfigureAwait(false))
-            {
-                End(match.NetworkId, "gone from the match list");
-                return;
-            }
-            // A match is held here only once attached, and attaching records it.
-            await store.RestoreAsync(match.Record!, options.MatchLifetime).ConfigureAwait(false);
-            log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
-        }
-        var record = await store.GetAsync(match.NetworkId).ConfigureAwait(false);
-        if (record is null) return;
+        // A match is held here only once attached, and attaching records it.
+        await store.RestoreAsync(match.Record!, options.MatchLifetime).ConfigureAwait(false);
+        log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
+    }
+
+    private async Task CheckAsync(RelayMatch match, MatchRecord record)
+    {
         match.Record = record;
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.

@@ -27,9 +27,14 @@ public static class MatchCommand
         var time = AiCommandLine.TimeOption("Strong's and the engines'");
         var openingPlies = new WholeNumberOption("--opening-plies", "K", "engine games open with K random moves drawn from the game's seed (default 0)", 0, MatchGame.MaxPlies,
             text => $"opening plies is not a whole number from 0 to {MatchGame.MaxPlies}: \"{text}\"").ToOption(absent: 0);
+        var adjudicate = new Option<bool>("--adjudicate")
+        {
+            Description = "end engine games at the first position the endgame database in the data folder holds, with its solved outcome; "
+                + "only where both engines play by that database, whose result this then is",
+        };
         var command = new Command("match", "Play headless games between two computer levels or engines and print the score.")
         {
-            white, black, whiteEngine, blackEngine, games, seed, time, openingPlies,
+            white, black, whiteEngine, blackEngine, games, seed, time, openingPlies, adjudicate, WindowCommand.DataDir,
         };
         command.Validators.Add(result =>
         {
@@ -51,8 +56,15 @@ public static class MatchCommand
                 output.WriteLine(match.Describe(match.Play(parse.GetValue(games), parse.GetValue(seed))));
                 return 0;
             }
-            return PlayWithEngines(levels, engines, new EngineMatchPlan(parse.GetValue(games), parse.GetValue(seed), parse.GetValue(time), parse.GetValue(openingPlies)),
-                output, parse.InvocationConfiguration.Error);
+            var error = parse.InvocationConfiguration.Error;
+            EndgameDatabase? adjudicator = null;
+            if (parse.GetValue(adjudicate) && (adjudicator = EndgameFolder.Load(parse.GetValue(WindowCommand.DataDir), error)) == null)
+            {
+                error.WriteLine($"checkers3d match: --adjudicate needs an endgame database in {EndgameFolder.Of(parse.GetValue(WindowCommand.DataDir))}: build one with checkers3d egdb build");
+                return CommandLineRunner.BadInput;
+            }
+            return PlayWithEngines(levels, engines,
+                new EngineMatchPlan(parse.GetValue(games), parse.GetValue(seed), parse.GetValue(time), parse.GetValue(openingPlies), adjudicator), output, error);
         });
         return command;
     }
@@ -64,12 +76,12 @@ public static class MatchCommand
     });
 
     // One game after another: an engine is one process that thinks on its own, kept from game to game.
-    private sealed record EngineMatchPlan(int Games, int Seed, int Milliseconds, int OpeningPlies);
+    private sealed record EngineMatchPlan(int Games, int Seed, int Milliseconds, int OpeningPlies, EndgameDatabase? Adjudicator);
 
     private static int PlayWithEngines((ComputerLevel White, ComputerLevel Black) levels, (string? White, string? Black) commands,
         EngineMatchPlan plan, TextWriter output, TextWriter error)
     {
-        var (games, seed, milliseconds, openingPlies) = plan;
+        var (games, seed, milliseconds, openingPlies, adjudicator) = plan;
         EngineProcess? white = null, black = null;
         try
         {
@@ -82,7 +94,7 @@ public static class MatchCommand
                 var random = new Random(seed + n);
                 IMatchSide whiteSide = (IMatchSide?)white ?? new LevelSide(new ComputerPlayer(new AI(random), levels.White, milliseconds));
                 IMatchSide blackSide = (IMatchSide?)black ?? new LevelSide(new ComputerPlayer(new AI(random), levels.Black, milliseconds));
-                var result = MatchGame.Play(seed + n, whiteSide, blackSide, openingPlies);
+                var result = MatchGame.Play(seed + n, whiteSide, blackSide, openingPlies, adjudicator);
                 results.Add(result);
                 if (result.Forfeit == null)
                     continue;

@@ -44,7 +44,10 @@ public class PuzzleCoach : Behaviour
         _afterSolution = LegalMoves.Of(puzzle.Position().Board, puzzle.Solver).First(move => move.Notation == puzzle.Solution[0]).After;
         status.Text = Prompt;
         record.Text = progress.Describe();
+        Log.Info($"{Named} on the board: {puzzle.Fen}");
     }
+
+    private string Named => $"puzzle {progress.Number + 1}";
 
     protected override void Update()
     {
@@ -56,6 +59,7 @@ public class PuzzleCoach : Behaviour
             Solved = true;
             RateOnce(solved: true);
             status.Text = $"Solved! {string.Join(' ', puzzle.Solution)}";
+            Log.Info($"{Named} solved with {first.Notation}");
         }
         else
         {
@@ -88,8 +92,12 @@ public class PuzzleCoach : Behaviour
             // A line taking the last piece is shown, not won: no end panel, and the next puzzle stays at hand.
             takeback.b_Board.Enabled = false;
             takeback.RestoreStart();
+            // A piece the person had picked shows its markers still; nothing of the person's turn is left.
+            takeback.g_Game.DestroyQuads();
+            Log.Info($"{Named}: the solution is played out");
             yield return SolutionLine.Play(takeback.b_Board, takeback.g_Game, puzzle, SolutionPauseSeconds);
             SolutionShown = true;
+            Log.Info($"{Named}: the solution has been shown");
         }
         _playingSolution = false;
         solutionButton.Interactable = true;

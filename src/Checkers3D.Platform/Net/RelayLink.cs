@@ -44,8 +44,6 @@ public sealed class RelayLink : IDisposable
 
     public void Dispose() => _waiting.Cancel();
 
-    private static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(5);
-
     /// <summary>The relay pings every 5 s while it holds a waiting player; this much silence means it is gone.</summary>
     private static readonly TimeSpan Silence = TimeSpan.FromSeconds(20);
 
@@ -55,64 +53,59 @@ public sealed class RelayLink : IDisposable
     public static async Task<Socket> ConnectAsync(MatchInfo match, CancellationToken cancellation)
     {
         var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        using var stopPinging = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
-        Task pinging = Task.CompletedTask;
         try
         {
             await socket.ConnectAsync(match.RelayAddress, match.RelayPort, cancellation).ConfigureAwait(false);
             await SendLineAsync(socket, $"RELAY {match.NetworkId} {match.Token}", cancellation).ConfigureAwait(false);
-            pinging = PingAsync(socket, stopPinging.Token);
+            var line = new byte[MaxLineBytes];
             while (true)
             {
-                string line = await ReadLineAsync(socket, cancellation).ConfigureAwait(false);
-                if (line == "WAIT") continue;
-                if (line.StartsWith("REFUSED", StringComparison.Ordinal)) throw new IOException("the relay refused: " + line[7..].Trim());
-                if (line != "PAIRED") throw new IOException($"the relay sent '{line}'");
-                // No ping may follow the answer: from it on the relay passes every byte to the other player.
-                stopPinging.Cancel();
-                await pinging.ConfigureAwait(false);
+                string said = await ReadLineAsync(socket, line, cancellation).ConfigureAwait(false);
+                // Answered at once rather than on a timer of its own: the relay then hears all its waiting players
+                // together, just after its own ping, instead of being woken by each at its own moment.
+                if (said == "WAIT")
+                {
+                    await SendLineAsync(socket, "WAIT", cancellation).ConfigureAwait(false);
+                    continue;
+                }
+                if (said.StartsWith("REFUSED", StringComparison.Ordinal)) throw new IOException("the relay refused: " + said[7..].Trim());
+                if (said != "PAIRED") throw new IOException($"the relay sent '{said}'");
                 await SendLineAsync(socket, "GO", cancellation).ConfigureAwait(false);
                 return socket;
             }
         }
         catch
         {
-            stopPinging.Cancel();
             socket.Dispose();
             throw;
-        }
-    }
-
-    private static async Task PingAsync(Socket socket, CancellationToken stop)
-    {
-        try
-        {
-            using var timer = new PeriodicTimer(PingInterval);
-            while (await timer.WaitForNextTickAsync(stop).ConfigureAwait(false)) await SendLineAsync(socket, "WAIT", stop).ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
-        {
-            // Stopped, or the socket went, which the reading side reports.
         }
     }
 
     private static async Task SendLineAsync(Socket socket, string line, CancellationToken cancellation) =>
         await socket.SendAsync(Encoding.ASCII.GetBytes(line + "\n"), SocketFlags.None, cancellation).ConfigureAwait(false);
 
-    // A byte at a time, so not one byte of the game behind the pairing line is taken from the socket.
-    private static async Task<string> ReadLineAsync(Socket socket, CancellationToken cancellation)
+    // A line at a time without taking one byte of the game behind the pairing line from the socket, which the game
+    // reads from then on: what has arrived is looked at first, and only the line itself is taken.
+    private static async Task<string> ReadLineAsync(Socket socket, byte[] line, CancellationToken cancellation)
     {
         using var silence = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
         silence.CancelAfter(Silence);
-        var line = new byte[MaxLineBytes];
-        var one = new byte[1];
         try
         {
-            for (int length = 0; length < MaxLineBytes; length++)
+            for (int length = 0; length < line.Length;)
             {
-                if (await socket.ReceiveAsync(one, SocketFlags.None, silence.Token).ConfigureAwait(false) == 0) throw new IOException("the relay closed the connection");
-                if (one[0] == (byte)'\n') return Encoding.ASCII.GetString(line, 0, length);
-                line[length] = one[0];
+                int seen = await socket.ReceiveAsync(line.AsMemory(length), SocketFlags.Peek, silence.Token).ConfigureAwait(false);
+                if (seen == 0) throw new IOException("the relay closed the connection");
+                int end = Array.IndexOf(line, (byte)'\n', length, seen);
+                int take = end < 0 ? seen : end + 1 - length;
+                // What was looked at is there to be taken: these reads do not wait.
+                for (int stop = length + take; length < stop;)
+                {
+                    int taken = await socket.ReceiveAsync(line.AsMemory(length, stop - length), SocketFlags.None, silence.Token).ConfigureAwait(false);
+                    if (taken == 0) throw new IOException("the relay closed the connection");
+                    length += taken;
+                }
+                if (end >= 0) return Encoding.ASCII.GetString(line, 0, length - 1);
             }
         }
         catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)

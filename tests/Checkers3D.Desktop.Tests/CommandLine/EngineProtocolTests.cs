@@ -111,6 +111,15 @@ public sealed partial class EngineProtocolTests
         Assert.Matches(@"^White checkers3d \S+ [\d.]+ - Black Normal [\d.]+ \(White wins \d, draws \d, Black wins \d; 2 games\)\n$", output);
     }
 
+    [Fact]
+    public void Adjudicating_without_an_endgame_database_is_refused_naming_the_folder_to_build_it_in()
+    {
+        using var folder = new TestFolder();
+        var (code, output, error) = Match("--white-engine", "sh -c 'exit 0'", "--black", "easy", "--games", "1", "--adjudicate", "--data-dir", folder.Root);
+        Assert.Equal((CommandLineRunner.BadInput, ""), (code, output));
+        Assert.Contains($"--adjudicate needs an endgame database in {Path.Combine(folder.Root, "endgames")}: build one with checkers3d egdb build", error);
+    }
+
     [Theory]
     [InlineData("echo 'bestmove a1-a2'", "played an illegal move \"a1-a2\"")]
     [InlineData("echo 'error no thanks'", "answered \"error no thanks\"")]

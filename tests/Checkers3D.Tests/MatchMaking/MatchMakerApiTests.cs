@@ -67,6 +67,31 @@ public sealed class MatchMakerApiTests
         Wait.Until(() => service.ListIds("1").Length == 0, "the match left unrefreshed expires from the list");
     }
 
+    // Lists arriving at once share one read of the store's mark; one made right after a change still shows it.
+    [Fact]
+    public async Task AChangeShowsInTheNextListWhileOtherListsShareTheStoresReads()
+    {
+        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = RedisServer.Start();
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis.Endpoint) with { RequestsPerMinute = 1_000_000 });
+        using var stop = new CancellationTokenSource();
+        var listers = Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
+        {
+            for (int i = 0; i < 200_000 && !stop.IsCancellationRequested; i++)
+                (await service.Http.GetAsync("matches?name=1", TestContext.Current.CancellationToken)).EnsureSuccessStatusCode();
+        })).ToArray();
+        for (int round = 0; round < 30; round++)
+        {
+            var hosted = service.Create("1");
+            string id = hosted.GetProperty("networkId").GetString();
+            Assert.Contains(id, service.ListIds("1"));
+            Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{id}/destroy", new { token = hosted.GetProperty("token").GetString() }).StatusCode);
+            Assert.DoesNotContain(id, service.ListIds("1"));
+        }
+        stop.Cancel();
+        await Task.WhenAll(listers);
+    }
+
     [Fact]
     public async Task OnlyTheClientsTokenDropsItsConnection()
     {
@@ -259,7 +284,7 @@ public sealed class MatchMakerApiTests
         public Task<MatchRecord> GetAsync(string networkId) => Fail<MatchRecord>();
         public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => Fail<bool>();
         public Task ReleaseSeatAsync(string networkId) => Fail<bool>();
-        public Task<bool> RefreshAsync(string networkId, TimeSpan lifetime) => Fail<bool>();
+        public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => Fail<IReadOnlyList<MatchSeat?>>();
         public Task RemoveAsync(string networkId) => Fail<bool>();
         public Task<bool> WasEndedAsync(string networkId) => Fail<bool>();
         public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => Fail<bool>();

@@ -36,6 +36,8 @@ public sealed class MatchStoreTests : IDisposable
     /// <summary>Creates under a total cap with no address near its own.</summary>
     private static Task<MatchCreation> Create(IMatchStore store, MatchRecord match, int maxOpen, TimeSpan life) => store.TryCreateAsync(match, maxOpen, maxPerAddress: 1000, life);
 
+    private static async Task<bool> Refreshed(IMatchStore store, string id) => (await store.RefreshAsync([id], Life))[0] is not null;
+
     private static async Task<string[]> Ids(IMatchStore store, string name, int page = 0, int pageSize = 20) =>
         (await store.ListOpenAsync(name, page, pageSize)).Matches.Select(m => m.NetworkId).ToArray();
 
@@ -86,9 +88,29 @@ public sealed class MatchStoreTests : IDisposable
         Assert.Equal(MatchCreation.Full, await Create(store, Match("c", "x", 3), 2, Life));
         await store.RemoveAsync("a");
         Assert.Null(await store.GetAsync("a"));
-        Assert.False(await store.RefreshAsync("a", Life));
+        Assert.False(await Refreshed(store, "a"));
         Assert.Equal(MatchCreation.Created, await Create(store, Match("c", "x", 3), 2, Life));
         Assert.Equal(["b", "c"], await Ids(store, "x"));
+    }
+
+    // A relay's heartbeat refreshes its matches together and learns from the same answer which seats were taken.
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public async Task ARefreshAnswersEachMatchAsItStandsAndNothingForOnesGone(string kind)
+    {
+        var store = Store(kind);
+        foreach (var (id, created, life) in new[] { ("open", 1, Brief), ("taken", 2, Brief), ("ended", 3, Life) })
+            await Create(store, Match(id, "x", created), 10, life);
+        Assert.True(await store.TryTakeSeatAsync("taken", MatchTokens.Hash("client"), 5));
+        await store.RemoveAsync("ended");
+
+        var refreshed = await store.RefreshAsync(["open", "ended", "taken", "never"], Life);
+        Assert.Equal([new MatchSeat(null, 0), null, new MatchSeat(MatchTokens.Hash("client"), 5), null], refreshed);
+        // Both outlive the brief life they were created with.
+        await PassAsync(store, Brief + TimeSpan.FromMilliseconds(500));
+        Assert.Equal(["open"], await Ids(store, "x"));
+        Assert.NotNull(await store.GetAsync("taken"));
     }
 
     [Theory]
@@ -99,11 +121,11 @@ public sealed class MatchStoreTests : IDisposable
         var store = Store(kind);
         await Create(store, Match("short", "x", 1), 2, Brief);
         await Create(store, Match("kept", "x", 2), 2, Brief);
-        Assert.True(await store.RefreshAsync("kept", Life));
+        Assert.True(await Refreshed(store, "kept"));
         await OutliveAsync(store, "short");
 
         Assert.Null(await store.GetAsync("short"));
-        Assert.False(await store.RefreshAsync("short", Life));
+        Assert.False(await Refreshed(store, "short"));
         Assert.Equal(["kept"], await Ids(store, "x"));
         // An expired match no longer counts against the cap.
         Assert.Equal(MatchCreation.Created, await Create(store, Match("new", "x", 3), 2, Life));
@@ -132,6 +154,13 @@ public sealed class MatchStoreTests : IDisposable
     /// Past the end of a match created with <see cref="Brief"/>: the memory store's clock is moved on past it;
     /// Redis expires keys by its own clock, so the test waits until the match is gone there.
     /// </summary>
+    // The memory store's time is the test's to move; Redis keeps its own.
+    private async Task PassAsync(IMatchStore store, TimeSpan time)
+    {
+        if (store is MemoryMatchStore) _clock.Advance(time);
+        else await Task.Delay(time, TestContext.Current.CancellationToken);
+    }
+
     private async Task OutliveAsync(IMatchStore store, string networkId)
     {
         if (store is MemoryMatchStore)
@@ -188,7 +217,7 @@ public sealed class MatchStoreTests : IDisposable
         await store.TryTakeSeatAsync("m1", MatchTokens.Hash("client"), 5);
         await store.TryTakeSeatAsync("m2", MatchTokens.Hash("client"), 5);
         await store.ReleaseSeatAsync("m2");
-        await store.RefreshAsync("m4", brief);
+        await store.RefreshAsync(["m4"], brief);
         var server = store.Connection.GetServer(_redis.Endpoint);
         Assert.True(await server.DatabaseSizeAsync() > 30);
 

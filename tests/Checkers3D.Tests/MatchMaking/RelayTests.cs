@@ -35,6 +35,44 @@ public sealed class RelayTests
         return got;
     }
 
+    // The game's side of the handshake against a relay played by the test: each ping answered at once, and the
+    // game bytes that follow the pairing in the same write left in the socket for the game.
+    [Fact]
+    public async Task APlayerAnswersEachPingAndLeavesTheGameBytesBehindThePairingInTheSocket()
+    {
+        var relay = new TcpListener(IPAddress.Loopback, 0);
+        relay.Start();
+        try
+        {
+            var waiting = RelayLink.ConnectAsync(new MatchInfo("17", 1, "secret", "127.0.0.1", ((IPEndPoint)relay.LocalEndpoint).Port), WithinPatience());
+            using var player = await relay.AcceptSocketAsync(WithinPatience());
+            Assert.Equal("RELAY 17 secret\n", Encoding.ASCII.GetString(await ReceiveAsync(player, 16)));
+            player.Send(Encoding.ASCII.GetBytes("WAIT\nWAIT\n"));
+            Assert.Equal("WAIT\nWAIT\n", Encoding.ASCII.GetString(await ReceiveAsync(player, 10)));
+            player.Send([.. Encoding.ASCII.GetBytes("PAIRED\n"), 1, 2, 3]);
+            Assert.Equal("GO\n", Encoding.ASCII.GetString(await ReceiveAsync(player, 3)));
+            using var game = await waiting;
+            Assert.Equal([1, 2, 3], await ReceiveAsync(game, 3));
+        }
+        finally
+        {
+            relay.Stop();
+        }
+    }
+
+    private static async Task<byte[]> ReceiveAsync(Socket socket, int count)
+    {
+        var got = new byte[count];
+        var within = WithinPatience();
+        for (int at = 0; at < count;)
+        {
+            int read = await socket.ReceiveAsync(got.AsMemory(at), SocketFlags.None, within);
+            Assert.True(read > 0, $"the connection closed after {at} of {count} bytes");
+            at += read;
+        }
+        return got;
+    }
+
     [Fact]
     public void BytesPassBothWaysUnchanged()
     {

@@ -44,9 +44,25 @@ public class PuzzlesSceneTests
 
         Assert.True(Coach(game).Solved);
         Assert.Equal("Solved! d4-e5 f6xd4 h4xf6xd8", Text(game, "PuzzleStatus"));
+        Assert.Contains(game.LogLines, line => line.Contains("puzzle 1 solved with d4-e5", StringComparison.Ordinal));
         var settings = game.Engine.Settings;
         Assert.True(settings.GetInt(SettingsKeys.PuzzleRating) > 1200);
         Assert.Equal((1, "0"), (settings.GetInt(SettingsKeys.PuzzleStreak), settings.GetString(SettingsKeys.PuzzlesSolved)));
+    }
+
+    [Fact]
+    public void Puzzle_attempts_are_not_kept_among_the_saved_games()
+    {
+        using var game = OpenPuzzle(0);
+        Play(game, "h2", "g3");
+        game.Seconds(3f);
+        Play(game, "d4", "e5");
+        game.Seconds(2f);
+
+        game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+        game.Frames(2);
+
+        Assert.Empty(Checkers3D.Game.SavedGames.List(game.DataFolder));
     }
 
     [Fact]
@@ -154,6 +170,7 @@ public class PuzzlesSceneTests
         Assert.Equal(puzzle.Solution, recorder.Moves.Select(move => move.Notation));
         Assert.True(solution.Interactable);
         Assert.False(Coach(game).Solved);
+        Assert.Contains(game.LogLines, line => line.Contains($"puzzle {number + 1}: the solution has been shown", StringComparison.Ordinal));
         game.Seconds(3f);
         Assert.False(game.Engine.Find("StartPoint").GetComponent<Checkers3D.Game.Board>().WinPanel.ActiveSelf);
         Assert.True(game.Engine.Find("NextPuzzleButton").GetComponent<UiButton>().CanClick);
@@ -180,8 +197,11 @@ public class PuzzlesSceneTests
     public void While_the_solution_plays_the_person_cannot_move_and_the_next_puzzle_stops_it()
     {
         using var game = OpenPuzzle(0);
+        game.Click(BoardReading.PieceAt(game.Engine, "d4"));
+        Assert.NotEmpty(BoardReading.MarkerSquares(game.Engine));
         game.Click(game.Engine.Find("SolutionButton").GetComponent<UiButton>());
-        // The pause before the first move: the person's piece stays put.
+        // The selection goes with the person's turn; in the pause before the first move the person's piece stays put.
+        Assert.Empty(BoardReading.MarkerSquares(game.Engine));
         Play(game, "h2", "g3");
         Assert.NotNull(BoardReading.PieceAt(game.Engine, "h2"));
         Assert.Empty(game.Engine.Find("StartPoint").GetComponent<MoveRecorder>().Moves);

@@ -7,14 +7,16 @@ namespace Checkers3D.Game;
 /// the next. A game is lost by the side left without pieces or whose move is not legal or does not come, and drawn
 /// when the side to move is blocked, after <see cref="DrawAfterPliesWithoutCapture"/> plies without a capture or
 /// after <see cref="MaxPlies"/> plies. A game may open with random moves drawn from its seed, so that two sides that
-/// would play one game over and over meet in varied positions, the same ones for the same seeds.
+/// would play one game over and over meet in varied positions, the same ones for the same seeds. Given an endgame
+/// database that both sides play by, a game ends at the first position it holds with the outcome perfect play
+/// reaches under these rules: a draw, or a win that comes before either draw.
 /// </summary>
 public static class MatchGame
 {
     public const int DrawAfterPliesWithoutCapture = 60;
     public const int MaxPlies = 400;
 
-    public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black, int openingPlies = 0)
+    public static LevelGameResult Play(int seed, IMatchSide white, IMatchSide black, int openingPlies = 0, EndgameDatabase? adjudicator = null)
     {
         var start = Fen.StartPosition();
         var board = start.Board;
@@ -40,8 +42,23 @@ public static class MatchGame
             side = TurnProtocol.Opponent(side);
             if (!HasPieces(board, side))
                 return new LevelGameResult(seed, side == "Black" ? 1 : -1, ply + 1);
+            if (adjudicator != null && Adjudicated(adjudicator, board, side, ply + 1, quiet) is int winner)
+                return new LevelGameResult(seed, winner, ply + 1);
         }
         return new LevelGameResult(seed, 0, ply);
+    }
+
+    // The winner (1 White, -1 Black, 0 a draw) the database's outcome comes to from here; none while a solved win
+    // could still run into the draw after quiet plies or the last ply, where the game is played on.
+    private static int? Adjudicated(EndgameDatabase database, int[] board, string side, int ply, int quiet)
+    {
+        if (!database.TryProbe(BitBoard.FromPadded(board), side == "White", out var solved))
+            return null;
+        if (solved.Outcome == EndgameOutcome.Draw)
+            return 0;
+        if (quiet + solved.Distance >= DrawAfterPliesWithoutCapture || ply + solved.Distance > MaxPlies)
+            return null;
+        return (side == "White") == (solved.Outcome == EndgameOutcome.Win) ? 1 : -1;
     }
 
     private static int Pieces(int[] board) => board.Count(code => code > 0);

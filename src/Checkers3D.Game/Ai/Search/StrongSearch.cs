@@ -7,12 +7,14 @@ namespace Checkers3D.Game;
 /// <summary>
 /// The Strong level's search: the fast generator and evaluation deepened one ply at a time until the time is
 /// spent, each iteration an alpha-beta search that keeps going through pending captures (captures are
-/// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers.
+/// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers; after
+/// the first move of a position the others are searched over a null window, late quiet ones a ply shallower first.
 /// The move played is the best of the deepest iteration that finished. One instance per player: its table
 /// carries over from move to move, and it is not safe to share between searches running at once. With more than one
-/// thread it is a lazy parallel search: helper threads search the same root, every other one a ply deeper, and
-/// share the table, so the main thread's iterations find much of their tree already valued. Given an endgame
-/// database, a position it holds is valued by its solved outcome, sooner wins and later losses preferred.
+/// thread it is a lazy parallel search: helper threads search the same root, each skipping depths in its own
+/// pattern, and share the table, so the main thread's iterations find much of their tree already valued; a move
+/// another thread is searching is put off to the end of the moves, by when its value is likely in the table.
+/// Given an endgame database, a position it holds is valued by its solved outcome, sooner wins and later losses preferred.
 /// </summary>
 internal sealed class StrongSearch
 {
@@ -53,6 +55,11 @@ internal sealed class StrongSearch
     // Cancelled from another thread; honoured only once an iteration has finished, so a stopped search still has a move.
     private CancellationToken _stop;
     private bool _interruptible;
+    // The positions the threads are searching now, by hash, shared like the table; none on one thread.
+    private readonly ulong[]? _busy;
+    private const int BusyShift = 64 - 14;
+    // Below this depth a move costs less than finding out whether another thread is on it.
+    private const int DeferDepth = 3;
     // Counts the searches over this table; a helper takes its main search's.
     private byte _generation;
 
@@ -63,6 +70,7 @@ internal sealed class StrongSearch
         _table = new Entry[1 << log2TableSize];
         _mask = _table.Length - 1;
         _helpers = new StrongSearch[threads - 1];
+        _busy = threads > 1 ? new ulong[1 << (64 - BusyShift)] : null;
         for (int i = 0; i < _helpers.Length; i++)
             _helpers[i] = new StrongSearch(this);
     }
@@ -71,6 +79,7 @@ internal sealed class StrongSearch
     {
         _endgames = main._endgames;
         _table = main._table;
+        _busy = main._busy;
         _mask = main._mask;
         _helpers = [];
     }
@@ -241,7 +250,7 @@ internal sealed class StrongSearch
         int best = order[0];
         foreach (int i in order)
         {
-            float v = -Search(children[i], !whiteToMove, depth - 1, float.NegativeInfinity, -alpha, 1, 0);
+            float v = SearchChild(children[i], !whiteToMove, depth - 1, alpha, float.PositiveInfinity, 1, 0, first: i == order[0]);
             if (_stopped)
                 return -1;
             values[i] = v;
@@ -254,6 +263,18 @@ internal sealed class StrongSearch
             }
         }
         return best;
+    }
+
+    // The first move is searched with the whole window; the others, expected to be worse once moves are ordered, only
+    // to show that they are no better than alpha, with a search over the narrowest window, and again in full
+    // when one is. The value is from the view of the side that moved into the child.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float SearchChild(in BitBoard child, bool whiteToMove, int depth, float alpha, float beta, int ply, int start, bool first)
+    {
+        if (first || float.IsNegativeInfinity(alpha))
+            return -Search(child, whiteToMove, depth, -beta, -alpha, ply, start);
+        float v = -Search(child, whiteToMove, depth, -MathF.BitIncrement(alpha), -alpha, ply, start);
+        return v > alpha && v < beta && !_stopped ? -Search(child, whiteToMove, depth, -beta, -alpha, ply, start) : v;
     }
 
     private static void MoveToFront(int[] order, int index)
@@ -297,10 +318,37 @@ internal sealed class StrongSearch
 
         float alphaIn = alpha, best = float.NegativeInfinity;
         var bestChild = _generator.Children[start];
-        for (int i = start; i < end; i++)
+        // Moves another thread is searching are put off to the end, when that thread has likely valued them.
+        bool deferring = _busy != null && depth >= DeferDepth && count <= 64;
+        ulong deferred = 0;
+        for (int n = 0; n < count || deferred != 0; n++)
         {
+            int i = start + n;
+            if (n >= count)
+            {
+                i = start + BitOperations.TrailingZeroCount(deferred);
+                deferred &= deferred - 1;
+            }
             var child = _generator.Children[i];
-            float v = -Search(child, !whiteToMove, depth - 1, -beta, -alpha, ply + 1, end);
+            // Marked while this thread searches it, unless it is the first move or one already put off.
+            ulong busyKey = deferring && i > start && n < count ? Hash(child, !whiteToMove) | 1 : 0;
+            ref ulong busy = ref busyKey == 0 ? ref busyKey : ref _busy![(int)(busyKey >> BusyShift)];
+            if (busyKey != 0)
+            {
+                if (Volatile.Read(ref busy) == busyKey)
+                {
+                    deferred |= 1UL << n;
+                    continue;
+                }
+                busy = busyKey;
+            }
+            // Late quiet moves, which move ordering expects to be worse, are first searched a ply shallower.
+            bool reduced = !mustCapture && depth >= 3 && i - start >= 3 && !float.IsNegativeInfinity(alpha);
+            float v = reduced ? -Search(child, !whiteToMove, depth - 2, -MathF.BitIncrement(alpha), -alpha, ply + 1, end) : float.PositiveInfinity;
+            if (v > alpha && !_stopped)
+                v = SearchChild(child, !whiteToMove, depth - 1, alpha, beta, ply + 1, end, first: i == start);
+            if (busyKey != 0)
+                Interlocked.CompareExchange(ref busy, 0, busyKey);
             if (_stopped)
                 return 0f;
             if (v > best)
@@ -398,14 +446,17 @@ internal sealed class StrongSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Slot(in BitBoard board, bool whiteToMove)
+    private int Slot(in BitBoard board, bool whiteToMove) => (int)(Hash(board, whiteToMove) >> 40) & _mask & ~1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Hash(in BitBoard board, bool whiteToMove)
     {
         ulong h = board.WhitePawns * 0x9E3779B97F4A7C15UL ^ board.WhiteQueens * 0xC2B2AE3D27D4EB4FUL
             ^ board.BlackPawns * 0x165667B19E3779F9UL ^ board.BlackQueens * 0xD6E8FEB86659FD93UL;
         h ^= whiteToMove ? 0x5851F42D4C957F2DUL : 0UL;
         h ^= h >> 31;
         h *= 0xBF58476D1CE4E5B9UL;
-        return (int)(h >> 40) & _mask & ~1;
+        return h;
     }
 
     // A solved win ends the game that many plies on, valued as the wipe-out it leads to.
