@@ -33,9 +33,9 @@ public interface IMatchStore
 
     /// <summary>
     /// Extends the lives of the matches together, as a relay's heartbeat does for the matches it holds; for each,
-    /// the match as it stands now (its seat taken or not), or null when it is already gone.
+    /// its client's seat as it stands now, or null when the match is already gone.
     /// </summary>
-    Task<IReadOnlyList<MatchRecord?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime);
+    Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime);
 
     /// <summary>Ends a match: gone from the list, and known to have ended rather than been lost.</summary>
     Task RemoveAsync(string networkId);

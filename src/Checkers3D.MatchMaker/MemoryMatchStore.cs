@@ -98,9 +98,9 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
         return Task.CompletedTask;
     }
 
-    public Task<IReadOnlyList<MatchRecord?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime)
+    public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime)
     {
-        var found = new MatchRecord?[networkIds.Count];
+        var found = new MatchSeat?[networkIds.Count];
         lock (_lock)
         {
             var expiresAt = Now + lifetime;
@@ -110,10 +110,10 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
                 _byExpiry.Remove(entry);
                 entry.ExpiresAt = expiresAt;
                 _byExpiry.Add(entry);
-                found[i] = entry.Match;
+                found[i] = new MatchSeat(entry.Match.ClientTokenHash, entry.Match.ClientJoinedMs);
             }
         }
-        return Task.FromResult<IReadOnlyList<MatchRecord?>>(found);
+        return Task.FromResult<IReadOnlyList<MatchSeat?>>(found);
     }
 
     public Task RemoveAsync(string networkId)

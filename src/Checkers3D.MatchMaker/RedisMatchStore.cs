@@ -81,9 +81,8 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         return 1
         """;
 
-    // Refreshes every match named in ARGV[5..] and answers, for each, 0 when it is gone or its fields
-    // {name, size, host, relay, created, address, client, clientAt}: a relay's whole heartbeat for a batch of its
-    // matches in one round trip.
+    // Refreshes every match named in ARGV[5..] and answers, for each, 0 when it is gone or its seat {client,
+    // clientAt} (both nil while free): a relay's whole heartbeat for a batch of its matches in one round trip.
     private const string RefreshScript = Keep + """
         local found = {}
         for i = 5, #ARGV do
@@ -92,18 +91,18 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
           if redis.call('PEXPIRE', key, ARGV[1]) == 0 then
             found[#found + 1] = 0
           else
-            local m = redis.call('HMGET', key, 'name', 'size', 'host', 'relay', 'created', 'address', 'index', 'client', 'clientAt')
+            local m = redis.call('HMGET', key, 'address', 'index', 'client', 'clientAt')
             redis.call('ZADD', KEYS[1], ARGV[2], id)
             keep(KEYS[1], ARGV[1])
-            if m[6] and m[6] ~= '' then
-              redis.call('ZADD', ARGV[3] .. m[6], ARGV[2], id)
-              keep(ARGV[3] .. m[6], ARGV[1])
+            if m[1] and m[1] ~= '' then
+              redis.call('ZADD', ARGV[3] .. m[1], ARGV[2], id)
+              keep(ARGV[3] .. m[1], ARGV[1])
             end
-            if not m[8] then
-              keep(m[7], ARGV[1])
+            if not m[3] then
+              keep(m[2], ARGV[1])
               keep(KEYS[2], ARGV[1])
             end
-            found[#found + 1] = {m[1], m[2], m[3], m[4], m[5], m[6], m[8], m[9]}
+            found[#found + 1] = {m[3], m[4]}
           end
         end
         keep(KEYS[3], ARGV[1])
@@ -262,7 +261,7 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     public Task ReleaseSeatAsync(string networkId) => AnswerAsync(() =>
         _db.ScriptEvaluateAsync(ReleaseSeatScript, [MatchKey(networkId), OpenKey, MarkKey], [networkId]));
 
-    public Task<IReadOnlyList<MatchRecord?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => AnswerAsync<IReadOnlyList<MatchRecord?>>(async () =>
+    public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => AnswerAsync<IReadOnlyList<MatchSeat?>>(async () =>
     {
         var args = new RedisValue[4 + networkIds.Count];
         args[0] = (long)lifetime.TotalMilliseconds;
@@ -271,15 +270,16 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         args[3] = MatchPrefix;
         for (int i = 0; i < networkIds.Count; i++) args[4 + i] = networkIds[i];
         var answer = (RedisResult[])(await _db.ScriptEvaluateAsync(RefreshScript, [AllKey, OpenKey, MarkKey], args).ConfigureAwait(false))!;
-        var found = new MatchRecord?[networkIds.Count];
+        var found = new MatchSeat?[networkIds.Count];
         for (int i = 0; i < found.Length; i++)
-            if (answer[i].Resp2Type == ResultType.Array) found[i] = Record(networkIds[i], (RedisValue[])answer[i]!);
+            if (answer[i].Resp2Type == ResultType.Array)
+            {
+                // A free seat's fields come back as nils.
+                var seat = (RedisValue[])answer[i]!;
+                found[i] = seat is [{ IsNull: false } client, var at] ? new MatchSeat(client.ToString(), (long)at) : new MatchSeat(null, 0);
+            }
         return found;
     });
-
-    // The fields a script answers for a match, as the refresh above names them; address, client and clientAt may be missing.
-    private static MatchRecord Record(string networkId, RedisValue[] m) =>
-        new(networkId, m[0]!, (int)m[1], m[2]!, m[3]!, (long)m[4], m[5].IsNullOrEmpty ? null : m[5].ToString(), m[6].IsNull ? null : m[6].ToString(), m[7].IsNull ? 0 : (long)m[7]);
 
     public Task RemoveAsync(string networkId) => AnswerAsync(() =>
         _db.ScriptEvaluateAsync(RemoveScript, [MatchKey(networkId), AllKey, OpenKey, EndedPrefix + networkId, MarkKey],

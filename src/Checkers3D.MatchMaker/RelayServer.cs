@@ -315,10 +315,11 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
 
     private async Task RefreshAsync(RelayMatch[] matches)
     {
-        var records = await store.RefreshAsync(matches.Select(m => m.NetworkId).ToArray(), options.MatchLifetime).ConfigureAwait(false);
+        var seats = await store.RefreshAsync(matches.Select(m => m.NetworkId).ToArray(), options.MatchLifetime).ConfigureAwait(false);
         for (int i = 0; i < matches.Length; i++)
         {
-            if (records[i] is { } record) await CheckAsync(matches[i], record).ConfigureAwait(false);
+            // A match is held here only once attached, and attaching records it.
+            if (seats[i] is { } seat) await CheckAsync(matches[i], matches[i].Record! with { ClientTokenHash = seat.ClientTokenHash, ClientJoinedMs = seat.ClientJoinedMs }).ConfigureAwait(false);
             else await FindLostAsync(matches[i]).ConfigureAwait(false);
         }
     }

@@ -6,7 +6,8 @@ namespace Checkers3D.Game;
 /// <summary>
 /// Saves the game on the board as PDN into the data folder: once it is won, and when it is left unfinished with
 /// moves made. The scene that plays a mode names it in <see cref="Event"/>; nothing is saved without a data folder,
-/// nor for the computer against itself, whose games go to its results file and are only copied as PDN.
+/// nor for the computer against itself, whose games go to its results file, or for puzzle attempts: those
+/// are only copied as PDN.
 /// </summary>
 public class GameSaver : Behaviour
 {

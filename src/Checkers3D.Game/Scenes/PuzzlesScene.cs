@@ -24,6 +24,8 @@ public static class PuzzlesScene
             // Every level's answer must refute a wrong move alike; Easy's random picks would let some stand.
             Level = ComputerLevel.Normal,
         });
+        // Attempts are kept in the puzzle record; among the saved games they would only bury the games played.
+        engine.Find("StartPoint").GetComponent<GameSaver>().keepsGames = false;
         // The hint would give the answer away, and the coach takes wrong moves back itself.
         engine.Find("HintButton").SetActive(false);
         engine.Find("TakebackButton").SetActive(false);

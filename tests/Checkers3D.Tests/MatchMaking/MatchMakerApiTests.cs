@@ -284,7 +284,7 @@ public sealed class MatchMakerApiTests
         public Task<MatchRecord> GetAsync(string networkId) => Fail<MatchRecord>();
         public Task<bool> TryTakeSeatAsync(string networkId, string clientTokenHash, long nowMs) => Fail<bool>();
         public Task ReleaseSeatAsync(string networkId) => Fail<bool>();
-        public Task<IReadOnlyList<MatchRecord>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => Fail<IReadOnlyList<MatchRecord>>();
+        public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => Fail<IReadOnlyList<MatchSeat?>>();
         public Task RemoveAsync(string networkId) => Fail<bool>();
         public Task<bool> WasEndedAsync(string networkId) => Fail<bool>();
         public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => Fail<bool>();

@@ -93,7 +93,7 @@ public sealed class MatchStoreTests : IDisposable
         Assert.Equal(["b", "c"], await Ids(store, "x"));
     }
 
-    // A relay's heartbeat refreshes its matches together and learns from the same answer whose seat was taken.
+    // A relay's heartbeat refreshes its matches together and learns from the same answer which seats were taken.
     [Theory]
     [InlineData("memory")]
     [InlineData("redis")]
@@ -106,9 +106,7 @@ public sealed class MatchStoreTests : IDisposable
         await store.RemoveAsync("ended");
 
         var refreshed = await store.RefreshAsync(["open", "ended", "taken", "never"], Life);
-        Assert.Equal([await store.GetAsync("open"), null, await store.GetAsync("taken"), null], refreshed);
-        Assert.Equal(new MatchRecord("taken", "x", 2, MatchTokens.Hash("hosttaken"), "127.0.0.1:8081", 2, "192.0.2.1", MatchTokens.Hash("client"), 5), refreshed[2]);
-        Assert.True(refreshed[0].IsOpen);
+        Assert.Equal([new MatchSeat(null, 0), null, new MatchSeat(MatchTokens.Hash("client"), 5), null], refreshed);
         // Both outlive the brief life they were created with.
         await PassAsync(store, Brief + TimeSpan.FromMilliseconds(500));
         Assert.Equal(["open"], await Ids(store, "x"));

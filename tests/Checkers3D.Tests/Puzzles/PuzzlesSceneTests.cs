@@ -51,6 +51,21 @@ public class PuzzlesSceneTests
     }
 
     [Fact]
+    public void Puzzle_attempts_are_not_kept_among_the_saved_games()
+    {
+        using var game = OpenPuzzle(0);
+        Play(game, "h2", "g3");
+        game.Seconds(3f);
+        Play(game, "d4", "e5");
+        game.Seconds(2f);
+
+        game.Engine.Scenes.LoadImmediately(SceneIndex.MainMenu);
+        game.Frames(2);
+
+        Assert.Empty(Checkers3D.Game.SavedGames.List(game.DataFolder));
+    }
+
+    [Fact]
     public void A_wrong_move_is_answered_by_the_computer_then_taken_back_and_costs_the_rating_and_the_streak()
     {
         using var game = OpenPuzzle(0);
