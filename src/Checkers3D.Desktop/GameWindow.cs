@@ -36,6 +36,8 @@ public sealed class GameWindow
     public int Run()
     {
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
+        // Before the workers below call into Raylib: its information lines would reach standard output.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // What the first frame needs from the processor alone is made on worker threads while the display is
         // asked and the window opens: the font's letters, the window's icons, and the sounds the menu's music
         // starts with.
@@ -49,7 +51,6 @@ public sealed class GameWindow
                 Console.Error.WriteLine($"checkers3d: {problem}");
                 return 1;
             }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
             var flags = ConfigFlags.ResizableWindow;
             if (!scripted) flags |= ConfigFlags.VSyncHint;
