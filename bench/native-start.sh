@@ -2,12 +2,14 @@
 # The natively compiled build against today's ReadyToRun one, side by side in one run: each packed as a
 # player gets it (./package.sh linux-x64, and with --ready-to-run), plus the launcher's two kinds of build.
 # For each: the archive's size, the whole process of `--version` and of `perft --depth 1` (median of RUNS),
-# the time from start until the window's first frame is saved (`--screenshot --frames 1`, median of 5), and
-# the resident memory of the main menu after 4 s. Without a display it runs itself under Xvfb.
-#   bench/native-start.sh [RUNS]    (default 21; a few minutes, most of them the two archive builds)
+# the time from start until the window's first frame is saved (`--screenshot --frames 1`, median of 11), and
+# the resident memory of the main menu after 4 s. Without a display it runs itself under Xvfb. An earlier
+# build's program (e.g. the launcher's, copied aside before a change) is timed in the same run as the last row.
+#   bench/native-start.sh [RUNS [EARLIER-PROGRAM]]    (default 21; a few minutes, most of them the two archive builds)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-21}
+earlier=${2:-}
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x720x24" "$0" "$@"
 fi
@@ -34,15 +36,16 @@ milliseconds() { # COMMAND...: the median wall time of RUNS runs, whole process
 
 first_frame() { # PROGRAM: median seconds from start until the first frame's screenshot exists
   local times=() start
-  for ((n = 0; n < 5; n++)); do
+  for ((n = 0; n < 11; n++)); do
     rm -rf "$work/data" "$work/shot.png"
     start=$EPOCHREALTIME
     "$@" --data-dir "$work/data" --screenshot "$work/shot.png" --frames 1 > /dev/null 2>&1 &
-    until [ -e "$work/shot.png" ] || ! kill -0 $! 2> /dev/null; do sleep 0.002; done
+    # Not merely there: the game makes and removes an empty file at start, to see that it can write one.
+    until [ -s "$work/shot.png" ] || ! kill -0 $! 2> /dev/null; do sleep 0.002; done
     times+=("$(awk -v a="$start" -v b="$EPOCHREALTIME" 'BEGIN { printf "%.3f", b - a }')")
     wait $! || true
   done
-  printf '%s\n' "${times[@]}" | sort -n | sed -n 3p
+  printf '%s\n' "${times[@]}" | sort -n | sed -n 6p
 }
 
 menu_memory() { # PROGRAM: resident MB of the main menu, 4 s after start
@@ -68,3 +71,4 @@ report "players' archive, ReadyToRun" "$(size "$work"/today/*.tar.gz)" "$work"/t
 report "launcher's build, native" - "$root/src/Checkers3D.Desktop/bin/Release/launcher/checkers3d"
 report "launcher's build, ReadyToRun" - dotnet "$work/launcher-today/checkers3d.dll"
 report "./checkers3d (script + native)" - "$root/checkers3d"
+if [ -n "$earlier" ]; then report "earlier build ($earlier)" - "$earlier"; fi

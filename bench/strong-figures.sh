@@ -30,6 +30,18 @@ match() {
     echo "load average $(cut -d' ' -f1-3 /proc/loadavg)"
     "$new" match --white-engine "$1" --black-engine "$2" --games "$games" --time "$ms" --opening-plies 6 --seed 1 ${3:-}
 }
+# Positions a second on one thread: a one-second search of three openings, the two builds taking turns.
+rate() {
+    for fen in W:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,c3,e3,g3:Bb6,d6,f6,h6,a7,c7,e7,g7,b8,d8,f8,h8 \
+        W:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,c3,e3,h4:Bb6,d6,f6,h6,a7,c7,e7,g7,b8,d8,f8,a5 \
+        B:Wa1,c1,e1,g1,d2,f2,h2,a3,c3,e3,b4,h4:Bd6,f6,h6,a7,c7,e7,g7,b8,d8,f8,a5,c5; do
+        (printf 'position fen %s\ngo movetime 1000\n' "$fen"; sleep 2; echo quit) | $1 | grep '^info depth' | tail -n 1
+    done | awk '{ for (i = 1; i < NF; i++) { if ($i == "nodes") n += $(i + 1); if ($i == "time") t += $(i + 1) } } END { printf "%.2f", n / t / 1000 }'
+}
+echo "== positions a second on one thread, millions (Strong of $before, then new), three rounds"
+for round in 1 2 3; do
+    echo "$(rate "$old engine") $(rate "$one")"
+done
 echo "== new Strong ($threads threads, endgame database) against Strong of $before"
 match "$strong" "$old engine"
 match "$old engine" "$strong"

@@ -36,9 +36,13 @@ public sealed class GameWindow
     public int Run()
     {
         bool scripted = _options.ScreenshotPath is not null || _options.BenchmarkFrames > 0;
+        // Before the workers below call into Raylib: its information lines would reach standard output.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // What the first frame needs from the processor alone is made on worker threads while the display is
-        // asked and the window opens: the font's letters, and the sounds the menu's music starts with.
+        // asked and the window opens: the font's letters, the window's icons, and the sounds the menu's music
+        // starts with.
         var fontAtlas = Task.Run(FontLibrary.Rasterise);
+        var icons = Task.Run(WindowIcon.Decode);
         _ = Task.Run(static () => GameSounds.Music);
         using (var display = DisplayCheck.Open())
         {
@@ -47,7 +51,6 @@ public sealed class GameWindow
                 Console.Error.WriteLine($"checkers3d: {problem}");
                 return 1;
             }
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             // No multisampling: on a software rasterizer it costs more than the rest of the frame; the renderer smooths edges itself.
             var flags = ConfigFlags.ResizableWindow;
             if (!scripted) flags |= ConfigFlags.VSyncHint;
@@ -61,7 +64,7 @@ public sealed class GameWindow
         }
         // What a support person asks first: which build, on which system, keeping its files where.
         _engine.Log.Info($"checkers3d {ProductVersion.Text} on {RuntimeInformation.OSDescription}, settings and log in {_engine.DataFolder}");
-        WindowIcon.Apply();
+        WindowIcon.Apply(icons.Result);
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!scripted)

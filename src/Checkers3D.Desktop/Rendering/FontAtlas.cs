@@ -46,8 +46,8 @@ internal sealed unsafe class FontAtlas
         int total = 0;
         for (int level = 0, w = image.Width, h = image.Height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
             total += w * h * bytesPerTexel;
-        var data = (byte*)Raylib.MemAlloc((uint)total);
-        Buffer.MemoryCopy(image.Data, data, total, image.Width * image.Height * bytesPerTexel);
+        // Grown in place where it can be: a copy would leave the full-size image's memory with the worker thread.
+        var data = (byte*)Raylib.MemRealloc(image.Data, (uint)total);
         byte* source = data;
         for (int level = 1, w = image.Width, h = image.Height; level < levels; level++)
         {
@@ -57,7 +57,6 @@ internal sealed unsafe class FontAtlas
             source = target;
             (w, h) = (smallerWidth, smallerHeight);
         }
-        Raylib.MemFree(image.Data);
         return image with { Data = data, Mipmaps = levels };
     }
 

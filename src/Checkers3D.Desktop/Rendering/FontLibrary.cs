@@ -25,24 +25,36 @@ internal sealed unsafe class FontLibrary : IDisposable
     /// <summary>The font from its atlas, made beforehand (<see cref="Rasterise"/>); Raylib's built-in font when there is none.</summary>
     public FontLibrary(FontAtlas? atlas)
     {
-        if (atlas is null || atlas.GlyphCount == 0)
+        if (atlas is not null && Upload(atlas) is { Id: not 0 } texture)
         {
-            Font = Raylib.GetFontDefault();
+            Font = new Font
+            {
+                BaseSize = atlas.BaseSize,
+                GlyphCount = atlas.GlyphCount,
+                GlyphPadding = FontAtlas.GlyphPadding,
+                Texture = texture,
+                Recs = atlas.Recs,
+                Glyphs = atlas.Glyphs,
+            };
+            _ownsFont = true;
             return;
         }
+        Font = Raylib.GetFontDefault();
+    }
+
+    /// <summary>The atlas's image as a texture, the image freed; when the texture cannot be made, the letters are freed too.</summary>
+    private static Texture2D Upload(FontAtlas atlas)
+    {
         var texture = Raylib.LoadTextureFromImage(atlas.Image);
         Raylib.UnloadImage(atlas.Image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Font = new Font
+        if (texture.Id != 0)
         {
-            BaseSize = atlas.BaseSize,
-            GlyphCount = atlas.GlyphCount,
-            GlyphPadding = FontAtlas.GlyphPadding,
-            Texture = texture,
-            Recs = atlas.Recs,
-            Glyphs = atlas.Glyphs,
-        };
-        _ownsFont = true;
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return texture;
+        }
+        Raylib.UnloadFontData(atlas.Glyphs, atlas.GlyphCount);
+        Raylib.MemFree(atlas.Recs);
+        return texture;
     }
 
     /// <summary>The built-in font's atlas at the size the interface draws from; any thread may make it.</summary>

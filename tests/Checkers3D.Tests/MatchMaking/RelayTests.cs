@@ -383,6 +383,9 @@ public sealed class RelayTests
         using (hostSocket)
         using (clientSocket)
         {
+            // The waiting host's hello must be answered before the store goes: a relay that cannot look a match up
+            // refuses it, and then there is nobody left to list again.
+            Wait.Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 2 }, "both hosts are at the relay");
             redis.Kill();
             redis.Restart();
             Wait.Until(() => service.Get("health").IsSuccessStatusCode && service.Store.GetAsync(host.NetworkId).Result is not null, "the relay registers its game again");

@@ -7,8 +7,8 @@ namespace Checkers3D.Game;
 /// <summary>
 /// The Strong level's search: the fast generator and evaluation deepened one ply at a time until the time is
 /// spent, each iteration an alpha-beta search that keeps going through pending captures (captures are
-/// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers; after
-/// the first move of a position the others are searched over a null window, late quiet ones a ply shallower first.
+/// compulsory, so a position with one is never a quiet leaf) and orders moves by what the table remembers; late
+/// quiet moves are tried a ply shallower first.
 /// The move played is the best of the deepest iteration that finished. One instance per player: its table
 /// carries over from move to move, and it is not safe to share between searches running at once. With more than one
 /// thread it is a lazy parallel search: helper threads search the same root, each skipping depths in its own
@@ -250,7 +250,7 @@ internal sealed class StrongSearch
         int best = order[0];
         foreach (int i in order)
         {
-            float v = SearchChild(children[i], !whiteToMove, depth - 1, alpha, float.PositiveInfinity, 1, 0, first: i == order[0]);
+            float v = -Search(children[i], !whiteToMove, depth - 1, float.NegativeInfinity, -alpha, 1, 0);
             if (_stopped)
                 return -1;
             values[i] = v;
@@ -263,18 +263,6 @@ internal sealed class StrongSearch
             }
         }
         return best;
-    }
-
-    // The first move is searched with the whole window; the others, expected to be worse once moves are ordered, only
-    // to show that they are no better than alpha, with a search over the narrowest window, and again in full
-    // when one is. The value is from the view of the side that moved into the child.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float SearchChild(in BitBoard child, bool whiteToMove, int depth, float alpha, float beta, int ply, int start, bool first)
-    {
-        if (first || float.IsNegativeInfinity(alpha))
-            return -Search(child, whiteToMove, depth, -beta, -alpha, ply, start);
-        float v = -Search(child, whiteToMove, depth, -MathF.BitIncrement(alpha), -alpha, ply, start);
-        return v > alpha && v < beta && !_stopped ? -Search(child, whiteToMove, depth, -beta, -alpha, ply, start) : v;
     }
 
     private static void MoveToFront(int[] order, int index)
@@ -342,11 +330,12 @@ internal sealed class StrongSearch
                 }
                 busy = busyKey;
             }
-            // Late quiet moves, which move ordering expects to be worse, are first searched a ply shallower.
+            // Late quiet moves, which move ordering expects to be worse, are first searched a ply shallower over a
+            // null window, and in full only when that does not show them to be no better than alpha.
             bool reduced = !mustCapture && depth >= 3 && i - start >= 3 && !float.IsNegativeInfinity(alpha);
             float v = reduced ? -Search(child, !whiteToMove, depth - 2, -MathF.BitIncrement(alpha), -alpha, ply + 1, end) : float.PositiveInfinity;
             if (v > alpha && !_stopped)
-                v = SearchChild(child, !whiteToMove, depth - 1, alpha, beta, ply + 1, end, first: i == start);
+                v = -Search(child, !whiteToMove, depth - 1, -beta, -alpha, ply + 1, end);
             if (busyKey != 0)
                 Interlocked.CompareExchange(ref busy, 0, busyKey);
             if (_stopped)
