@@ -302,9 +302,11 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer {Count} requests; their games go on", failures);
     }
 
-    // While a client is awaited its host may be between connections: the match is kept listed all the same.
+    // While a client is awaited its host may be between connections: the match is kept listed all the same. One
+    // whose host is attaching this moment has no record yet (the refresh rebuilds it from the seat); it is looked
+    // at alone this once.
     private bool NeedsRefresh(RelayMatch match) =>
-        !match.IsSilentFor(options.PlayingSilence) && !match.ReturnIsOverdue && (match.Host is not null || match.AwaitsReturn);
+        match.Record is not null && !match.IsSilentFor(options.PlayingSilence) && !match.ReturnIsOverdue && (match.Host is not null || match.AwaitsReturn);
 
     // A match that is not refreshed: gone silent, not come back in time, or a client waiting for a host who never came.
     private async Task BeatAloneAsync(RelayMatch match)
@@ -320,7 +322,6 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         var seats = await store.RefreshAsync(matches.Select(m => m.NetworkId).ToArray(), options.MatchLifetime).ConfigureAwait(false);
         for (int i = 0; i < matches.Length; i++)
         {
-            // A match is held here only once attached, and attaching records it.
             if (seats[i] is { } seat) await CheckAsync(matches[i], matches[i].Record! with { ClientTokenHash = seat.ClientTokenHash, ClientJoinedMs = seat.ClientJoinedMs }).ConfigureAwait(false);
             else await FindLostAsync(matches[i]).ConfigureAwait(false);
         }
