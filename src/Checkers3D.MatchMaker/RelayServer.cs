@@ -23,6 +23,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private readonly ConcurrentDictionary<string, RelayMatch> _matches = new();
     private readonly CancellationTokenSource _stopping = new();
     private readonly RelayAdmission _admission = new(options);
+    // Within the spare the connection caps leave: the files the runtime needs once the relay has taken the rest.
+    private readonly FileReserve _files = new(32);
     // Made by StartAsync, before anything else of the relay runs.
     private TcpListener _listener = null!;
 
@@ -61,6 +63,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         _listener.Stop();
         foreach (var match in _matches.Values) match.End();
         _matches.Clear();
+        _files.Dispose();
         return Task.CompletedTask;
     }
 
@@ -75,6 +78,12 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         int failures = 0;
         while (!_stopping.IsCancellationRequested)
         {
+            // Given up at the limit, the runtime's reserve must be back before the relay takes files again.
+            if (!_files.TryTakeAgain())
+            {
+                if (!await PauseAsync(AcceptRetry).ConfigureAwait(false)) return;
+                continue;
+            }
             RelayLeg leg;
             try
             {
@@ -88,6 +97,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             {
                 // Out of open files, or a connection reset before it was taken: the listener itself is still good,
                 // and giving up would shut out every player from here on. Said once for a run of failures.
+                if (e.SocketErrorCode == SocketError.TooManyOpenSockets) _files.Release();
                 if (failures++ == 0) log.LogWarning(e, "relay could not accept a connection; trying again every {Ms:0} ms", AcceptRetry.TotalMilliseconds);
                 if (!await PauseAsync(AcceptRetry).ConfigureAwait(false)) return;
                 continue;

@@ -72,7 +72,7 @@ public sealed class MatchMakerProcessTests
     }
 
     [Fact]
-    public async Task TheRelayAcceptsPlayersAgainOnceItHasFilesToSpare()
+    public async Task TheRelayAcceptsPlayersAgainOnceItHasFilesToSpareAndAnswersMeanwhile()
     {
         // Room for the knocking connections below beside the players, all from one address.
         using var service = MatchMakerProcess.Start([.. Loopback, "--max-relay-connections-per-address", "100"]);
@@ -85,6 +85,9 @@ public sealed class MatchMakerProcessTests
         service.LimitOpenFiles(service.OpenFiles);
         var knocking = Enumerable.Range(0, 40).Select(_ => new TcpClient("127.0.0.1", host.RelayPort)).ToList();
         service.AwaitOutput("relay could not accept a connection");
+        // The files held back for this moment: the service still takes a new connection and answers it, and lives.
+        using (var newcomer = new HttpClient { BaseAddress = http.BaseAddress, Timeout = TimeSpan.FromSeconds(10) })
+            Assert.Equal(HttpStatusCode.OK, (await newcomer.GetAsync("health", cancel)).StatusCode);
         service.LimitOpenFiles(20000);
         foreach (var socket in knocking) socket.Dispose();
 

@@ -1,0 +1,68 @@
+using Microsoft.Win32.SafeHandles;
+
+namespace Checkers3D.MatchMaker;
+
+/// <summary>
+/// A few open files held back for the runtime. When the relay finds no file left to accept a player with, every
+/// file is taken, and the runtime, which opens files of its own to start a thread or read the machine's state,
+/// would end the process ("Out of memory."). Given up at that moment, the reserve leaves it room; taken again only
+/// once the process has files to spare beyond it, so that taking it never leaves the process at the limit.
+/// </summary>
+internal sealed class FileReserve : IDisposable
+{
+    private const string Placeholder = "/dev/null";
+    private readonly int _size;
+    private readonly List<SafeFileHandle> _held = [];
+
+    /// <summary>A reserve of <paramref name="size"/> files, taken at once where files can be counted.</summary>
+    public FileReserve(int size)
+    {
+        _size = size;
+        if (File.Exists(Placeholder)) TryTake();
+    }
+
+    /// <summary>Whether the reserve is held, so that the relay may use every other file.</summary>
+    public bool Held => _held.Count > 0;
+
+    /// <summary>Gives the files back: the process is at its limit.</summary>
+    public void Release()
+    {
+        foreach (var handle in _held) handle.Dispose();
+        _held.Clear();
+    }
+
+    /// <summary>
+    /// Takes the reserve again if twice its size is free: the relay then goes on accepting with the other half. Where
+    /// the limit or the open files cannot be read, nothing is held back, as before there was a reserve.
+    /// </summary>
+    public bool TryTakeAgain()
+    {
+        if (Held) return true;
+        if (FreeFiles() is not { } free) return true;
+        return free >= 2 * _size && TryTake();
+    }
+
+    public void Dispose() => Release();
+
+    private static long? FreeFiles()
+    {
+        const string open = "/proc/self/fd";
+        if (OpenFileLimit.Read() is not { } limit || !Directory.Exists(open)) return null;
+        // Listing the folder opens one file of its own.
+        return limit - Directory.EnumerateFileSystemEntries(open).LongCount() - 1;
+    }
+
+    private bool TryTake()
+    {
+        try
+        {
+            while (_held.Count < _size) _held.Add(File.OpenHandle(Placeholder));
+            return true;
+        }
+        catch (IOException)
+        {
+            Release();
+            return false;
+        }
+    }
+}
