@@ -14,15 +14,12 @@ internal sealed class FileReserve : IDisposable
     private readonly int _size;
     private readonly List<SafeFileHandle> _held = [];
 
-    /// <summary>A reserve of <paramref name="size"/> files, taken at once where files can be counted.</summary>
+    /// <summary>A reserve of <paramref name="size"/> files, taken at once where there is a placeholder to open.</summary>
     public FileReserve(int size)
     {
         _size = size;
         if (File.Exists(Placeholder)) TryTake();
     }
-
-    /// <summary>Whether the reserve is held, so that the relay may use every other file.</summary>
-    public bool Held => _held.Count > 0;
 
     /// <summary>Gives the files back: the process is at its limit.</summary>
     public void Release()
@@ -37,7 +34,7 @@ internal sealed class FileReserve : IDisposable
     /// </summary>
     public bool TryTakeAgain()
     {
-        if (Held) return true;
+        if (_held.Count > 0) return true;
         if (FreeFiles() is not { } free) return true;
         return free >= 2 * _size && TryTake();
     }
