@@ -18,6 +18,8 @@ public sealed class GameWindow
     private const int BenchmarkWarmupFrames = 60;
     // Frames still drawn after a stop request, so input already queued by the window system is taken in.
     private const int FramesAfterStopRequest = 3;
+    // A second of a scene at 60 Hz: by then its first draws have had Mesa build every shader the scene uses.
+    private const int FramesBeforeCompilerPagesGoBack = 60;
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
@@ -25,6 +27,7 @@ public sealed class GameWindow
     // The pace of a played window, the display's rate; none for scripted runs, which draw as fast as they can.
     private TimeSpan? _framePeriod;
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
+    private int _sceneDrawn = -1, _framesOfScene;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -154,6 +157,14 @@ public sealed class GameWindow
         ui.Draw(_engine, width, height);
         saved = capturePath is not null && Capture(capturePath);
         Raylib.EndDrawing();
+        ReleaseCompilerPagesOnceSceneSettles();
+    }
+
+    private void ReleaseCompilerPagesOnceSceneSettles()
+    {
+        int sceneIndex = _engine.Scenes.ActiveSceneIndex;
+        if (sceneIndex != _sceneDrawn) (_sceneDrawn, _framesOfScene) = (sceneIndex, 0);
+        if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) ShaderCompilerPages.Release();
     }
 
     /// <summary>With <c>--white-wins</c>, removes Black's pieces so the board declares White's victory on its next frame.</summary>
