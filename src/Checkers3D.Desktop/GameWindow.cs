@@ -18,6 +18,8 @@ public sealed class GameWindow
     private const int BenchmarkWarmupFrames = 60;
     // Frames still drawn after a stop request, so input already queued by the window system is taken in.
     private const int FramesAfterStopRequest = 3;
+    // A second of a scene at 60 Hz: by then its first draws have had Mesa build every shader the scene uses.
+    private const int FramesBeforeCompilerPagesGoBack = 60;
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
@@ -27,6 +29,7 @@ public sealed class GameWindow
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
     // Set for a timed run once its warm-up is over.
     private FrameParts? _parts;
+    private int _sceneDrawn = -1, _framesOfScene;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -168,6 +171,14 @@ public sealed class GameWindow
         Raylib.EndDrawing();
         _parts?.Add(start, stepped, sceneDrawn, interfaceDrawn, Stopwatch.GetTimestamp());
         scene.Recorder = ui.Recorder = null;
+        ReleaseCompilerPagesOnceSceneSettles();
+    }
+
+    private void ReleaseCompilerPagesOnceSceneSettles()
+    {
+        int sceneIndex = _engine.Scenes.ActiveSceneIndex;
+        if (sceneIndex != _sceneDrawn) (_sceneDrawn, _framesOfScene) = (sceneIndex, 0);
+        if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) ShaderCompilerPages.Release();
     }
 
     private bool WriteRecording(FrameRecording recording) => TryWrite("the frame's recording", _options.RecordFramePath!, recording.Write);
