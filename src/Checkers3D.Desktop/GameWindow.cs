@@ -18,6 +18,8 @@ public sealed class GameWindow
     private const int BenchmarkWarmupFrames = 60;
     // Frames still drawn after a stop request, so input already queued by the window system is taken in.
     private const int FramesAfterStopRequest = 3;
+    // A second of a scene at 60 Hz: by then its first draws have had Mesa build every shader the scene uses.
+    private const int FramesBeforeCompilerPagesGoBack = 60;
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
@@ -25,6 +27,9 @@ public sealed class GameWindow
     // The pace of a played window, the display's rate; none for scripted runs, which draw as fast as they can.
     private TimeSpan? _framePeriod;
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
+    // Set for a timed run once its warm-up is over.
+    private FrameParts? _parts;
+    private int _sceneDrawn = -1, _framesOfScene;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -120,11 +125,15 @@ public sealed class GameWindow
             float delta = screenshot || frame == 0 ? 1f / 60f : (float)pace.Elapsed.TotalSeconds;
             pace.Restart();
             bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
-            Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
+            var recorder = last && _options.RecordFramePath is not null ? new FrameRecorder() : null;
+            Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, recorder, out bool saved);
             if (!last) continue;
-            if (saved) return 0;
-            Console.Error.WriteLine($"checkers3d: cannot write screenshot {_options.ScreenshotPath}");
-            return 1;
+            if (!saved)
+            {
+                Console.Error.WriteLine($"checkers3d: cannot write screenshot {_options.ScreenshotPath}");
+                return 1;
+            }
+            return recorder is null || WriteRecording(recorder.Recording) ? 0 : 1;
         }
         return 0;
     }
@@ -141,20 +150,38 @@ public sealed class GameWindow
             if (_engine.WaitForPosted(left)) _engine.RunPostedNow();
     }
 
-    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, out bool saved)
+    /// <summary>One frame, its draw calls taken down by <paramref name="recorder"/> when there is one.</summary>
+    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, FrameRecorder? recorder, out bool saved)
     {
+        long start = Stopwatch.GetTimestamp();
         WindowGeometry.FollowKeys();
         UpdateScreenSize();
         _engine.Step(delta);
         HoldCameraPose();
         (audio as RaylibAudioDevice)?.Update();
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
+        scene.Recorder = ui.Recorder = recorder;
+        long stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.Draw(_engine, width, height);
+        long sceneDrawn = Stopwatch.GetTimestamp();
         ui.Draw(_engine, width, height);
-        saved = capturePath is not null && Capture(capturePath);
+        long interfaceDrawn = Stopwatch.GetTimestamp();
+        saved = capturePath is not null && TryWrite("the screenshot", capturePath, ScreenCapture.Write);
         Raylib.EndDrawing();
+        _parts?.Add(start, stepped, sceneDrawn, interfaceDrawn, Stopwatch.GetTimestamp());
+        scene.Recorder = ui.Recorder = null;
+        ReleaseCompilerPagesOnceSceneSettles();
     }
+
+    private void ReleaseCompilerPagesOnceSceneSettles()
+    {
+        int sceneIndex = _engine.Scenes.ActiveSceneIndex;
+        if (sceneIndex != _sceneDrawn) (_sceneDrawn, _framesOfScene) = (sceneIndex, 0);
+        if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) ShaderCompilerPages.Release();
+    }
+
+    private bool WriteRecording(FrameRecording recording) => TryWrite("the frame's recording", _options.RecordFramePath!, recording.Write);
 
     /// <summary>With <c>--white-wins</c>, removes Black's pieces so the board declares White's victory on its next frame.</summary>
     private void EndGameIfAsked()
@@ -207,24 +234,18 @@ public sealed class GameWindow
         _engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    /// <summary>Reads the finished frame before it is swapped away and writes it as a PNG.</summary>
-    private unsafe bool Capture(string path)
+    /// <summary>Writes a file the command line asked for; one that cannot be written is logged with the reason.</summary>
+    private bool TryWrite(string what, string path, Action<string> write)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
         try
         {
-            PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            write(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Error(e, $"cannot write the screenshot {path}");
+            _engine.Log.Error(e, $"cannot write {what} {path}");
             return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 
@@ -241,13 +262,20 @@ public sealed class GameWindow
             {
                 EndGameIfAsked();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                _parts = new FrameParts();
             }
             long start = clock.ElapsedTicks;
-            Frame(scene, ui, audio, 1f / 60f, null, out _);
+            Frame(scene, ui, audio, 1f / 60f, null, null, out _);
             if (frame >= BenchmarkWarmupFrames) times[frame - BenchmarkWarmupFrames] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.Out.WriteLine(FrameFigures.Describe(times, _engine.Screen.Width, _engine.Screen.Height, allocated, scene.ShadowsEnabled));
-        return 0;
+        if (_parts is { } parts) Console.Out.WriteLine(parts.Describe());
+        _parts = null;
+        if (_options.RecordFramePath is null) return 0;
+        // One more frame, untimed, for the recording: taking it down costs time and memory the figures leave out.
+        var recorder = new FrameRecorder();
+        Frame(scene, ui, audio, 1f / 60f, null, recorder, out _);
+        return WriteRecording(recorder.Recording) ? 0 : 1;
     }
 }
