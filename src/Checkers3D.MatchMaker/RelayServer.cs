@@ -27,6 +27,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private readonly FileReserve _files = new(32);
     // Made by StartAsync, before anything else of the relay runs.
     private TcpListener _listener = null!;
+    private HelloRoom _hellos = null!;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -51,6 +52,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             throw new StartupException($"the relay cannot listen on port {options.RelayPort}: {e.Message}", e);
         }
         log.LogInformation("relay listening on port {Port}", Port);
+        _hellos = new HelloRoom(options.HelloTimeout, (leg, hello) => _ = Task.Run(() => ServeAsync(leg, hello)), Leave);
         // Alive before the first match is made here: a match is listed only while its relay says so.
         try
         {
@@ -70,6 +72,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         _stopping.Cancel();
         _listener.Stop();
+        _hellos.Dispose();
         foreach (var match in _matches.Values) match.End();
         _matches.Clear();
         _files.Dispose();
@@ -118,7 +121,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 using (leg) Refuse(leg, "too many connections from your address");
                 continue;
             }
-            _ = Task.Run(() => ServeAsync(leg));
+            _hellos.Add(leg);
         }
     }
 
@@ -136,13 +139,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private async Task ServeAsync(RelayLeg leg)
+    private async Task ServeAsync(RelayLeg leg, string hello)
     {
         RelayMatch? match = null;
         var gone = leg;
         try
         {
-            match = await AttachAsync(leg).ConfigureAwait(false);
+            match = await AttachAsync(leg, hello).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
             await leg.Pairing.ConfigureAwait(false);
@@ -157,20 +160,20 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
         finally
         {
-            leg.Dispose();
-            _admission.Release(leg);
+            Leave(leg);
             if (match is not null) await DetachAsync(match, gone).ConfigureAwait(false);
         }
     }
 
-    private async Task<RelayMatch?> AttachAsync(RelayLeg leg)
+    private void Leave(RelayLeg leg)
     {
-        string[] hello;
-        using (var helloWait = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token))
-        {
-            helloWait.CancelAfter(options.HelloTimeout);
-            hello = (await leg.ReadLineAsync(helloWait.Token).ConfigureAwait(false)).Split(' ');
-        }
+        leg.Dispose();
+        _admission.Release(leg);
+    }
+
+    private async Task<RelayMatch?> AttachAsync(RelayLeg leg, string helloLine)
+    {
+        string[] hello = helloLine.Split(' ');
         if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
         MatchRecord? record;
         try
