@@ -18,6 +18,8 @@ public sealed class GameWindow
     private const int BenchmarkWarmupFrames = 60;
     // Frames still drawn after a stop request, so input already queued by the window system is taken in.
     private const int FramesAfterStopRequest = 3;
+    // A second of a scene at 60 Hz: by then its first draws have had Mesa build every shader the scene uses.
+    private const int FramesBeforeCompilerPagesGoBack = 60;
 
     private readonly Engine _engine;
     private readonly DesktopOptions _options;
@@ -25,6 +27,11 @@ public sealed class GameWindow
     // The pace of a played window, the display's rate; none for scripted runs, which draw as fast as they can.
     private TimeSpan? _framePeriod;
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
+    // Set for a timed run once its warm-up is over.
+    private FrameParts? _parts;
+    // Set from the first frame on with --record-frames.
+    private FrameRecorder? _recorder;
+    private int _sceneDrawn = -1, _framesOfScene;
 
     public GameWindow(Engine engine, DesktopOptions options)
     {
@@ -84,6 +91,7 @@ public sealed class GameWindow
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         var scene = new SceneRenderer(!_options.NoShadows);
         var ui = new UiRenderer(fontAtlas.Result);
+        if (_options.RecordFramesPath is not null) scene.Recorder = ui.Recorder = _recorder = new FrameRecorder();
         try
         {
             UpdateScreenSize();
@@ -122,9 +130,12 @@ public sealed class GameWindow
             bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
             Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
             if (!last) continue;
-            if (saved) return 0;
-            Console.Error.WriteLine($"checkers3d: cannot write screenshot {_options.ScreenshotPath}");
-            return 1;
+            if (!saved)
+            {
+                Console.Error.WriteLine($"checkers3d: cannot write screenshot {_options.ScreenshotPath}");
+                return 1;
+            }
+            return WriteRecording() ? 0 : 1;
         }
         return 0;
     }
@@ -143,18 +154,35 @@ public sealed class GameWindow
 
     private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, out bool saved)
     {
+        long start = Stopwatch.GetTimestamp();
         WindowGeometry.FollowKeys();
         UpdateScreenSize();
         _engine.Step(delta);
         HoldCameraPose();
         (audio as RaylibAudioDevice)?.Update();
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
+        _recorder?.BeginFrame();
+        long stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.Draw(_engine, width, height);
+        long sceneDrawn = Stopwatch.GetTimestamp();
         ui.Draw(_engine, width, height);
-        saved = capturePath is not null && Capture(capturePath);
+        long interfaceDrawn = Stopwatch.GetTimestamp();
+        saved = capturePath is not null && TryWrite("the screenshot", capturePath, ScreenCapture.Write);
         Raylib.EndDrawing();
+        _parts?.Add(start, stepped, sceneDrawn, interfaceDrawn, Stopwatch.GetTimestamp());
+        ReleaseCompilerPagesOnceSceneSettles();
     }
+
+    private void ReleaseCompilerPagesOnceSceneSettles()
+    {
+        int sceneIndex = _engine.Scenes.ActiveSceneIndex;
+        if (sceneIndex != _sceneDrawn) (_sceneDrawn, _framesOfScene) = (sceneIndex, 0);
+        if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) ShaderCompilerPages.Release();
+    }
+
+    private bool WriteRecording() =>
+        _recorder is null || _options.RecordFramesPath is not { } path || TryWrite("the frames' recording", path, _recorder.Recording.Write);
 
     /// <summary>With <c>--white-wins</c>, removes Black's pieces so the board declares White's victory on its next frame.</summary>
     private void EndGameIfAsked()
@@ -207,24 +235,18 @@ public sealed class GameWindow
         _engine.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    /// <summary>Reads the finished frame before it is swapped away and writes it as a PNG.</summary>
-    private unsafe bool Capture(string path)
+    /// <summary>Writes a file the command line asked for; one that cannot be written is logged with the reason.</summary>
+    private bool TryWrite(string what, string path, Action<string> write)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
         try
         {
-            PngFile.Write(path, new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            write(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _engine.Log.Error(e, $"cannot write the screenshot {path}");
+            _engine.Log.Error(e, $"cannot write {what} {path}");
             return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 
@@ -241,6 +263,7 @@ public sealed class GameWindow
             {
                 EndGameIfAsked();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                _parts = new FrameParts();
             }
             long start = clock.ElapsedTicks;
             Frame(scene, ui, audio, 1f / 60f, null, out _);
@@ -248,6 +271,7 @@ public sealed class GameWindow
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.Out.WriteLine(FrameFigures.Describe(times, _engine.Screen.Width, _engine.Screen.Height, allocated, scene.ShadowsEnabled));
-        return 0;
+        if (_parts is { } parts) Console.Out.WriteLine(parts.Describe());
+        return WriteRecording() ? 0 : 1;
     }
 }

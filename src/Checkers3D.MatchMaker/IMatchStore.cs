@@ -2,7 +2,8 @@ namespace Checkers3D.MatchMaker;
 
 /// <summary>
 /// The match list. In memory for one instance; in Redis when several instances behind a load balancer share it.
-/// Every record lives for a lifetime that the relay holding its host keeps refreshing.
+/// Every record lives for a lifetime that the relay holding its host keeps refreshing; where several instances
+/// share the store, a match is listed and joinable only while its relay also says, every heartbeat, that it is alive.
 /// </summary>
 public interface IMatchStore
 {
@@ -36,6 +37,12 @@ public interface IMatchStore
     /// its client's seat as it stands now, or null when the match is already gone.
     /// </summary>
     Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime);
+
+    /// <summary>
+    /// Says that <paramref name="relayInstance"/> is alive for <paramref name="lifetime"/> more, and hands over the
+    /// news of its matches since it last asked: one mark per relay, rather than every match refreshed as often.
+    /// </summary>
+    Task<RelayNews> KeepRelayAliveAsync(string relayInstance, TimeSpan lifetime);
 
     /// <summary>Ends a match: gone from the list, and known to have ended rather than been lost.</summary>
     Task RemoveAsync(string networkId);

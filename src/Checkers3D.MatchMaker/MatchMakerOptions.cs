@@ -52,9 +52,18 @@ public sealed record MatchMakerOptions
     /// <summary>Requests one address may make a minute, the health check aside.</summary>
     public int RequestsPerMinute { get; init; } = 120;
 
-    /// <summary>A match whose host's relay link has not refreshed it for this long is gone.</summary>
-    /// <remarks>Three heartbeats: one missed refresh is forgiven, and the matches of an instance that died leave every list within seconds.</remarks>
+    /// <summary>
+    /// A match whose host has not reached the relay this soon after it was created is gone; so are the matches of a
+    /// relay that has not said for this long that it is alive.
+    /// </summary>
+    /// <remarks>Three heartbeats: one missed is forgiven, and the matches of an instance that died leave every list within seconds.</remarks>
     public TimeSpan MatchLifetime { get; init; } = TimeSpan.FromSeconds(6);
+
+    /// <summary>
+    /// The life of a match whose host is at the relay, refreshed after a third of it: while the relay lives its
+    /// heartbeat keeps its matches listed, so their records need refreshing only now and then.
+    /// </summary>
+    public TimeSpan HeldMatchLifetime { get; init; } = TimeSpan.FromSeconds(60);
 
     /// <summary>How often the relay refreshes the matches it holds and looks for ones ended elsewhere.</summary>
     public TimeSpan HeartbeatInterval { get; init; } = TimeSpan.FromSeconds(2);

@@ -17,6 +17,8 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
     private readonly SortedSet<Entry> _open = new(CreationOrder);
     private readonly Dictionary<string, SortedSet<Entry>> _openByName = new();
     private readonly Dictionary<string, int> _perAddress = new();
+    // Seats taken and matches ended since the relay last asked: the one relay of this process needs no more.
+    private List<string> _news = new();
     private long _created;
     private long _changes;
     private string _mark = "0";
@@ -81,6 +83,7 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
             if (Live(networkId) is not { Match.IsOpen: true } entry) return Task.FromResult(false);
             Close(entry);
             entry.Match = entry.Match with { ClientTokenHash = clientTokenHash, ClientJoinedMs = nowMs };
+            _news.Add(networkId);
             return Task.FromResult(true);
         }
     }
@@ -119,8 +122,20 @@ public sealed class MemoryMatchStore(TimeProvider clock) : IMatchStore
     public Task RemoveAsync(string networkId)
     {
         lock (_lock)
-            if (_byId.TryGetValue(networkId, out var entry)) Remove(entry);
+            if (_byId.TryGetValue(networkId, out var entry))
+            {
+                Remove(entry);
+                _news.Add(networkId);
+            }
         return Task.CompletedTask;
+    }
+
+    // The relay lives as long as this process, and so as long as the list: only the news is to be handed over.
+    public Task<RelayNews> KeepRelayAliveAsync(string relayInstance, TimeSpan lifetime)
+    {
+        List<string> news;
+        lock (_lock) (news, _news) = (_news, new List<string>());
+        return Task.FromResult(new RelayNews(WasLost: false, news));
     }
 
     // Nothing held in this process is lost while the process lives: a match that is not here has ended.

@@ -7,7 +7,11 @@ namespace Checkers3D.MatchMaker;
 /// unless the relay holding its host refreshes it; sorted sets index all matches and those of each creating
 /// address (by expiry, for the caps) and the open ones (by creation time), all together and by name. Every index expires with the longest-lived
 /// match it may hold, so nothing outlives its matches; entries whose hash has expired are pruned as lists and
-/// creates come across them. An ended match leaves a mark for a minute, so the relay holding its host can tell
+/// creates come across them. Each relay keeps one short-lived key of its own alive every heartbeat, and a match
+/// whose relay's key has gone is neither listed nor joined: so the relay refreshes its matches' records only now and
+/// then, and an instance that dies still takes its matches out of every list within that key's short life. Beside
+/// it, a list per relay collects the matches whose seat was taken or which were ended through any instance, for
+/// that relay's next heartbeat. An ended match leaves a mark for a minute, so the relay holding its host can tell
 /// it from one lost when the server restarted empty. Each request is one round trip (a script), and one that
 /// the server does not answer within a second fails at once with <see cref="MatchStoreUnavailableException"/>.
 /// The scripts name keys built from the hash's fields, so this is for one Redis server, not a cluster.
@@ -21,6 +25,8 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
     private const string EndedPrefix = Prefix + "ended:";
     private const string AddressPrefix = Prefix + "address:";
     private const string MarkKey = Prefix + "mark";
+    private const string RelayPrefix = Prefix + "relay:";
+    private const string NewsPrefix = Prefix + "news:";
 
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan EndedMarkLifetime = TimeSpan.FromMinutes(1);
@@ -46,6 +52,20 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
           local left = redis.call('PTTL', key)
           if left < tonumber(ms) then left = tonumber(ms) end
           redis.call('SET', key, mark, 'PX', left)
+        end
+
+        """;
+
+    // News for a match's relay (see KeepRelayAliveAsync), kept as long as the relay's key that lets its matches be
+    // joined: a relay gone for longer hears nothing more.
+    private const string Tell = $$"""
+        local function tell(relay, id)
+          local left = redis.call('PTTL', '{{RelayPrefix}}' .. relay)
+          if left > 0 then
+            local news = '{{NewsPrefix}}' .. relay
+            redis.call('RPUSH', news, id)
+            if redis.call('PTTL', news) < left then redis.call('PEXPIRE', news, left) end
+          end
         end
 
         """;
@@ -82,16 +102,18 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         """;
 
     // Refreshes every match named in ARGV[5..] and answers, for each, 0 when it is gone or its seat {client,
-    // clientAt} (both nil while free): a relay's whole heartbeat for a batch of its matches in one round trip.
-    private const string RefreshScript = Keep + """
-        local found = {}
+    // clientAt} (both nil while free): a relay's refresh of a batch of its matches in one round trip. An open match
+    // goes back into the open indexes, which a list takes it out of while its relay's key is gone (the relay came
+    // back, or its heartbeats could not reach the server for a while).
+    private const string RefreshScript = Keep + Changed + """
+        local found, reopened = {}, 0
         for i = 5, #ARGV do
           local id = ARGV[i]
           local key = ARGV[4] .. id
           if redis.call('PEXPIRE', key, ARGV[1]) == 0 then
             found[#found + 1] = 0
           else
-            local m = redis.call('HMGET', key, 'address', 'index', 'client', 'clientAt')
+            local m = redis.call('HMGET', key, 'address', 'index', 'client', 'clientAt', 'created')
             redis.call('ZADD', KEYS[1], ARGV[2], id)
             keep(KEYS[1], ARGV[1])
             if m[1] and m[1] ~= '' then
@@ -99,23 +121,37 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
               keep(ARGV[3] .. m[1], ARGV[1])
             end
             if not m[3] then
+              reopened = reopened + redis.call('ZADD', m[2], m[5], id) + redis.call('ZADD', KEYS[2], m[5], id)
               keep(m[2], ARGV[1])
               keep(KEYS[2], ARGV[1])
             end
             found[#found + 1] = {m[3], m[4]}
           end
         end
-        keep(KEYS[3], ARGV[1])
+        if reopened > 0 then changed(KEYS[3], ARGV[1]) else keep(KEYS[3], ARGV[1]) end
         return found
         """;
 
-    // Taking a seat and freeing it change the hash and the open indexes together, and only for a live match.
-    private const string TakeSeatScript = Changed + """
-        if redis.call('EXISTS', KEYS[1]) == 1 and redis.call('HSETNX', KEYS[1], 'client', ARGV[1]) == 1 then
+    // Keeps the relay's key (KEYS[1]) alive for ARGV[1] ms and hands over its news (KEYS[2]); whether the key was
+    // still there first.
+    private const string KeepRelayAliveScript = """
+        local had = redis.call('EXISTS', KEYS[1])
+        redis.call('SET', KEYS[1], '1', 'PX', ARGV[1])
+        local news = redis.call('LRANGE', KEYS[2], 0, -1)
+        redis.call('DEL', KEYS[2])
+        return {had, news}
+        """;
+
+    // Taking a seat and freeing it change the hash and the open indexes together, and only for a live match: one
+    // whose relay is alive, and which that relay then hears of.
+    private const string TakeSeatScript = Changed + Tell + $$"""
+        local relay = redis.call('HGET', KEYS[1], 'relay')
+        if relay and redis.call('EXISTS', '{{RelayPrefix}}' .. relay) == 1 and redis.call('HSETNX', KEYS[1], 'client', ARGV[1]) == 1 then
           redis.call('HSET', KEYS[1], 'clientAt', ARGV[2])
           redis.call('ZREM', redis.call('HGET', KEYS[1], 'index'), ARGV[3])
           redis.call('ZREM', KEYS[2], ARGV[3])
           changed(KEYS[3], redis.call('PTTL', KEYS[1]))
+          tell(relay, ARGV[3])
           return 1
         end
         return 0
@@ -135,11 +171,11 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         return 0
         """;
 
-    private const string RemoveScript = Changed + """
-        local index = redis.call('HGET', KEYS[1], 'index')
+    private const string RemoveScript = Changed + Tell + """
+        local index, address, relay = unpack(redis.call('HMGET', KEYS[1], 'index', 'address', 'relay'))
         if index then redis.call('ZREM', index, ARGV[1]) end
-        local address = redis.call('HGET', KEYS[1], 'address')
         if address and address ~= '' then redis.call('ZREM', ARGV[3] .. address, ARGV[1]) end
+        if relay then tell(relay, ARGV[1]) end
         redis.call('DEL', KEYS[1])
         redis.call('ZREM', KEYS[2], ARGV[1])
         redis.call('ZREM', KEYS[3], ARGV[1])
@@ -149,12 +185,20 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
         """;
 
     // A page of open matches in one round trip: skips ARGV[1] open matches, returns up to ARGV[2] of them as
-    // {id, name, size, host, relay, created}, and prunes index entries whose hash has expired on the way. Beside the
-    // page, how long the soonest to expire of the matches it went through has left (-1 for none): the page holds
-    // that long unless the lists' mark changes.
-    private const string ListScript = """
+    // {id, name, size, host, relay, created}, and prunes index entries whose hash has expired, or whose relay's key
+    // has, on the way. Beside the page, how long the soonest to expire of the matches it went through and of their
+    // relays' keys has left (-1 for none): the page holds that long unless the lists' mark changes.
+    private const string ListScript = $$"""
         local skip, want = tonumber(ARGV[1]), tonumber(ARGV[2])
-        local found, at, holds = {}, 0, -1
+        local found, at, holds, relays = {}, 0, -1, {}
+        local function soonest(left)
+          if left >= 0 and (holds < 0 or left < holds) then holds = left end
+        end
+        -- How long a relay's key has left, asked once a list for each relay: -2 once it is gone.
+        local function relayLeft(relay)
+          if not relays[relay] then relays[relay] = redis.call('PTTL', '{{RelayPrefix}}' .. relay) end
+          return relays[relay]
+        end
         while #found < want do
           -- Only as many as the page still needs: a list reads its page, not the whole room.
           local ids = redis.call('ZRANGE', KEYS[1], at, at + math.min(99, skip + want - #found - 1))
@@ -163,14 +207,15 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
           for _, id in ipairs(ids) do
             if #found >= want then break end
             local m = redis.call('HMGET', ARGV[3] .. id, 'name', 'size', 'host', 'relay', 'created', 'client')
-            if not m[3] then
+            local live = m[3] and relayLeft(m[4]) ~= -2
+            if not live then
               redis.call('ZREM', KEYS[1], id)
               at = at - 1
             else
-              local left = redis.call('PTTL', ARGV[3] .. id)
-              if holds < 0 or left < holds then holds = left end
+              soonest(redis.call('PTTL', ARGV[3] .. id))
+              soonest(relayLeft(m[4]))
             end
-            if m[3] and not m[6] then
+            if live and not m[6] then
               if skip > 0 then skip = skip - 1
               elseif #found < want then found[#found + 1] = {id, m[1], m[2], m[3], m[4], m[5]} end
             end
@@ -279,6 +324,13 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
                 found[i] = seat is [{ IsNull: false } client, var at] ? new MatchSeat(client.ToString(), (long)at) : new MatchSeat(null, 0);
             }
         return found;
+    });
+
+    public Task<RelayNews> KeepRelayAliveAsync(string relayInstance, TimeSpan lifetime) => AnswerAsync(async () =>
+    {
+        var answer = (RedisResult[])(await _db.ScriptEvaluateAsync(KeepRelayAliveScript, [RelayPrefix + relayInstance, NewsPrefix + relayInstance],
+            [(long)lifetime.TotalMilliseconds]).ConfigureAwait(false))!;
+        return new RelayNews(WasLost: (int)answer[0] == 0, ((RedisResult[])answer[1]!).Select(id => id.ToString()).ToArray());
     });
 
     public Task RemoveAsync(string networkId) => AnswerAsync(() =>

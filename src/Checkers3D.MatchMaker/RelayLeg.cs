@@ -71,6 +71,26 @@ internal sealed class RelayLeg : IDisposable
         }
     }
 
+    /// <summary>
+    /// Takes a line of the handshake from what has arrived, reading only what the socket already holds, without
+    /// the runtime's socket engine (see <see cref="HelloRoom"/>): null while the line is not all there. Called once
+    /// a poll has found the socket readable, so the read does not wait.
+    /// </summary>
+    public string? TakeArrivedLine()
+    {
+        if (TakeLine() is { } line) return line;
+        MakeRoom();
+        int read = _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None);
+        if (read == 0) throw new EndOfStreamException();
+        _handshakeEnd += read;
+        return TakeLine();
+    }
+
+    /// <summary>The connection itself, for a poll over many at once.</summary>
+    public Socket Socket => _socket;
+
+    public bool IsClosed => Volatile.Read(ref _closed) != 0;
+
     /// <summary>Completes once the pairing line has gone out; fails when the leg is closed first.</summary>
     public Task Pairing => _pairing.Task;
 

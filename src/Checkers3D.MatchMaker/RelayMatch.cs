@@ -23,6 +23,9 @@ internal sealed class RelayMatch(string networkId, TimeSpan comeBackTime)
     /// <summary>The match as the store last showed it, to register it again should the store lose it.</summary>
     public MatchRecord? Record { get; set; }
 
+    /// <summary>When (<see cref="Environment.TickCount64"/>) the store last refreshed the match; null before the first time.</summary>
+    public long? RefreshedAtMs { get; set; }
+
     /// <summary>Takes the host's or the client's place; false when it is taken or the match has ended.</summary>
     public bool TryAttach(RelayLeg leg)
     {

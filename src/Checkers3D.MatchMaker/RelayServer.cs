@@ -27,6 +27,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     private readonly FileReserve _files = new(32);
     // Made by StartAsync, before anything else of the relay runs.
     private TcpListener _listener = null!;
+    private HelloRoom _hellos = null!;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -37,7 +38,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     /// <summary>Matches this relay holds a host for.</summary>
     public int MatchCount => _matches.Count;
 
-    public Task StartAsync(CancellationToken cancellationToken)
+    public async Task StartAsync(CancellationToken cancellationToken)
     {
         var address = options.RelayListen is null ? IPAddress.IPv6Any : IPAddress.Parse(options.RelayListen);
         _listener = new TcpListener(address, options.RelayPort);
@@ -51,16 +52,27 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             throw new StartupException($"the relay cannot listen on port {options.RelayPort}: {e.Message}", e);
         }
         log.LogInformation("relay listening on port {Port}", Port);
+        _hellos = new HelloRoom(options.HelloTimeout, (leg, hello) => _ = Task.Run(() => ServeAsync(leg, hello)), Leave);
+        // Alive before the first match is made here: a match is listed only while its relay says so.
+        try
+        {
+            await store.KeepRelayAliveAsync(Instance, options.MatchLifetime).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // The service starts all the same: its health check says what is wrong with the store.
+            log.LogWarning(e, "relay could not tell the match list it is alive; its heartbeat tries again");
+        }
         _ = AcceptLoopAsync();
         _ = HeartbeatLoopAsync();
         _ = PingLoopAsync();
-        return Task.CompletedTask;
     }
 
     public Task StopAsync(CancellationToken cancellationToken)
     {
         _stopping.Cancel();
         _listener.Stop();
+        _hellos.Dispose();
         foreach (var match in _matches.Values) match.End();
         _matches.Clear();
         _files.Dispose();
@@ -109,7 +121,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 using (leg) Refuse(leg, "too many connections from your address");
                 continue;
             }
-            _ = Task.Run(() => ServeAsync(leg));
+            _hellos.Add(leg);
         }
     }
 
@@ -127,13 +139,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private async Task ServeAsync(RelayLeg leg)
+    private async Task ServeAsync(RelayLeg leg, string hello)
     {
         RelayMatch? match = null;
         var gone = leg;
         try
         {
-            match = await AttachAsync(leg).ConfigureAwait(false);
+            match = await AttachAsync(leg, hello).ConfigureAwait(false);
             if (match is null) return;
             if (match.TryPair()) log.LogInformation("relay match {Id} paired", match.NetworkId);
             await leg.Pairing.ConfigureAwait(false);
@@ -148,20 +160,20 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
         finally
         {
-            leg.Dispose();
-            _admission.Release(leg);
+            Leave(leg);
             if (match is not null) await DetachAsync(match, gone).ConfigureAwait(false);
         }
     }
 
-    private async Task<RelayMatch?> AttachAsync(RelayLeg leg)
+    private void Leave(RelayLeg leg)
     {
-        string[] hello;
-        using (var helloWait = CancellationTokenSource.CreateLinkedTokenSource(_stopping.Token))
-        {
-            helloWait.CancelAfter(options.HelloTimeout);
-            hello = (await leg.ReadLineAsync(helloWait.Token).ConfigureAwait(false)).Split(' ');
-        }
+        leg.Dispose();
+        _admission.Release(leg);
+    }
+
+    private async Task<RelayMatch?> AttachAsync(RelayLeg leg, string helloLine)
+    {
+        string[] hello = helloLine.Split(' ');
         if (hello.Length != 3 || hello[0] != RelayLines.Hello) return Refuse(leg, "expected RELAY {network id} {token}");
         MatchRecord? record;
         try
@@ -280,33 +292,42 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    // While the store is down every match fails alike: one line a round says so, and the games go on. The matches
-    // whose hosts are here are refreshed a batch at a time, each batch one call to the store (one round trip on
-    // Redis) that also answers how each match stands; only the few needing more are looked at one by one.
+    // While the store is down every match fails alike: one line a round says so, and the games go on. Each round
+    // tells the store this relay is alive, which keeps its matches listed; their records are refreshed only now and
+    // then, a batch at a time, each batch one call to the store (one round trip on Redis) that also answers how each
+    // match stands, and at once for those the store has news of or has lost. Only the few needing more are looked
+    // at one by one.
     private async Task HeartbeatRoundAsync()
     {
+        var beats = new List<Task>();
+        RelayNews? news = null;
+        try
+        {
+            news = await store.KeepRelayAliveAsync(Instance, options.MatchLifetime).ConfigureAwait(false);
+        }
+        catch (MatchStoreUnavailableException e)
+        {
+            beats.Add(Task.FromException(e));
+        }
+        var changed = news?.MatchesChanged.ToHashSet() ?? [];
+        long now = Environment.TickCount64, nowMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var due = new List<RelayMatch>();
+        foreach (var match in _matches.Values)
+            if (!NeedsRefresh(match)) beats.Add(BeatAloneAsync(match));
+            else if (news is { WasLost: true } || changed.Contains(match.NetworkId) || IsDue(match, now, nowMs)) due.Add(match);
+        foreach (var batch in due.Chunk(HeartbeatBatch)) beats.Add(RefreshAsync(batch));
         Exception? failed = null;
         int failures = 0;
-        var refreshed = new List<RelayMatch>(HeartbeatBatch);
-        foreach (var batch in _matches.Values.Chunk(HeartbeatBatch))
+        foreach (var beat in beats)
         {
-            refreshed.Clear();
-            var beats = new List<Task>();
-            foreach (var match in batch)
-                if (NeedsRefresh(match)) refreshed.Add(match);
-                else beats.Add(BeatAloneAsync(match));
-            if (refreshed.Count > 0) beats.Add(RefreshAsync(refreshed.ToArray()));
-            foreach (var beat in beats)
+            try
             {
-                try
-                {
-                    await beat.ConfigureAwait(false);
-                }
-                catch (MatchStoreUnavailableException e)
-                {
-                    failed ??= e;
-                    failures++;
-                }
+                await beat.ConfigureAwait(false);
+            }
+            catch (MatchStoreUnavailableException e)
+            {
+                failed ??= e;
+                failures++;
             }
         }
         if (failed is not null) log.LogWarning(failed, "relay heartbeat: the match list did not answer {Count} requests; their games go on", failures);
@@ -317,6 +338,12 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // at alone this once.
     private bool NeedsRefresh(RelayMatch match) =>
         match.Record is not null && !match.IsSilentFor(options.PlayingSilence) && !match.ReturnIsOverdue && (match.Host is not null || match.AwaitsReturn);
+
+    // Three refreshes in a held match's life, so one that fails is forgiven; sooner when the relay's own view says a
+    // deadline has passed, for the store to confirm.
+    private bool IsDue(RelayMatch match, long now, long nowMs) =>
+        match.RefreshedAtMs is not { } refreshed || now - refreshed >= (long)(options.HeldMatchLifetime / 3).TotalMilliseconds
+        || WaitedTooLong(match.Record!, nowMs) || ReservationIsOver(match, match.Record!, nowMs);
 
     // A match that is not refreshed: gone silent, not come back in time, or a client waiting for a host who never came.
     private async Task BeatAloneAsync(RelayMatch match)
@@ -329,10 +356,15 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
 
     private async Task RefreshAsync(RelayMatch[] matches)
     {
-        var seats = await store.RefreshAsync(matches.Select(m => m.NetworkId).ToArray(), options.MatchLifetime).ConfigureAwait(false);
+        var seats = await store.RefreshAsync(matches.Select(m => m.NetworkId).ToArray(), options.HeldMatchLifetime).ConfigureAwait(false);
+        long now = Environment.TickCount64;
         for (int i = 0; i < matches.Length; i++)
         {
-            if (seats[i] is { } seat) await CheckAsync(matches[i], matches[i].Record! with { ClientTokenHash = seat.ClientTokenHash, ClientJoinedMs = seat.ClientJoinedMs }).ConfigureAwait(false);
+            if (seats[i] is { } seat)
+            {
+                matches[i].RefreshedAtMs = now;
+                await CheckAsync(matches[i], matches[i].Record! with { ClientTokenHash = seat.ClientTokenHash, ClientJoinedMs = seat.ClientJoinedMs }).ConfigureAwait(false);
+            }
             else await FindLostAsync(matches[i]).ConfigureAwait(false);
         }
     }
@@ -363,7 +395,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             return;
         }
         // A match is held here only once attached, and attaching records it.
-        await store.RestoreAsync(match.Record!, options.MatchLifetime).ConfigureAwait(false);
+        await store.RestoreAsync(match.Record!, options.HeldMatchLifetime).ConfigureAwait(false);
+        match.RefreshedAtMs = Environment.TickCount64;
         log.LogWarning("relay match {Id} was lost from the match list and is registered again", match.NetworkId);
     }
 
@@ -371,13 +404,22 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     {
         match.Record = record;
         long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
-        if (record.IsOpen && now - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds)
+        if (WaitedTooLong(record, now))
         {
             await DelistThenEndAsync(match, "nobody joined", $"{RelayLines.Refused} nobody joined within {options.WaitingMatchLifetime.TotalMinutes:0.#} minutes").ConfigureAwait(false);
             return;
         }
-        if (!record.IsOpen && match.Client is null && !match.AwaitsReturn && now - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds)
+        if (ReservationIsOver(match, record, now))
+        {
             await store.ReleaseSeatAsync(match.NetworkId).ConfigureAwait(false);
+            match.Record = record with { ClientTokenHash = null, ClientJoinedMs = 0 };
+        }
     }
+
+    // A host may not hold a place in the list for ever by waiting: the match ends and its place is freed.
+    private bool WaitedTooLong(MatchRecord record, long nowMs) => record.IsOpen && nowMs - record.CreatedMs > options.WaitingMatchLifetime.TotalMilliseconds;
+
+    // A seat taken by a client that never came here goes back to the list.
+    private bool ReservationIsOver(RelayMatch match, MatchRecord record, long nowMs) =>
+        !record.IsOpen && match.Client is null && !match.AwaitsReturn && nowMs - record.ClientJoinedMs > options.SeatReservation.TotalMilliseconds;
 }

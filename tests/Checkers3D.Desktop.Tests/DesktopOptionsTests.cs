@@ -44,6 +44,16 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--record-frames", "f.frames" }, false)]
+    [InlineData(new[] { "--record-frames", "f.frames", "--screenshot", "f.png" }, true)]
+    [InlineData(new[] { "--record-frames", "f.frames", "--benchmark-frames", "10" }, true)]
+    public void AFrameIsRecordedOnlyFromARunThatEnds(string[] args, bool accepted)
+    {
+        var parse = CheckersCommandLine.Build().Parse(args);
+        Assert.Equal(accepted, !parse.Errors.Any(e => e.Message.Contains("--record-frames needs --screenshot or --benchmark-frames", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("127.0.0.1")]
     [InlineData("::1")]
     [InlineData("192.168.1.20")]

@@ -1,8 +1,5 @@
 using System.Text;
 using Raylib_cs;
-using Color = Checkers3D.Platform.Color;
-using Material = Checkers3D.Platform.Material;
-using Mesh = Checkers3D.Platform.Mesh;
 
 namespace Checkers3D.Desktop.Rendering;
 

@@ -2,10 +2,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Color = Checkers3D.Platform.Color;
 using Material = Checkers3D.Platform.Material;
-using Mesh = Checkers3D.Platform.Mesh;
-using Shader = Raylib_cs.Shader;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Checkers3D.Desktop.Rendering;
 
@@ -13,11 +10,8 @@ namespace Checkers3D.Desktop.Rendering;
 /// Draws the 3-D scene through the main camera: a shadow-depth pass from the key light, lit meshes,
 /// line ribbons and additive particles into an off-screen image, smoothed onto the window, then the camera's screen effects.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
-    private const int ShadowSlot = 10;
-    private const int CullFront = 0, CullBack = 1;
     // The key light comes from high up on White's left (Black's right), nearly square to both players' views,
     // so neither side looks into its glare; shadows fall across the board.
     private static readonly Vec3 LightDirection = Vec3.Normalize(new Vec3(0.55f, -1.3f, 0.12f));
@@ -26,80 +20,46 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float ShadowDistance = 20f;
 
     private readonly MeshCache _meshes = new();
-    private readonly Shader _lit;
-    private readonly Shader _depth;
-    private readonly Shader _fxaa;
-    private readonly int _locTexelSize;
-    private RenderTexture2D _sceneTarget;
-    private RlMaterial _litMaterial;
-    private RlMaterial _depthMaterial;
-    private readonly RenderTexture2D _shadowTarget;
-    private readonly bool _shadows;
+    private readonly ScenePasses _passes;
+    private readonly List<ShaderSetting> _litSettings;
     private readonly Texture2D _particleTexture;
     private readonly ScreenPass _screenPass = new();
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private int _shadowFingerprint;
     private bool _hasShadowFingerprint;
 
-    private readonly int _locGlossiness, _locEmission, _locLightDirection, _locLightColor, _locSky, _locGround,
-        _locViewPosition, _locLightViewProjection, _locShadowMap, _locShadowTexel, _locShadowsEnabled;
+    public bool ShadowsEnabled => _passes.Shadows;
 
-    public bool ShadowsEnabled => _shadows;
+    /// <summary>Takes down the draw calls of the frames drawn while it is set, from the run's first frame on.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     public SceneRenderer(bool shadows)
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        _fxaa = Raylib.LoadShaderFromMemory(null, ShaderSources.FxaaFragment);
-        _locTexelSize = Raylib.GetShaderLocation(_fxaa, "texelSize");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
-
-        _locGlossiness = Raylib.GetShaderLocation(_lit, "glossiness");
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locLightDirection = Raylib.GetShaderLocation(_lit, "lightDirection");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locSky = Raylib.GetShaderLocation(_lit, "skyColor");
-        _locGround = Raylib.GetShaderLocation(_lit, "groundColor");
-        _locViewPosition = Raylib.GetShaderLocation(_lit, "viewPosition");
-        _locLightViewProjection = Raylib.GetShaderLocation(_lit, "lightViewProjection");
-        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
-        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locShadowsEnabled = Raylib.GetShaderLocation(_lit, "shadowsEnabled");
-
-        _shadowTarget = LoadShadowTarget(out _shadows);
-        _shadows &= shadows;
-        Raylib.SetShaderValue(_lit, _locShadowTexel, 1f / ShadowMapSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locShadowsEnabled, _shadows ? 1f : 0f, ShaderUniformDataType.Float);
-        // A warm lamp over the table and a soft fill that is warm from below (the wood) and neutral from above.
-        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(1.12f, 1.0f, 0.84f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSky, new Vector3(0.50f, 0.48f, 0.48f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGround, new Vector3(0.26f, 0.19f, 0.14f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightDirection, Palette.ToRaylib(LightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, Raylib.GetShaderLocation(_lit, "poolCentre"), Palette.ToRaylib(ShadowFocus), ShaderUniformDataType.Vec3);
-
+        _passes = new ScenePasses(shadows);
+        _litSettings = LitSettings(_passes.Shadows);
+        _passes.ApplyLitSettings(_litSettings);
         var glow = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _particleTexture = Raylib.LoadTextureFromImage(glow);
         Raylib.UnloadImage(glow);
         Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
     }
 
-    private static RenderTexture2D LoadShadowTarget(out bool ok)
+    private static List<ShaderSetting> LitSettings(bool shadows) =>
+    [
+        new("shadowTexel", [1f / ShadowTarget.Size]),
+        new("shadowsEnabled", [shadows ? 1f : 0f]),
+        // A warm lamp over the table and a soft fill that is warm from below (the wood) and neutral from above.
+        new("lightColor", [1.12f, 1.0f, 0.84f]),
+        new("skyColor", [0.50f, 0.48f, 0.48f]),
+        new("groundColor", [0.26f, 0.19f, 0.14f]),
+        InRaylibSpace("lightDirection", LightDirection),
+        InRaylibSpace("poolCentre", ShadowFocus),
+    ];
+
+    private static ShaderSetting InRaylibSpace(string name, Vec3 engineVector)
     {
-        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        // BeginTextureMode sizes its viewport from the colour texture even when there is none.
-        target.Texture.Width = ShadowMapSize;
-        target.Texture.Height = ShadowMapSize;
-        target.Depth.Id = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-        target.Depth.Width = ShadowMapSize;
-        target.Depth.Height = ShadowMapSize;
-        target.Depth.Format = (PixelFormat)19;
-        target.Depth.Mipmaps = 1;
-        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        ok = target.Id != 0 && target.Depth.Id != 0 && Rlgl.FramebufferComplete(target.Id);
-        return target;
+        var v = Palette.ToRaylib(engineVector);
+        return new(name, [v.X, v.Y, v.Z]);
     }
 
     /// <summary>Draws the scene as the engine's main camera sees it; false when there is no camera.</summary>
@@ -112,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         DrawToSceneTarget(engine, camera, width, height, seeThrough: false);
-        PresentSmoothed(width, height);
+        _passes.PresentSmoothed(width, height);
 
         _screenPass.Apply(engine.Components.All<ScreenEffect>(), camera, width, height);
         return true;
@@ -125,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Image DrawToImage(Engine engine, int width, int height)
     {
         DrawToSceneTarget(engine, engine.MainCamera ?? throw new InvalidOperationException("the scene to draw has no camera"), width, height, seeThrough: true);
-        var image = Raylib.LoadImageFromTexture(_sceneTarget.Texture);
+        var image = _passes.SceneImage();
         Raylib.ImageFlipVertical(ref image);
         return image;
     }
@@ -133,67 +93,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawToSceneTarget(Engine engine, Camera camera, int width, int height, bool seeThrough)
     {
         var renderers = engine.Components.All<MeshRenderer>();
-        if (_shadows && ShadowCastersChanged(renderers)) _lightViewProjection = DrawShadowMap(renderers);
-        var lightViewProjection = _lightViewProjection;
+        if (_passes.Shadows && ShadowCastersChanged(renderers)) _lightViewProjection = DrawShadowMap(renderers);
 
-        EnsureSceneTarget(width, height);
-        Raylib.BeginTextureMode(_sceneTarget);
+        _passes.BeginSceneTarget(width, height);
         if (seeThrough) Raylib.ClearBackground(RlColor.Blank);
         else DrawBackground(camera.Background, width, height);
         BeginCamera(camera, width, height);
         var eye = Palette.ToRaylib(camera.Transform.Position);
-        Raylib.SetShaderValue(_lit, _locViewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValueMatrix(_lit, _locLightViewProjection, lightViewProjection);
-        if (_shadows)
-        {
-            Rlgl.EnableShader(_lit.Id);
-            int slot = ShadowSlot;
-            Rlgl.ActiveTextureSlot(ShadowSlot);
-            Rlgl.EnableTexture(_shadowTarget.Depth.Id);
-            Rlgl.SetUniform(_locShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-            Rlgl.ActiveTextureSlot(0);
-        }
-
-        // The engine's meshes wind their front faces clockwise in its left-handed world; after the mirror
-        // into Raylib's space that reads as the other winding, so the cull side flips for them.
-        Rlgl.SetCullFace(CullFront);
+        RecordCamera(eye, width, height);
+        _passes.BeginLit(eye, _lightViewProjection);
         WarmHiddenMeshes(renderers);
         // Surfaces that only receive shadows (the table) are the large ones under everything else: drawn after the
         // rest, most of their hidden pixels fail the depth test before the costly lighting runs.
         DrawMeshes(renderers, transparent: false, casters: true);
         DrawMeshes(renderers, transparent: false, casters: false);
         DrawMeshes(renderers, transparent: true, casters: null);
-        Rlgl.SetCullFace(CullBack);
+        ScenePasses.EndLit();
         DrawLines(engine.Components.All<LineRenderer>(), camera);
         DrawParticles(engine.Components.All<ParticleSystem>(), camera);
-        Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        ScenePasses.EndSceneTarget();
     }
 
-    private void EnsureSceneTarget(int width, int height)
+    private void RecordCamera(Vector3 eye, int width, int height)
     {
-        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == width && _sceneTarget.Texture.Height == height) return;
-        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
-        _sceneTarget = Raylib.LoadRenderTexture(width, height);
-        // The smoothing pass samples between texels.
-        Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        Raylib.SetShaderValue(_fxaa, _locTexelSize, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
+        if (Recorder is not { } recorder) return;
+        var recording = recorder.Recording;
+        (recording.Width, recording.Height) = (width, height);
+        if (recording.LitSettings.Count == 0) recording.LitSettings.AddRange(_litSettings);
+        var frame = recorder.Frame;
+        frame.CameraView = Rlgl.GetMatrixModelview();
+        frame.CameraProjection = Rlgl.GetMatrixProjection();
+        frame.Eye = eye;
+        frame.LightViewProjection = _lightViewProjection;
     }
 
-    /// <summary>The off-screen image onto the window through the edge-smoothing pass (render targets are stored upside down).</summary>
-    private void PresentSmoothed(int width, int height)
+    private void DrawBackground(Color top, int width, int height)
     {
-        Raylib.BeginShaderMode(_fxaa);
-        Raylib.DrawTextureRec(_sceneTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RlColor.White);
-        Raylib.EndShaderMode();
-    }
-
-    private static void DrawBackground(Color top, int width, int height)
-    {
-        Raylib.ClearBackground(Palette.ToRaylib(top));
         var bottom = new Color(top.R * 0.35f, top.G * 0.35f, top.B * 0.4f);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, Palette.ToRaylib(top), Palette.ToRaylib(bottom));
-        Rlgl.DrawRenderBatchActive();
+        ScenePasses.DrawBackground(Palette.ToRaylib(top), Palette.ToRaylib(bottom), width, height);
+        if (Recorder?.Frame is not { } frame) return;
+        frame.BackgroundTop = Palette.ToRaylib(top);
+        frame.BackgroundBottom = Palette.ToRaylib(bottom);
     }
 
     /// <summary>The engine camera's projection, with its near and far planes (Raylib's own defaults are too deep).</summary>
@@ -245,10 +185,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Matrix4x4 DrawShadowMap(IReadOnlyList<MeshRenderer> renderers)
     {
         var eye = Palette.ToRaylib(ShadowFocus - LightDirection * ShadowDistance);
-        Raylib.BeginTextureMode(_shadowTarget);
-        Rlgl.ClearScreenBuffers();
+        _passes.BeginShadowMap();
         // A tight orthographic box around the board keeps depth precise enough for a small bias.
-        Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -256,19 +194,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, Palette.ToRaylib(ShadowFocus), new Vector3(0, 0, -1)));
-        Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(CullFront);
+        ScenePasses.CullAsTheEngineWinds();
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
+        var recorded = Recorder?.Frame;
+        if (recorded is not null) (recorded.ShadowMapDrawn, recorded.ShadowView, recorded.ShadowProjection) = (true, view, projection);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible || !r.CastsShadow) continue;
-            Raylib.DrawMesh(_meshes.Get(r.Mesh), _depthMaterial, Palette.ModelMatrix(r.Transform.LocalToWorld));
+            var mesh = _meshes.Get(r.Mesh);
+            var model = Palette.ModelMatrix(r.Transform.LocalToWorld);
+            _passes.DrawCaster(mesh, model);
+            recorded?.ShadowCasters.Add(new MeshDraw(Recorder!.MeshIndex(r.Mesh, mesh), model, default, 0f, default));
         }
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndTextureMode();
+        ScenePasses.EndShadowMap();
         return Raymath.MatrixMultiply(view, projection);
     }
 
@@ -281,17 +221,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsVisible || (casters is { } c && r.CastsShadow != c)) continue;
             var material = r.Material ?? FallbackMaterial;
             if (material.Color.A < 0.999f != transparent) continue;
-            _litMaterial.Maps[0].Color = Palette.ToRaylib(material.Color);
-            float gloss = material.Glossiness;
-            Raylib.SetShaderValue(_lit, _locGlossiness, gloss, ShaderUniformDataType.Float);
             var e = material.Emission;
-            Raylib.SetShaderValue(_lit, _locEmission, new Vector3(e.R, e.G, e.B), ShaderUniformDataType.Vec3);
-            Raylib.DrawMesh(_meshes.Get(r.Mesh), _litMaterial, Palette.ModelMatrix(r.Transform.LocalToWorld));
+            var mesh = _meshes.Get(r.Mesh);
+            var draw = new MeshDraw(0, Palette.ModelMatrix(r.Transform.LocalToWorld), Palette.ToRaylib(material.Color), material.Glossiness, new Vector3(e.R, e.G, e.B));
+            _passes.DrawLit(mesh, draw);
+            if (Recorder is { } recorder) recorder.Frame.Lit.Add(draw with { Mesh = recorder.MeshIndex(r.Mesh, mesh) });
         }
     }
 
     private static readonly Material FallbackMaterial = new("fallback");
-    private static readonly Matrix4x4 Collapsed = Matrix4x4.CreateScale(0f);
+    private static readonly MeshDraw Collapsed = new(0, Matrix4x4.CreateScale(0f), default, 0f, default);
 
     /// <summary>
     /// Meshes of hidden renderers (the selection ring, the last-move marks) are uploaded and drawn once, shrunk to
@@ -304,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (r.Mesh is null || r.IsVisible || _meshes.Contains(r.Mesh)) continue;
-            Raylib.DrawMesh(_meshes.Get(r.Mesh), _litMaterial, Collapsed);
+            _passes.DrawLit(_meshes.Get(r.Mesh), Collapsed);
         }
     }
 
@@ -398,15 +337,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_depth);
-        Raylib.UnloadShader(_fxaa);
-        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+        _passes.Dispose();
         Raylib.UnloadTexture(_particleTexture);
-        if (_shadowTarget.Id != 0)
-        {
-            Rlgl.UnloadFramebuffer(_shadowTarget.Id);
-            Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
-        }
     }
 }

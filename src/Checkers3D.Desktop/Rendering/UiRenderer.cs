@@ -1,7 +1,5 @@
 using Raylib_cs;
 using Color = Checkers3D.Platform.Color;
-using Material = Checkers3D.Platform.Material;
-using Mesh = Checkers3D.Platform.Mesh;
 using RlColor = Raylib_cs.Color;
 
 namespace Checkers3D.Desktop.Rendering;
@@ -12,7 +10,6 @@ namespace Checkers3D.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int CornerSegments = 8;
     // Behind the selected text of a name field: a pale blue that the dark text still reads on.
     private static readonly Color SelectionColor = new(0.62f, 0.78f, 0.98f);
     private static readonly Color FocusColor = new(0.95f, 0.72f, 0.3f);
@@ -22,6 +19,9 @@ internal sealed class UiRenderer : IDisposable
     public UiRenderer(FontAtlas? fontAtlas) => _fonts = new FontLibrary(fontAtlas);
 
     public FontLibrary Fonts => _fonts;
+
+    /// <summary>Takes down the draw calls of the frames drawn while it is set.</summary>
+    public FrameRecorder? Recorder { get; set; }
 
     public void Draw(Engine engine, int width, int height)
     {
@@ -56,7 +56,13 @@ internal sealed class UiRenderer : IDisposable
         var area = ToScreen(rect.ScreenRect);
         float gap = 4f * scale;
         var ring = new Rectangle(area.X - gap, area.Y - gap, area.Width + 2f * gap, area.Height + 2f * gap);
-        Raylib.DrawRectangleRoundedLinesEx(ring, Roundness(ring, 16f * scale), CornerSegments, 3f * scale, Palette.ToRaylib(FocusColor, focused.Alpha));
+        Submit(InterfaceDraw.RoundedOutline(ring, Roundness(ring, 16f * scale), 3f * scale, Palette.ToRaylib(FocusColor, focused.Alpha)));
+    }
+
+    private void Submit(in InterfaceDraw draw)
+    {
+        draw.Submit(_fonts);
+        Recorder?.Frame.Interface.Add(draw);
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
@@ -67,16 +73,16 @@ internal sealed class UiRenderer : IDisposable
         return shorter <= 0f ? 0f : Math.Clamp(2f * radius / shorter, 0f, 1f);
     }
 
-    private static void DrawPanel(UiPanel panel, Rectangle area, float scale, float alpha)
+    private void DrawPanel(UiPanel panel, Rectangle area, float scale, float alpha)
     {
         float roundness = Roundness(area, panel.CornerRadius * scale);
         if (panel.Color.A * alpha > 0.6f && area.Height > 40f)
         {
             // A soft drop shadow lifts solid cards off the board.
             var shadow = new Rectangle(area.X + 3f * scale, area.Y + 5f * scale, area.Width, area.Height);
-            Raylib.DrawRectangleRounded(shadow, roundness, CornerSegments, new RlColor(0, 0, 0, (int)(70 * alpha * panel.Color.A)));
+            Submit(InterfaceDraw.RoundedRectangle(shadow, roundness, new RlColor(0, 0, 0, (int)(70 * alpha * panel.Color.A))));
         }
-        Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(panel.Color, alpha));
+        Submit(InterfaceDraw.RoundedRectangle(area, roundness, Palette.ToRaylib(panel.Color, alpha)));
     }
 
     private void DrawButton(Engine engine, UiButton button, Rectangle area, float scale, float alpha)
@@ -87,54 +93,54 @@ internal sealed class UiRenderer : IDisposable
         else if (IsHovered(engine, button)) color = Color.Lerp(color, Color.White, 0.18f);
         float roundness = Roundness(area, 14f * scale);
         var shadow = new Rectangle(area.X, area.Y + 4f * scale, area.Width, area.Height);
-        Raylib.DrawRectangleRounded(shadow, roundness, CornerSegments, new RlColor(0, 0, 0, (int)(80 * alpha * color.A)));
-        Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(color, alpha));
+        Submit(InterfaceDraw.RoundedRectangle(shadow, roundness, new RlColor(0, 0, 0, (int)(80 * alpha * color.A))));
+        Submit(InterfaceDraw.RoundedRectangle(area, roundness, Palette.ToRaylib(color, alpha)));
         // A light upper half gives the button a slight bevel.
         var sheen = new Rectangle(area.X + 2f, area.Y + 2f, area.Width - 4f, area.Height * 0.45f);
-        Raylib.DrawRectangleRounded(sheen, Roundness(sheen, 12f * scale), CornerSegments, new RlColor(255, 255, 255, (int)(28 * alpha)));
+        Submit(InterfaceDraw.RoundedRectangle(sheen, Roundness(sheen, 12f * scale), new RlColor(255, 255, 255, (int)(28 * alpha))));
     }
 
     private static bool IsHovered(Engine engine, UiElement element) => engine.Ui.TopmostAt(engine.Input.PointerPosition) == element;
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    private static void DrawToggle(UiToggle toggle, Rectangle area, float alpha)
+    private void DrawToggle(UiToggle toggle, Rectangle area, float alpha)
     {
         float h = area.Height;
         float w = MathF.Min(area.Width, h * 1.9f);
         var track = new Rectangle(area.X, area.Y, w, h);
         var color = toggle.IsOn ? toggle.OnColor : toggle.OffColor;
         if (!toggle.CanClick) color = color with { A = color.A * 0.5f };
-        Raylib.DrawRectangleRounded(track, 1f, CornerSegments, Palette.ToRaylib(color, alpha));
+        Submit(InterfaceDraw.RoundedRectangle(track, 1f, Palette.ToRaylib(color, alpha)));
         float radius = h * 0.5f - h * 0.1f;
         float cx = toggle.IsOn ? area.X + w - h * 0.5f : area.X + h * 0.5f;
         var centre = new Vector2(cx, area.Y + h * 0.5f);
-        Raylib.DrawCircleV(centre + new Vector2(0, h * 0.05f), radius, new RlColor(0, 0, 0, (int)(60 * alpha)));
-        Raylib.DrawCircleV(centre, radius, Palette.ToRaylib(toggle.Color, alpha));
+        Submit(InterfaceDraw.Circle(centre + new Vector2(0, h * 0.05f), radius, new RlColor(0, 0, 0, (int)(60 * alpha))));
+        Submit(InterfaceDraw.Circle(centre, radius, Palette.ToRaylib(toggle.Color, alpha)));
     }
 
-    private static void DrawSlider(UiSlider slider, Rectangle area, float alpha)
+    private void DrawSlider(UiSlider slider, Rectangle area, float alpha)
     {
         float h = area.Height;
         float inset = h * 0.5f;
         float trackHeight = MathF.Max(4f, h * 0.28f);
         var track = new Rectangle(area.X + inset * 0.5f, area.Y + (h - trackHeight) * 0.5f, area.Width - inset, trackHeight);
-        Raylib.DrawRectangleRounded(track, 1f, CornerSegments, Palette.ToRaylib(slider.Color with { A = slider.Color.A * 0.35f }, alpha));
+        Submit(InterfaceDraw.RoundedRectangle(track, 1f, Palette.ToRaylib(slider.Color with { A = slider.Color.A * 0.35f }, alpha)));
         float handleX = area.X + inset + slider.NormalizedValue * MathF.Max(1f, area.Width - 2f * inset);
         var fill = new Rectangle(track.X, track.Y, MathF.Max(trackHeight, handleX - track.X), trackHeight);
-        Raylib.DrawRectangleRounded(fill, 1f, CornerSegments, Palette.ToRaylib(slider.FillColor, alpha));
+        Submit(InterfaceDraw.RoundedRectangle(fill, 1f, Palette.ToRaylib(slider.FillColor, alpha)));
         var centre = new Vector2(handleX, area.Y + h * 0.5f);
         float radius = h * (slider.IsDragging ? 0.46f : 0.4f);
-        Raylib.DrawCircleV(centre + new Vector2(0, h * 0.06f), radius, new RlColor(0, 0, 0, (int)(70 * alpha)));
-        Raylib.DrawCircleV(centre, radius, Palette.ToRaylib(slider.HandleColor, alpha));
+        Submit(InterfaceDraw.Circle(centre + new Vector2(0, h * 0.06f), radius, new RlColor(0, 0, 0, (int)(70 * alpha))));
+        Submit(InterfaceDraw.Circle(centre, radius, Palette.ToRaylib(slider.HandleColor, alpha)));
     }
 
     private void DrawInputField(UiInputField field, Rectangle area, float scale, float alpha, float time)
     {
         float roundness = Roundness(area, 10f * scale);
-        Raylib.DrawRectangleRounded(area, roundness, CornerSegments, Palette.ToRaylib(field.Color, alpha));
+        Submit(InterfaceDraw.RoundedRectangle(area, roundness, Palette.ToRaylib(field.Color, alpha)));
         if (field.IsFocused)
-            Raylib.DrawRectangleRoundedLinesEx(area, roundness, CornerSegments, 2f * scale, Palette.ToRaylib(FocusColor, alpha));
+            Submit(InterfaceDraw.RoundedOutline(area, roundness, 2f * scale, Palette.ToRaylib(FocusColor, alpha)));
         float size = field.FontSize * scale;
         float pad = 12f * scale;
         var inner = new Rectangle(area.X + pad, area.Y, area.Width - 2f * pad, area.Height);
@@ -143,7 +149,7 @@ internal sealed class UiRenderer : IDisposable
         {
             float width = MathF.Min(_fonts.Measure(field.Text, size).X, inner.Width);
             float band = size * 1.2f;
-            Raylib.DrawRectangleRec(new Rectangle(inner.X - 2f * scale, area.Y + (area.Height - band) * 0.5f, width + 4f * scale, band), Palette.ToRaylib(SelectionColor, alpha));
+            Submit(InterfaceDraw.Block(new Rectangle(inner.X - 2f * scale, area.Y + (area.Height - band) * 0.5f, width + 4f * scale, band), Palette.ToRaylib(SelectionColor, alpha)));
         }
         if (empty && !field.IsFocused)
             DrawText(field.Placeholder, inner, size, TextAlignment.Left, Palette.ToRaylib(field.PlaceholderColor, alpha));
@@ -152,7 +158,7 @@ internal sealed class UiRenderer : IDisposable
         if (!field.IsFocused || (time % 1.0f) > 0.55f) return;
         float caretX = inner.X + CaretOffset(field, size);
         float top = area.Y + (area.Height - size) * 0.5f;
-        Raylib.DrawRectangleRec(new Rectangle(caretX, top, MathF.Max(1.5f, 2f * scale), size), Palette.ToRaylib(field.TextColor, alpha));
+        Submit(InterfaceDraw.Block(new Rectangle(caretX, top, MathF.Max(1.5f, 2f * scale), size), Palette.ToRaylib(field.TextColor, alpha)));
     }
 
     private float CaretOffset(UiInputField field, float size)
@@ -207,7 +213,7 @@ internal sealed class UiRenderer : IDisposable
             TextAlignment.Right => area.X + area.Width - width,
             _ => area.X + (area.Width - width) * 0.5f,
         };
-        _fonts.Draw(line, new Vector2(MathF.Round(x), MathF.Round(top)), size, color);
+        Submit(InterfaceDraw.Letters(line, new Vector2(MathF.Round(x), MathF.Round(top)), size, color));
     }
 
     public void Dispose() => _fonts.Dispose();

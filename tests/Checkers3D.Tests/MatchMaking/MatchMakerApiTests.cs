@@ -286,6 +286,7 @@ public sealed class MatchMakerApiTests
         public Task ReleaseSeatAsync(string networkId) => Fail<bool>();
         public Task<IReadOnlyList<MatchSeat?>> RefreshAsync(IReadOnlyList<string> networkIds, TimeSpan lifetime) => Fail<IReadOnlyList<MatchSeat?>>();
         public Task RemoveAsync(string networkId) => Fail<bool>();
+        public Task<RelayNews> KeepRelayAliveAsync(string relayInstance, TimeSpan lifetime) => Fail<RelayNews>();
         public Task<bool> WasEndedAsync(string networkId) => Fail<bool>();
         public Task RestoreAsync(MatchRecord match, TimeSpan lifetime) => Fail<bool>();
         public Task<bool> IsAvailableAsync() => Fail<bool>();

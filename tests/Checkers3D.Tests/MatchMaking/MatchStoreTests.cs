@@ -9,6 +9,9 @@ public sealed class MatchStoreTests : IDisposable
 {
     private static readonly TimeSpan Life = TimeSpan.FromMinutes(1);
 
+    // The relay every match here is held by.
+    private const string Relay = "127.0.0.1:8081";
+
     // Long enough for the few requests a test makes before it, on a loaded machine, to find the match alive.
     private static readonly TimeSpan Brief = TimeSpan.FromSeconds(2);
 
@@ -22,16 +25,23 @@ public sealed class MatchStoreTests : IDisposable
         _redis?.Dispose();
     }
 
+    /// <summary>A store whose relay has just said it is alive, as every relay does when it starts.</summary>
     private IMatchStore Store(string kind)
     {
-        if (kind == "memory") return new MemoryMatchStore(_clock);
-        Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
-        _redis = RedisServer.Start();
-        return _redisStore = RedisMatchStore.Connect(_redis.Endpoint);
+        IMatchStore store;
+        if (kind == "memory") store = new MemoryMatchStore(_clock);
+        else
+        {
+            Assert.SkipUnless(RedisServer.IsInstalled, RedisServer.MissingReason);
+            _redis = RedisServer.Start();
+            store = _redisStore = RedisMatchStore.Connect(_redis.Endpoint);
+        }
+        store.KeepRelayAliveAsync(Relay, Life).GetAwaiter().GetResult();
+        return store;
     }
 
     private static MatchRecord Match(string id, string name, long created, string address = "192.0.2.1") =>
-        new(id, name, 2, MatchTokens.Hash("host" + id), "127.0.0.1:8081", created, address);
+        new(id, name, 2, MatchTokens.Hash("host" + id), Relay, created, address);
 
     /// <summary>Creates under a total cap with no address near its own.</summary>
     private static Task<MatchCreation> Create(IMatchStore store, MatchRecord match, int maxOpen, TimeSpan life) => store.TryCreateAsync(match, maxOpen, maxPerAddress: 1000, life);
@@ -70,7 +80,7 @@ public sealed class MatchStoreTests : IDisposable
         var taken = await store.GetAsync("m");
         Assert.True(MatchTokens.Matches("client", taken.ClientTokenHash));
         Assert.Equal(5, taken.ClientJoinedMs);
-        Assert.Equal("127.0.0.1:8081", taken.RelayInstance);
+        Assert.Equal(Relay, taken.RelayInstance);
 
         await store.ReleaseSeatAsync("m");
         Assert.Equal(["m"], await Ids(store, "1"));
@@ -111,6 +121,58 @@ public sealed class MatchStoreTests : IDisposable
         await PassAsync(store, Brief + TimeSpan.FromMilliseconds(500));
         Assert.Equal(["open"], await Ids(store, "x"));
         Assert.NotNull(await store.GetAsync("taken"));
+    }
+
+    // Joined or ended through whichever instance, a match's relay hears of it at its next heartbeat, and only once.
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public async Task ARelayHearsOfItsMatchesJoinedAndEndedOnce(string kind)
+    {
+        var store = Store(kind);
+        foreach (var id in new[] { "joined", "ended", "quiet" }) await Create(store, Match(id, "x", 1), 10, Life);
+        Assert.True(await store.TryTakeSeatAsync("joined", MatchTokens.Hash("client"), 5));
+        await store.RemoveAsync("ended");
+        await store.ReleaseSeatAsync("joined");
+
+        var news = await store.KeepRelayAliveAsync(Relay, Life);
+        Assert.False(news.WasLost);
+        Assert.Equal(["joined", "ended"], news.MatchesChanged);
+        Assert.Empty((await store.KeepRelayAliveAsync(Relay, Life)).MatchesChanged);
+    }
+
+    // One key per relay says it is alive: a relay that stops saying so (its instance died) takes its matches out of
+    // every list and every join within that key's short life, though their records live on for a while; back, it
+    // hears that its key was lost, refreshes its matches, and they are listed again.
+    [Fact]
+    public async Task AMatchIsListedAndJoinedOnlyWhileItsRelayKeepsSayingItIsAlive()
+    {
+        var store = RedisStore();
+        var brief = TimeSpan.FromMilliseconds(500);
+        await Create(store, Match("held", "x", 1), 10, Life);
+        await Create(store, Match("never", "x", 2) with { RelayInstance = "127.0.0.1:9091" }, 10, Life);
+        Assert.Equal(["held"], await Ids(store, "x"));
+        Assert.False(await store.TryTakeSeatAsync("never", MatchTokens.Hash("client"), 5));
+
+        Assert.False((await store.KeepRelayAliveAsync(Relay, brief)).WasLost);
+        var page = await store.ListOpenAsync("x", 0, 20);
+        Assert.True(page.Matches.Count == 0 || page.HoldsFor <= brief, "a page holds no longer than its relays are known to live");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while ((await Ids(store, "x")).Length > 0)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "the silent relay's match is still listed");
+            await Task.Delay(50, TestContext.Current.CancellationToken);
+        }
+        Assert.Empty(await Ids(store, ""));
+        Assert.False(await store.TryTakeSeatAsync("held", MatchTokens.Hash("client"), 5));
+        Assert.NotNull(await store.GetAsync("held"));
+
+        Assert.True((await store.KeepRelayAliveAsync(Relay, Life)).WasLost);
+        string mark = await store.ListMarkAsync();
+        Assert.True(await Refreshed(store, "held"));
+        Assert.NotEqual(mark, await store.ListMarkAsync());
+        Assert.Equal(["held"], await Ids(store, "x"));
+        Assert.True(await store.TryTakeSeatAsync("held", MatchTokens.Hash("client"), 5));
     }
 
     [Theory]
@@ -214,6 +276,8 @@ public sealed class MatchStoreTests : IDisposable
         var store = RedisStore();
         var brief = TimeSpan.FromMilliseconds(300);
         for (int i = 0; i < 30; i++) await Create(store, Match($"m{i}", $"room {i % 10}", 1000 + i, $"192.0.2.{i % 3}"), 100, brief);
+        // Its relay's key and news go too.
+        await store.KeepRelayAliveAsync(Relay, brief);
         await store.TryTakeSeatAsync("m1", MatchTokens.Hash("client"), 5);
         await store.TryTakeSeatAsync("m2", MatchTokens.Hash("client"), 5);
         await store.ReleaseSeatAsync("m2");

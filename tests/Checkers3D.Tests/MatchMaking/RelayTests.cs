@@ -244,6 +244,33 @@ public sealed class RelayTests
         Wait.Until(() => service.Store.GetAsync(host.NetworkId).Result is null, "the silent host's match is gone");
     }
 
+    // The relay refreshes its matches' records only now and then, but hears of a join at its next heartbeat: the
+    // second join comes after a refresh that gave the seat back, so only that news can tell the relay of it.
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("redis")]
+    public void ASeatTakenByAClientWhoNeverComesIsGivenBack(string store)
+    {
+        Assert.SkipWhen(store == "redis" && !RedisServer.IsInstalled, RedisServer.MissingReason);
+        using var redis = store == "redis" ? RedisServer.Start() : null;
+        using var service = RunningMatchMaker.Start(RunningMatchMaker.Loopback(redis?.Endpoint) with
+        {
+            SeatReservation = TimeSpan.FromMilliseconds(300),
+            HeartbeatInterval = TimeSpan.FromMilliseconds(100),
+        });
+        var host = RunningMatchMaker.Description(service.Create("1"));
+        using var cancel = new CancellationTokenSource();
+        _ = RelayLink.ConnectAsync(host, cancel.Token);
+        Wait.Until(() => service.App.Services.GetService(typeof(Checkers3D.MatchMaker.RelayServer)) is Checkers3D.MatchMaker.RelayServer { MatchCount: 1 }, "the host waits at the relay");
+        for (int join = 0; join < 2; join++)
+        {
+            Assert.Equal(HttpStatusCode.OK, service.Post($"matches/{host.NetworkId}/join", new { }).StatusCode);
+            Assert.Empty(service.ListIds("1"));
+            Wait.Until(() => service.ListIds("1").SequenceEqual([host.NetworkId]), "the seat nobody came for is given back");
+        }
+        cancel.Cancel();
+    }
+
     [Fact]
     public async Task AHostNobodyJoinsIsToldSoAndItsMatchEnds()
     {

@@ -471,6 +471,10 @@ public sealed class NetworkGameTests : IDisposable
         using var stopWaiting = new CancellationTokenSource();
         _ = RelayLink.ConnectAsync(waiting, stopWaiting.Token);
         Wait.Until(() => second.ListIds("waiting").SequenceEqual([waiting.NetworkId]), "the second instance lists the first's waiting match");
+        // Held by the first's relay, the record outlives by far the seconds in which a dead instance's matches
+        // must leave the lists: only the relay's own mark of being alive, gone with it, can take it out in time.
+        using (var watcher = StackExchange.Redis.ConnectionMultiplexer.Connect(redis.Endpoint))
+            Wait.Until(() => watcher.GetDatabase().KeyTimeToLive("checkers3d:match:" + waiting.NetworkId) > TimeSpan.FromSeconds(10), "the first instance's relay holds the match");
         first.Kill();
         Wait.Until(() => second.ListIds("waiting").Length == 0, "the dead instance's match leaves the list");
         stopWaiting.Cancel();
