@@ -5,8 +5,9 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Checkers3D.BareFrames;
 
 /// <summary>
-/// A recorded frame drawn again from its numbers: the shadow pass, the lit meshes in the game's order, the
-/// smoothing pass and the interface's calls, through the same passes as the game's renderer.
+/// Recorded frames drawn again from their numbers: the shadow pass on the frames where the game drew it, the lit
+/// meshes in the game's order, the smoothing pass and the interface's calls, through the same passes as the
+/// game's renderer.
 /// </summary>
 internal sealed unsafe class BareScene : IDisposable
 {
@@ -14,20 +15,13 @@ internal sealed unsafe class BareScene : IDisposable
     private readonly ScenePasses _passes;
     private readonly FontLibrary _fonts;
     private readonly RlMesh[] _meshes;
-    private readonly bool _shadowEveryFrame;
-    private bool _shadowDrawn;
 
     public bool Shadows => _passes.Shadows;
 
-    /// <param name="shadowEveryFrame">
-    /// Draw the shadow map on every frame, as the game does while a piece moves; otherwise once, as the game
-    /// keeps it while the board is at rest.
-    /// </param>
-    public BareScene(FrameRecording recording, bool shadowEveryFrame)
+    public BareScene(FrameRecording recording)
     {
         _recording = recording;
-        _shadowEveryFrame = shadowEveryFrame;
-        _passes = new ScenePasses(shadows: recording.ShadowCasters.Count > 0);
+        _passes = new ScenePasses(shadows: recording.Frames.Any(frame => frame.ShadowMapDrawn));
         _passes.ApplyLitSettings(recording.LitSettings);
         _fonts = new FontLibrary(FontLibrary.Rasterise());
         _meshes = recording.Meshes.Select(Upload).ToArray();
@@ -51,36 +45,35 @@ internal sealed unsafe class BareScene : IDisposable
         return mesh;
     }
 
-    /// <summary>The scene, as <see cref="DrawInterface"/> the interface: split so that each part can be timed.</summary>
-    public void DrawScene()
+    /// <summary>A frame's scene, as <see cref="DrawInterface"/> its interface: split so that each part can be timed.</summary>
+    public void DrawScene(RecordedFrame frame)
     {
         int width = _recording.Width, height = _recording.Height;
-        if (_passes.Shadows && (_shadowEveryFrame || !_shadowDrawn)) DrawShadowMap();
+        if (_passes.Shadows && frame.ShadowMapDrawn) DrawShadowMap(frame);
         _passes.BeginSceneTarget(width, height);
-        ScenePasses.DrawBackground(_recording.BackgroundTop, _recording.BackgroundBottom, width, height);
+        ScenePasses.DrawBackground(frame.BackgroundTop, frame.BackgroundBottom, width, height);
         Rlgl.DrawRenderBatchActive();
-        UseMatrices(_recording.CameraProjection, _recording.CameraView);
+        UseMatrices(frame.CameraProjection, frame.CameraView);
         Rlgl.EnableDepthTest();
-        _passes.BeginLit(_recording.Eye, _recording.LightViewProjection);
-        foreach (var draw in _recording.Lit) _passes.DrawLit(_meshes[draw.Mesh], draw);
+        _passes.BeginLit(frame.Eye, frame.LightViewProjection);
+        foreach (var draw in frame.Lit) _passes.DrawLit(_meshes[draw.Mesh], draw);
         ScenePasses.EndLit();
         ScenePasses.EndSceneTarget();
         _passes.PresentSmoothed(width, height);
     }
 
-    public void DrawInterface()
+    public void DrawInterface(RecordedFrame frame)
     {
-        foreach (var draw in _recording.Interface) draw.Submit(_fonts);
+        foreach (var draw in frame.Interface) draw.Submit(_fonts);
     }
 
-    private void DrawShadowMap()
+    private void DrawShadowMap(RecordedFrame frame)
     {
         _passes.BeginShadowMap();
-        UseMatrices(_recording.ShadowProjection, _recording.ShadowView);
+        UseMatrices(frame.ShadowProjection, frame.ShadowView);
         ScenePasses.CullAsTheEngineWinds();
-        foreach (var caster in _recording.ShadowCasters) _passes.DrawCaster(_meshes[caster.Mesh], caster.Model);
+        foreach (var caster in frame.ShadowCasters) _passes.DrawCaster(_meshes[caster.Mesh], caster.Model);
         ScenePasses.EndShadowMap();
-        _shadowDrawn = true;
     }
 
     /// <summary>The recorded matrices in place of the current ones, the projection pushed as the end of a 3-D mode pops it.</summary>

@@ -1,23 +1,29 @@
 using System.Diagnostics;
-using System.Globalization;
 using Checkers3D.BareFrames;
 using Checkers3D.Desktop;
+using Checkers3D.Desktop.Rendering;
 using Raylib_cs;
 
-// A frame the game recorded (checkers3d --record-frame FILE), drawn again with bare Raylib calls:
-//   Checkers3D.BareFrames FILE --benchmark-frames N [--shadow-every-frame]   frame-time figures, as the game prints them
-//   Checkers3D.BareFrames FILE --screenshot PNG                            the frame as a PNG, to compare with the game's
+// The frames of a game run (checkers3d --benchmark-frames N or --screenshot PNG, with --record-frames FILE),
+// drawn again one by one with bare Raylib calls:
+//   Checkers3D.BareFrames FILE --benchmark        frame-time figures of the frames after the first 60, as the game prints them
+//   Checkers3D.BareFrames FILE --screenshot PNG   the last frame as a PNG, to compare with the game's
 const int WarmupFrames = 60;
-const int ScreenshotFrames = 3;
 
-if (args.Length < 3 || !File.Exists(args[0]) || args[1] is not ("--benchmark-frames" or "--screenshot"))
+if (args is not ([_, "--benchmark"] or [_, "--screenshot", _]) || !File.Exists(args[0]))
 {
-    Console.Error.WriteLine("usage: Checkers3D.BareFrames RECORDING (--benchmark-frames N [--shadow-every-frame] | --screenshot PNG)");
+    Console.Error.WriteLine("usage: Checkers3D.BareFrames RECORDING (--benchmark | --screenshot PNG)");
     return 2;
 }
-var recording = Checkers3D.Desktop.Rendering.FrameRecording.Read(args[0]);
+var recording = FrameRecording.Read(args[0]);
+bool timed = args[1] == "--benchmark";
+if (timed && recording.Frames.Count <= WarmupFrames)
+{
+    Console.Error.WriteLine($"Checkers3D.BareFrames: {args[0]} holds {recording.Frames.Count} frames, none after the {WarmupFrames} of warm-up");
+    return 2;
+}
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-// The game's own window: resizable, no multisampling, and not held to the display's rate when timed.
+// The game's own window: resizable, no multisampling, and not held to the display's rate.
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(recording.Width, recording.Height, "checkers3d bare frames");
 if (!Raylib.IsWindowReady())
@@ -27,38 +33,29 @@ if (!Raylib.IsWindowReady())
 }
 try
 {
-    using var scene = new BareScene(recording, args.Contains("--shadow-every-frame"));
-    if (args[1] == "--screenshot")
-    {
-        for (int frame = 0; frame < ScreenshotFrames; frame++)
-        {
-            Raylib.BeginDrawing();
-            scene.DrawScene();
-            scene.DrawInterface();
-            if (frame == ScreenshotFrames - 1) ScreenCapture.Write(args[2]);
-            Raylib.EndDrawing();
-        }
-        return 0;
-    }
-    int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
-    var times = new double[frames];
+    using var scene = new BareScene(recording);
+    int count = recording.Frames.Count;
+    var times = new double[timed ? count - WarmupFrames : 0];
     var parts = new FrameParts();
     long allocatedBefore = 0;
-    for (int frame = 0; frame < WarmupFrames + frames && !Raylib.WindowShouldClose(); frame++)
+    for (int i = 0; i < count && !Raylib.WindowShouldClose(); i++)
     {
-        if (frame == WarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var frame = recording.Frames[i];
+        if (i == WarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
-        scene.DrawScene();
+        scene.DrawScene(frame);
         long sceneDrawn = Stopwatch.GetTimestamp();
-        scene.DrawInterface();
+        scene.DrawInterface(frame);
         long interfaceDrawn = Stopwatch.GetTimestamp();
+        if (!timed && i == count - 1) ScreenCapture.Write(args[2]);
         Raylib.EndDrawing();
         long swapped = Stopwatch.GetTimestamp();
-        if (frame < WarmupFrames) continue;
-        times[frame - WarmupFrames] = Stopwatch.GetElapsedTime(start, swapped).TotalMilliseconds;
+        if (!timed || i < WarmupFrames) continue;
+        times[i - WarmupFrames] = Stopwatch.GetElapsedTime(start, swapped).TotalMilliseconds;
         parts.Add(start, start, sceneDrawn, interfaceDrawn, swapped);
     }
+    if (!timed) return 0;
     long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     Console.Out.WriteLine(FrameFigures.Describe(times, recording.Width, recording.Height, allocated, scene.Shadows));
     Console.Out.WriteLine(parts.Describe());

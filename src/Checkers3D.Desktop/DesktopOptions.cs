@@ -10,8 +10,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 30;
     public int BenchmarkFrames { get; init; }
-    /// <summary>Where <c>--record-frame</c> writes the draw calls of the screenshot's frame or the timed run's last one, or null.</summary>
-    public string? RecordFramePath { get; init; }
+    /// <summary>Where <c>--record-frames</c> writes the draw calls of every frame of a screenshot's or a timed run, or null.</summary>
+    public string? RecordFramesPath { get; init; }
     public bool NoShadows { get; init; }
     public bool ReportCamera { get; init; }
     public bool WhiteWins { get; init; }

@@ -29,6 +29,8 @@ public sealed class GameWindow
     private (Vec3 Position, Quaternion Rotation)? _heldPose;
     // Set for a timed run once its warm-up is over.
     private FrameParts? _parts;
+    // Set from the first frame on with --record-frames.
+    private FrameRecorder? _recorder;
     private int _sceneDrawn = -1, _framesOfScene;
 
     public GameWindow(Engine engine, DesktopOptions options)
@@ -89,6 +91,7 @@ public sealed class GameWindow
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         var scene = new SceneRenderer(!_options.NoShadows);
         var ui = new UiRenderer(fontAtlas.Result);
+        if (_options.RecordFramesPath is not null) scene.Recorder = ui.Recorder = _recorder = new FrameRecorder();
         try
         {
             UpdateScreenSize();
@@ -125,15 +128,14 @@ public sealed class GameWindow
             float delta = screenshot || frame == 0 ? 1f / 60f : (float)pace.Elapsed.TotalSeconds;
             pace.Restart();
             bool last = screenshot && (frame == _options.Frames - 1 || frame == stopAt);
-            var recorder = last && _options.RecordFramePath is not null ? new FrameRecorder() : null;
-            Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, recorder, out bool saved);
+            Frame(scene, ui, audio, delta, last ? _options.ScreenshotPath : null, out bool saved);
             if (!last) continue;
             if (!saved)
             {
                 Console.Error.WriteLine($"checkers3d: cannot write screenshot {_options.ScreenshotPath}");
                 return 1;
             }
-            return recorder is null || WriteRecording(recorder.Recording) ? 0 : 1;
+            return WriteRecording() ? 0 : 1;
         }
         return 0;
     }
@@ -150,8 +152,7 @@ public sealed class GameWindow
             if (_engine.WaitForPosted(left)) _engine.RunPostedNow();
     }
 
-    /// <summary>One frame, its draw calls taken down by <paramref name="recorder"/> when there is one.</summary>
-    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, FrameRecorder? recorder, out bool saved)
+    private void Frame(SceneRenderer scene, UiRenderer ui, IAudioDevice audio, float delta, string? capturePath, out bool saved)
     {
         long start = Stopwatch.GetTimestamp();
         WindowGeometry.FollowKeys();
@@ -160,7 +161,7 @@ public sealed class GameWindow
         HoldCameraPose();
         (audio as RaylibAudioDevice)?.Update();
         int width = _engine.Screen.Width, height = _engine.Screen.Height;
-        scene.Recorder = ui.Recorder = recorder;
+        _recorder?.BeginFrame();
         long stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.Draw(_engine, width, height);
@@ -170,7 +171,6 @@ public sealed class GameWindow
         saved = capturePath is not null && TryWrite("the screenshot", capturePath, ScreenCapture.Write);
         Raylib.EndDrawing();
         _parts?.Add(start, stepped, sceneDrawn, interfaceDrawn, Stopwatch.GetTimestamp());
-        scene.Recorder = ui.Recorder = null;
         ReleaseCompilerPagesOnceSceneSettles();
     }
 
@@ -181,7 +181,8 @@ public sealed class GameWindow
         if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) ShaderCompilerPages.Release();
     }
 
-    private bool WriteRecording(FrameRecording recording) => TryWrite("the frame's recording", _options.RecordFramePath!, recording.Write);
+    private bool WriteRecording() =>
+        _recorder is null || _options.RecordFramesPath is not { } path || TryWrite("the frames' recording", path, _recorder.Recording.Write);
 
     /// <summary>With <c>--white-wins</c>, removes Black's pieces so the board declares White's victory on its next frame.</summary>
     private void EndGameIfAsked()
@@ -265,17 +266,12 @@ public sealed class GameWindow
                 _parts = new FrameParts();
             }
             long start = clock.ElapsedTicks;
-            Frame(scene, ui, audio, 1f / 60f, null, null, out _);
+            Frame(scene, ui, audio, 1f / 60f, null, out _);
             if (frame >= BenchmarkWarmupFrames) times[frame - BenchmarkWarmupFrames] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.Out.WriteLine(FrameFigures.Describe(times, _engine.Screen.Width, _engine.Screen.Height, allocated, scene.ShadowsEnabled));
         if (_parts is { } parts) Console.Out.WriteLine(parts.Describe());
-        _parts = null;
-        if (_options.RecordFramePath is null) return 0;
-        // One more frame, untimed, for the recording: taking it down costs time and memory the figures leave out.
-        var recorder = new FrameRecorder();
-        Frame(scene, ui, audio, 1f / 60f, null, recorder, out _);
-        return WriteRecording(recorder.Recording) ? 0 : 1;
+        return WriteRecording() ? 0 : 1;
     }
 }

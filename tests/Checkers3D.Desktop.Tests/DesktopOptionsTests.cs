@@ -44,13 +44,13 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
-    [InlineData(new[] { "--record-frame", "f.frame" }, false)]
-    [InlineData(new[] { "--record-frame", "f.frame", "--screenshot", "f.png" }, true)]
-    [InlineData(new[] { "--record-frame", "f.frame", "--benchmark-frames", "10" }, true)]
+    [InlineData(new[] { "--record-frames", "f.frames" }, false)]
+    [InlineData(new[] { "--record-frames", "f.frames", "--screenshot", "f.png" }, true)]
+    [InlineData(new[] { "--record-frames", "f.frames", "--benchmark-frames", "10" }, true)]
     public void AFrameIsRecordedOnlyFromARunThatEnds(string[] args, bool accepted)
     {
         var parse = CheckersCommandLine.Build().Parse(args);
-        Assert.Equal(accepted, !parse.Errors.Any(e => e.Message.Contains("--record-frame needs --screenshot or --benchmark-frames", StringComparison.Ordinal)));
+        Assert.Equal(accepted, !parse.Errors.Any(e => e.Message.Contains("--record-frames needs --screenshot or --benchmark-frames", StringComparison.Ordinal)));
     }
 
     [Theory]

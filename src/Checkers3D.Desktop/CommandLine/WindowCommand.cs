@@ -23,9 +23,9 @@ public sealed class WindowCommand
     };
     private readonly Option<int?> _frames = WholeNumberOption.AtLeast("--frames", "N", 1, "frames to draw before the screenshot (default 30)", "needs a positive number").ToOptionalOption();
     private readonly Option<int?> _benchmarkFrames = WholeNumberOption.AtLeast("--benchmark-frames", "N", 1, "draw N frames as fast as possible and print frame-time figures", "needs a positive number").ToOptionalOption();
-    private readonly Option<string> _recordFrame = new("--record-frame")
+    private readonly Option<string> _recordFrames = new("--record-frames")
     {
-        Description = "write the draw calls of the screenshot's frame, or of the timed run's last, to FILE (for bench/Checkers3D.BareFrames)",
+        Description = "write the draw calls of every frame of a --screenshot or --benchmark-frames run to FILE (for bench/Checkers3D.BareFrames)",
         HelpName = "FILE",
     };
     private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "draw without the shadow pass (slow graphics drivers)" };
@@ -91,7 +91,7 @@ public sealed class WindowCommand
 
     public void AddTo(RootCommand root)
     {
-        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _recordFrame, _noShadows, _whiteWins, _cameraPose, _fen, _reportCamera, _verbose,
+        foreach (var option in new Option[] { DataDir, _scene, _screenshot, _frames, _benchmarkFrames, _recordFrames, _noShadows, _whiteWins, _cameraPose, _fen, _reportCamera, _verbose,
             _host, _join, _port, _listen, _lanBroadcast })
             root.Options.Add(option);
         root.Validators.Add(result =>
@@ -101,8 +101,8 @@ public sealed class WindowCommand
             if (host && join) result.AddError("--host and --join cannot be given together");
             if ((host || join) && result.GetResult(_scene) is { } given && !given.Errors.Any() && given.GetValueOrDefault<int?>() is { } scene && scene != SceneIndex.Network)
                 result.AddError($"--host and --join play in the network scene ({SceneIndex.Network}), not scene {scene}");
-            if (result.GetResult(_recordFrame) is not null && result.GetResult(_screenshot) is null && result.GetResult(_benchmarkFrames) is null)
-                result.AddError("--record-frame needs --screenshot or --benchmark-frames: it records their last frame");
+            if (result.GetResult(_recordFrames) is not null && result.GetResult(_screenshot) is null && result.GetResult(_benchmarkFrames) is null)
+                result.AddError("--record-frames needs --screenshot or --benchmark-frames: it records a run that ends");
         });
         root.SetAction(parse => Run(new DesktopOptions
         {
@@ -112,7 +112,7 @@ public sealed class WindowCommand
             ScreenshotPath = parse.GetValue(_screenshot),
             Frames = parse.GetValue(_frames) ?? new DesktopOptions().Frames,
             BenchmarkFrames = parse.GetValue(_benchmarkFrames) ?? 0,
-            RecordFramePath = parse.GetValue(_recordFrame),
+            RecordFramesPath = parse.GetValue(_recordFrames),
             NoShadows = parse.GetValue(_noShadows),
             WhiteWins = parse.GetValue(_whiteWins),
             ReportCamera = parse.GetValue(_reportCamera),

@@ -4,14 +4,23 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Checkers3D.Desktop.Rendering;
 
 /// <summary>
-/// Takes down one frame's draw calls as the renderers make them (<c>--record-frame</c>), each mesh once with the
-/// arrays the window uploaded for it.
+/// Takes down a run's draw calls frame by frame as the renderers make them (<c>--record-frames</c>), each mesh
+/// once with the arrays the window uploaded for it.
 /// </summary>
 internal sealed unsafe class FrameRecorder
 {
     private readonly Dictionary<Mesh, int> _indices = new(ReferenceEqualityComparer.Instance);
 
     public FrameRecording Recording { get; } = new();
+
+    /// <summary>The frame being drawn; <see cref="BeginFrame"/> starts each.</summary>
+    public RecordedFrame Frame { get; private set; } = new();
+
+    public void BeginFrame()
+    {
+        Frame = new RecordedFrame();
+        Recording.Frames.Add(Frame);
+    }
 
     public int MeshIndex(Mesh mesh, RlMesh uploaded)
     {

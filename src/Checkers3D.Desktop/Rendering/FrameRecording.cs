@@ -5,34 +5,24 @@ using RlColor = Raylib_cs.Color;
 namespace Checkers3D.Desktop.Rendering;
 
 /// <summary>
-/// Everything one window frame handed the drawing library, as plain numbers: the lit shader's settings, the
-/// meshes, the shadow pass, the camera, the lit draws in their order, and the interface's calls. The bare
-/// drawing bench (bench/Checkers3D.BareFrames) reads it and draws the same frame with no game behind it.
+/// Everything a window run handed the drawing library, frame by frame, as plain numbers: the lit shader's
+/// settings and the meshes once, then each frame's draw calls. The bare drawing bench
+/// (bench/Checkers3D.BareFrames) reads it and draws the same frames with no game behind them.
 /// </summary>
 internal sealed class FrameRecording
 {
     // Bumped whenever the layout below changes, so an old file is refused rather than misread.
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
 
     public int Width { get; set; }
     public int Height { get; set; }
     public List<ShaderSetting> LitSettings { get; } = [];
     public List<RecordedMesh> Meshes { get; } = [];
-    public Matrix4x4 ShadowView { get; set; }
-    public Matrix4x4 ShadowProjection { get; set; }
-    public List<MeshDraw> ShadowCasters { get; } = [];
-    public RlColor BackgroundTop { get; set; }
-    public RlColor BackgroundBottom { get; set; }
-    public Matrix4x4 CameraView { get; set; }
-    public Matrix4x4 CameraProjection { get; set; }
-    public Vector3 Eye { get; set; }
-    public Matrix4x4 LightViewProjection { get; set; }
-    public List<MeshDraw> Lit { get; } = [];
-    public List<InterfaceDraw> Interface { get; } = [];
+    public List<RecordedFrame> Frames { get; } = [];
 
     public void Write(string path)
     {
-        using var writer = new BinaryWriter(File.Create(path), Encoding.UTF8);
+        using var writer = new BinaryWriter(new BufferedStream(File.Create(path), 1 << 16), Encoding.UTF8);
         writer.Write(FormatVersion);
         writer.Write(Width);
         writer.Write(Height);
@@ -51,20 +41,27 @@ internal sealed class FrameRecording
             writer.Write(mesh.Colors is not null);
             if (mesh.Colors is not null) WriteArray(writer, mesh.Colors, writer.Write);
         }
-        Write(writer, ShadowView);
-        Write(writer, ShadowProjection);
-        WriteDraws(writer, ShadowCasters);
-        Write(writer, BackgroundTop);
-        Write(writer, BackgroundBottom);
-        Write(writer, CameraView);
-        Write(writer, CameraProjection);
-        writer.Write(Eye.X);
-        writer.Write(Eye.Y);
-        writer.Write(Eye.Z);
-        Write(writer, LightViewProjection);
-        WriteDraws(writer, Lit);
-        writer.Write(Interface.Count);
-        foreach (var draw in Interface)
+        writer.Write(Frames.Count);
+        foreach (var frame in Frames) Write(writer, frame);
+    }
+
+    private static void Write(BinaryWriter writer, RecordedFrame frame)
+    {
+        writer.Write(frame.ShadowMapDrawn);
+        Write(writer, frame.ShadowView);
+        Write(writer, frame.ShadowProjection);
+        WriteDraws(writer, frame.ShadowCasters);
+        Write(writer, frame.BackgroundTop);
+        Write(writer, frame.BackgroundBottom);
+        Write(writer, frame.CameraView);
+        Write(writer, frame.CameraProjection);
+        writer.Write(frame.Eye.X);
+        writer.Write(frame.Eye.Y);
+        writer.Write(frame.Eye.Z);
+        Write(writer, frame.LightViewProjection);
+        WriteDraws(writer, frame.Lit);
+        writer.Write(frame.Interface.Count);
+        foreach (var draw in frame.Interface)
         {
             writer.Write((byte)draw.Shape);
             writer.Write(draw.Area.X);
@@ -80,7 +77,7 @@ internal sealed class FrameRecording
 
     public static FrameRecording Read(string path)
     {
-        using var reader = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+        using var reader = new BinaryReader(new BufferedStream(File.OpenRead(path), 1 << 16), Encoding.UTF8);
         int version = reader.ReadInt32();
         if (version != FormatVersion) throw new InvalidDataException($"{path} is a frame recording of format {version}, not {FormatVersion}");
         var recording = new FrameRecording { Width = reader.ReadInt32(), Height = reader.ReadInt32() };
@@ -94,16 +91,21 @@ internal sealed class FrameRecording
             var colors = reader.ReadBoolean() ? ReadArray(reader, reader.ReadByte) : null;
             recording.Meshes.Add(new RecordedMesh(vertices, normals, indices, colors));
         }
-        recording.ShadowView = ReadMatrix(reader);
-        recording.ShadowProjection = ReadMatrix(reader);
-        ReadDraws(reader, recording.ShadowCasters);
-        recording.BackgroundTop = ReadColor(reader);
-        recording.BackgroundBottom = ReadColor(reader);
-        recording.CameraView = ReadMatrix(reader);
-        recording.CameraProjection = ReadMatrix(reader);
-        recording.Eye = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-        recording.LightViewProjection = ReadMatrix(reader);
-        ReadDraws(reader, recording.Lit);
+        for (int n = reader.ReadInt32(); n > 0; n--) recording.Frames.Add(ReadFrame(reader));
+        return recording;
+    }
+
+    private static RecordedFrame ReadFrame(BinaryReader reader)
+    {
+        var frame = new RecordedFrame { ShadowMapDrawn = reader.ReadBoolean(), ShadowView = ReadMatrix(reader), ShadowProjection = ReadMatrix(reader) };
+        ReadDraws(reader, frame.ShadowCasters);
+        frame.BackgroundTop = ReadColor(reader);
+        frame.BackgroundBottom = ReadColor(reader);
+        frame.CameraView = ReadMatrix(reader);
+        frame.CameraProjection = ReadMatrix(reader);
+        frame.Eye = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+        frame.LightViewProjection = ReadMatrix(reader);
+        ReadDraws(reader, frame.Lit);
         for (int n = reader.ReadInt32(); n > 0; n--)
         {
             var shape = (InterfaceShape)reader.ReadByte();
@@ -111,9 +113,9 @@ internal sealed class FrameRecording
             float roundness = reader.ReadSingle(), size = reader.ReadSingle();
             var color = ReadColor(reader);
             string text = reader.ReadString();
-            recording.Interface.Add(new InterfaceDraw(shape, area, roundness, size, color, shape == InterfaceShape.Text ? text : null));
+            frame.Interface.Add(new InterfaceDraw(shape, area, roundness, size, color, shape == InterfaceShape.Text ? text : null));
         }
-        return recording;
+        return frame;
     }
 
     private static void WriteArray<T>(BinaryWriter writer, T[] values, Action<T> write)

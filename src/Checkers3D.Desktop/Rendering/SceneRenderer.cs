@@ -30,7 +30,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public bool ShadowsEnabled => _passes.Shadows;
 
-    /// <summary>Takes down the draw calls of the frames drawn while it is set.</summary>
+    /// <summary>Takes down the draw calls of the frames drawn while it is set, from the run's first frame on.</summary>
     public FrameRecorder? Recorder { get; set; }
 
     public SceneRenderer(bool shadows)
@@ -93,8 +93,6 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawToSceneTarget(Engine engine, Camera camera, int width, int height, bool seeThrough)
     {
         var renderers = engine.Components.All<MeshRenderer>();
-        // A recorded frame draws its shadow map again, so that the recording holds the casters too.
-        if (Recorder is not null) _hasShadowFingerprint = false;
         if (_passes.Shadows && ShadowCastersChanged(renderers)) _lightViewProjection = DrawShadowMap(renderers);
 
         _passes.BeginSceneTarget(width, height);
@@ -118,22 +116,24 @@ internal sealed class SceneRenderer : IDisposable
 
     private void RecordCamera(Vector3 eye, int width, int height)
     {
-        if (Recorder?.Recording is not { } recording) return;
+        if (Recorder is not { } recorder) return;
+        var recording = recorder.Recording;
         (recording.Width, recording.Height) = (width, height);
-        recording.LitSettings.AddRange(_litSettings);
-        recording.CameraView = Rlgl.GetMatrixModelview();
-        recording.CameraProjection = Rlgl.GetMatrixProjection();
-        recording.Eye = eye;
-        recording.LightViewProjection = _lightViewProjection;
+        if (recording.LitSettings.Count == 0) recording.LitSettings.AddRange(_litSettings);
+        var frame = recorder.Frame;
+        frame.CameraView = Rlgl.GetMatrixModelview();
+        frame.CameraProjection = Rlgl.GetMatrixProjection();
+        frame.Eye = eye;
+        frame.LightViewProjection = _lightViewProjection;
     }
 
     private void DrawBackground(Color top, int width, int height)
     {
         var bottom = new Color(top.R * 0.35f, top.G * 0.35f, top.B * 0.4f);
         ScenePasses.DrawBackground(Palette.ToRaylib(top), Palette.ToRaylib(bottom), width, height);
-        if (Recorder?.Recording is not { } recording) return;
-        recording.BackgroundTop = Palette.ToRaylib(top);
-        recording.BackgroundBottom = Palette.ToRaylib(bottom);
+        if (Recorder?.Frame is not { } frame) return;
+        frame.BackgroundTop = Palette.ToRaylib(top);
+        frame.BackgroundBottom = Palette.ToRaylib(bottom);
     }
 
     /// <summary>The engine camera's projection, with its near and far planes (Raylib's own defaults are too deep).</summary>
@@ -197,8 +197,8 @@ internal sealed class SceneRenderer : IDisposable
         ScenePasses.CullAsTheEngineWinds();
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
-        var recording = Recorder?.Recording;
-        if (recording is not null) (recording.ShadowView, recording.ShadowProjection) = (view, projection);
+        var recorded = Recorder?.Frame;
+        if (recorded is not null) (recorded.ShadowMapDrawn, recorded.ShadowView, recorded.ShadowProjection) = (true, view, projection);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -206,7 +206,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = _meshes.Get(r.Mesh);
             var model = Palette.ModelMatrix(r.Transform.LocalToWorld);
             _passes.DrawCaster(mesh, model);
-            recording?.ShadowCasters.Add(new MeshDraw(Recorder!.MeshIndex(r.Mesh, mesh), model, default, 0f, default));
+            recorded?.ShadowCasters.Add(new MeshDraw(Recorder!.MeshIndex(r.Mesh, mesh), model, default, 0f, default));
         }
         ScenePasses.EndShadowMap();
         return Raymath.MatrixMultiply(view, projection);
@@ -225,7 +225,7 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = _meshes.Get(r.Mesh);
             var draw = new MeshDraw(0, Palette.ModelMatrix(r.Transform.LocalToWorld), Palette.ToRaylib(material.Color), material.Glossiness, new Vector3(e.R, e.G, e.B));
             _passes.DrawLit(mesh, draw);
-            if (Recorder is { } recorder) recorder.Recording.Lit.Add(draw with { Mesh = recorder.MeshIndex(r.Mesh, mesh) });
+            if (Recorder is { } recorder) recorder.Frame.Lit.Add(draw with { Mesh = recorder.MeshIndex(r.Mesh, mesh) });
         }
     }
 

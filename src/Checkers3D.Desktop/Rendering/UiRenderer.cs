@@ -62,7 +62,7 @@ internal sealed class UiRenderer : IDisposable
     private void Submit(in InterfaceDraw draw)
     {
         draw.Submit(_fonts);
-        Recorder?.Recording.Interface.Add(draw);
+        Recorder?.Frame.Interface.Add(draw);
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);

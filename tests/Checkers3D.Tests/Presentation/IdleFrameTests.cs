@@ -17,4 +17,25 @@ public sealed class IdleFrameTests
         game.Frames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Theory]
+    [InlineData(SceneIndex.Local)]
+    [InlineData(SceneIndex.AI)]
+    public void AGameInProgressWaitingForAPickAllocatesNothing(int scene)
+    {
+        using var game = GameHarness.Boot(scene);
+        game.Seconds(4f);
+        foreach (char c in "c3-d4")
+        {
+            game.Input.Type(c.ToString());
+            game.Input.Idle();
+        }
+        game.Input.TapKey(Key.Enter);
+        // The move, the computer's answer or the camera's turn to Black, and every mark they leave, all done.
+        game.Seconds(6f);
+        Assert.NotNull(BoardReading.PieceAt(game.Engine, "d4"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
