@@ -26,6 +26,9 @@ internal sealed class RelayLeg : IDisposable
     {
         _socket = socket;
         _socket.NoDelay = true;
+        // Until paired every read and write is one call that does not wait: a read finds what has come, nothing,
+        // or the player's end closed, and the sweep looks at thousands of waiting players that way in turn.
+        _socket.Blocking = false;
         var remote = socket.RemoteEndPoint as IPEndPoint;
         // A dual-mode listener reports IPv4 players as mapped IPv6 addresses; one player is one address either way.
         Address = remote is null ? IPAddress.None : remote.Address.IsIPv4MappedToIPv6 ? remote.Address.MapToIPv4() : remote.Address;
@@ -80,10 +83,19 @@ internal sealed class RelayLeg : IDisposable
     {
         if (TakeLine() is { } line) return line;
         MakeRoom();
-        int read = _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None);
+        ReceiveArrived();
+        return TakeLine();
+    }
+
+    // What has arrived, read into the handshake's buffer without waiting: how many bytes came (0 for none yet).
+    private int ReceiveArrived()
+    {
+        int read = _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None, out var error);
+        if (error == SocketError.WouldBlock) return 0;
+        if (error != SocketError.Success) throw new SocketException((int)error);
         if (read == 0) throw new EndOfStreamException();
         _handshakeEnd += read;
-        return TakeLine();
+        return read;
     }
 
     /// <summary>The connection itself, for a poll over many at once.</summary>
@@ -108,26 +120,20 @@ internal sealed class RelayLeg : IDisposable
             if (Paired) return true;
             try
             {
-                // Readable with nothing to read: the player has closed its end (or its line came between the two).
-                if (_socket.Available == 0) return !(_socket.Poll(0, SelectMode.SelectRead) && _socket.Available == 0);
                 // As few calls as it takes, as this runs for every waiting player: one read takes all that came
-                // unless it filled what room there was. A player who said something is there; one who closed
-                // after it is found at the next sweep.
-                int read;
-                do
+                // unless it filled what room there was, or finds nothing, or finds the player's end closed. A
+                // player who said something is there; one who closed after it is found at the next sweep.
+                while (true)
                 {
                     MakeRoom();
                     int room = _handshake.Length - _handshakeEnd;
-                    read = _socket.Receive(_handshake.AsSpan(_handshakeEnd), SocketFlags.None);
-                    _handshakeEnd += read;
+                    int read = ReceiveArrived();
                     while (TakeLine() is { } line)
                         if (line != RelayLines.Wait) return false;
                     if (read < room) return true;
                 }
-                while (_socket.Available > 0);
-                return true;
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidDataException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidDataException or EndOfStreamException)
             {
                 return false;
             }
@@ -163,7 +169,15 @@ internal sealed class RelayLeg : IDisposable
             if (Paired) return false;
             try
             {
-                _socket.Send(Encoding.ASCII.GetBytes(line + "\n"));
+                var bytes = Encoding.ASCII.GetBytes(line + "\n");
+                // Not all of a line taken at once: the player has left its own lines unread for a long while.
+                if (_socket.Send(bytes, SocketFlags.None, out var error) != bytes.Length || error != SocketError.Success)
+                {
+                    Dispose();
+                    return false;
+                }
+                // The game's bytes are passed on as the relay's pump has always had them, from a socket that waits.
+                if (pairing) _socket.Blocking = true;
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException)
             {

@@ -6,7 +6,7 @@ internal static class RelayLines
     /// <summary>First line from a player: "RELAY {network id} {token}".</summary>
     public const string Hello = "RELAY";
 
-    /// <summary>Sent both ways every few seconds while a player waits for the other.</summary>
+    /// <summary>Sent both ways every <see cref="PingInterval"/> while a player waits for the other.</summary>
     public const string Wait = "WAIT";
 
     /// <summary>From the relay: both players are here; the player answers <see cref="Go"/> and speaks the game from then on.</summary>
@@ -20,5 +20,6 @@ internal static class RelayLines
     /// <summary>The reason given to a player at the wrong instance's relay, followed by the address:port of the right one.</summary>
     public const string WrongRelay = "wrong relay, the match is at";
 
-    public static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(5);
+    /// <summary>Half the 20 s of silence after which a player takes the relay for gone, so one late ping is forgiven.</summary>
+    public static readonly TimeSpan PingInterval = TimeSpan.FromSeconds(10);
 }

@@ -222,19 +222,24 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // One sweep pings every waiting player and takes their answers, rather than a timer and a pending read of
     // their own per player: with thousands waiting, each line waking the pool on its own was most of what the relay
     // did idle (a pending read per player, tried again, cost more idle than the sweep). The same sweep closes the
-    // players who have left or stopped answering; it comes at least four times in their allowed silence.
+    // players who have left or stopped answering; it comes at least four times in their allowed silence, and so
+    // finds a closed connection within seconds, but pings at every other sweep only: the pings and their answers
+    // are most of what it costs.
     private async Task PingLoopAsync()
     {
         try
         {
-            using var timer = new PeriodicTimer(options.WaitingSilence / 4 < RelayLines.PingInterval ? options.WaitingSilence / 4 : RelayLines.PingInterval);
+            var ping = RelayLines.PingInterval / 2;
+            using var timer = new PeriodicTimer(options.WaitingSilence / 4 < ping ? options.WaitingSilence / 4 : ping);
+            bool pinging = false;
             while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
             {
                 long silentSince = Environment.TickCount64 - (long)options.WaitingSilence.TotalMilliseconds;
+                pinging = !pinging;
                 foreach (var match in _matches.Values)
                 {
-                    Ping(match.Host, silentSince);
-                    Ping(match.Client, silentSince);
+                    Sweep(match.Host, silentSince, pinging);
+                    Sweep(match.Client, silentSince, pinging);
                 }
             }
         }
@@ -244,13 +249,13 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         }
     }
 
-    private static void Ping(RelayLeg? leg, long silentSince)
+    private static void Sweep(RelayLeg? leg, long silentSince, bool ping)
     {
         if (leg is not { Handshaking: true }) return;
         // Its wait for pairing, or its read, fails on the closed leg, and what that means for its match is decided there.
         if (!leg.TryHearWhileWaiting() || leg.LastHeardMs < silentSince) leg.Dispose();
         // A paired leg takes no more lines: the call does nothing there.
-        else leg.TrySendLine(RelayLines.Wait);
+        else if (ping) leg.TrySendLine(RelayLines.Wait);
     }
 
     private async Task DetachAsync(RelayMatch match, RelayLeg leg)

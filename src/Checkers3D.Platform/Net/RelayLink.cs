@@ -44,7 +44,7 @@ public sealed class RelayLink : IDisposable
 
     public void Dispose() => _waiting.Cancel();
 
-    /// <summary>The relay pings every 5 s while it holds a waiting player; this much silence means it is gone.</summary>
+    /// <summary>The relay pings every 10 s while it holds a waiting player; this much silence means it is gone.</summary>
     private static readonly TimeSpan Silence = TimeSpan.FromSeconds(20);
 
     private const int MaxLineBytes = 200;
