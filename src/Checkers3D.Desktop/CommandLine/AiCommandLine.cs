@@ -192,9 +192,10 @@ public static class AiCommandLine
             stdout.WriteLine($"endgame {solved}");
     }
 
-    // About ten root moves a position: a batch of this many gives every core several to search at once, and a long
-    // file's answers still come batch by batch.
-    private const int PositionsSearchedTogether = 16;
+    // Some ten root moves a position: a batch of this many gives every core dozens of searches to share out, so that
+    // few cores wait idle for the batch's last one (16 left them waiting a third longer), and a long file's answers
+    // still come batch by batch.
+    internal const int PositionsSearchedTogether = 64;
 
     private static void Analyze(List<FenPosition> positions, int depth, bool literal, EndgameDatabase? endgames, TextWriter stdout)
     {

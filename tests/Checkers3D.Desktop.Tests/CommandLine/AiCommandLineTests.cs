@@ -51,9 +51,8 @@ public class AiCommandLineTests
         Assert.Equal(lines, literal);
     }
 
-    // More positions than the fast search values in one batch: openings, middle games, captures, queens, endings,
-    // either side to move, and a side without a piece.
-    private static readonly string[] ManyPositions =
+    // Openings, middle games, captures, queens, endings, either side to move, and a side without a piece.
+    private static readonly string[] VariedPositions =
     {
         Fen.Start,
         "B:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,d4,e3,g3:Bb6,d6,f6,h6,a7,c7,e7,g7,b8,d8,f8,h8",
@@ -80,11 +79,13 @@ public class AiCommandLineTests
     [InlineData(4)]
     public void Analyze_of_many_positions_prints_the_plain_searchs_values_and_chooses_among_the_best(int depth)
     {
+        // More than the fast search values in one batch, so that the second batch's positions follow the first's.
+        var positions = Enumerable.Range(0, AiCommandLine.PositionsSearchedTogether + 8).Select(i => VariedPositions[i % VariedPositions.Length]).ToArray();
         var args = new[] { "analyze", "--depth", depth.ToString(System.Globalization.CultureInfo.InvariantCulture) }
-            .Concat(ManyPositions.SelectMany(fen => new[] { "--fen", fen })).ToArray();
+            .Concat(positions.SelectMany(fen => new[] { "--fen", fen })).ToArray();
         var fast = Lines(Run(args).Out);
         var plain = Lines(Run([.. args, "--literal"]).Out);
-        Assert.Equal(ManyPositions.Length, fast.Count(line => line.StartsWith("position ", StringComparison.Ordinal)));
+        Assert.Equal(positions.Length, fast.Count(line => line.StartsWith("position ", StringComparison.Ordinal)));
         Assert.Equal(plain.Where(line => !line.StartsWith("best ", StringComparison.Ordinal)),
             fast.Where(line => !line.StartsWith("best ", StringComparison.Ordinal)));
         AssertEachChoiceIsBestValued(fast);
