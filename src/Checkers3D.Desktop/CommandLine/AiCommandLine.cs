@@ -192,23 +192,42 @@ public static class AiCommandLine
             stdout.WriteLine($"endgame {solved}");
     }
 
+    // Some ten root moves a position: a batch of this many gives every core dozens of searches to share out, so that
+    // few cores wait idle for the batch's last one (16 left them waiting a third longer), and a long file's answers
+    // still come batch by batch.
+    internal const int PositionsSearchedTogether = 64;
+
     private static void Analyze(List<FenPosition> positions, int depth, bool literal, EndgameDatabase? endgames, TextWriter stdout)
     {
         var ai = new AI();
-        foreach (var position in positions)
+        if (literal)
         {
-            stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
-            WriteSolved(position, endgames, stdout);
-            var moves = literal
-                ? ai.ValueRootMovesLiteral(position.Board, position.SideToMove, depth)
-                : ai.ValueRootMoves(position.Board, position.SideToMove, depth);
-            foreach (var move in moves ?? new List<State>())
-                stdout.WriteLine($"{MoveNotation.Format(move.i_moves)} {move.GetValue().ToString(CultureInfo.InvariantCulture)}");
-            var grid = BoardPosition.ToGrid(position.Board);
-            var best = literal
-                ? ai.ControlAiLiteral(grid, position.SideToMove, depth)
-                : ai.ControlAi(grid, position.SideToMove, depth);
-            stdout.WriteLine($"best {(best == null ? "none" : MoveNotation.FormatSteps(best))}");
+            foreach (var position in positions)
+            {
+                var moves = ai.ValueRootMovesLiteral(position.Board, position.SideToMove, depth);
+                var best = ai.ControlAiLiteral(BoardPosition.ToGrid(position.Board), position.SideToMove, depth);
+                WriteAnalysis(position, moves, best, endgames, stdout);
+            }
+            return;
         }
+        foreach (var batch in positions.Chunk(PositionsSearchedTogether))
+        {
+            var valued = ai.ValueRootMovesOfEach([.. batch.Select(p => (p.Board, p.SideToMove))], depth);
+            // The batch's lines in one write: the console writes every line through at once otherwise. Each choice
+            // is drawn from the values just found, as the computer player draws it after its search.
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            for (int i = 0; i < batch.Length; i++)
+                WriteAnalysis(batch[i], valued[i], ai.ChooseStepsOf(valued[i], batch[i].SideToMove, depth), endgames, text);
+            stdout.Write(text.ToString());
+        }
+    }
+
+    private static void WriteAnalysis(FenPosition position, List<State>? moves, List<Vec2>? best, EndgameDatabase? endgames, TextWriter stdout)
+    {
+        stdout.WriteLine($"position {Fen.Format(position.Board, position.SideToMove)}");
+        WriteSolved(position, endgames, stdout);
+        foreach (var move in moves ?? [])
+            stdout.WriteLine($"{MoveNotation.Format(move.i_moves)} {move.GetValue().ToString(CultureInfo.InvariantCulture)}");
+        stdout.WriteLine($"best {(best == null ? "none" : MoveNotation.FormatSteps(best))}");
     }
 }

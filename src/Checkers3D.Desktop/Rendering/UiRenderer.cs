@@ -15,6 +15,8 @@ internal sealed class UiRenderer : IDisposable
     private static readonly Color FocusColor = new(0.95f, 0.72f, 0.3f);
     private readonly FontLibrary _fonts;
     private int _height;
+    // The element under the pointer this frame, the one a button shows itself hovered for.
+    private UiElement? _hovered;
 
     public UiRenderer(FontAtlas? fontAtlas) => _fonts = new FontLibrary(fontAtlas);
 
@@ -27,6 +29,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _height = height;
         var elements = engine.Ui.InDrawOrder();
+        _hovered = engine.Ui.TopmostAt(engine.Input.PointerPosition);
         float time = (float)Raylib.GetTime();
         for (int i = 0; i < elements.Count; i++)
         {
@@ -39,7 +42,7 @@ internal sealed class UiRenderer : IDisposable
             {
                 case UiPanel panel: DrawPanel(panel, area, scale, alpha); break;
                 case UiText text: DrawText(text.Text, area, text.FontSize * scale, text.Alignment, Palette.ToRaylib(text.Color, alpha)); break;
-                case UiButton button: DrawButton(engine, button, area, scale, alpha); break;
+                case UiButton button: DrawButton(button, area, scale, alpha); break;
                 case UiToggle toggle: DrawToggle(toggle, area, alpha); break;
                 case UiSlider slider: DrawSlider(slider, area, alpha); break;
                 case UiInputField field: DrawInputField(field, area, scale, alpha, time); break;
@@ -85,12 +88,12 @@ internal sealed class UiRenderer : IDisposable
         Submit(InterfaceDraw.RoundedRectangle(area, roundness, Palette.ToRaylib(panel.Color, alpha)));
     }
 
-    private void DrawButton(Engine engine, UiButton button, Rectangle area, float scale, float alpha)
+    private void DrawButton(UiButton button, Rectangle area, float scale, float alpha)
     {
         var color = button.Color;
         if (!button.CanClick) color = Multiply(color, button.DisabledColor);
         else if (button.IsPressed) color = Multiply(color, button.PressedColor);
-        else if (IsHovered(engine, button)) color = Color.Lerp(color, Color.White, 0.18f);
+        else if (button == _hovered) color = Color.Lerp(color, Color.White, 0.18f);
         float roundness = Roundness(area, 14f * scale);
         var shadow = new Rectangle(area.X, area.Y + 4f * scale, area.Width, area.Height);
         Submit(InterfaceDraw.RoundedRectangle(shadow, roundness, new RlColor(0, 0, 0, (int)(80 * alpha * color.A))));
@@ -99,8 +102,6 @@ internal sealed class UiRenderer : IDisposable
         var sheen = new Rectangle(area.X + 2f, area.Y + 2f, area.Width - 4f, area.Height * 0.45f);
         Submit(InterfaceDraw.RoundedRectangle(sheen, Roundness(sheen, 12f * scale), new RlColor(255, 255, 255, (int)(28 * alpha))));
     }
-
-    private static bool IsHovered(Engine engine, UiElement element) => engine.Ui.TopmostAt(engine.Input.PointerPosition) == element;
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

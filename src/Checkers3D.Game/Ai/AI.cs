@@ -445,11 +445,36 @@ public class AI : Behaviour
         return list;
     }
 
+    /// <summary>
+    /// <see cref="ValueRootMoves"/> for several positions at once, the root moves of all of them searched side by
+    /// side, which keeps the cores busier than one position's few moves do; <see cref="ChooseStepsOf"/> then picks
+    /// each position's move.
+    /// </summary>
+    public List<State>[] ValueRootMovesOfEach(IReadOnlyList<(int[] Pawns, string Player)> positions, int iDeep)
+    {
+        var lists = positions.Select(p => LegalMoves(p.Pawns, p.Player)).ToArray();
+        RootSearch.ValueEach(lists, positions.Select(p => p.Player == "White").ToArray(), iDeep);
+        return lists;
+    }
+
+    /// <summary>The choice of <see cref="ChooseSteps"/> among root moves of <paramref name="sPlayer"/> valued to <paramref name="iDeep"/> plies.</summary>
+    public List<Vec2> ChooseStepsOf(List<State> rootMoves, string sPlayer, int iDeep)
+    {
+        SearchFor(sPlayer, iDeep);
+        return ChooseSteps(rootMoves);
+    }
+
     private List<State> RootMoves(int[] iPawns, string sPlayer, int iDeep)
+    {
+        SearchFor(sPlayer, iDeep);
+        return LegalMoves(iPawns, sPlayer);
+    }
+
+    // The root's pick reads both: at a depth of 1 it values the moves itself, from the search side's view.
+    private void SearchFor(string sPlayer, int iDeep)
     {
         i_deep = iDeep;
         s_searchPlayer = sPlayer;
-        return LegalMoves(iPawns, sPlayer);
     }
 
     /// <summary>The root's own pick, with its random tie-break, exactly as the full search makes it at ply 1.</summary>

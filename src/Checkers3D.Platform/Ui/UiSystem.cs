@@ -13,6 +13,7 @@ public sealed class UiSystem
 
     private readonly Engine _engine;
     private readonly List<UiElement> _drawOrder = new();
+    private readonly List<int> _sortingOrders = new();
     private UiElement? _pressed;
     private bool _pressSwallowed;
     private float _lastPressTime = float.NegativeInfinity;
@@ -121,11 +122,19 @@ public sealed class UiSystem
     {
         var elements = _engine.Components.All<UiElement>();
         _drawOrder.Clear();
+        // Each element's order once: it is read up through its parents' groups, and asked once per order would
+        // walk them again for every order there is.
+        _sortingOrders.Clear();
         int highest = 0;
-        for (int i = 0; i < elements.Count; i++) highest = Math.Max(highest, elements[i].SortingOrder);
+        for (int i = 0; i < elements.Count; i++)
+        {
+            int order = elements[i].SortingOrder;
+            _sortingOrders.Add(order);
+            highest = Math.Max(highest, order);
+        }
         for (int order = 0; order <= highest; order++)
             for (int i = 0; i < elements.Count; i++)
-                if (elements[i].SortingOrder == order) _drawOrder.Add(elements[i]);
+                if (_sortingOrders[i] == order) _drawOrder.Add(elements[i]);
         return _drawOrder;
     }
 

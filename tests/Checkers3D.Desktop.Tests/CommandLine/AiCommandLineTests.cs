@@ -51,6 +51,63 @@ public class AiCommandLineTests
         Assert.Equal(lines, literal);
     }
 
+    // Openings, middle games, captures, queens, endings, either side to move, and a side without a piece.
+    private static readonly string[] VariedPositions =
+    {
+        Fen.Start,
+        "B:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,d4,e3,g3:Bb6,d6,f6,h6,a7,c7,e7,g7,b8,d8,f8,h8",
+        "W:Wa1,c1,e1,g1,b2,d2,f2,h2,a3,d4,e3,g3:Bb6,d6,e5,h6,a7,c7,e7,g7,b8,d8,f8,h8",
+        "B:Wa1,c1,e1,g1,b2,d2,f2,h2,e3,g3,b4,d4:Bg5,b6,d6,h6,a7,c7,e7,g7,b8,d8,f8,h8",
+        "W:Wa1,c1,e1,g1,d2,f2,h2,a3,g3,b4,f4:Bc3,a5,b6,f6,h6,c7,e7,g7,b8,d8,f8,h8",
+        "B:Wa1,e1,g1,b2,f2,h2,a3,c3,e3,f4,h4,g5:Ba5,c5,b6,d6,h6,e7,b8,d8,f8,h8",
+        "W:Wa1,c1,e1,g1,b2,h2,c3,e3,g3,h4:Bc5,e5,g5,d6,f6,h6,e7,g7,d8,h8",
+        "W:Wc1,e1,b2,d2,h2,c3,e3,f4,b4:Ba5,e5,b6,f6,h6,c7,g7,d8",
+        "W:Wa1,e1,g3:Bb2,d4,f6,h6,b8",
+        "B:Wb2,c3,e3,g3,h2:Bd4,a5,h6,c7",
+        "W:WKa1,e1:Bc3,f6,h6,d8",
+        "B:WKd4,f2,h2:Be5,c5,g7,b8",
+        "W:WKa1,c3,e3:BKh8,f6,d6",
+        "B:WKh2,c3,d2:BKb8,Kf8,e5",
+        "W:WKa3,c1,g1,h2:BKh6,c5,e7,g7,b8",
+        "W:Wb4,d4,f4:Bc7,e7,g7",
+        "W:We5,Kg1:Ba7,Kh8",
+        "W:W:Bb4",
+    };
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Analyze_of_many_positions_prints_the_plain_searchs_values_and_chooses_among_the_best(int depth)
+    {
+        // More than the fast search values in one batch, so that the second batch's positions follow the first's.
+        var positions = Enumerable.Range(0, AiCommandLine.PositionsSearchedTogether + 8).Select(i => VariedPositions[i % VariedPositions.Length]).ToArray();
+        var args = new[] { "analyze", "--depth", depth.ToString(System.Globalization.CultureInfo.InvariantCulture) }
+            .Concat(positions.SelectMany(fen => new[] { "--fen", fen })).ToArray();
+        var fast = Lines(Run(args).Out);
+        var plain = Lines(Run([.. args, "--literal"]).Out);
+        Assert.Equal(positions.Length, fast.Count(line => line.StartsWith("position ", StringComparison.Ordinal)));
+        Assert.Equal(plain.Where(line => !line.StartsWith("best ", StringComparison.Ordinal)),
+            fast.Where(line => !line.StartsWith("best ", StringComparison.Ordinal)));
+        AssertEachChoiceIsBestValued(fast);
+        AssertEachChoiceIsBestValued(plain);
+    }
+
+    // The choice among equal values is drawn at random, so only its value can be compared.
+    private static void AssertEachChoiceIsBestValued(string[] lines)
+    {
+        var values = new Dictionary<string, float>();
+        foreach (string line in lines)
+        {
+            var words = line.Split(' ');
+            if (words[0] == "position")
+                values.Clear();
+            else if (words[0] == "best")
+                Assert.True(words[1] == "none" ? values.Count == 0 : values[words[1]] == values.Values.Max(), line);
+            else if (words[0] != "endgame")
+                values[words[0]] = float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
     [Fact]
     public void Analyze_reads_positions_from_a_file_and_prints_values_in_round_trip_form()
     {

@@ -106,6 +106,22 @@ public class FastSearchTests
         Assert.True(failures.IsEmpty, $"{failures.Count} positions differ, e.g.\n{string.Join("\n", failures.Take(3))}");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Positions_valued_together_get_each_the_values_of_its_own_full_search(int depth)
+    {
+        // Either side to move, from openings to endings, and a side without a move among them.
+        var positions = Corpus.Where((_, i) => i % 211 == 0)
+            .Append(Corpus.First(p => new AI(new Random(1)).ValueRootMovesLiteral(p.Board, p.SideToMove, 1) == null)).ToList();
+        Assert.Contains(positions, p => p.SideToMove == "White");
+        Assert.Contains(positions, p => p.SideToMove == "Black");
+        var together = new AI(new Random(2)).ValueRootMovesOfEach([.. positions.Select(p => (p.Board, p.SideToMove))], depth);
+        Assert.Equal(positions.Select(p => Describe(new AI(new Random(2)).ValueRootMovesLiteral(p.Board, p.SideToMove, depth))),
+            together.Select(Describe));
+    }
+
     [Fact]
     public void Stored_values_serve_later_searches_of_either_side_unchanged()
     {

@@ -36,6 +36,19 @@ public class SearchTests
         }
     }
 
+    [Fact]
+    public void A_choice_among_moves_valued_together_reads_them_for_its_own_side_whatever_was_searched_before()
+    {
+        const string blackToMove = "B:Wa1,c1,e1:Bb6,h6";
+        var board = Positions.Board(blackToMove);
+        var ai = new AI { RandomRange = new RandomSource(7).Range };
+        var valued = ai.ValueRootMovesOfEach([(board, "Black")], 1);
+        // Leaves the player's settings at White's search at depth 1, where the root's pick values the moves itself.
+        ai.ValueRootMoves(Positions.Board(Fen.Start), "White", 1);
+        var alone = new AI { RandomRange = new RandomSource(7).Range }.ControlAi(BoardPosition.ToGrid(board), "Black", 1);
+        Assert.Equal(Squares(alone), Squares(ai.ChooseStepsOf(valued[0], "Black", 1)));
+    }
+
     [Theory]
     [MemberData(nameof(BothSearches))]
     public void Depth_one_takes_the_move_that_evaluates_highest(bool literal)

@@ -45,35 +45,46 @@ internal static class RootSearch
     /// Sets the value of every root move as the full-width search to <paramref name="depth"/> plies backs it up;
     /// returns the positions visited below the root moves.
     /// </summary>
-    public static long Value(List<State> rootMoves, bool searchWhite, int depth)
+    public static long Value(List<State> rootMoves, bool searchWhite, int depth) => ValueEach([rootMoves], [searchWhite], depth);
+
+    /// <summary>
+    /// <see cref="Value"/> for the root moves of several positions (<paramref name="searchWhite"/> the side to move
+    /// in each; a position without a move has none), all searched side by side as one batch: one position's
+    /// few moves leave most cores idle while the last of them is searched, many positions' keep them busy.
+    /// </summary>
+    public static long ValueEach(IReadOnlyList<List<State>> rootMoves, IReadOnlyList<bool> searchWhite, int depth)
     {
         if (depth < 1)
         {
             // No ply is deep enough to be valued: every move keeps 0, as in the full search.
             return 0;
         }
+        var moves = new List<(State Move, bool SearchWhite)>();
+        for (int p = 0; p < rootMoves.Count; p++)
+            foreach (var move in rootMoves[p] ?? [])
+                moves.Add((move, searchWhite[p]));
         if (depth == 1)
         {
-            foreach (var move in rootMoves)
-                move.SetValue(Evaluation.Evaluate(BitBoard.FromPadded(move.i_pawns1D), searchWhite));
-            return rootMoves.Count;
+            foreach (var (move, white) in moves)
+                move.SetValue(Evaluation.Evaluate(BitBoard.FromPadded(move.i_pawns1D), white));
+            return moves.Count;
         }
         long nodes = 0;
-        var boards = new BitBoard[rootMoves.Count];
+        var boards = new BitBoard[moves.Count];
         for (int i = 0; i < boards.Length; i++)
-            boards[i] = BitBoard.FromPadded(rootMoves[i].i_pawns1D);
+            boards[i] = BitBoard.FromPadded(moves[i].Move.i_pawns1D);
         var values = new float[boards.Length];
         if (depth <= 3 || boards.Length == 1)
         {
             for (int i = 0; i < boards.Length; i++)
-                values[i] = ValueOne(boards[i], searchWhite, depth, ref nodes);
+                values[i] = ValueOne(boards[i], moves[i].SearchWhite, depth, ref nodes);
         }
         else
         {
-            Parallel.For(0, boards.Length, i => values[i] = ValueOne(boards[i], searchWhite, depth, ref nodes));
+            Parallel.For(0, boards.Length, i => values[i] = ValueOne(boards[i], moves[i].SearchWhite, depth, ref nodes));
         }
         for (int i = 0; i < boards.Length; i++)
-            rootMoves[i].SetValue(values[i]);
+            moves[i].Move.SetValue(values[i]);
         return nodes;
     }
 }
