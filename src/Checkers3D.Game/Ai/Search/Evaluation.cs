@@ -10,25 +10,31 @@ namespace Checkers3D.Game;
 /// </summary>
 internal static class Evaluation
 {
-    // [code][cell], built from the very functions the node evaluation calls.
-    private static readonly float[][] MaterialByCode = Table(PieceValues.Material);
-    private static readonly float[][] EdgeByCode = Table((code, cell) => PieceValues.Edge(code, cell));
-    private static readonly float[][] AdvanceByCode = Table((code, cell) => PieceValues.Advance(code, cell));
-
-    private static float[][] Table(Func<int, float> perCode) => Table((code, _) => perCode(code));
-
-    private static float[][] Table(Func<int, int, float> term)
+    // A piece's three terms side by side, at [code × cells + cell], built from the very functions the node evaluation
+    // calls: one look-up a piece instead of three.
+    private struct Terms
     {
-        var table = new float[5][];
-        for (int code = 0; code < 5; code++)
+        public float Material, Edge, Advance;
+    }
+
+    private static readonly Terms[] TermsByCodeAndCell = BuildTerms();
+
+    private static Terms[] BuildTerms()
+    {
+        var terms = new Terms[5 * PaddedBoard.Cells];
+        for (int code = 1; code < 5; code++)
         {
-            table[code] = new float[PaddedBoard.Cells];
-            if (code == 0)
-                continue;
             for (int cell = 0; cell < PaddedBoard.Cells; cell++)
-                table[code][cell] = term(code, cell);
+            {
+                terms[code * PaddedBoard.Cells + cell] = new Terms
+                {
+                    Material = PieceValues.Material(code),
+                    Edge = PieceValues.Edge(code, cell),
+                    Advance = PieceValues.Advance(code, cell),
+                };
+            }
         }
-        return table;
+        return terms;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -49,7 +55,8 @@ internal static class Evaluation
             int cell = BitOperations.TrailingZeroCount(pieces);
             pieces &= pieces - 1;
             int code = ((queens >> cell) & 1) != 0 ? queenCode : pawnCode;
-            sum = ((sum + MaterialByCode[code][cell]) + EdgeByCode[code][cell]) + AdvanceByCode[code][cell];
+            ref readonly var terms = ref TermsByCodeAndCell[code * PaddedBoard.Cells + cell];
+            sum = ((sum + terms.Material) + terms.Edge) + terms.Advance;
         }
         return sum;
     }
