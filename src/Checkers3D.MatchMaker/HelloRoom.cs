@@ -80,9 +80,10 @@ internal sealed class HelloRoom : IDisposable
             {
                 Socket.Select(polled, null, null, soonest == long.MaxValue ? -1 : (int)Math.Min(int.MaxValue / 1000, soonest - now) * 1000);
             }
-            catch (ObjectDisposedException)
+            catch (Exception e) when (e is ObjectDisposedException or SocketException)
             {
-                // A connection closed while the poll was being set up: the next round lets it go.
+                // A connection closed while the poll was being set up: the next round lets it go. Nothing may end
+                // this thread, as nobody could reach the relay any more.
                 continue;
             }
             if (polled.Remove(_bell))
