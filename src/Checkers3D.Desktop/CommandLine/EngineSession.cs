@@ -61,7 +61,7 @@ public sealed class EngineSession(TextReader input, TextWriter output, EndgameDa
         Write($"id name {EngineName}");
         Write($"id version {ProductVersion.Text}");
         Write($"option name threads type spin default {threads} min 1 max {MaxThreads}");
-        Write($"option name hash type spin default {EngineSearch.DefaultHashMegabytes} min 1 max {EngineSearch.MaxHashMegabytes}");
+        Write($"option name hash type spin default {EngineSearch.DefaultHashMegabytesOn(threads)} min 1 max {EngineSearch.MaxHashMegabytes}");
         Write("identified");
     }
 

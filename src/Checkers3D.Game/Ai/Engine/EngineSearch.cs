@@ -18,14 +18,21 @@ public sealed class EngineSearch
 
     private readonly EndgameDatabase? _endgames;
     private int _threads;
+    // The table's size the driver asked for; until it asks, the table grows with the threads as Strong's does.
+    private int? _chosenHashMegabytes;
     private StrongSearch _search;
 
-    public EngineSearch(int hashMegabytes = DefaultHashMegabytes, EndgameDatabase? endgames = null, int threads = 1)
+    public EngineSearch(int? hashMegabytes = null, EndgameDatabase? endgames = null, int threads = 1)
     {
         _endgames = endgames;
         _threads = threads;
-        SetHash(hashMegabytes);
+        _chosenHashMegabytes = hashMegabytes;
+        Renew();
     }
+
+    /// <summary>The table's size, in megabytes asked, that a search on <paramref name="threads"/> threads starts with.</summary>
+    public static int DefaultHashMegabytesOn(int threads) =>
+        Math.Min(MaxHashMegabytes, DefaultHashMegabytes << (StrongSearch.Log2TableSizeOn(threads) - StrongSearch.Log2TableSizeOn(1)));
 
     /// <summary>The table's size in whole megabytes, at most what was asked (the entries are a power of two).</summary>
     public int HashMegabytes => (int)(_search.TableBytes / (1024 * 1024));
@@ -33,16 +40,26 @@ public sealed class EngineSearch
     /// <summary>The threads each search runs on.</summary>
     public int Threads => _search.Threads;
 
-    /// <summary>A fresh table of at most <paramref name="megabytes"/>; not while a search runs.</summary>
-    [MemberNotNull(nameof(_search))]
-    public void SetHash(int megabytes) => _search = new StrongSearch(StrongSearch.Log2TableSizeFor(megabytes), _endgames, _threads);
+    /// <summary>A fresh table of at most <paramref name="megabytes"/>, whatever the threads; not while a search runs.</summary>
+    public void SetHash(int megabytes)
+    {
+        _chosenHashMegabytes = megabytes;
+        Renew();
+    }
 
-    /// <summary>Searches on <paramref name="threads"/> threads from now on, over a fresh table of the same size; not while a search runs.</summary>
+    /// <summary>
+    /// Searches on <paramref name="threads"/> threads from now on, over a fresh table: of the size chosen, or,
+    /// none chosen, of the threads' default; not while a search runs.
+    /// </summary>
     public void SetThreads(int threads)
     {
         _threads = threads;
-        SetHash(HashMegabytes);
+        Renew();
     }
+
+    [MemberNotNull(nameof(_search))]
+    private void Renew() =>
+        _search = new StrongSearch(StrongSearch.Log2TableSizeFor(_chosenHashMegabytes ?? DefaultHashMegabytesOn(_threads)), _endgames, _threads);
 
     /// <summary>
     /// Searches <paramref name="position"/> to <paramref name="maxDepth"/> plies or for <paramref name="time"/>

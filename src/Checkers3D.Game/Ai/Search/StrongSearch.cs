@@ -63,11 +63,12 @@ internal sealed class StrongSearch
     // Counts the searches over this table; a helper takes its main search's.
     private byte _generation;
 
-    public StrongSearch(int log2TableSize = 18, EndgameDatabase? endgames = null, int threads = 1)
+    /// <summary>A search over a table of 2^<paramref name="log2TableSize"/> entries, or, without one, of <see cref="Log2TableSizeOn"/> the threads.</summary>
+    public StrongSearch(int? log2TableSize = null, EndgameDatabase? endgames = null, int threads = 1)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         _endgames = endgames;
-        _table = new Entry[1 << log2TableSize];
+        _table = new Entry[1 << (log2TableSize ?? Log2TableSizeOn(threads))];
         _mask = _table.Length - 1;
         _helpers = new StrongSearch[threads - 1];
         _busy = threads > 1 ? new ulong[1 << (64 - BusyShift)] : null;
@@ -89,6 +90,16 @@ internal sealed class StrongSearch
 
     /// <summary>What one search found: the chosen root move, the deepest finished iteration and its values.</summary>
     public sealed record Outcome(int BestIndex, int Depth, long Nodes, TimeSpan Elapsed, float[] Values, bool[] Exact);
+
+    /// <summary>
+    /// The table a search on <paramref name="threads"/> threads gets unless told otherwise: twice the entries for
+    /// every doubling of the threads. The threads fill it as many times faster as they search, and they learn of
+    /// one another's work only through it: on a one-thread table, fifteen threads overwrote what they had to share
+    /// within a move.
+    /// </summary>
+    public static int Log2TableSizeOn(int threads) => OneThreadLog2TableSize + BitOperations.Log2((uint)threads);
+
+    private const int OneThreadLog2TableSize = 18;
 
     /// <summary>Table entries that fit in <paramref name="megabytes"/>, as the power of two the constructor takes.</summary>
     public static int Log2TableSizeFor(int megabytes)
