@@ -8,8 +8,6 @@ using Raylib_cs;
 // drawn again one by one with bare Raylib calls:
 //   Checkers3D.BareFrames FILE --benchmark        frame-time figures of the frames after the first 60, as the game prints them
 //   Checkers3D.BareFrames FILE --screenshot PNG   the last frame as a PNG, to compare with the game's
-const int WarmupFrames = 60;
-
 if (args is not ([_, "--benchmark"] or [_, "--screenshot", _]) || !File.Exists(args[0]))
 {
     Console.Error.WriteLine("usage: Checkers3D.BareFrames RECORDING (--benchmark | --screenshot PNG)");
@@ -17,9 +15,9 @@ if (args is not ([_, "--benchmark"] or [_, "--screenshot", _]) || !File.Exists(a
 }
 var recording = FrameRecording.Read(args[0]);
 bool timed = args[1] == "--benchmark";
-if (timed && recording.Frames.Count <= WarmupFrames)
+if (timed && recording.Frames.Count <= FrameFigures.WarmupFrames)
 {
-    Console.Error.WriteLine($"Checkers3D.BareFrames: {args[0]} holds {recording.Frames.Count} frames, none after the {WarmupFrames} of warm-up");
+    Console.Error.WriteLine($"Checkers3D.BareFrames: {args[0]} holds {recording.Frames.Count} frames, none after the {FrameFigures.WarmupFrames} of warm-up");
     return 2;
 }
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -35,13 +33,13 @@ try
 {
     using var scene = new BareScene(recording);
     int count = recording.Frames.Count;
-    var times = new double[timed ? count - WarmupFrames : 0];
+    var times = new double[timed ? count - FrameFigures.WarmupFrames : 0];
     var parts = new FrameParts();
     long allocatedBefore = 0;
     for (int i = 0; i < count && !Raylib.WindowShouldClose(); i++)
     {
         var frame = recording.Frames[i];
-        if (i == WarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        if (i == FrameFigures.WarmupFrames) allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         scene.DrawScene(frame);
@@ -51,8 +49,8 @@ try
         if (!timed && i == count - 1) ScreenCapture.Write(args[2]);
         Raylib.EndDrawing();
         long swapped = Stopwatch.GetTimestamp();
-        if (!timed || i < WarmupFrames) continue;
-        times[i - WarmupFrames] = Stopwatch.GetElapsedTime(start, swapped).TotalMilliseconds;
+        if (!timed || i < FrameFigures.WarmupFrames) continue;
+        times[i - FrameFigures.WarmupFrames] = Stopwatch.GetElapsedTime(start, swapped).TotalMilliseconds;
         parts.Add(start, start, sceneDrawn, interfaceDrawn, swapped);
     }
     if (!timed) return 0;

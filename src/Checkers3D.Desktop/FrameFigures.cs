@@ -5,6 +5,9 @@ namespace Checkers3D.Desktop;
 /// <summary>Summary figures of a timed window run: mean, median, 99th percentile and worst frame.</summary>
 public static class FrameFigures
 {
+    /// <summary>Frames drawn before a timed run's first measured one, by the game and the bare program alike: the shaders built, the caches warm.</summary>
+    public const int WarmupFrames = 60;
+
     public static string Describe(double[] milliseconds, int width, int height, long allocatedBytes, bool shadows)
     {
         if (milliseconds.Length == 0) return "no frames measured";

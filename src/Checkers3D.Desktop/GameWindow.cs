@@ -15,7 +15,6 @@ public sealed class GameWindow
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    private const int BenchmarkWarmupFrames = 60;
     // Frames still drawn after a stop request, so input already queued by the window system is taken in.
     private const int FramesAfterStopRequest = 3;
     // A second of a scene at 60 Hz: by then its first draws have had Mesa build every shader the scene uses.
@@ -178,11 +177,12 @@ public sealed class GameWindow
     {
         int sceneIndex = _engine.Scenes.ActiveSceneIndex;
         if (sceneIndex != _sceneDrawn) (_sceneDrawn, _framesOfScene) = (sceneIndex, 0);
-        if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) ShaderCompilerPages.Release();
+        // On a worker: reading the process's map is file work the frame need not wait for.
+        if (++_framesOfScene == FramesBeforeCompilerPagesGoBack) _ = Task.Run(ShaderCompilerPages.Release);
     }
 
     private bool WriteRecording() =>
-        _recorder is null || _options.RecordFramesPath is not { } path || TryWrite("the frames' recording", path, _recorder.Recording.Write);
+        _recorder is null || TryWrite("the frames' recording", _options.RecordFramesPath!, _recorder.Recording.Write);
 
     /// <summary>With <c>--white-wins</c>, removes Black's pieces so the board declares White's victory on its next frame.</summary>
     private void EndGameIfAsked()
@@ -253,13 +253,13 @@ public sealed class GameWindow
     /// <summary>Draws frames unthrottled at a steady 60 Hz of game time and prints frame-time figures.</summary>
     private int Benchmark(SceneRenderer scene, UiRenderer ui, IAudioDevice audio)
     {
-        int total = _options.BenchmarkFrames + BenchmarkWarmupFrames;
+        int total = _options.BenchmarkFrames + FrameFigures.WarmupFrames;
         var times = new double[_options.BenchmarkFrames];
         long allocatedBefore = 0;
         var clock = Stopwatch.StartNew();
         for (int frame = 0; frame < total && !Raylib.WindowShouldClose(); frame++)
         {
-            if (frame == BenchmarkWarmupFrames)
+            if (frame == FrameFigures.WarmupFrames)
             {
                 EndGameIfAsked();
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -267,7 +267,7 @@ public sealed class GameWindow
             }
             long start = clock.ElapsedTicks;
             Frame(scene, ui, audio, 1f / 60f, null, out _);
-            if (frame >= BenchmarkWarmupFrames) times[frame - BenchmarkWarmupFrames] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
+            if (frame >= FrameFigures.WarmupFrames) times[frame - FrameFigures.WarmupFrames] = (clock.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Console.Out.WriteLine(FrameFigures.Describe(times, _engine.Screen.Width, _engine.Screen.Height, allocated, scene.ShadowsEnabled));

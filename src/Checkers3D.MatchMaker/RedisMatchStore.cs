@@ -346,7 +346,8 @@ public sealed class RedisMatchStore : IMatchStore, IDisposable
             await _db.PingAsync().ConfigureAwait(false);
             return true;
         }
-        catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException)
+        // A server answering with an error (still loading its data, busy with a script) is as unavailable as one that does not answer.
+        catch (Exception e) when (e is RedisConnectionException or RedisTimeoutException or RedisServerException)
         {
             return false;
         }

@@ -62,13 +62,13 @@ internal sealed class RelayLeg : IDisposable
     /// stays here, further lines for the next call and, behind the last, the first game bytes, which
     /// <see cref="PumpToAsync"/> passes on before anything else.
     /// </summary>
-    public async Task<string> ReadLineAsync(CancellationToken cancellation = default)
+    public async Task<string> ReadLineAsync()
     {
         while (true)
         {
             if (TakeLine() is { } line) return line;
             MakeRoom();
-            int read = await _socket.ReceiveAsync(_handshake.AsMemory(_handshakeEnd), SocketFlags.None, cancellation).ConfigureAwait(false);
+            int read = await _socket.ReceiveAsync(_handshake.AsMemory(_handshakeEnd), SocketFlags.None).ConfigureAwait(false);
             if (read == 0) throw new EndOfStreamException();
             _handshakeEnd += read;
         }
@@ -183,8 +183,13 @@ internal sealed class RelayLeg : IDisposable
             {
                 return false;
             }
-            Paired = pairing;
-            if (pairing) _pairing.TrySetResult();
+            if (pairing)
+            {
+                // Its answer is due from now, whenever it last spoke: the sweep must not take it for silent meanwhile.
+                LastHeardMs = Environment.TickCount64;
+                Paired = true;
+                _pairing.TrySetResult();
+            }
             return true;
         }
     }

@@ -289,7 +289,18 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
         try
         {
             using var timer = new PeriodicTimer(options.HeartbeatInterval);
-            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false)) await HeartbeatRoundAsync().ConfigureAwait(false);
+            while (await timer.WaitForNextTickAsync(_stopping.Token).ConfigureAwait(false))
+            {
+                try
+                {
+                    await HeartbeatRoundAsync().ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is not OperationCanceledException)
+                {
+                    // Whatever went wrong, the heartbeats go on: without them this relay's matches leave every list.
+                    log.LogError(e, "relay heartbeat failed; the next one tries again");
+                }
+            }
         }
         catch (OperationCanceledException)
         {

@@ -15,21 +15,19 @@ internal static partial class ShaderCompilerPages
 {
     private const int MadviseDontNeed = 4;
 
-    /// <summary>How many bytes of the compiler's code were given back; 0 where there is nothing to give (no LLVM, not Linux).</summary>
-    public static long Release()
+    /// <summary>Gives the compiler's code pages back; nothing where there are none (no LLVM, not Linux).</summary>
+    public static void Release()
     {
-        if (!OperatingSystem.IsLinux()) return 0;
-        long released = 0;
+        if (!OperatingSystem.IsLinux()) return;
         try
         {
             foreach (var (start, end) in CodeMappings(File.ReadLines("/proc/self/maps")))
-                if (madvise((nint)start, (nuint)(end - start), MadviseDontNeed) == 0) released += end - start;
+                _ = madvise((nint)start, (nuint)(end - start), MadviseDontNeed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
             // Only memory is at stake: the game draws the same either way.
         }
-        return released;
     }
 
     /// <summary>

@@ -344,8 +344,7 @@ public class AI : Behaviour
 
     private void BeginSearch(GameObject[,] gPawns, string sPlayer, int iDeep)
     {
-        i_deep = iDeep;
-        s_searchPlayer = sPlayer;
+        SearchFor(sPlayer, iDeep);
         // Outside a scene (the command line, tests) there is no Board; its grid is i_boardSize square.
         var board = GameObject?.GetComponent<Board>();
         i_boardSize = board != null ? board.GetBoardSize() : gPawns.GetLength(0);
@@ -452,9 +451,9 @@ public class AI : Behaviour
     /// </summary>
     public List<State>[] ValueRootMovesOfEach(IReadOnlyList<(int[] Pawns, string Player)> positions, int iDeep)
     {
-        var lists = positions.Select(p => LegalMoves(p.Pawns, p.Player)).ToArray();
-        RootSearch.ValueEach(lists, positions.Select(p => p.Player == "White").ToArray(), iDeep);
-        return lists;
+        var valued = positions.Select(p => (LegalMoves(p.Pawns, p.Player), p.Player == "White")).ToArray();
+        RootSearch.ValueEach(valued, iDeep);
+        return [.. valued.Select(v => v.Item1)];
     }
 
     /// <summary>The choice of <see cref="ChooseSteps"/> among root moves of <paramref name="sPlayer"/> valued to <paramref name="iDeep"/> plies.</summary>

@@ -25,7 +25,8 @@ public static class PuzzlesScene
             Level = ComputerLevel.Normal,
         });
         // Attempts are kept in the puzzle record; among the saved games they would only bury the games played.
-        engine.Find("StartPoint").GetComponent<GameSaver>().keepsGames = false;
+        var startPoint = engine.Find("StartPoint");
+        startPoint.GetComponent<GameSaver>().keepsGames = false;
         // The hint would give the answer away, and the coach takes wrong moves back itself.
         engine.Find("HintButton").SetActive(false);
         engine.Find("TakebackButton").SetActive(false);
@@ -45,7 +46,6 @@ public static class PuzzlesScene
         coach.progress = progress;
         coach.status = status;
         coach.record = record;
-        var startPoint = engine.Find("StartPoint");
         coach.recorder = startPoint.GetComponent<MoveRecorder>();
         coach.takeback = startPoint.GetComponent<Takeback>();
         coach.controller = startPoint.GetComponent<PlayerLocal>();

@@ -11,6 +11,8 @@ public class EngineTableSizeTests
     [InlineData(3, 20)]
     [InlineData(4, 40)]
     [InlineData(15, 80)]
+    [InlineData(16, 80)]
+    [InlineData(256, 80)]
     public void Without_a_size_set_the_table_grows_with_the_threads(int threads, int megabytes)
     {
         Assert.Equal(megabytes, new EngineSearch(threads: threads).HashMegabytes);

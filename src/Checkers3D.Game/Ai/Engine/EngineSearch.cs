@@ -30,9 +30,12 @@ public sealed class EngineSearch
         Renew();
     }
 
-    /// <summary>The table's size, in megabytes asked, that a search on <paramref name="threads"/> threads starts with.</summary>
+    /// <summary>
+    /// The table's size, in megabytes asked, that a search on <paramref name="threads"/> threads starts with: the
+    /// one-thread size grown as Strong's own table grows with the threads.
+    /// </summary>
     public static int DefaultHashMegabytesOn(int threads) =>
-        Math.Min(MaxHashMegabytes, DefaultHashMegabytes << (StrongSearch.Log2TableSizeOn(threads) - StrongSearch.Log2TableSizeOn(1)));
+        DefaultHashMegabytes << (StrongSearch.Log2TableSizeOn(threads) - StrongSearch.Log2TableSizeOn(1));
 
     /// <summary>The table's size in whole megabytes, at most what was asked (the entries are a power of two).</summary>
     public int HashMegabytes => (int)(_search.TableBytes / (1024 * 1024));

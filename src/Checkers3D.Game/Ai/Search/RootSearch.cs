@@ -45,14 +45,14 @@ internal static class RootSearch
     /// Sets the value of every root move as the full-width search to <paramref name="depth"/> plies backs it up;
     /// returns the positions visited below the root moves.
     /// </summary>
-    public static long Value(List<State> rootMoves, bool searchWhite, int depth) => ValueEach([rootMoves], [searchWhite], depth);
+    public static long Value(List<State> rootMoves, bool searchWhite, int depth) => ValueEach([(rootMoves, searchWhite)], depth);
 
     /// <summary>
-    /// <see cref="Value"/> for the root moves of several positions (<paramref name="searchWhite"/> the side to move
-    /// in each; a position without a move has none), all searched side by side as one batch: one position's
-    /// few moves leave most cores idle while the last of them is searched, many positions' keep them busy.
+    /// <see cref="Value"/> for the root moves of several positions, each with the side to move there (a position
+    /// without a move has none), all searched side by side as one batch: one position's few moves leave most
+    /// cores idle while the last of them is searched, many positions' keep them busy.
     /// </summary>
-    public static long ValueEach(IReadOnlyList<List<State>> rootMoves, IReadOnlyList<bool> searchWhite, int depth)
+    public static long ValueEach(IReadOnlyList<(List<State> Moves, bool SearchWhite)> positions, int depth)
     {
         if (depth < 1)
         {
@@ -60,9 +60,9 @@ internal static class RootSearch
             return 0;
         }
         var moves = new List<(State Move, bool SearchWhite)>();
-        for (int p = 0; p < rootMoves.Count; p++)
-            foreach (var move in rootMoves[p] ?? [])
-                moves.Add((move, searchWhite[p]));
+        foreach (var (rootMoves, searchWhite) in positions)
+            foreach (var move in rootMoves ?? [])
+                moves.Add((move, searchWhite));
         if (depth == 1)
         {
             foreach (var (move, white) in moves)

@@ -28,7 +28,7 @@ internal sealed class SearchTable<TKey, TEntry> where TEntry : struct, ISearchTa
         // Written through at once: until its pages are written they are the system's zero page, so a first lookup maps
         // that and the first store faults again, making every core that runs one of this process's threads drop the
         // old mapping. Searches starting on many workers at once spent about as long on that as on searching.
-        Array.Clear(_entries);
+        Clear();
         _mask = (1 << log2Size) - 1;
     }
 

@@ -97,9 +97,11 @@ internal sealed class StrongSearch
     /// one another's work only through it: on a one-thread table, fifteen threads overwrote what they had to share
     /// within a move.
     /// </summary>
-    public static int Log2TableSizeOn(int threads) => OneThreadLog2TableSize + BitOperations.Log2((uint)threads);
+    public static int Log2TableSizeOn(int threads) => Math.Min(OneThreadLog2TableSize + BitOperations.Log2((uint)threads), MostLog2TableSize);
 
     private const int OneThreadLog2TableSize = 18;
+    // Eight threads' table, 160 MB: a machine of many more cores still gets one a game's player can hold.
+    private const int MostLog2TableSize = OneThreadLog2TableSize + 3;
 
     /// <summary>Table entries that fit in <paramref name="megabytes"/>, as the power of two the constructor takes.</summary>
     public static int Log2TableSizeFor(int megabytes)
