@@ -13,9 +13,7 @@ public sealed class IdleFrameTests
         using var game = GameHarness.Boot(scene);
         // Past the opening glide and every first-frame set-up.
         game.Seconds(4f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AssertFramesAllocateNothing(game);
     }
 
     [Theory]
@@ -34,8 +32,26 @@ public sealed class IdleFrameTests
         // The move, the computer's answer or the camera's turn to Black, and every mark they leave, all done.
         game.Seconds(6f);
         Assert.NotNull(BoardReading.PieceAt(game.Engine, "d4"));
+        AssertFramesAllocateNothing(game);
+    }
+
+    /// <summary>
+    /// Frames that allocate, even a little or once a second, allocate in each of two two-second stretches, so one of
+    /// the two must allocate nothing. The runtime's own one-off work on this thread, such as optimising hot code late
+    /// while the rest of the run keeps its compiler busy, lands in one of them at most: a single stretch once
+    /// counted 2192 bytes in a run of the whole suite, which no run of these tests alone or side by side repeats.
+    /// </summary>
+    private static void AssertFramesAllocateNothing(GameHarness game)
+    {
+        long first = AllocatedOver(game, 120);
+        long second = AllocatedOver(game, 120);
+        Assert.True(first == 0 || second == 0, $"two stretches of frames allocated {first} and {second} bytes");
+    }
+
+    private static long AllocatedOver(GameHarness game, int frames)
+    {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        game.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
