@@ -3,14 +3,18 @@ using Microsoft.Win32.SafeHandles;
 namespace Checkers3D.MatchMaker;
 
 /// <summary>
-/// A few open files held back for the runtime. When the relay finds no file left to accept a player with, every
-/// file is taken, and the runtime, which opens files of its own to start a thread or read the machine's state,
-/// would end the process ("Out of memory."). Given up at that moment, the reserve leaves it room; taken again only
-/// once the process has files to spare beyond it, so that taking it never leaves the process at the limit.
+/// A few open files held back for the runtime. When every file is taken, the runtime, which opens files of its own to
+/// start a thread or read the machine's state, ends the process ("Out of memory."). So the relay gives the reserve
+/// back as soon as a socket it takes is numbered within <see cref="Headroom"/> of the limit (files are numbered lowest
+/// free first, so every lower one is taken), before any open fails, and at the latest when taking one fails; it is
+/// taken again only once the process has files to spare beyond it, so that taking it never leaves the process at
+/// the limit.
 /// </summary>
 internal sealed class FileReserve : IDisposable
 {
     private const string Placeholder = "/dev/null";
+    // Files left when the reserve goes back: room for the threads the runtime starts in that moment.
+    private const int Headroom = 4;
     private readonly int _size;
     private readonly List<SafeFileHandle> _held = [];
 
@@ -21,12 +25,18 @@ internal sealed class FileReserve : IDisposable
         if (File.Exists(Placeholder)) TryTake();
     }
 
-    /// <summary>Gives the files back: the process is at its limit.</summary>
+    /// <summary>Whether the files are held back now.</summary>
+    public bool IsHeld => _held.Count > 0;
+
+    /// <summary>Gives the files back: the process is at its limit, or nearly.</summary>
     public void Release()
     {
         foreach (var handle in _held) handle.Dispose();
         _held.Clear();
     }
+
+    /// <summary>Whether a file just opened, by its number, leaves the process within a few files of its limit.</summary>
+    public static bool IsNearTheLimit(nint file) => OpenFileLimit.Read() is { } limit && file + Headroom >= limit;
 
     /// <summary>
     /// Takes the reserve again if twice its size is free: the relay then goes on accepting with the other half. Where

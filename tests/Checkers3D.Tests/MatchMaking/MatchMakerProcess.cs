@@ -21,8 +21,8 @@ public sealed partial class MatchMakerProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
-    /// <summary>Files it holds open now, its sockets among them.</summary>
-    public int OpenFiles => Directory.GetFiles($"/proc/{_process.Id}/fd").Length;
+    /// <summary>The highest number among the files it holds open now, its sockets among them.</summary>
+    public int HighestOpenFile => Directory.GetFiles($"/proc/{_process.Id}/fd").Max(file => int.Parse(Path.GetFileName(file)));
 
     public static MatchMakerProcess Start(IEnumerable<string> arguments, int? openFiles = null)
     {
