@@ -28,6 +28,7 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
     // Made by StartAsync, before anything else of the relay runs.
     private TcpListener _listener = null!;
     private HelloRoom _hellos = null!;
+    private Task _accepting = Task.CompletedTask;
 
     /// <summary>The port actually listened on.</summary>
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -63,20 +64,21 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             // The service starts all the same: its health check says what is wrong with the store.
             log.LogWarning(e, "relay could not tell the match list it is alive; its heartbeat tries again");
         }
-        _ = AcceptLoopAsync();
+        _accepting = AcceptLoopAsync();
         _ = HeartbeatLoopAsync();
         _ = PingLoopAsync();
     }
 
-    public Task StopAsync(CancellationToken cancellationToken)
+    public async Task StopAsync(CancellationToken cancellationToken)
     {
         _stopping.Cancel();
         _listener.Stop();
         _hellos.Dispose();
         foreach (var match in _matches.Values) match.End();
         _matches.Clear();
+        // The accept loop takes the reserve again when files are free: given back only once it has ended, it stays given back.
+        await _accepting.WaitAsync(cancellationToken).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
         _files.Dispose();
-        return Task.CompletedTask;
     }
 
     /// <summary>Ends a match here at once (destroyed, or its client dropped through this instance).</summary>
