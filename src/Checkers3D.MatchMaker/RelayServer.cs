@@ -98,10 +98,16 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
                 if (!await PauseAsync(AcceptRetry).ConfigureAwait(false)) return;
                 continue;
             }
-            Socket socket;
+            RelayLeg leg;
             try
             {
-                socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                if (_files.IsHeld && FileReserve.IsNearTheLimit(socket.Handle))
+                {
+                    _files.Release();
+                    log.LogWarning("relay nearly out of open files; new players wait until files are closed");
+                }
+                leg = new RelayLeg(socket);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException || _stopping.IsCancellationRequested)
             {
@@ -118,12 +124,6 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             }
             if (failures > 0) log.LogInformation("relay accepting connections again after {Failures} failed attempts", failures);
             failures = 0;
-            if (_files.IsHeld && FileReserve.IsNearTheLimit(socket.Handle))
-            {
-                _files.Release();
-                log.LogWarning("relay nearly out of open files; new players wait until files are closed");
-            }
-            var leg = new RelayLeg(socket);
             if (!_admission.TryAdmit(leg))
             {
                 using (leg) Refuse(leg, "too many connections from your address");
