@@ -25,9 +25,6 @@ internal sealed class FileReserve : IDisposable
         if (File.Exists(Placeholder)) TryTake();
     }
 
-    /// <summary>Whether the files are held back now.</summary>
-    public bool IsHeld => _held.Count > 0;
-
     /// <summary>Gives the files back: the process is at its limit, or nearly.</summary>
     public void Release()
     {
@@ -35,8 +32,16 @@ internal sealed class FileReserve : IDisposable
         _held.Clear();
     }
 
-    /// <summary>Whether a file just opened, by its number, leaves the process within a few files of its limit.</summary>
-    public static bool IsNearTheLimit(nint file) => OpenFileLimit.Read() is { } limit && file + Headroom >= limit;
+    /// <summary>
+    /// Gives the files back if they are held and a file just opened, by its number, leaves the process within a few
+    /// files of its limit; whether it did.
+    /// </summary>
+    public bool ReleaseIfNearTheLimit(nint file)
+    {
+        if (_held.Count == 0 || OpenFileLimit.Read() is not { } limit || file + Headroom < limit) return false;
+        Release();
+        return true;
+    }
 
     /// <summary>
     /// Takes the reserve again if twice its size is free: the relay then goes on accepting with the other half. Where

@@ -102,11 +102,8 @@ public sealed class RelayServer(IMatchStore store, MatchMakerOptions options, Re
             try
             {
                 var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
-                if (_files.IsHeld && FileReserve.IsNearTheLimit(socket.Handle))
-                {
-                    _files.Release();
+                if (_files.ReleaseIfNearTheLimit(socket.Handle))
                     log.LogWarning("relay nearly out of open files; new players wait until files are closed");
-                }
                 leg = new RelayLeg(socket);
             }
             catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException || _stopping.IsCancellationRequested)
